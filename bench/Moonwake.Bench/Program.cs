@@ -1,0 +1,17 @@
+using BenchmarkDotNet.Running;
+
+namespace Moonwake.Bench;
+
+/// <summary>
+/// Benchmarks and frame-time harnesses. BenchmarkDotNet suites run by filter:
+///   dotnet run -c Release --project bench/Moonwake.Bench -- --filter '*FrameBench*'
+/// Harnesses that need a window take a verb as their first argument (see each harness's comment).
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}

@@ -1,0 +1,73 @@
+// Hosting: application services the game asks of the platform: open a web page, quit, the app identifier.
+using System.Diagnostics;
+
+namespace Moonwake.Engine;
+
+/// <summary>
+/// Opening web addresses (http and https only, started without a shell; anything else is refused with a log
+/// line), quitting, and the app's identifier. The launcher is replaceable so tests record instead of open.
+/// </summary>
+public sealed class AppServices
+{
+    private readonly World world;
+
+    internal AppServices(World world)
+    {
+        this.world = world;
+        identifier = world.Options.AppIdentifier;
+    }
+
+    public string identifier { get; }
+
+    /// <summary>Set when the game asked to quit; the host ends the loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Opens a checked address; replace to record instead (tests, headless runs).</summary>
+    public Action<Uri> UrlLauncher { get; set; } = LaunchWithSystemBrowser;
+
+    /// <summary>Opens <paramref name="url"/> in the browser when it is an absolute http or https address.</summary>
+    public bool OpenURL(string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            world.Log.Warning($"OpenURL refused '{url}': only absolute http and https addresses are opened");
+            return false;
+        }
+        try
+        {
+            UrlLauncher(uri);
+            world.Log.Info($"OpenURL {uri.AbsoluteUri}");
+            return true;
+        }
+        catch (Exception ex)
+        {
+            world.Log.Warning($"OpenURL could not start a browser for {uri.AbsoluteUri}: {ex.Message}");
+            return false;
+        }
+    }
+
+    public void Quit()
+    {
+        world.Log.Info("quit requested");
+        QuitRequested = true;
+    }
+
+    private static void LaunchWithSystemBrowser(Uri uri)
+    {
+        // The address goes as one argument to the desktop's opener; no shell ever parses it.
+        var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
+        psi.ArgumentList.Add(uri.AbsoluteUri);
+        Process.Start(psi)?.Dispose();
+    }
+}
+
+/// <summary>Static view of the current World's application services.</summary>
+public static class Application
+{
+    public static string identifier => World.Current.App.identifier;
+    public static bool OpenURL(string url) => World.Current.App.OpenURL(url);
+    public static void Quit() => World.Current.App.Quit();
+    public static string? persistentDataPath => World.Current.Options.DataDirectory;
+    public static bool isPlaying => World.HasCurrent;
+}

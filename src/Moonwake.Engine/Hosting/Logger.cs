@@ -1,0 +1,108 @@
+// Hosting: the diagnostic log, to the console and to a rolling file in the data folder.
+namespace Moonwake.Engine;
+
+public enum LogLevel { Debug, Info, Warning, Error }
+
+/// <summary>
+/// Writes log lines ("2026-12-23T10:00:00.000Z WARN message") to the console and, when a path is given, to a file
+/// that rolls over at <see cref="MaxFileBytes"/> into one ".1" copy. Thread-safe. Recent lines are kept in memory
+/// so tests and tools can read what was logged.
+/// </summary>
+public sealed class Logger : IDisposable
+{
+    private readonly object gate = new();
+    private readonly bool console;
+    private readonly string? filePath;
+    private StreamWriter? file;
+    private readonly Queue<string> recent = new();
+
+    public Logger(LogLevel minimum = LogLevel.Info, bool console = true, string? filePath = null)
+    {
+        Minimum = minimum;
+        this.console = console;
+        this.filePath = filePath;
+        if (filePath is not null) OpenFile();
+    }
+
+    public LogLevel Minimum { get; set; }
+    public long MaxFileBytes { get; init; } = 2 * 1024 * 1024;
+    public int RecentCapacity { get; init; } = 500;
+
+    /// <summary>Raised for every line written (any thread).</summary>
+    public event Action<LogLevel, string>? LineWritten;
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level < Minimum) return;
+        var tag = level switch { LogLevel.Debug => "DEBUG", LogLevel.Info => "INFO", LogLevel.Warning => "WARN", _ => "ERROR" };
+        var line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {tag} {message}";
+        lock (gate)
+        {
+            recent.Enqueue($"{tag} {message}");
+            while (recent.Count > RecentCapacity) recent.Dequeue();
+            if (console)
+            {
+                if (level >= LogLevel.Warning) Console.Error.WriteLine(line);
+                else Console.Out.WriteLine(line);
+            }
+            if (file is not null)
+            {
+                try
+                {
+                    file.WriteLine(line);
+                    if (file.BaseStream.Length > MaxFileBytes) Roll();
+                }
+                catch (IOException) { file = null; }
+            }
+        }
+        LineWritten?.Invoke(level, message);
+    }
+
+    /// <summary>The most recent lines, as "LEVEL message".</summary>
+    public string[] Recent() { lock (gate) return recent.ToArray(); }
+
+    public bool Contains(string fragment) => Recent().Any(l => l.Contains(fragment, StringComparison.Ordinal));
+
+    private void OpenFile()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath!))!);
+            file = new StreamWriter(new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+            Console.Error.WriteLine($"log file {filePath} cannot be opened: {ex.Message}");
+        }
+    }
+
+    private void Roll()
+    {
+        file!.Dispose();
+        File.Move(filePath!, filePath + ".1", overwrite: true);
+        OpenFile();
+    }
+
+    public void Dispose()
+    {
+        lock (gate) { file?.Dispose(); file = null; }
+    }
+}
+
+/// <summary>The log of the current World (a console log when no World exists on this thread).</summary>
+public static class Log
+{
+    private static readonly Logger fallback = new(LogLevel.Info, console: true);
+    private static Logger L => World.HasCurrent ? World.Current.Log : fallback;
+
+    public static void Debug(string message) => L.Debug(message);
+    public static void Info(string message) => L.Info(message);
+    public static void Warning(string message) => L.Warning(message);
+    public static void Error(string message) => L.Error(message);
+}

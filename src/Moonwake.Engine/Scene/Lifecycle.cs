@@ -1,0 +1,211 @@
+// Scene model: runs Awake/OnEnable/Start/Update/OnDisable/OnDestroy at the right moments, and keeps
+// the per-frame walk lists. Additions made while the frame walks a list are buffered and applied at
+// one point, ApplyPending, at the start of the Start step.
+namespace Moonwake.Engine;
+
+internal sealed class Lifecycle
+{
+    private readonly World world;
+    private readonly List<Behaviour> updateList = new();
+    private readonly List<Behaviour> pendingUpdate = new();
+    private readonly List<Behaviour> startQueue = new();
+    private readonly List<Behaviour> startBuffer = new();
+    private readonly Dictionary<Type, bool> overridesUpdate = new();
+    private readonly List<Component> allComponents = new();
+    private bool updateListHasDead;
+    private bool componentsHaveDead;
+    private long nextOrder;
+
+    public Lifecycle(World world) => this.world = world;
+
+    internal IReadOnlyList<Component> AllComponents => allComponents;
+
+    internal long NextOrder() => nextOrder++;
+
+    public void ComponentAdded(Component c)
+    {
+        allComponents.Add(c);
+        if (c is not Behaviour b) return;
+        b.creationOrder = NextOrder();
+        if (OverridesUpdate(b.GetType())) { pendingUpdate.Add(b); b.inUpdateList = true; }
+        startQueue.Add(b);
+        if (b.gameObject.activeInHierarchyFlag) ActivateBehaviour(b);
+    }
+
+    private bool OverridesUpdate(Type t)
+    {
+        if (!overridesUpdate.TryGetValue(t, out var yes))
+        {
+            var m = t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+            yes = m is not null && m.DeclaringType != typeof(Behaviour);
+            overridesUpdate[t] = yes;
+        }
+        return yes;
+    }
+
+    private void ActivateBehaviour(Behaviour b)
+    {
+        if (!b.awoken)
+        {
+            b.CallAwake();
+            if (b.destroyed || !b.gameObject.activeInHierarchyFlag) return;
+        }
+        if (b.enabled && !b.enabledCalled) b.CallOnEnable();
+    }
+
+    private void DeactivateBehaviour(Behaviour b)
+    {
+        if (b.enabledCalled) b.CallOnDisable();
+    }
+
+    /// <summary>Recomputes activeInHierarchy under <paramref name="go"/> and runs the callbacks of what changed.</summary>
+    public void RefreshActivation(GameObject go)
+    {
+        var parentActive = go.transform.parent?.gameObject.activeInHierarchyFlag ?? true;
+        Propagate(go, parentActive);
+    }
+
+    private void Propagate(GameObject go, bool parentActive)
+    {
+        if (go.destroyed) return;
+        var now = parentActive && go.activeSelfFlag;
+        var was = go.activeInHierarchyFlag;
+        if (now != was)
+        {
+            go.activeInHierarchyFlag = now;
+            // Iterate by index: a callback may add components to this object.
+            for (var i = 0; i < go.components.Count; i++)
+            {
+                if (go.components[i] is not Behaviour b || b.destroyed) continue;
+                if (now) ActivateBehaviour(b);
+                else
+                {
+                    DeactivateBehaviour(b);
+                    world.Coroutines.StopAll(b);
+                }
+                // A callback may have flipped the object back; stop walking it if so.
+                if (go.activeInHierarchyFlag != now) return;
+            }
+        }
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++)
+            Propagate(children[i].gameObject, go.activeInHierarchyFlag);
+    }
+
+    public void RefreshEnabled(Behaviour b)
+    {
+        if (!b.gameObject.activeInHierarchyFlag) return;
+        if (b.enabled && !b.enabledCalled) b.CallOnEnable();
+        else if (!b.enabled && b.enabledCalled) b.CallOnDisable();
+    }
+
+    /// <summary>The one point where buffered additions join the walk lists.</summary>
+    public void ApplyPending()
+    {
+        if (pendingUpdate.Count > 0)
+        {
+            updateList.AddRange(pendingUpdate);
+            pendingUpdate.Clear();
+        }
+    }
+
+    public void RunStarts()
+    {
+        if (startQueue.Count == 0) return;
+        // Starts may add components; those wait for the next frame's Start step.
+        startBuffer.AddRange(startQueue);
+        startQueue.Clear();
+        foreach (var b in startBuffer)
+        {
+            if (b.destroyed || b.started) continue;
+            if (b.isActiveAndEnabled && b.awoken) b.CallStart();
+            else startQueue.Add(b);
+        }
+        startBuffer.Clear();
+    }
+
+    public void RunUpdates()
+    {
+        var list = updateList;
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (b.started && b.enabledCalled && !b.destroyed) b.CallUpdate();
+        }
+    }
+
+    // ---------- destruction ----------
+
+    /// <summary>Runs the destruction callbacks of one object tree, children first, and unlinks it.</summary>
+    public void DestroyTree(GameObject go)
+    {
+        if (go.destroyed) return;
+        if (go.activeInHierarchyFlag)
+        {
+            // Deactivate first so every OnDisable runs before any OnDestroy, as a disable would.
+            go.activeInHierarchyFlag = false;
+            foreach (var c in go.components.ToArray())
+                if (c is Behaviour b && !b.destroyed) DeactivateBehaviour(b);
+            foreach (var child in go.transform.children.ToArray())
+                RefreshActivationForDestroy(child.gameObject);
+        }
+        foreach (var child in go.transform.children.ToArray()) DestroyTree(child.gameObject);
+        foreach (var c in go.components.ToArray()) DestroyComponentCore(c);
+        go.destroyed = true;
+        var parent = go.transform.parent;
+        if (parent is null) world.Scenes.RemoveRoot(go);
+        else parent.children.Remove(go.transform);
+        world.ObjectDestroyed(go);
+    }
+
+    private void RefreshActivationForDestroy(GameObject go)
+    {
+        if (!go.activeInHierarchyFlag) return;
+        go.activeInHierarchyFlag = false;
+        foreach (var c in go.components.ToArray())
+            if (c is Behaviour b && !b.destroyed) DeactivateBehaviour(b);
+        foreach (var child in go.transform.children.ToArray()) RefreshActivationForDestroy(child.gameObject);
+    }
+
+    public void DestroyComponent(Component c)
+    {
+        if (c.destroyed) return;
+        if (c is Transform) throw new InvalidOperationException("destroy the GameObject instead of its Transform");
+        if (c is Behaviour b && b.gameObject.activeInHierarchyFlag) DeactivateBehaviour(b);
+        DestroyComponentCore(c);
+        c.gameObject.components.Remove(c);
+    }
+
+    private void DestroyComponentCore(Component c)
+    {
+        if (c.destroyed) return;
+        if (c is Behaviour b)
+        {
+            world.Invokes.Cancel(b, null);
+            world.Coroutines.StopAll(b);
+            if (b.awoken) b.CallOnDestroy();
+            if (b.inUpdateList) updateListHasDead = true;
+        }
+        c.destroyed = true;
+        componentsHaveDead = true;
+    }
+
+    /// <summary>Drops destroyed entries from the walk lists (end of frame).</summary>
+    public void Compact()
+    {
+        if (updateListHasDead)
+        {
+            updateList.RemoveAll(static b => b.destroyed);
+            pendingUpdate.RemoveAll(static b => b.destroyed);
+            updateListHasDead = false;
+        }
+        if (componentsHaveDead)
+        {
+            allComponents.RemoveAll(static c => c.destroyed);
+            componentsHaveDead = false;
+        }
+    }
+
+    public int UpdateCount => updateList.Count;
+}

@@ -1,0 +1,104 @@
+// Scene model: calls by method name (SendMessage, tween callbacks, event lists). Methods are found once per
+// (type, name, argument type), private ones included, and kept as compiled delegates so a call allocates nothing.
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Moonwake.Engine;
+
+internal static class Messages
+{
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), Action<object>?> noArg = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string, Type), Delegate?> withArg = new();
+
+    /// <summary>The compiled call of a parameterless method (any return type, which is dropped), or null.</summary>
+    public static Action<object>? FindNoArg(Type type, string name) => noArg.GetOrAdd((type, name), static key => CompileNoArg(key.Item1, key.Item2));
+
+    /// <summary>The compiled call of a one-parameter method taking <typeparamref name="T"/>, or null.</summary>
+    public static Action<object, T>? FindWithArg<T>(Type type, string name) =>
+        (Action<object, T>?)withArg.GetOrAdd((type, name, typeof(T)), static key => CompileWithArg(key.Item1, key.Item2, key.Item3));
+
+    public static MethodInfo? FindMethod(Type type, string name, Type[] parameters)
+    {
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, Flags | BindingFlags.DeclaredOnly, null, parameters, null);
+            if (m is not null) return m;
+        }
+        return null;
+    }
+
+    private static Action<object>? CompileNoArg(Type type, string name)
+    {
+        var m = FindMethod(type, name, Type.EmptyTypes);
+        if (m is null) return null;
+        var target = Expression.Parameter(typeof(object));
+        var call = Expression.Call(Expression.Convert(target, type), m);
+        return Expression.Lambda<Action<object>>(call, target).Compile();
+    }
+
+    private static Delegate? CompileWithArg(Type type, string name, Type argType)
+    {
+        // Exact parameter type first, then one the argument converts to (a Vector2 handed to a Vector3 method, say).
+        var m = FindMethod(type, name, new[] { argType }) ?? FindAssignable(type, name, argType);
+        if (m is null) return null;
+        var target = Expression.Parameter(typeof(object));
+        var arg = Expression.Parameter(argType);
+        var paramType = m.GetParameters()[0].ParameterType;
+        Expression argExpr = paramType == argType ? arg : Convert(arg, argType, paramType);
+        var call = Expression.Call(Expression.Convert(target, type), m, argExpr);
+        var delegateType = typeof(Action<,>).MakeGenericType(typeof(object), argType);
+        return Expression.Lambda(delegateType, call, target, arg).Compile();
+    }
+
+    private static MethodInfo? FindAssignable(Type type, string name, Type argType)
+    {
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name != name) continue;
+                var ps = m.GetParameters();
+                if (ps.Length == 1 && CanConvert(argType, ps[0].ParameterType)) return m;
+            }
+        return null;
+    }
+
+    private static bool CanConvert(Type from, Type to) =>
+        to.IsAssignableFrom(from) || (from == typeof(Vector2) && to == typeof(Vector3)) || (from == typeof(Vector3) && to == typeof(Vector2))
+        || (IsNumber(from) && IsNumber(to));
+
+    private static bool IsNumber(Type t) => t == typeof(float) || t == typeof(double) || t == typeof(int);
+
+    private static Expression Convert(Expression arg, Type from, Type to)
+    {
+        if (from == typeof(Vector2) && to == typeof(Vector3))
+            return Expression.New(typeof(Vector3).GetConstructor(new[] { typeof(Vector2), typeof(float) })!, arg, Expression.Constant(0f));
+        if (from == typeof(Vector3) && to == typeof(Vector2))
+            return Expression.New(typeof(Vector2).GetConstructor(new[] { typeof(float), typeof(float) })!, Expression.Field(arg, "X"), Expression.Field(arg, "Y"));
+        return Expression.Convert(arg, to);
+    }
+
+    public static void Send(GameObject go, string name)
+    {
+        var comps = go.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.destroyed) continue;
+            FindNoArg(b.GetType(), name)?.Invoke(b);
+        }
+    }
+
+    public static void Send<T>(GameObject go, string name, T arg)
+    {
+        var comps = go.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.destroyed) continue;
+            var typed = FindWithArg<T>(b.GetType(), name);
+            if (typed is not null) { typed(b, arg); continue; }
+            // A receiver without a parameter still hears the message.
+            FindNoArg(b.GetType(), name)?.Invoke(b);
+        }
+    }
+}

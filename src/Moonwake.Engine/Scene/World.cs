@@ -1,0 +1,228 @@
+// Scene model: the one owner of all engine state. The static facades (Time, Physics, SceneManager,
+// Resources, Screen, Camera.main, Application, Input, ...) read World.Current, so tests can each make
+// their own World and run in parallel on separate threads.
+namespace Moonwake.Engine;
+
+/// <summary>
+/// All engine state of one running game: objects, scenes, time, timed calls, routines, tweens, physics,
+/// rendering, audio, UI, input and the store. <see cref="Current"/> is per thread; making a World makes it
+/// current on the calling thread.
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic] private static World? current;
+
+    /// <summary>The World of this thread. Throws when none was made, which is a wiring fault.</summary>
+    public static World Current
+    {
+        get => current ?? throw new InvalidOperationException("no World is current on this thread; create one first");
+        set => current = value;
+    }
+
+    public static bool HasCurrent => current is not null;
+
+    private readonly List<Object> destroyQueue = new();
+    private readonly List<(Object target, float at)> delayedDestroys = new();
+    private bool inFrame;
+
+    public World(WorldOptions? options = null)
+    {
+        Options = options ?? new WorldOptions();
+        current = this;
+        Log = Options.Log ?? new Logger(LogLevel.Info, console: true, filePath: null);
+        Random = new RandomSource(Options.Seed);
+        Time = new TimeState();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneRegistry(this);
+        Invokes = new InvokeScheduler(this);
+        Coroutines = new CoroutineScheduler(this);
+        Dispatcher = new MainThreadDispatcher();
+        Resources = new ResourceRegistry(this);
+        Tweens = new TweenRunner(this);
+        Physics = new PhysicsWorld(this);
+        Rendering = new RenderSystem(this);
+        Audio = new AudioSystem(this);
+        UI = new UISystem(this);
+        Input = new InputSystem(this);
+        App = new AppServices(this);
+    }
+
+    public WorldOptions Options { get; }
+    public Logger Log { get; }
+    public RandomSource Random { get; }
+    public TimeState Time { get; }
+    internal Lifecycle Lifecycle { get; }
+    public SceneRegistry Scenes { get; }
+    internal InvokeScheduler Invokes { get; }
+    internal CoroutineScheduler Coroutines { get; }
+
+    /// <summary>Work posted from other threads (SDK notices), run on the frame loop.</summary>
+    public MainThreadDispatcher Dispatcher { get; }
+    public ResourceRegistry Resources { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public RenderSystem Rendering { get; }
+    public AudioSystem Audio { get; }
+    public UISystem UI { get; }
+    public InputSystem Input { get; }
+    public AppServices App { get; }
+
+    /// <summary>The persistent key-value store; set by the host (a store in memory when none was opened).</summary>
+    public KeyValueStore Store { get; set; } = KeyValueStore.InMemory();
+
+    /// <summary>Makes this World the current one on the calling thread.</summary>
+    public void MakeCurrent() => current = this;
+
+    // ---------- the frame ----------
+
+    /// <summary>
+    /// Runs one frame: 1 time, 2 input and UI events (and posted notices), 3 Start, 4 Update, 5 timed calls then
+    /// routines, 6 tweens, 7 trigger volumes, 8 visibility, 9 render 3D then UI, 10 end-of-frame routines,
+    /// 11 deferred destruction and scene loads, store flush. A frame started from inside a frame throws.
+    /// </summary>
+    public void Step(float realDeltaSeconds)
+    {
+        if (inFrame) throw new InvalidOperationException("World.Step called from inside a frame");
+        inFrame = true;
+        current = this;
+        try
+        {
+            Time.Advance(realDeltaSeconds);
+            Input.Poll();
+            UI.DeliverEvents();
+            Dispatcher.RunPending(Log);
+            Lifecycle.ApplyPending();
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdates();
+            Invokes.RunDue();
+            Coroutines.RunFrameWaits();
+            Tweens.Step();
+            Physics.StepTriggers();
+            Rendering.UpdateVisibility();
+            Audio.Update();
+            Rendering.Render();
+            Coroutines.RunEndOfFrame();
+            EndOfFrame();
+        }
+        finally
+        {
+            inFrame = false;
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        RunDelayedDestroys();
+        // Destroy callbacks may queue more destruction; drain until quiet.
+        for (var guard = 0; destroyQueue.Count > 0 && guard < 16; guard++)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+        Scenes.RunPendingLoads();
+        Lifecycle.Compact();
+        Coroutines.Compact();
+        Store.Flush();
+    }
+
+    internal void QueueDestroy(Object o)
+    {
+        if (o.destroyQueued) return;
+        o.destroyQueued = true;
+        destroyQueue.Add(o);
+    }
+
+    internal void QueueDestroyLater(Object o, float delay) => delayedDestroys.Add((o, Time.time + delay));
+
+    private void RunDelayedDestroys()
+    {
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (o, at) = delayedDestroys[i];
+            if (o.destroyed) { delayedDestroys.RemoveAt(i); continue; }
+            if (Time.time >= at) { delayedDestroys.RemoveAt(i); QueueDestroy(o); }
+        }
+    }
+
+    internal void DestroyNow(Object o)
+    {
+        if (o.destroyed) return;
+        switch (o)
+        {
+            case GameObject go: Lifecycle.DestroyTree(go); break;
+            case Component c: Lifecycle.DestroyComponent(c); break;
+        }
+    }
+
+    /// <summary>Logs an exception thrown by game code; rethrows it when the World was made for tests that want that.</summary>
+    internal void ReportCallbackError(string where, Exception ex)
+    {
+        Log.Error($"{where} failed: {ex}");
+        if (Options.RethrowCallbackErrors) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex).Throw();
+    }
+
+    // ---------- objects ----------
+
+    internal void RegisterObject(GameObject go)
+    {
+        go.creationOrder = Lifecycle.NextOrder();
+        Scenes.AddRoot(go, Scenes.ActiveSceneForNewObjects);
+        go.activeInHierarchyFlag = go.activeSelfFlag;
+    }
+
+    internal void ObjectDestroyed(GameObject go)
+    {
+        Tweens.OwnerDestroyed(go);
+    }
+
+    internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in Lifecycle.AllComponents)
+        {
+            if (c.destroyed || c is not T t) continue;
+            if (!includeInactive)
+            {
+                if (!c.gameObject.activeInHierarchyFlag) continue;
+                if (c is Behaviour b && !b.enabled) continue;
+            }
+            list.Add(t);
+        }
+        return list.ToArray();
+    }
+
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var c in Lifecycle.AllComponents)
+        {
+            if (c.destroyed || c is not T t) continue;
+            if (!includeInactive && (!c.gameObject.activeInHierarchyFlag || (c is Behaviour b && !b.enabled))) continue;
+            return t;
+        }
+        return null;
+    }
+
+    internal GameObject? FindObjectByName(string name)
+    {
+        foreach (var c in Lifecycle.AllComponents)
+            if (c is Transform t && !t.destroyed && t.gameObject.activeInHierarchyFlag && t.gameObject.name == name) return t.gameObject;
+        return null;
+    }
+
+    internal GameObject[] FindObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var c in Lifecycle.AllComponents)
+            if (c is Transform t && !t.destroyed && t.gameObject.activeInHierarchyFlag && t.gameObject.tag == tag) list.Add(t.gameObject);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        Audio.Dispose();
+        Rendering.Dispose();
+        Store.Dispose();
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+
+namespace Moonwake;
+
+/// <summary>The command line of the game, checked where it enters: a bad option is an error with the usage.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public float? Seconds { get; private set; }
+    public string? DataDir { get; private set; }
+    public int? Seed { get; private set; }
+    public string? Scene { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        Usage: Moonwake [options]
+          --headless           run without a window (fixed time step, no sound)
+          --frames N           stop after N frames
+          --seconds S          stop after S seconds of game time
+          --data-dir DIR       keep saved progress, settings and logs in DIR
+          --seed N             seed the random source (repeatable runs)
+          --scene PATH         start in the scene PATH (for example Scenes/MainGame)
+          --help               show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; throws <see cref="FormatException"/> saying what is wrong.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--frames": o.Frames = PositiveInt(a, Value()); break;
+                case "--seconds": o.Seconds = PositiveFloat(a, Value()); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--seed": o.Seed = AnyInt(a, Value()); break;
+                case "--scene": o.Scene = Value(); break;
+                default: throw new FormatException($"unknown option '{a}'");
+            }
+        }
+        return o;
+    }
+
+    private static int AnyInt(string option, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"{option} takes a whole number, not '{v}'");
+
+    private static int PositiveInt(string option, string v)
+    {
+        var n = AnyInt(option, v);
+        return n > 0 ? n : throw new FormatException($"{option} takes a number above 0, not '{v}'");
+    }
+
+    private static float PositiveFloat(string option, string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) && f > 0f
+            ? f : throw new FormatException($"{option} takes a number of seconds above 0, not '{v}'");
+}

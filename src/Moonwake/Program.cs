@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Moonwake;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try { options = LaunchOptions.Parse(args); }
+        catch (FormatException ex)
+        {
+            Console.Error.WriteLine($"moonwake: {ex.Message}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        return RunHeadless(options);
+    }
+
+    private static int RunHeadless(LaunchOptions options)
+    {
+        using var host = new HeadlessHost(new WorldOptions { Seed = options.Seed, DataDirectory = options.DataDir });
+        var world = host.World;
+        SceneCatalog.Register(world);
+        var start = options.Scene is null ? 0 : world.Scenes.IndexOf(options.Scene);
+        if (start < 0)
+        {
+            Console.Error.WriteLine($"moonwake: no scene '{options.Scene}'");
+            return 2;
+        }
+        world.Scenes.LoadSceneNow(start);
+        var clock = Stopwatch.StartNew();
+        var frames = options.Frames is { } f ? host.RunFrames(f)
+            : host.RunSeconds(options.Seconds ?? 10f);
+        world.Log.Info($"ran {frames} frames ({frames * host.FixedStep:0.##} s of game time) in {clock.Elapsed.TotalSeconds:0.###} s");
+        return 0;
+    }
+}
