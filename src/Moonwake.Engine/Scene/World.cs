@@ -100,7 +100,10 @@ public sealed class World : IDisposable
             Physics.StepTriggers();
             Rendering.UpdateVisibility();
             Audio.Update();
-            Rendering.Render();
+            Rendering.BeginFrame();
+            Rendering.Render3D();
+            UI.Render();
+            Rendering.EndFrame();
             Coroutines.RunEndOfFrame();
             EndOfFrame();
         }

@@ -10,4 +10,7 @@ public sealed class UISystem
 
     /// <summary>Delivers pointer, drag and button events to the UI (step 2).</summary>
     internal void DeliverEvents() { }
+
+    /// <summary>Draws every canvas in sort order over the 3D view (inside step 9).</summary>
+    internal void Render() { }
 }
