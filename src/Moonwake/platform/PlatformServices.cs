@@ -1,0 +1,18 @@
+namespace Moonwake;
+
+/// <summary>
+/// The platform services the game talks to, set up at start-up (and replaced by tests). Every notice they raise
+/// reaches the game on the frame loop.
+/// </summary>
+public static class PlatformServices
+{
+    public static IAnalyticsSdk? Analytics { get; set; }
+    public static ISocialSdk? Social { get; set; }
+
+    /// <summary>Forgets both services (between tests).</summary>
+    public static void Reset()
+    {
+        Analytics = null;
+        Social = null;
+    }
+}
