@@ -98,8 +98,8 @@ internal sealed class CoroutineScheduler
     private bool Ready(Coroutine co) => co.wait switch
     {
         Coroutine.WaitKind.NextFrame => true,
-        Coroutine.WaitKind.ScaledTime => world.Time.timeAsDouble >= co.waitUntil,
-        Coroutine.WaitKind.RealTime => world.Time.unscaledTimeAsDouble >= co.waitUntil,
+        Coroutine.WaitKind.ScaledTime => world.Time.timeAsDouble + TimeState.DueTolerance >= co.waitUntil,
+        Coroutine.WaitKind.RealTime => world.Time.unscaledTimeAsDouble + TimeState.DueTolerance >= co.waitUntil,
         Coroutine.WaitKind.Routine => co.waitingFor!.isDone,
         Coroutine.WaitKind.Condition => co.condition!() != co.conditionWhile,
         _ => false,

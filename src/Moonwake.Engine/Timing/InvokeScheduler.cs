@@ -68,7 +68,7 @@ internal sealed class InvokeScheduler
 
     public void RunDue()
     {
-        var now = world.Time.timeAsDouble;
+        var now = world.Time.timeAsDouble + TimeState.DueTolerance;
         for (var i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];

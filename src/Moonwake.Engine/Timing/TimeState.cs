@@ -17,6 +17,12 @@ public sealed class TimeState
     }
 
     public float maximumDeltaTime { get; set; } = 0.1f;
+
+    /// <summary>
+    /// Due times within this many seconds count as reached, so a 0.3 s wait at 0.1 s steps ends on the third
+    /// step despite the rounding of float steps.
+    /// </summary>
+    internal const double DueTolerance = 1e-5;
     public float deltaTime { get; private set; }
     public float unscaledDeltaTime { get; private set; }
 
