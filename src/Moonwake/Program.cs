@@ -24,7 +24,7 @@ public static class Program
 
     private static int RunHeadless(LaunchOptions options)
     {
-        using var host = new HeadlessHost(new WorldOptions { Seed = options.Seed, DataDirectory = options.DataDir });
+        using var host = new HeadlessHost(new WorldOptions { Seed = options.Seed, DataDirectory = DataFolder.Resolve(options.DataDir) });
         var world = host.World;
         SceneCatalog.Register(world);
         var start = options.Scene is null ? 0 : world.Scenes.IndexOf(options.Scene);

@@ -29,7 +29,8 @@ public sealed class World : IDisposable
     {
         Options = options ?? new WorldOptions();
         current = this;
-        Log = Options.Log ?? new Logger(LogLevel.Info, console: true, filePath: null);
+        Log = Options.Log ?? new Logger(LogLevel.Info, console: true,
+            filePath: Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, "moonwake.log"));
         Random = new RandomSource(Options.Seed);
         Time = new TimeState();
         Lifecycle = new Lifecycle(this);
@@ -45,6 +46,7 @@ public sealed class World : IDisposable
         UI = new UISystem(this);
         Input = new InputSystem(this);
         App = new AppServices(this);
+        Store = Options.DataDirectory is null ? KeyValueStore.InMemory() : KeyValueStore.Open(Path.Combine(Options.DataDirectory, "prefs.db"), Log);
     }
 
     public WorldOptions Options { get; }
@@ -67,8 +69,8 @@ public sealed class World : IDisposable
     public InputSystem Input { get; }
     public AppServices App { get; }
 
-    /// <summary>The persistent key-value store; set by the host (a store in memory when none was opened).</summary>
-    public KeyValueStore Store { get; set; } = KeyValueStore.InMemory();
+    /// <summary>The persistent key-value store: "prefs.db" in the data folder, or one in memory without a folder.</summary>
+    public KeyValueStore Store { get; set; }
 
     /// <summary>Makes this World the current one on the calling thread.</summary>
     public void MakeCurrent() => current = this;
@@ -226,6 +228,7 @@ public sealed class World : IDisposable
         Audio.Dispose();
         Rendering.Dispose();
         Store.Dispose();
+        if (Options.Log is null) Log.Dispose();
         if (current == this) current = null;
     }
 }

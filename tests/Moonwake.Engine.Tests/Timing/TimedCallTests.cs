@@ -127,10 +127,10 @@ public class TimedCallTests
         go.SetActive(true);
         host.RunFrames(2);
         Assert.Equal(new[] { "tick@0", "tick@1", "tick@2", "invoke@3" }, r.events);
-        Assert.Null(new GameObject("off") { }.AddComponent<Routines>() is { } x && Deactivate(x) ? x.StartCoroutine(x.Forever()) : null);
-    }
 
-    private static bool Deactivate(Behaviour b) { b.gameObject.SetActive(false); return true; }
+        go.SetActive(false);
+        Assert.Null(r.StartCoroutine(r.Forever())); // an inactive object starts nothing
+    }
 
     [Fact]
     public void Routines_and_timed_calls_die_with_their_component()
