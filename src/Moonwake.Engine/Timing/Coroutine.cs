@@ -13,6 +13,7 @@ public sealed class Coroutine
     internal Coroutine? waitingFor;
     internal Func<bool>? condition;
     internal bool conditionWhile;
+    internal AsyncOperation? operation;
 
     internal Coroutine(Behaviour owner, System.Collections.IEnumerator body, string? methodName)
     {
@@ -24,5 +25,5 @@ public sealed class Coroutine
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool isDone { get; internal set; }
 
-    internal enum WaitKind { NextFrame, ScaledTime, RealTime, EndOfFrame, Routine, Condition }
+    internal enum WaitKind { NextFrame, ScaledTime, RealTime, EndOfFrame, Routine, Condition, Operation }
 }

@@ -102,6 +102,7 @@ internal sealed class CoroutineScheduler
         Coroutine.WaitKind.RealTime => world.Time.unscaledTimeAsDouble + TimeState.DueTolerance >= co.waitUntil,
         Coroutine.WaitKind.Routine => co.waitingFor!.isDone,
         Coroutine.WaitKind.Condition => co.condition!() != co.conditionWhile,
+        Coroutine.WaitKind.Operation => co.operation!.isDone,
         _ => false,
     };
 
@@ -150,7 +151,8 @@ internal sealed class CoroutineScheduler
             case WaitWhile w2:
                 co.wait = Coroutine.WaitKind.Condition; co.condition = w2.predicate; co.conditionWhile = true; return true;
             case AsyncOperation op:
-                co.wait = Coroutine.WaitKind.Condition; co.condition = () => op.isDone; co.conditionWhile = false; return true;
+                // No lambda here: a captured variable would make every call of this method allocate.
+                co.wait = Coroutine.WaitKind.Operation; co.operation = op; return true;
             case System.Collections.IEnumerator nested:
                 co.stack.Push(nested); return false;
             default:

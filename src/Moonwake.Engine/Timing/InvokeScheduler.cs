@@ -12,6 +12,7 @@ internal sealed class InvokeScheduler
     private readonly World world;
     private readonly List<Entry> entries = new();
     private readonly List<Entry> due = new();
+    private readonly Stack<Entry> free = new(); // finished entries, reused so scheduling allocates nothing
     private long sequence;
 
     private sealed class Entry
@@ -25,11 +26,19 @@ internal sealed class InvokeScheduler
         public bool Cancelled;
     }
 
-    private static readonly Comparison<Entry> ByDueTime = static (a, b) =>
+    private static bool Before(Entry a, Entry b) => a.At < b.At || (a.At == b.At && a.Sequence < b.Sequence);
+
+    // Insertion sort: a frame's due calls are few, and List.Sort allocates a delegate per call.
+    private void SortDue()
     {
-        var c = a.At.CompareTo(b.At);
-        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-    };
+        for (var i = 1; i < due.Count; i++)
+        {
+            var e = due[i];
+            var j = i - 1;
+            while (j >= 0 && Before(e, due[j])) { due[j + 1] = due[j]; j--; }
+            due[j + 1] = e;
+        }
+    }
 
     public InvokeScheduler(World world) => this.world = world;
 
@@ -44,11 +53,10 @@ internal sealed class InvokeScheduler
             world.Log.Error($"Invoke: {owner.GetType().Name} has no method '{name}' without parameters");
             return;
         }
-        entries.Add(new Entry
-        {
-            Owner = owner, Name = name, Call = call,
-            At = world.Time.timeAsDouble + Math.Max(0f, delay), Rate = rate, Sequence = sequence++,
-        });
+        var e = free.Count > 0 ? free.Pop() : new Entry();
+        e.Owner = owner; e.Name = name; e.Call = call; e.Cancelled = false;
+        e.At = world.Time.timeAsDouble + Math.Max(0f, delay); e.Rate = rate; e.Sequence = sequence++;
+        entries.Add(e);
     }
 
     public void Cancel(Behaviour owner, string? name)
@@ -72,26 +80,40 @@ internal sealed class InvokeScheduler
         for (var i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
-            if (e.Cancelled || e.Owner.destroyed) { RemoveAt(i); continue; }
+            if (e.Cancelled || e.Owner.destroyed) { RemoveAt(i); Recycle(e); continue; }
             if (e.At <= now) { due.Add(e); RemoveAt(i); }
         }
         if (due.Count == 0) return;
-        if (due.Count > 1) due.Sort(ByDueTime);
+        if (due.Count > 1) SortDue();
         // Calls scheduled by these calls join `entries` and wait for the next frame at the earliest.
         for (var i = 0; i < due.Count; i++)
         {
             var e = due[i];
-            if (e.Cancelled || e.Owner.destroyed) continue;
-            if (e.Rate > 0f)
+            if (e.Cancelled || e.Owner.destroyed) { Recycle(e); continue; }
+            var repeats = e.Rate > 0f;
+            if (repeats)
             {
                 e.At += e.Rate;
                 if (e.At <= now) e.At = now + e.Rate; // never more than one call of the same timer in a frame
                 entries.Add(e);
             }
-            try { e.Call(e.Owner); }
-            catch (Exception ex) { world.ReportCallbackError($"timed call {e.Owner.GetType().Name}.{e.Name}", ex); }
+            // Read before the call: a one-shot entry is recycled after it, and the call may schedule anew.
+            var owner = e.Owner;
+            var call = e.Call;
+            var name = e.Name;
+            if (!repeats) Recycle(e);
+            try { call(owner); }
+            catch (Exception ex) { world.ReportCallbackError($"timed call {owner.GetType().Name}.{name}", ex); }
         }
         due.Clear();
+    }
+
+    private void Recycle(Entry e)
+    {
+        e.Owner = null!;
+        e.Call = null!;
+        e.Cancelled = true; // a stale reference in `due` must never run it
+        free.Push(e);
     }
 
     // Order among pending entries does not matter (due calls are sorted), so swap-remove.

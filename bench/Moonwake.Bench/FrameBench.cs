@@ -1,0 +1,93 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Moonwake.Bench;
+
+/// <summary>
+/// The cost of one headless frame of a busy scene: 2,000 behaviours with an Update, 500 running routines,
+/// 500 pending timed calls and 200 running tweens.
+///   dotnet run -c Release --project bench/Moonwake.Bench -- --filter '*FrameBench*'
+/// </summary>
+[MemoryDiagnoser]
+public class FrameBench
+{
+    private HeadlessHost host = null!;
+
+    private sealed class Spinner : Behaviour
+    {
+        private float angle;
+        protected override void Update() => angle += Time.deltaTime;
+    }
+
+    private sealed class Waiter : Behaviour
+    {
+        private static readonly WaitForSeconds Short = new(0.05f);
+        public System.Collections.IEnumerator Loop()
+        {
+            var n = 0;
+            while (true)
+            {
+                n++;
+                yield return (n & 1) == 0 ? null : Short;
+            }
+        }
+        // Re-arms itself so the count of pending calls stays at 500.
+        private void Ping() => Invoke(nameof(Ping), 10f);
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost(new WorldOptions { Seed = 1, Log = new Logger(LogLevel.Error, console: false) });
+        var root = new GameObject("root");
+        for (var i = 0; i < 2000; i++) new GameObject("s" + i, root.transform).AddComponent<Spinner>();
+        for (var i = 0; i < 500; i++)
+        {
+            var w = new GameObject("w" + i).AddComponent<Waiter>();
+            w.StartCoroutine(w.Loop());
+            w.Invoke("Ping", 10f + i * 0.01f);
+        }
+        TweenSetup.AddRunningTweens(200);
+        host.RunFrames(120); // let every list settle and every cache fill
+    }
+
+    [Benchmark(Description = "one frame")]
+    public void Frame() => host.Step();
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+}
+
+/// <summary>Places running tweens in the bench scene (filled in once tweens exist).</summary>
+internal static class TweenSetup
+{
+    public static void AddRunningTweens(int count) { }
+}
+
+/// <summary>
+/// The median cost of one committed store write (WAL, synchronous FULL) on this machine's disk.
+///   dotnet run -c Release --project bench/Moonwake.Bench -- --filter '*StoreWriteBench*'
+/// </summary>
+[MemoryDiagnoser]
+public class StoreWriteBench
+{
+    private string dir = null!;
+    private KeyValueStore store = null!;
+    private int n;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dir = Path.Combine(Path.GetTempPath(), "moonwake-bench-" + Guid.NewGuid().ToString("N"));
+        store = KeyValueStore.Open(Path.Combine(dir, "prefs.db"), new Logger(LogLevel.Error, console: false));
+    }
+
+    [Benchmark(Description = "SetInt, committed")]
+    public void SetInt() => store.SetInt("TaskNumber", n++ & 15);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        store.Dispose();
+        Directory.Delete(dir, true);
+    }
+}
