@@ -1,0 +1,58 @@
+namespace Moonwake.Engine.Tests.Scene;
+
+public class MessageTests
+{
+    private sealed class Receiver : Behaviour
+    {
+        public readonly List<string> got = new();
+        private void Hello() => got.Add("Hello");
+        private void MoveObject(Vector3 v) => got.Add($"MoveObject {v.X}");
+        public void UpdateAlpha(float a) => got.Add($"UpdateAlpha {a}");
+        public void Count(int n) => got.Add($"Count {n}");
+    }
+
+    private sealed class Other : Behaviour
+    {
+        public int hellos;
+        private void Hello() => hellos++;
+    }
+
+    [Fact]
+    public void SendMessage_reaches_every_behaviour_that_has_the_method()
+    {
+        using var host = TestWorld.Create();
+        var go = new GameObject("go");
+        var r = go.AddComponent<Receiver>();
+        var o = go.AddComponent<Other>();
+        go.SendMessage("Hello");
+        go.SendMessage("MoveObject", new Vector3(2, 0, 0));
+        go.SendMessage("MoveObject", new Vector2(3, 0)); // widened to a 3-vector
+        go.SendMessage("UpdateAlpha", 0.5f);
+        go.SendMessage("Nothing");
+        Assert.Equal(new[] { "Hello", "MoveObject 2", "MoveObject 3", "UpdateAlpha 0.5" }, r.got);
+        Assert.Equal(1, o.hellos);
+    }
+
+    [Fact]
+    public void An_event_list_calls_delegates_and_named_methods_in_order_and_skips_destroyed_targets()
+    {
+        using var host = TestWorld.Create();
+        var go = new GameObject("go");
+        var r = go.AddComponent<Receiver>();
+        var list = new EventList();
+        var order = new List<string>();
+        list.AddListener(() => order.Add("first"));
+        list.AddCall(r, "Hello");
+        list.AddCall(r, "Count", 3);
+        list.AddListener(() => order.Add("last"));
+        list.Invoke();
+        Assert.Equal(new[] { "first", "last" }, order);
+        Assert.Equal(new[] { "Hello", "Count 3" }, r.got);
+
+        Object.DestroyImmediate(go);
+        list.Invoke();
+        Assert.Equal(2, r.got.Count);
+        list.RemoveAllListeners();
+        Assert.Equal(0, list.Count);
+    }
+}
