@@ -1,0 +1,61 @@
+namespace Moonwake.Engine.Tests.Hosting;
+
+public class AppServicesTests
+{
+    [Theory]
+    [InlineData("https://example.com/privacy", true)]
+    [InlineData("http://example.com/a?b=c&d=e", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("example.com", false)]
+    [InlineData("https://example.com/; rm -rf ~", true)] // opened as one argument, never through a shell
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void OpenURL_opens_only_absolute_web_addresses(string? url, bool opened)
+    {
+        using var host = TestWorld.Create();
+        var launched = new List<Uri>();
+        host.World.App.UrlLauncher = launched.Add;
+        Assert.Equal(opened, Application.OpenURL(url!));
+        Assert.Equal(opened ? 1 : 0, launched.Count);
+        if (!opened) Assert.True(host.World.Log.Contains("OpenURL refused"));
+    }
+
+    [Fact]
+    public void Quit_ends_the_headless_run_after_the_frame()
+    {
+        using var host = TestWorld.Create();
+        Assert.Equal(3, host.RunFrames(3));
+        Application.Quit();
+        Assert.Equal(0, host.RunFrames(5));
+    }
+
+    [Fact]
+    public void The_log_file_rolls_over_into_one_older_copy()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("moonwake.log");
+        using (var log = new Logger(LogLevel.Info, console: false, filePath: path) { MaxFileBytes = 2000 })
+        {
+            log.Debug("below the level, not written");
+            for (var i = 0; i < 100; i++) log.Warning($"line {i}");
+        }
+        Assert.True(File.Exists(path + ".1"));
+        Assert.True(new FileInfo(path).Length <= 2100);
+        var all = File.ReadAllText(path + ".1") + File.ReadAllText(path);
+        Assert.Contains("WARN line 99", all);
+        Assert.DoesNotContain("below the level", all);
+    }
+
+    [Fact]
+    public void The_seed_makes_random_runs_repeatable()
+    {
+        int[] Roll(int seed)
+        {
+            using var host = TestWorld.Create(seed);
+            return Enumerable.Range(0, 8).Select(_ => RandomSource.Range(0, 100)).ToArray();
+        }
+        Assert.Equal(Roll(5), Roll(5));
+        Assert.NotEqual(Roll(5), Roll(6));
+    }
+}
