@@ -38,6 +38,10 @@ public sealed class TweenRunner
         // Rotate tweens: RotFrom -> RotTo. Rotation shakes: RotFrom is the rest rotation.
         public Quaternion RotFrom;
         public Quaternion RotTo;
+        // The arc from RotFrom to RotTo, worked out once when the tween begins (0: too short to need one).
+        public Quaternion ArcTo;
+        public float ArcAngle;
+        public float ArcInvSin;
 
         public bool IsShake => Kind >= Kind.ShakePosition;
 
@@ -168,9 +172,30 @@ public sealed class TweenRunner
             case Kind.Move:
             case Kind.ShakePosition: e.From = e.IsLocal ? t.localPosition : t.position; break;
             case Kind.Rotate:
+                e.RotFrom = e.IsLocal ? t.localRotation : t.rotation;
+                PrepareArc(e);
+                break;
             case Kind.ShakeRotation: e.RotFrom = e.IsLocal ? t.localRotation : t.rotation; break;
             case Kind.ShakeScale: e.From = t.localScale; break;
         }
+    }
+
+    // Spherical interpolation split in two: the inverse cosine once here, two sines per update.
+    private static void PrepareArc(Entry e)
+    {
+        var to = e.RotTo;
+        var cos = Quaternion.Dot(e.RotFrom, to);
+        if (cos < 0f) { to = -to; cos = -cos; } // the shorter way round
+        e.ArcTo = to;
+        if (cos > 0.9999f) { e.ArcAngle = 0f; e.ArcInvSin = 0f; return; }
+        e.ArcAngle = MathF.Acos(cos);
+        e.ArcInvSin = 1f / MathF.Sin(e.ArcAngle);
+    }
+
+    private static Quaternion AlongArc(Entry e, float k)
+    {
+        if (e.ArcAngle == 0f) return e.RotFrom * (1f - k) + e.ArcTo * k;
+        return e.RotFrom * (MathF.Sin((1f - k) * e.ArcAngle) * e.ArcInvSin) + e.ArcTo * (MathF.Sin(k * e.ArcAngle) * e.ArcInvSin);
     }
 
     private void Advance(Entry e)
@@ -208,7 +233,7 @@ public sealed class TweenRunner
             }
             case Kind.Rotate:
             {
-                var q = finished ? e.RotTo : Quaternion.Slerp(e.RotFrom, e.RotTo, k);
+                var q = finished ? e.RotTo : AlongArc(e, k);
                 if (e.IsLocal) t.localRotation = q; else t.rotation = q;
                 CallUpdate(e);
                 break;
