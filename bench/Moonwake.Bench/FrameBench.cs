@@ -57,10 +57,31 @@ public class FrameBench
     public void Cleanup() => host.Dispose();
 }
 
-/// <summary>Places running tweens in the bench scene (filled in once tweens exist).</summary>
+/// <summary>Places running tweens in the bench scene: looping moves, turns and value tweens, half with an update callback.</summary>
 internal static class TweenSetup
 {
-    public static void AddRunningTweens(int count) { }
+    private sealed class Receiver : Behaviour
+    {
+        private Vector3 last;
+        private void OnValue(Vector3 v) => last = v;
+        private void OnFade(float a) => last.X = a;
+    }
+
+    public static void AddRunningTweens(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var go = new GameObject("t" + i);
+            go.AddComponent<Receiver>();
+            switch (i % 4)
+            {
+                case 0: Tween.MoveTo(go, new TweenArgs().Position(new Vector3(i, 1f, 2f)).Time(1.3f).IsLocal(true).LoopType(LoopType.pingpong).EaseType(EaseType.easeInOutSine)); break;
+                case 1: Tween.RotateTo(go, new TweenArgs().Rotation(new Vector3(0f, 90f, 0f)).Time(0.7f).LoopType(LoopType.loop).EaseType(EaseType.easeOutBack)); break;
+                case 2: Tween.ValueTo(go, new TweenArgs().From(Vector3.Zero).To(Vector3.One).Time(2f).LoopType(LoopType.pingpong).OnUpdate("OnValue")); break;
+                default: Tween.ValueTo(go, new TweenArgs().From(0f).To(1f).Time(0.9f).LoopType(LoopType.loop).EaseType(EaseType.easeOutBounce).OnUpdate("OnFade")); break;
+            }
+        }
+    }
 }
 
 /// <summary>

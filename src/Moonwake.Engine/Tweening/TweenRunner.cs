@@ -5,7 +5,7 @@ namespace Moonwake.Engine;
 public sealed class TweenRunner
 {
     // Float sums of frame times land a hair short of round figures (60 x 1/60 s); this keeps "1 s" at 60 frames.
-    private const float Epsilon = 1e-5f;
+    private const float Epsilon = (float)TimeState.DueTolerance;
 
     private readonly World world;
     private readonly List<Entry> entries = new();

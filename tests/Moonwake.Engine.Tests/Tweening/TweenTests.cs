@@ -34,7 +34,7 @@ public sealed class TweenTests
         private void Completed() => CompletedAt = Time.frameCount;
     }
 
-    private static HeadlessHost NewHost() => new(new WorldOptions { Seed = 7, RethrowCallbackErrors = true });
+    private static HeadlessHost NewHost() => TestWorld.Create(seed: 7);
 
     private static (GameObject go, Recorder rec) NewObject(string name = "tweened", Transform? parent = null)
     {
