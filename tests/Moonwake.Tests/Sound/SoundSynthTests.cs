@@ -86,9 +86,15 @@ public sealed class SoundSynthTests(ITestOutputHelper output)
         Directory.CreateDirectory(dir);
         try
         {
-            var clock = Stopwatch.StartNew();
-            var rendered = SoundBank.SynthesisedNames.Select(n => (Name: n, Samples: SoundBank.Synthesise(n)!)).ToList();
-            output.WriteLine($"synthesised {rendered.Count} sounds in {clock.Elapsed.TotalMilliseconds:F0} ms");
+            var total = Stopwatch.StartNew();
+            var rendered = new List<(string Name, float[] Samples)>();
+            foreach (var name in SoundBank.SynthesisedNames)
+            {
+                var one = Stopwatch.StartNew();
+                rendered.Add((name, SoundBank.Synthesise(name)!));
+                output.WriteLine($"  {name,-18} {one.Elapsed.TotalMilliseconds,6:F1} ms");
+            }
+            output.WriteLine($"synthesised {rendered.Count} sounds in {total.Elapsed.TotalMilliseconds:F0} ms");
             foreach (var (name, samples) in rendered)
             {
                 string path = Path.Combine(dir, (name.Length == 0 ? "HouseGroan" : name.Replace(' ', '_')) + ".wav");

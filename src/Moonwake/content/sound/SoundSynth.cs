@@ -57,7 +57,7 @@ public static class SoundSynth
             1150f, 0.014f, 0.40f,
             2400f, 0.006f, 0.20f,
         ];
-        Knock(o, Len(0.56f), 0.004f, 1.1f, knock, 0xCAB2u);
+        Knock(o, Len(0.56f), 0.004f, 8f, knock, 0xCAB2u);
         return Finish(o, 0.003f, 0.04f);
     }
 
@@ -106,8 +106,8 @@ public static class SoundSynth
             560f, 0.025f, 0.45f,
             1250f, 0.010f, 0.22f,
         ];
-        Knock(o, Len(0.675f), 0.006f, 1.0f, bump, 0xD4A4u);
-        Knock(o, Len(0.735f), 0.004f, 0.35f, bump, 0xD4A5u);
+        Knock(o, Len(0.675f), 0.006f, 8f, bump, 0xD4A4u);
+        Knock(o, Len(0.735f), 0.004f, 2.8f, bump, 0xD4A5u);
         return Finish(o, 0.004f, 0.04f);
     }
 
@@ -207,7 +207,7 @@ public static class SoundSynth
     /// <summary>A small bright pluck, then its fifth: something taken into the hand.</summary>
     public static float[] ItemPick()
     {
-        var o = new float[Len(0.5f)];
+        var o = new float[Len(0.4f)];
         Pluck(o, 0, 659.25f, 1f);
         Pluck(o, Len(0.07f), 987.77f, 0.7f);
         var rng = new NoiseSource(0x91C4u);
@@ -330,7 +330,7 @@ public static class SoundSynth
             float t = i / Rate;
             float u = t / 2f;
             drift = drift * 0.9995f + rng.Next() * 0.0005f; // strain: a slow random walk of the pitch
-            float pitch = 480f + 470f * Smooth(t / 0.35f) - 180f * Smooth((t - 0.6f) / 1.2f);
+            float pitch = 640f + 520f * Smooth(t / 0.3f) - 220f * Smooth((t - 0.6f) / 1.2f);
             pitch *= 1f + 0.04f * MathF.Sin(TwoPi * 6.5f * t) + 8f * drift;
             float dt = pitch / Rate;
             phase += dt;
@@ -346,7 +346,7 @@ public static class SoundSynth
             f1.Process(src); f2.Process(src); f3.Process(src); f4.Process(src);
             float v = f1.BandUnit + 0.7f * f2.BandUnit + 0.45f * f3.BandUnit + 0.25f * f4.BandUnit;
             float env = Smooth(t / 0.04f) * (0.8f + 0.2f * MathF.Sin(MathF.PI * u)) * Smooth((2f - t) / 0.5f);
-            tone.Process(MathF.Tanh(4f * v * env));
+            tone.Process(MathF.Tanh(6f * v * env));
             o[i] = tone.Low;
         }
         return Finish(o, 0.003f, 0.1f);
@@ -359,9 +359,9 @@ public static class SoundSynth
         ReadOnlySpan<float> edge =
         [
             1180f, 0.030f, 1.00f,
-            2350f, 0.025f, 0.80f,
-            3520f, 0.018f, 0.60f,
-            4700f, 0.012f, 0.40f,
+            2270f, 0.025f, 0.80f,
+            3610f, 0.018f, 0.60f,
+            4930f, 0.012f, 0.40f,
         ];
         Span<Resonator> bank = stackalloc Resonator[edge.Length / 3];
         MakeBank(bank, edge);
@@ -392,7 +392,7 @@ public static class SoundSynth
             4126f, 0.35f, 0.30f,
             5760f, 0.25f, 0.20f,
         ];
-        Knock(o, Len(1.08f), 0.002f, 1.6f, plate, 0x5C3Bu);
+        Knock(o, Len(1.08f), 0.002f, 2.2f, plate, 0x5C3Bu);
         return Finish(o, 0.003f, 0.15f);
     }
 
@@ -405,7 +405,7 @@ public static class SoundSynth
         var crack = new StateVariableFilter(2500f, 0.7f, Rate);
         var shriekBand = new StateVariableFilter(2500f, 3f, Rate);
         double boomPhase = 0;
-        float shriekPhase = 0f;
+        float p1 = 0f, p2 = 0.3f, p3 = 0.6f;
         for (int i = 0; i < o.Length; i++)
         {
             float t = i / Rate;
@@ -421,14 +421,16 @@ public static class SoundSynth
             if (ts >= 0f)
             {
                 float f = (1900f + 700f * Smooth(ts / 0.6f)) * (1f + 0.03f * MathF.Sin(TwoPi * 8f * ts));
+                // three voices a shade apart, and breath: a throat, not a whistle
                 float dt = f / Rate;
-                shriekPhase += dt;
-                if (shriekPhase >= 1f) shriekPhase -= 1f;
-                if ((i & 15) == 0) shriekBand.Set(f * 1.3f, 3f, Rate);
-                shriekBand.Process(Saw(shriekPhase, dt));
+                p1 += dt; if (p1 >= 1f) p1 -= 1f;
+                p2 += dt * 1.013f; if (p2 >= 1f) p2 -= 1f;
+                p3 += dt * 0.987f; if (p3 >= 1f) p3 -= 1f;
+                if ((i & 15) == 0) shriekBand.Set(f * 1.3f, 2f, Rate);
+                shriekBand.Process(Saw(p1, dt) + Saw(p2, dt * 1.013f) + Saw(p3, dt * 0.987f) + 0.6f * n);
                 shriek = shriekBand.BandUnit * Smooth(ts / 0.03f) * MathF.Exp(-ts / 0.6f);
             }
-            o[i] = MathF.Tanh(1.5f * (body * 0.9f + shriek * 0.55f));
+            o[i] = MathF.Tanh(1.5f * (body * 0.9f + shriek * 0.3f));
         }
         return Finish(o, 0.001f, 0.15f);
     }
@@ -466,36 +468,48 @@ public static class SoundSynth
         var wind = new StateVariableFilter(500f, 2f, Rate);
         uint seed = 0xA3B1u + (uint)variant;
         int preroll = (int)(2f * Rate);
+        // integer phase accumulators (cycles x index mod n): exact, so the last sample leads into the first
+        Span<long> acc = stackalloc long[cycles.Length + 1];
+        Span<float> breathe = stackalloc float[cycles.Length];
+        int first = n - preroll;
+        for (int k = 0; k < cycles.Length; k++) acc[k] = (long)cycles[k] * first % n;
+        acc[cycles.Length] = (long)subCycles * first % n;
+        float gust = 0f, perN = 1f / n;
         for (int j = -preroll; j < n; j++)
         {
             int idx = j < 0 ? j + n : j;
-            float t = idx / Rate;
-            float w = TwoPi * t / DroneSeconds; // one turn per loop
-            float saws = 0f;
-            for (int k = 0; k < cycles.Length; k++)
+            if ((idx & 31) == 0 || j == -preroll)
             {
-                float ph = (float)((long)cycles[k] * idx % n) / n;
-                float breathe = 0.7f + 0.3f * MathF.Sin(w * (k % 3 + 1) + k * 1.7f);
-                saws += Saw(ph, cycles[k] / (float)n) * levels[k] * breathe;
-            }
-            if ((idx & 31) == 0)
-            {
+                float w = TwoPi * idx / n; // one turn per loop
                 float open = 0.5f - 0.5f * MathF.Cos(w);
                 lp.Set(130f + 420f * open * open + 70f * (0.5f - 0.5f * MathF.Cos(3f * w)), 1.1f, Rate);
                 wind.Set(380f + 420f * (0.5f - 0.5f * MathF.Cos(2f * w + 1f)), 2.5f, Rate);
+                for (int k = 0; k < cycles.Length; k++)
+                    breathe[k] = levels[k] * (0.7f + 0.3f * MathF.Sin(w * (k % 3 + 1) + k * 1.7f));
+                float g = 0.5f - 0.5f * MathF.Cos(2f * w + 2.5f);
+                gust = 0.4f + 0.6f * g * g;
             }
+            float saws = 0f;
+            for (int k = 0; k < cycles.Length; k++)
+            {
+                saws += Saw(acc[k] * perN, cycles[k] * perN) * breathe[k];
+                acc[k] += cycles[k];
+                if (acc[k] >= n) acc[k] -= n;
+            }
+            float sub = MathF.Sin(TwoPi * (acc[cycles.Length] * perN));
+            acc[cycles.Length] += subCycles;
+            if (acc[cycles.Length] >= n) acc[cycles.Length] -= n;
             lp.Process(saws);
             wind.Process(NoiseSource.At(idx, seed));
             if (j < 0) continue;
-            float sub = MathF.Sin(TwoPi * ((float)((long)subCycles * idx % n) / n));
-            float gust = 0.4f + 0.6f * MathF.Pow(0.5f - 0.5f * MathF.Cos(2f * w + 2.5f), 2f);
             o[idx] += lp.Low * 0.55f + sub * 0.3f + wind.BandUnit * 0.12f * gust;
         }
 
-        float mean = 0f;
-        for (int i = 0; i < n; i++) mean += o[i];
-        mean /= n;
-        for (int i = 0; i < n; i++) o[i] = MathF.Tanh(1.3f * (o[i] - mean));
+        // soft saturation, then the mean taken out: both sample by sample, so the loop stays seamless
+        double mean = 0;
+        for (int i = 0; i < n; i++) mean += o[i] = MathF.Tanh(1.3f * o[i]);
+        float m = (float)(mean / n);
+        for (int i = 0; i < n; i++) o[i] -= m;
         Normalize(o);
         return o;
     }
@@ -509,21 +523,33 @@ public static class SoundSynth
         ReadOnlySpan<float> starts = [2.5f, 12.5f, 21f];
         ReadOnlySpan<float> lengths = [7f, 6.5f, 5.5f];
         ReadOnlySpan<float> bases = variant == 0 ? [220f, 196f, 233.08f] : [207.65f, 185f, 220f];
+        Span<double> re = stackalloc double[2 * partials.Length];
+        Span<double> im = stackalloc double[2 * partials.Length];
+        Span<double> cs = stackalloc double[2 * partials.Length];
+        Span<double> sn = stackalloc double[2 * partials.Length];
         for (int s = 0; s < starts.Length; s++)
         {
             int a = (int)(starts[s] * Rate), len = (int)(lengths[s] * Rate);
+            // each partial and its beating twin as a rotating phasor: one complex multiply a sample, no sines
+            for (int p = 0; p < partials.Length; p++)
+            {
+                double f = bases[s] * partials[p];
+                SetPhasor(re, im, cs, sn, 2 * p, f, 0.0);
+                SetPhasor(re, im, cs, sn, 2 * p + 1, f + 0.35 + 0.2 * p, p);
+            }
             for (int i = 0; i < len; i++)
             {
-                float t = i / Rate;
                 float env = 0.5f - 0.5f * MathF.Cos(TwoPi * i / len);
                 env *= env;
                 float v = 0f;
-                for (int p = 0; p < partials.Length; p++)
+                for (int q = 0; q < re.Length; q++)
                 {
-                    float f = bases[s] * partials[p];
-                    v += amps[p] * (MathF.Sin(TwoPi * f * t) + MathF.Sin(TwoPi * (f + 0.35f + 0.2f * p) * t + p));
+                    v += amps[q / 2] * (float)im[q];
+                    double r2 = re[q] * cs[q] - im[q] * sn[q];
+                    im[q] = re[q] * sn[q] + im[q] * cs[q];
+                    re[q] = r2;
                 }
-                o[a + i] += v * env * 0.05f;
+                o[a + i] += v * env * 0.07f;
             }
         }
         // a feedback echo, darkened each time round, as if from the far end of the house
@@ -537,6 +563,15 @@ public static class SoundSynth
     }
 
     // ---- building blocks -----------------------------------------------------------------------------------
+
+    private static void SetPhasor(Span<double> re, Span<double> im, Span<double> cs, Span<double> sn, int q,
+        double frequency, double phase)
+    {
+        re[q] = Math.Cos(phase);
+        im[q] = Math.Sin(phase);
+        cs[q] = Math.Cos(2 * Math.PI * frequency / Rate);
+        sn[q] = Math.Sin(2 * Math.PI * frequency / Rate);
+    }
 
     /// <summary>Stick-slip friction: slips at a rate that rises and falls over the span (with a wobble and a
     /// little randomness per slip), each slip ringing the given modes, plus a faint rubbing hiss.</summary>
@@ -595,7 +630,7 @@ public static class SoundSynth
             for (int h = 1; h <= 6; h++)
             {
                 float amp = MathF.Abs(MathF.Sin(h * MathF.PI * 0.18f)) / h;
-                v += amp * MathF.Sin(TwoPi * f0 * h * bend * t) * MathF.Exp(-t * (1f + 0.7f * (h - 1)) / 0.3f);
+                v += amp * MathF.Sin(TwoPi * f0 * h * bend * t) * MathF.Exp(-t * (1f + 0.7f * (h - 1)) / 0.14f);
             }
             o[i] += v * gain * Smooth(t / 0.0015f);
         }
