@@ -1,6 +1,10 @@
 namespace Moonwake.Engine;
 
-/// <summary>Sound data: interleaved float samples in -1..1, a channel count and a sample rate. (Surface only; the audio module fills it in.)</summary>
+/// <summary>
+/// Sound data: interleaved float samples in -1..1, one or two channels, a sample rate. Made from generated samples
+/// (<see cref="Create"/>) or decoded from WAV and OGG files or bytes (<see cref="Load"/>, <see cref="FromBytes"/>);
+/// decoding needs no sound device. Clips are plain shared data: any number of sources may play one clip at once.
+/// </summary>
 public sealed class AudioClip
 {
     private AudioClip(string name, float[] samples, int channels, int frequency)
@@ -14,18 +18,51 @@ public sealed class AudioClip
     public string name { get; }
     public int channels { get; }
     public int frequency { get; }
-    public int samples => Samples.Length / Math.Max(1, channels);
 
-    /// <summary>Length in seconds.</summary>
-    public float length => frequency > 0 ? samples / (float)frequency : 0f;
+    /// <summary>Sample frames (one value per channel each).</summary>
+    public int samples => Samples.Length / channels;
+
+    /// <summary>Length in seconds at pitch 1.</summary>
+    public float length => samples / (float)frequency;
+
+    internal double LengthSeconds => samples / (double)frequency;
 
     internal float[] Samples { get; }
 
     /// <summary>A clip from generated samples (interleaved when <paramref name="channels"/> is 2).</summary>
     public static AudioClip Create(string name, float[] samples, int channels, int frequency)
     {
-        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "1 or 2 channels");
-        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
-        return new AudioClip(name, samples, channels, frequency);
+        ArgumentNullException.ThrowIfNull(samples);
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), channels, "1 or 2 channels");
+        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "the sample rate must be positive");
+        if (samples.Length % channels != 0) throw new ArgumentException("interleaved samples must hold whole frames", nameof(samples));
+        return new AudioClip(name ?? "", samples, channels, frequency);
     }
+
+    /// <summary>
+    /// Decodes a WAV or OGG file, chosen by its extension; the clip is named after the file. Throws
+    /// <see cref="FileNotFoundException"/> when it is missing and <see cref="InvalidDataException"/> when it is not
+    /// sound data of that format.
+    /// </summary>
+    public static AudioClip Load(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var format = Path.GetExtension(path).ToLowerInvariant() switch
+        {
+            ".wav" => AudioFileFormat.Wav,
+            ".ogg" => AudioFileFormat.Ogg,
+            var other => throw new ArgumentException($"unsupported sound file type '{other}' (use .wav or .ogg): {path}", nameof(path)),
+        };
+        return FromBytes(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path), format);
+    }
+
+    /// <summary>Decodes WAV or OGG file contents held in memory. Throws <see cref="InvalidDataException"/> on bad data.</summary>
+    public static AudioClip FromBytes(string name, byte[] bytes, AudioFileFormat format)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        var (samples, channels, frequency) = AudioClipDecoder.Decode(bytes, format, name);
+        return new AudioClip(name ?? "", samples, channels, frequency);
+    }
+
+    public override string ToString() => $"AudioClip '{name}' ({length:0.###} s, {channels} ch, {frequency} Hz)";
 }
