@@ -4,8 +4,8 @@ public class SceneLoadTests
 {
     private sealed class Marker : Behaviour
     {
-        public static int destroyed;
-        protected override void OnDestroy() => destroyed++;
+        public static int destroyedCount;
+        protected override void OnDestroy() => destroyedCount++;
     }
 
     private static HeadlessHost HostWithScenes(List<string> built)

@@ -50,20 +50,11 @@ public sealed class SoundBankTests
             var bytes = File.ReadAllBytes(path);
             Assert.InRange(bytes.Length, 2_000, 60_000);
 
-            var (seconds, rate) = SoundBank.OggLength(bytes);
-            Assert.InRange(seconds, 0.6, 5.0);
-            Assert.InRange(rate, 16_000, 32_000);
-            Assert.Equal(1, bytes[27 + bytes[26] + 11]); // channels, in the identification header
-
             var clip = SoundBank.Clip(line)!;
-            Assert.Equal(seconds, clip.length, 0.01);
+            Assert.Equal(line, clip.name);
+            Assert.InRange(clip.length, 0.6f, 5.0f);
+            Assert.InRange(clip.frequency, 16_000, 32_000);
+            Assert.Equal(1, clip.channels);
         }
-    }
-
-    [Fact]
-    public void Ogg_length_of_something_else_is_none()
-    {
-        Assert.Equal((0d, 0), SoundBank.OggLength("RIFF....WAVEfmt "u8.ToArray().Concat(new byte[64]).ToArray()));
-        Assert.Equal((0d, 0), SoundBank.OggLength([]));
     }
 }

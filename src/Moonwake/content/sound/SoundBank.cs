@@ -139,33 +139,18 @@ public static class SoundBank
         return null;
     }
 
-    /// <summary>
-    /// Reads an OGG file into a clip. Until the engine decodes OGG this gives silence of the file's true length,
-    /// so play state and timing are already right; switch the body to the engine's loader when it lands.
-    /// </summary>
+    /// <summary>Reads a shipped voice line; a damaged file is logged and plays nothing rather than stopping the game.</summary>
     private static AudioClip? LoadOgg(string name, string path)
     {
-        var (seconds, rate) = OggLength(File.ReadAllBytes(path));
-        if (rate <= 0) return null;
-        return AudioClip.Create(name, new float[Math.Max(1, (int)(seconds * rate))], 1, rate);
-    }
-
-    /// <summary>Length and sample rate of an Ogg Vorbis stream, from its identification header and the
-    /// granule position of its last page; (0, 0) when it is not one.</summary>
-    internal static (double Seconds, int Rate) OggLength(ReadOnlySpan<byte> data)
-    {
-        if (data.Length < 58 || !data[..4].SequenceEqual("OggS"u8)) return (0, 0);
-        int header = 27 + data[26];
-        if (data.Length < header + 16 || data[header] != 1 || !data.Slice(header + 1, 6).SequenceEqual("vorbis"u8))
-            return (0, 0);
-        int rate = BitConverter.ToInt32(data.Slice(header + 12, 4));
-        for (int p = data.Length - 27; p >= 0; p--)
+        try
         {
-            if (!data.Slice(p, 4).SequenceEqual("OggS"u8)) continue;
-            long granule = BitConverter.ToInt64(data.Slice(p + 6, 8));
-            return rate > 0 && granule > 0 ? (granule / (double)rate, rate) : (0, 0);
+            return AudioClip.FromBytes(name, File.ReadAllBytes(path), AudioFileFormat.Ogg);
         }
-        return (0, 0);
+        catch (InvalidDataException ex)
+        {
+            Log.Error($"voice line {path} cannot be decoded: {ex.Message}");
+            return null;
+        }
     }
 
     private static AudioClip Silence(string name) => AudioClip.Create(name, new float[SoundSynth.SampleRate / 10], 1, SoundSynth.SampleRate);
