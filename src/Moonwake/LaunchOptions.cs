@@ -12,6 +12,10 @@ public sealed class LaunchOptions
     public int? Seed { get; private set; }
     public string? Scene { get; private set; }
     public bool Help { get; private set; }
+    public string? ExportAnalytics { get; private set; }
+
+    /// <summary>Test-only: store this many analytics events and exit (not in the usage).</summary>
+    public int? AnalyticsSoak { get; private set; }
 
     public const string Usage = """
         Usage: Moonwake [options]
@@ -21,6 +25,7 @@ public sealed class LaunchOptions
           --data-dir DIR       keep saved progress, settings and logs in DIR
           --seed N             seed the random source (repeatable runs)
           --scene PATH         start in the scene PATH (for example Scenes/MainGame)
+          --export-analytics FILE  write the stored analytics events as JSON Lines to FILE and exit
           --help               show this text
         """;
 
@@ -46,6 +51,8 @@ public sealed class LaunchOptions
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--seed": o.Seed = AnyInt(a, Value()); break;
                 case "--scene": o.Scene = Value(); break;
+                case "--export-analytics": o.ExportAnalytics = Value(); break;
+                case "--analytics-soak": o.AnalyticsSoak = PositiveInt(a, Value()); break;
                 default: throw new FormatException($"unknown option '{a}'");
             }
         }

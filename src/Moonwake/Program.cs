@@ -19,6 +19,8 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.ExportAnalytics is not null) return AnalyticsExport.Run(options.DataDir, options.ExportAnalytics);
+        if (options.AnalyticsSoak is { } soak) return AnalyticsSoak.Run(options.DataDir, soak);
         return RunHeadless(options);
     }
 

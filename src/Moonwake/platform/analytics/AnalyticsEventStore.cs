@@ -1,0 +1,162 @@
+using Microsoft.Data.Sqlite;
+
+namespace Moonwake;
+
+/// <summary>
+/// The SQLite table of analytics events. Each append is its own committed transaction (write-ahead log), so an
+/// event whose append returned survives a kill of the game. Sequences come from AUTOINCREMENT, so they only grow,
+/// across runs, deletions and two copies of the game sharing the file. One connection, used under a lock by the
+/// frame loop and the delivery task.
+/// </summary>
+public sealed class AnalyticsEventStore : IDisposable
+{
+    private const string Schema = """
+        CREATE TABLE IF NOT EXISTS events (
+            seq     INTEGER PRIMARY KEY AUTOINCREMENT,
+            session TEXT NOT NULL,
+            time    TEXT NOT NULL,
+            kind    TEXT NOT NULL,
+            fields  TEXT NOT NULL
+        );
+        """;
+
+    private readonly object gate = new();
+    private readonly SqliteConnection connection;
+    private readonly SqliteCommand insert;
+    private readonly SqliteParameter pSession, pTime, pKind, pFields;
+    private bool disposed;
+
+    private AnalyticsEventStore(SqliteConnection connection, string? path)
+    {
+        this.connection = connection;
+        Path = path;
+        insert = connection.CreateCommand();
+        insert.CommandText = "INSERT INTO events (session, time, kind, fields) VALUES ($session, $time, $kind, $fields) RETURNING seq";
+        pSession = insert.Parameters.Add("$session", SqliteType.Text);
+        pTime = insert.Parameters.Add("$time", SqliteType.Text);
+        pKind = insert.Parameters.Add("$kind", SqliteType.Text);
+        pFields = insert.Parameters.Add("$fields", SqliteType.Text);
+        insert.Prepare();
+    }
+
+    /// <summary>The database file, or null for a store in memory.</summary>
+    public string? Path { get; }
+
+    /// <summary>Opens (creating when missing) the store at <paramref name="path"/>; throws <see cref="SqliteException"/> when it cannot.</summary>
+    public static AnalyticsEventStore OpenFile(string path, TimeSpan busyTimeout, bool flushEachCommit, bool create = true)
+    {
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = create ? SqliteOpenMode.ReadWriteCreate : SqliteOpenMode.ReadWrite,
+            Pooling = false,
+            // The library retries a busy database for this many whole seconds on top of SQLite's own busy wait.
+            DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds)),
+        }.ToString();
+        var c = new SqliteConnection(cs);
+        try
+        {
+            c.Open();
+            Execute(c, $"PRAGMA busy_timeout = {(int)busyTimeout.TotalMilliseconds}");
+            Execute(c, "PRAGMA journal_mode = WAL");
+            Execute(c, flushEachCommit ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
+            Execute(c, Schema);
+            return new AnalyticsEventStore(c, path);
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A store that lives as long as this object (no data folder).</summary>
+    public static AnalyticsEventStore OpenInMemory()
+    {
+        var c = new SqliteConnection("Data Source=:memory:");
+        c.Open();
+        Execute(c, Schema);
+        return new AnalyticsEventStore(c, null);
+    }
+
+    /// <summary>Commits one event and returns its sequence.</summary>
+    public long Append(string session, string time, string kind, string fieldsJson)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            pSession.Value = session;
+            pTime.Value = time;
+            pKind.Value = kind;
+            pFields.Value = fieldsJson;
+            return (long)insert.ExecuteScalar()!;
+        }
+    }
+
+    /// <summary>The oldest <paramref name="max"/> events, in sequence order.</summary>
+    public List<StoredAnalyticsEvent> ReadOldest(int max)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT seq, time, session, kind, fields FROM events ORDER BY seq LIMIT $max";
+            cmd.Parameters.AddWithValue("$max", max);
+            return ReadEvents(cmd);
+        }
+    }
+
+    /// <summary>Every stored event, in sequence order.</summary>
+    public List<StoredAnalyticsEvent> ReadAll() => ReadOldest(int.MaxValue);
+
+    /// <summary>Deletes the events with these sequences (those the collector has taken).</summary>
+    public int Delete(IEnumerable<long> sequences)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "DELETE FROM events WHERE seq IN (SELECT value FROM json_each($seqs))";
+            cmd.Parameters.AddWithValue("$seqs", "[" + string.Join(',', sequences) + "]");
+            return cmd.ExecuteNonQuery();
+        }
+    }
+
+    public long Count()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT count(*) FROM events";
+            return (long)cmd.ExecuteScalar()!;
+        }
+    }
+
+    private static List<StoredAnalyticsEvent> ReadEvents(SqliteCommand cmd)
+    {
+        var list = new List<StoredAnalyticsEvent>();
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+            list.Add(new StoredAnalyticsEvent(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4)));
+        return list;
+    }
+
+    private static void Execute(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            disposed = true;
+            insert.Dispose();
+            connection.Dispose();
+        }
+    }
+}

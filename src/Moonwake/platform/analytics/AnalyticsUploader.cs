@@ -1,0 +1,117 @@
+using System.Net.Http.Headers;
+using System.Text.Json;
+
+namespace Moonwake;
+
+/// <summary>
+/// Posts stored events to the collector in batches (a JSON array, oldest first) on a background task. A batch is
+/// deleted from the store only after a 2xx answer, so every event is delivered at least once; a failure waits
+/// with doubling back-off and sends the same events again. It never calls into the game.
+/// </summary>
+internal sealed class AnalyticsUploader : IDisposable
+{
+    private readonly AnalyticsEventStore store;
+    private readonly AnalyticsSettings settings;
+    private readonly Uri url;
+    private readonly Action<string, Exception?> reportFailure;
+    private readonly HttpClient http;
+    private readonly CancellationTokenSource stop = new();
+    private readonly SemaphoreSlim wake = new(0);
+    private readonly Task loop;
+
+    public AnalyticsUploader(AnalyticsEventStore store, AnalyticsSettings settings, Uri url, Action<string, Exception?> reportFailure)
+    {
+        this.store = store;
+        this.settings = settings;
+        this.url = url;
+        this.reportFailure = reportFailure;
+        http = new HttpClient { Timeout = settings.RequestTimeout };
+        loop = Task.Run(() => RunAsync(stop.Token));
+    }
+
+    /// <summary>Tells the sender an event was stored (any thread).</summary>
+    public void Notify()
+    {
+        if (wake.CurrentCount == 0) wake.Release();
+    }
+
+    public bool IsRunning => !loop.IsCompleted;
+
+    private async Task RunAsync(CancellationToken ct)
+    {
+        var retryDelay = settings.FirstRetryDelay;
+        while (!ct.IsCancellationRequested)
+        {
+            try
+            {
+                var batch = store.ReadOldest(Math.Max(1, settings.BatchSize));
+                if (batch.Count == 0)
+                {
+                    await wake.WaitAsync(settings.IdleDelay, ct).ConfigureAwait(false);
+                    continue;
+                }
+                if (await TrySendAsync(batch, ct).ConfigureAwait(false))
+                {
+                    store.Delete(batch.Select(e => e.Sequence));
+                    retryDelay = settings.FirstRetryDelay;
+                    continue;
+                }
+                await Task.Delay(WithJitter(retryDelay), ct).ConfigureAwait(false);
+                retryDelay = TimeSpan.FromTicks(Math.Min(retryDelay.Ticks * 2, settings.MaxRetryDelay.Ticks));
+            }
+            catch (OperationCanceledException) when (ct.IsCancellationRequested) { return; }
+            catch (ObjectDisposedException) when (ct.IsCancellationRequested) { return; }
+            catch (Exception ex)
+            {
+                // The store itself failed; wait as after a failed send rather than spin.
+                reportFailure("delivery: store", ex);
+                try { await Task.Delay(settings.IdleDelay, ct).ConfigureAwait(false); }
+                catch (OperationCanceledException) { return; }
+            }
+        }
+    }
+
+    private async Task<bool> TrySendAsync(List<StoredAnalyticsEvent> batch, CancellationToken ct)
+    {
+        using var body = new MemoryStream();
+        using (var json = new Utf8JsonWriter(body))
+        {
+            json.WriteStartArray();
+            foreach (var e in batch) e.WriteTo(json);
+            json.WriteEndArray();
+        }
+        var content = new ByteArrayContent(body.GetBuffer(), 0, (int)body.Length);
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+        try
+        {
+            using var response = await http.PostAsync(url, content, ct).ConfigureAwait(false);
+            if (response.IsSuccessStatusCode) return true;
+            reportFailure($"delivery: HTTP {(int)response.StatusCode}", null);
+            return false;
+        }
+        catch (HttpRequestException ex)
+        {
+            reportFailure($"delivery: {ex.HttpRequestError}", ex);
+            return false;
+        }
+        catch (TaskCanceledException ex) when (!ct.IsCancellationRequested)
+        {
+            reportFailure("delivery: timed out", ex);
+            return false;
+        }
+    }
+
+    // Two copies of the game retrying against one collector should not stay in step.
+    private static TimeSpan WithJitter(TimeSpan delay) => delay * (0.8 + 0.4 * System.Random.Shared.NextDouble());
+
+    /// <summary>Stops the sender: a POST in flight is abandoned and its events stay stored for the next run.</summary>
+    public void Dispose()
+    {
+        stop.Cancel();
+        try { loop.Wait(TimeSpan.FromSeconds(5)); }
+        catch (AggregateException) { }
+        http.Dispose();
+        stop.Dispose();
+        wake.Dispose();
+    }
+}
