@@ -75,6 +75,12 @@ public sealed class StoredAnalyticsService : IAnalyticsSdk, IDisposable
 
     internal bool IsDelivering => uploader?.IsRunning == true;
 
+    /// <summary>The events in the store now, oldest first (tests and tools).</summary>
+    internal List<StoredAnalyticsEvent> ReadStored()
+    {
+        lock (gate) return store?.ReadAll() ?? new List<StoredAnalyticsEvent>();
+    }
+
     /// <summary>
     /// Opens the store, reads the remote values and starts delivery when a collector is set. The update notice is
     /// posted to the frame loop each time, also when there are no remote values, so the game applies its defaults.

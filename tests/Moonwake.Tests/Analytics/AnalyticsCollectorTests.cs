@@ -1,0 +1,130 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json;
+
+namespace Moonwake.Tests;
+
+/// <summary>An HTTP collector on loopback that answers each POST with the status its rule gives for that request's number.</summary>
+internal sealed class LoopbackCollector : IDisposable
+{
+    private readonly HttpListener listener = new();
+    private readonly Func<int, int> statusFor;
+    private readonly Task loop;
+    private readonly object gate = new();
+    private readonly List<(int status, long[] seqs, JsonElement[] events)> requests = new();
+
+    public LoopbackCollector(Func<int, int> statusFor)
+    {
+        this.statusFor = statusFor;
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        Url = new Uri($"http://127.0.0.1:{port}/collect/");
+        listener.Prefixes.Add(Url.AbsoluteUri);
+        listener.Start();
+        loop = Task.Run(ServeAsync);
+    }
+
+    public Uri Url { get; }
+
+    public List<(int status, long[] seqs, JsonElement[] events)> Requests { get { lock (gate) return requests.ToList(); } }
+
+    private async Task ServeAsync()
+    {
+        while (listener.IsListening)
+        {
+            HttpListenerContext ctx;
+            try { ctx = await listener.GetContextAsync(); }
+            catch (Exception) { return; }
+            using var doc = await JsonDocument.ParseAsync(ctx.Request.InputStream);
+            var events = doc.RootElement.EnumerateArray().Select(e => e.Clone()).ToArray();
+            int status;
+            lock (gate)
+            {
+                status = statusFor(requests.Count);
+                requests.Add((status, events.Select(e => e.GetProperty("seq").GetInt64()).ToArray(), events));
+            }
+            ctx.Response.StatusCode = status;
+            ctx.Response.Close();
+        }
+    }
+
+    public void Dispose()
+    {
+        listener.Stop();
+        listener.Close();
+        loop.Wait(TimeSpan.FromSeconds(5));
+    }
+}
+
+[Collection("Game")]
+public sealed class AnalyticsCollectorTests
+{
+    private static AnalyticsSettings Delivering(Uri url) => new()
+    {
+        CollectorUrl = url,
+        BatchSize = 4,
+        FirstRetryDelay = TimeSpan.FromMilliseconds(20),
+        IdleDelay = TimeSpan.FromMilliseconds(50),
+    };
+
+    private static bool WaitFor(Func<bool> done)
+    {
+        // A bound on how long the test may hang, not a speed check.
+        for (var i = 0; i < 600; i++)
+        {
+            if (done()) return true;
+            Thread.Sleep(50);
+        }
+        return done();
+    }
+
+    [Fact]
+    public void After_a_failed_first_batch_every_stored_event_is_delivered_once_accepted_and_then_deleted()
+    {
+        using var dir = new TempDataDir();
+        using (var earlier = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), TestLogs.Quiet(), new AnalyticsSettings()))
+            for (var i = 0; i < 5; i++) earlier.AddDesignEvent($"Earlier:{i}");
+
+        using var collector = new LoopbackCollector(n => n == 0 ? 500 : 200);
+        var log = TestLogs.Quiet();
+        using var svc = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), log, Delivering(collector.Url));
+        svc.Initialize();
+        for (var i = 0; i < 10; i++) svc.AddDesignEvent($"Now:{i}");
+
+        Assert.True(WaitFor(() => svc.ReadStored().Count == 0), $"still stored: {svc.ReadStored().Count}");
+        var requests = collector.Requests;
+        Assert.Equal(500, requests[0].status);
+        Assert.Equal(new long[] { 1, 2, 3, 4 }, requests[0].seqs);
+        var accepted = requests.Where(r => r.status == 200).SelectMany(r => r.seqs).ToList();
+        Assert.Equal(Enumerable.Range(1, 15).Select(i => (long)i), accepted);
+        Assert.Single(log.Recent(), l => l.Contains("delivery: HTTP 500"));
+
+        var first = requests.First(r => r.status == 200).events[0];
+        Assert.Equal("design", first.GetProperty("kind").GetString());
+        Assert.Equal("Earlier:0", first.GetProperty("fields").GetProperty("eventId").GetString());
+        Assert.NotEqual(svc.SessionId, first.GetProperty("session").GetString());
+        Assert.Equal(svc.SessionId, requests[^1].events[^1].GetProperty("session").GetString());
+    }
+
+    [Fact]
+    public void Dispose_stops_delivery_and_leaves_undelivered_events_stored()
+    {
+        using var dir = new TempDataDir();
+        using var collector = new LoopbackCollector(_ => 503);
+        var svc = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), TestLogs.Quiet(), Delivering(collector.Url));
+        svc.Initialize();
+        for (var i = 0; i < 3; i++) svc.AddDesignEvent($"E{i}");
+        Assert.True(WaitFor(() => collector.Requests.Count >= 2));
+        Assert.True(svc.IsDelivering);
+
+        svc.Dispose();
+
+        Assert.False(svc.IsDelivering);
+        var seen = collector.Requests.Count;
+        Thread.Sleep(300);
+        Assert.Equal(seen, collector.Requests.Count);
+        Assert.Equal(new long[] { 1, 2, 3 }, dir.ReadEvents().Select(e => e.Sequence));
+    }
+}

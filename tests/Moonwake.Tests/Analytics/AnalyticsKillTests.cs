@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Moonwake.Tests;
+
+[Collection("Game")]
+public sealed class AnalyticsKillTests
+{
+    private const int SeenBeforeKill = 300;
+
+    [Fact]
+    public void Every_event_committed_before_the_game_is_killed_is_in_the_store()
+    {
+        using var dir = new TempDataDir();
+        var psi = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { typeof(LaunchOptions).Assembly.Location, "--data-dir", dir.Path, "--analytics-soak", "10000000" })
+            psi.ArgumentList.Add(a);
+        var errors = new StringBuilder();
+        var printed = new List<long>();
+        var line = new Regex(@"^committed (\d+)$");
+
+        using (var child = Process.Start(psi)!)
+        {
+            child.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
+            child.BeginErrorReadLine();
+            try
+            {
+                while (printed.Count < SeenBeforeKill && child.StandardOutput.ReadLine() is { } text)
+                    printed.Add(long.Parse(line.Match(text).Groups[1].Value));
+                Assert.True(printed.Count == SeenBeforeKill, $"the writer stopped early: {errors}");
+            }
+            finally
+            {
+                child.Kill(entireProcessTree: true);
+                child.WaitForExit();
+            }
+            // Whatever it printed before it died was committed too; a line cut off by the kill is not counted.
+            var rest = child.StandardOutput.ReadToEnd().Split('\n');
+            foreach (var text in rest[..^1])
+                printed.Add(long.Parse(line.Match(text.TrimEnd('\r')).Groups[1].Value));
+            Assert.NotEqual(0, child.ExitCode);
+        }
+
+        var stored = dir.ReadEvents();
+        var seqs = stored.Select(e => e.Sequence).ToList();
+        Assert.Equal(Enumerable.Range(1, seqs.Count).Select(i => (long)i), seqs);
+        Assert.Equal(Enumerable.Range(1, printed.Count).Select(i => (long)i), printed);
+        Assert.True(seqs.Count >= printed.Count, $"{printed.Count} printed, {seqs.Count} stored");
+        Assert.True(seqs.Count < 10_000_000, "the writer was not killed mid-way");
+        Assert.Single(stored.Select(e => e.Session).Distinct());
+
+        // The next run goes on from the last committed sequence, under a session of its own.
+        using var next = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), TestLogs.Quiet(), new AnalyticsSettings());
+        next.AddDesignEvent("next run");
+        Assert.Equal(seqs[^1] + 1, next.LastSequence);
+        Assert.NotEqual(stored[0].Session, next.SessionId);
+    }
+
+    private static string DotnetHost()
+    {
+        var self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    }
+}

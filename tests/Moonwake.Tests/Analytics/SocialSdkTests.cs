@@ -1,0 +1,47 @@
+namespace Moonwake.Tests;
+
+[Collection("Game")]
+public sealed class SocialSdkTests
+{
+    [Fact]
+    public void Init_completes_on_a_later_frame_and_never_inside_the_call()
+    {
+        using var host = new HeadlessHost(new WorldOptions { Log = TestLogs.Quiet() });
+        var social = new SocialSdk(host.World.Dispatcher, new RecordingAnalyticsSdk());
+        var completedAtFrame = -1;
+        var inCall = true;
+
+        // Called from the frame loop itself, as the game's start-up component does.
+        host.World.Dispatcher.Post(() =>
+        {
+            social.Init(() =>
+            {
+                Assert.False(inCall);
+                completedAtFrame = host.World.Time.frameCount;
+            });
+            inCall = false;
+        });
+        host.Step();
+        var initFrame = host.World.Time.frameCount;
+        Assert.False(social.IsInitialized);
+        Assert.Equal(-1, completedAtFrame);
+
+        host.Step();
+        Assert.True(social.IsInitialized);
+        Assert.Equal(initFrame + 1, completedAtFrame);
+    }
+
+    [Fact]
+    public void ActivateApp_is_stored_as_an_activation_record()
+    {
+        var recording = new RecordingAnalyticsSdk();
+        new SocialSdk(new MainThreadDispatcher(), recording).ActivateApp();
+        Assert.Equal(new[] { "AddActivation(social)" }, recording.CallTexts);
+
+        using var stored = new StoredAnalyticsService(null, new MainThreadDispatcher(), TestLogs.Quiet(), new AnalyticsSettings());
+        new SocialSdk(new MainThreadDispatcher(), stored).ActivateApp();
+        var e = Assert.Single(stored.ReadStored());
+        Assert.Equal("activation", e.Kind);
+        Assert.Equal("""{"source":"social"}""", e.FieldsJson);
+    }
+}
