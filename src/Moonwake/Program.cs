@@ -19,7 +19,8 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        if (options.ExportAnalytics is not null) return AnalyticsExport.Run(options.DataDir, options.ExportAnalytics);
+        // Without --data-dir the export reads the same folder the game itself uses.
+        if (options.ExportAnalytics is not null) return AnalyticsExport.Run(DataFolder.Resolve(options.DataDir), options.ExportAnalytics);
         if (options.AnalyticsSoak is { } soak) return AnalyticsSoak.Run(options.DataDir, soak);
         return RunHeadless(options);
     }
