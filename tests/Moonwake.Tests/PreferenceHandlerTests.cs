@@ -92,3 +92,37 @@ public sealed class PreferenceHandlerTests : GameTest
         Assert.Equal("https://store.example.test/store/apps/details?id=" + Application.identifier, Utilities.RateUsURL);
     }
 }
+
+[Collection("Game")]
+public sealed class PreferencePersistenceTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "moonwake-prefs-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void Every_setter_is_read_back_in_a_later_run_without_SavePrefs()
+    {
+        using (var run = new HeadlessHost(new WorldOptions { DataDirectory = folder, Log = new Logger(LogLevel.Warning, console: false) }))
+        {
+            PreferenceHandler.coins = 42;
+            PreferenceHandler.IsSoundOn = false;
+            PreferenceHandler.SensitivityRotate = 3.5f;
+            PreferenceHandler.TaskNumber = 6;
+            PreferenceHandler.CurrentNight = 4;
+            PreferenceHandler.isTutorialCompleted = true;
+        }
+        using (var next = new HeadlessHost(new WorldOptions { DataDirectory = folder, Log = new Logger(LogLevel.Warning, console: false) }))
+        {
+            Assert.Equal(42, PreferenceHandler.coins);
+            Assert.False(PreferenceHandler.IsSoundOn);
+            Assert.Equal(3.5f, PreferenceHandler.SensitivityRotate);
+            Assert.Equal(6, PreferenceHandler.TaskNumber);
+            Assert.Equal(4, PreferenceHandler.CurrentNight);
+            Assert.True(PreferenceHandler.isTutorialCompleted);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+}
