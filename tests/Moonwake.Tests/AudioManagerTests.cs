@@ -10,17 +10,19 @@ public sealed class AudioManagerTests : GameTest
     private static AudioClip Clip(string name, float seconds) =>
         AudioClip.Create(name, new float[(int)(8000 * seconds)], 1, 8000);
 
-    private AudioManager Registry(Action<AudioManager>? more = null)
+    /// <summary>A registry of one-second clips; <paramref name="varied"/> gives every record different source settings.</summary>
+    private AudioManager Registry(bool varied = false)
     {
         var a = Spawn<AudioManager>("AudioManager", m =>
         {
-            m.sounds = Names.Select((n, i) => new Sound
-            {
-                name = n, clip = Clip(n, 1f), vloume = 0.1f * (i + 1), pitch = 1f + i, loop = i == 0,
-                spatialBlend = i == 1 ? 1f : 0f, priority = 10 + i, PlayOnAwake = i == 2,
-            }).ToArray();
+            m.sounds = Names.Select((n, i) => varied
+                ? new Sound
+                {
+                    name = n, clip = Clip(n, 1f), vloume = 0.1f * (i + 1), pitch = 1f + i, loop = i == 0,
+                    spatialBlend = i == 1 ? 1f : 0f, priority = 10 + i, PlayOnAwake = i == 2,
+                }
+                : new Sound { name = n, clip = Clip(n, 1f), vloume = 1f }).ToArray();
             m.BGM = new GameObject("BGM", m.transform).AddComponent<AudioSource>();
-            more?.Invoke(m);
         });
         Frame();
         return a;
@@ -31,7 +33,7 @@ public sealed class AudioManagerTests : GameTest
     [Fact]
     public void Each_record_gets_its_own_source_with_its_settings()
     {
-        var a = Registry();
+        var a = Registry(varied: true);
 
         Assert.Same(a, AudioManager.instance);
         var sources = a.GetComponents<AudioSource>();
@@ -56,22 +58,21 @@ public sealed class AudioManagerTests : GameTest
         var a = Registry();
         a.Play("itemPick", false);
         Run(0.5f);
-        var at = Source(a, "itemPick").time;
-        a.Play("itemPick", false);
+        a.Play("itemPick", false); // ignored: a restart would sound until 1.5 s
         Assert.True(a.isSoundPlaying("itemPick"));
-        Assert.Equal(at, Source(a, "itemPick").time);
+        Run(0.6f);
+        Assert.False(a.isSoundPlaying("itemPick"));
 
         a.Play("WalkingSound", false);
-        Frame();
+        Run(0.5f);
         a.Play("WalkingSound", true);
         Assert.False(a.isSoundPlaying("WalkingSound"));
         Frame();
-        a.Play("WalkingSound", false);
+        a.Play("WalkingSound", false); // from the beginning: the whole second again
+        Run(0.9f);
         Assert.True(a.isSoundPlaying("WalkingSound"));
-        Assert.Equal(0f, Source(a, "WalkingSound").time);
-
-        Run(0.6f);
-        Assert.False(a.isSoundPlaying("itemPick")); // a one-second clip, played once
+        Run(0.2f);
+        Assert.False(a.isSoundPlaying("WalkingSound"));
     }
 
     [Fact]
