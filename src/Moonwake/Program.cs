@@ -29,6 +29,9 @@ public static class Program
     {
         using var host = new HeadlessHost(new WorldOptions { Seed = options.Seed, DataDirectory = DataFolder.Resolve(options.DataDir) });
         var world = host.World;
+        using var analytics = StoredAnalyticsService.ForWorld(world);
+        PlatformServices.Analytics = analytics;
+        PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
         SceneCatalog.Register(world);
         var start = options.Scene is null ? 0 : world.Scenes.IndexOf(options.Scene);
         if (start < 0)

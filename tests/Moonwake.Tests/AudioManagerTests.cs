@@ -1,3 +1,5 @@
+using SoundRecord = Moonwake.Sound;
+
 namespace Moonwake.Tests;
 
 public sealed class AudioManagerTests : GameTest
@@ -16,12 +18,12 @@ public sealed class AudioManagerTests : GameTest
         var a = Spawn<AudioManager>("AudioManager", m =>
         {
             m.sounds = Names.Select((n, i) => varied
-                ? new Sound
+                ? new SoundRecord
                 {
                     name = n, clip = Clip(n, 1f), vloume = 0.1f * (i + 1), pitch = 1f + i, loop = i == 0,
                     spatialBlend = i == 1 ? 1f : 0f, priority = 10 + i, PlayOnAwake = i == 2,
                 }
-                : new Sound { name = n, clip = Clip(n, 1f), vloume = 1f }).ToArray();
+                : new SoundRecord { name = n, clip = Clip(n, 1f), vloume = 1f }).ToArray();
             m.BGM = new GameObject("BGM", m.transform).AddComponent<AudioSource>();
         });
         Frame();
@@ -154,7 +156,7 @@ public sealed class AudioManagerTests : GameTest
     {
         PreferenceHandler.IsSoundOn = false;
         var first = Registry();
-        var second = Spawn<AudioManager>("AudioManager (copy)", m => m.sounds = new[] { new Sound { name = "itemPick" } });
+        var second = Spawn<AudioManager>("AudioManager (copy)", m => m.sounds = new[] { new SoundRecord { name = "itemPick" } });
         Frame();
 
         Assert.Same(first, AudioManager.instance);
