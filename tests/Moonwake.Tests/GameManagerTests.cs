@@ -2,11 +2,6 @@ namespace Moonwake.Tests;
 
 public sealed class GameManagerTests : GameTest
 {
-    private sealed class Tint : ITintable
-    {
-        public Color color { get; set; }
-    }
-
     private readonly GameStateManager states;
     private readonly AudioManager audio;
     private GameObject player = null!;
@@ -130,7 +125,8 @@ public sealed class GameManagerTests : GameTest
     {
         var gm = Night(1, 0);
         var start = new Color(r, g, b, a);
-        var tint = new Tint { color = start };
+        var tint = new GameObject("CrossHair").AddComponent<Image>();
+        tint.color = start;
         gm.CrossHair = tint;
 
         // The first operation that applies moves it; the other leaves it.

@@ -18,7 +18,7 @@ public class GameManager : Behaviour
     public GameObject? wallDecals;
 
     /// <summary>The aiming cross; tinted red while something usable is in view.</summary>
-    public ITintable? CrossHair;
+    public Image? CrossHair;
 
     // Seams to the parts of the night that are not in the game yet: the task list's countdown, the enemy director's
     // random door actions and the ad manager's preloads. Each owner sets its hook when it exists; an unset hook is
@@ -46,12 +46,12 @@ public class GameManager : Behaviour
 
     public void RedCrossHair()
     {
-        if (CrossHair is not null && CrossHair.color == Color.white) CrossHair.color = Color.red;
+        if (IsAlive(CrossHair) && CrossHair.color == Color.white) CrossHair.color = Color.red;
     }
 
     public void WhiteCrossHair()
     {
-        if (CrossHair is not null && CrossHair.color == Color.red) CrossHair.color = Color.white;
+        if (IsAlive(CrossHair) && CrossHair.color == Color.red) CrossHair.color = Color.white;
     }
 
     /// <summary>Ends the night: its analytics, the player and music off, and after <paramref name="waitTime"/> scaled seconds the result state.</summary>
