@@ -265,6 +265,7 @@ public class Transform : Component
 
     private void MarkDirty()
     {
+        if (worldRef is not null) worldRef.poseEpoch++;
         if (worldDirty) { version++; return; }
         worldDirty = true;
         version++;

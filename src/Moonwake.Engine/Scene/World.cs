@@ -25,6 +25,9 @@ public sealed class World : IDisposable
     private readonly List<(Object target, float at)> delayedDestroys = new();
     private bool inFrame;
 
+    /// <summary>Counts transform changes anywhere in this World, so caches of world poses can tell when to look.</summary>
+    internal int poseEpoch;
+
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();

@@ -1,0 +1,29 @@
+namespace Moonwake.Engine;
+
+/// <summary>A sphere of <see cref="radius"/> around the local <see cref="center"/>; scaled by the largest scale axis.</summary>
+public sealed class SphereCollider : Collider
+{
+    private Vector3 centerValue;
+    private float radiusValue = 0.5f;
+
+    public Vector3 center
+    {
+        get => centerValue;
+        set { centerValue = value; ShapeChanged(); }
+    }
+
+    public float radius
+    {
+        get => radiusValue;
+        set { radiusValue = value; ShapeChanged(); }
+    }
+
+    internal override WorldShape ComputeShape(in Matrix4x4 localToWorld)
+    {
+        var c = Vector3.Transform(centerValue, localToWorld);
+        var s = MathF.Max(new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).Length(),
+            MathF.Max(new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).Length(),
+                new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).Length()));
+        return WorldShape.Capsule(c, c, MathF.Abs(radiusValue) * s);
+    }
+}

@@ -1,0 +1,172 @@
+namespace Moonwake.Engine;
+
+/// <summary>
+/// Keeps the pairs of trigger volumes and the colliders inside them, and raises enter and exit once a frame
+/// (rules in <see cref="PhysicsWorld"/>). Pairs are found from the moving side only, so a house of standing
+/// volumes and walls costs nothing here.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private struct Pair
+    {
+        public Collider a, b;
+        public int stamp;
+    }
+
+    private struct Event
+    {
+        public Collider a, b;
+        public bool enter;
+    }
+
+    private const int MaxSamples = 64;
+
+    private readonly PhysicsWorld physics;
+    private readonly Dictionary<long, Pair> pairs = new();
+    private readonly List<long> stale = new();
+    private readonly List<Event> exits = new();
+    private readonly List<Event> enters = new();
+    private readonly List<Event> dispatching = new();
+    private readonly Vector3[] samples = new Vector3[MaxSamples];
+    private int[] candidates = new int[32];
+    private int candidateCount;
+    private int stamp;
+
+    public TriggerTracker(PhysicsWorld physics) => this.physics = physics;
+
+    internal int PairCount => pairs.Count;
+
+    public void Step()
+    {
+        physics.EnsureSynced();
+        stamp++;
+        var records = physics.Records;
+        for (var i = 0; i < physics.RecordCount; i++)
+        {
+            if (records[i].body is null) continue;
+            var c = records[i].collider;
+            var sampleCount = Samples(c, records[i].shape);
+            var box = records[i].bounds;
+            for (var k = 0; k < sampleCount; k++) box = Aabb.Union(box, records[i].bounds.Translated(samples[k]));
+
+            candidateCount = 0;
+            var visitor = new Collect(this);
+            physics.Tree.QueryAabb(box, ref visitor);
+
+            for (var n = 0; n < candidateCount; n++)
+            {
+                var j = candidates[n];
+                if (j == i) continue;
+                ref var self = ref records[i];
+                ref var other = ref records[j];
+                if (!self.collider.isTrigger && !other.collider.isTrigger) continue;
+                if (other.body == self.body) continue;
+                // Two moving colliders: the pair is looked at from the lower slot only.
+                if (other.body is not null && j < i) continue;
+
+                var key = Key(self.collider, other.collider);
+                var now = ShapeMath.Overlap(self.shape, other.shape);
+                if (pairs.TryGetValue(key, out var pair))
+                {
+                    if (now) { pair.stamp = stamp; pairs[key] = pair; }
+                    continue;
+                }
+                var touched = now;
+                for (var k = 0; !touched && k < sampleCount; k++)
+                    touched = ShapeMath.Overlap(self.shape.Translated(samples[k]), other.shape);
+                if (!touched) continue;
+                enters.Add(new Event { a = self.collider, b = other.collider, enter = true });
+                if (now) pairs.Add(key, new Pair { a = self.collider, b = other.collider, stamp = stamp });
+                else enters.Add(new Event { a = self.collider, b = other.collider, enter = false });
+            }
+        }
+
+        foreach (var (key, pair) in pairs)
+        {
+            if (pair.stamp == stamp) continue;
+            stale.Add(key);
+            exits.Add(new Event { a = pair.a, b = pair.b, enter = false });
+        }
+        foreach (var key in stale) pairs.Remove(key);
+        stale.Clear();
+
+        if (exits.Count == 0 && enters.Count == 0) return;
+        dispatching.AddRange(exits);
+        dispatching.AddRange(enters);
+        exits.Clear();
+        enters.Clear();
+        try
+        {
+            foreach (var e in dispatching)
+            {
+                Deliver(e.a.gameObject, e.b, e.enter);
+                Deliver(e.b.gameObject, e.a, e.enter);
+            }
+        }
+        finally
+        {
+            dispatching.Clear();
+        }
+    }
+
+    // Offsets from the current pose back along the mover's path, no farther apart than its radius.
+    private int Samples(Collider c, in WorldShape shape)
+    {
+        if (c is not CharacterMover mover) return 0;
+        var current = mover.transform.position;
+        var path = mover.TakePath(current);
+        var count = 0;
+        var spacing = MathF.Max(shape.radius, 0.05f);
+        for (var k = 0; k + 1 < path.Length && count < MaxSamples; k++)
+        {
+            var from = path[k];
+            var to = path[k + 1];
+            var steps = Math.Min((int)MathF.Ceiling(Vector3.Distance(from, to) / spacing), MaxSamples);
+            for (var s = 0; s < steps && count < MaxSamples; s++)
+                samples[count++] = Vector3.Lerp(from, to, s / (float)steps) - current;
+        }
+        mover.ResetPath(current);
+        return count;
+    }
+
+    private static long Key(Collider x, Collider y)
+    {
+        var lo = Math.Min(x.physicsId, y.physicsId);
+        var hi = Math.Max(x.physicsId, y.physicsId);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    private void Deliver(GameObject go, Collider other, bool enter)
+    {
+        if (go.IsDestroyed) return;
+        var comps = go.components;
+        // By index: a handler may add components to its object.
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            try
+            {
+                if (enter) b.OnTriggerEnter(other);
+                else b.OnTriggerExit(other);
+            }
+            catch (Exception ex)
+            {
+                physics.World.ReportCallbackError($"{b.GetType().Name}.{(enter ? "OnTriggerEnter" : "OnTriggerExit")} on '{b.name}'", ex);
+            }
+        }
+    }
+
+    private struct Collect : IAabbVisitor
+    {
+        private readonly TriggerTracker tracker;
+
+        public Collect(TriggerTracker tracker) => this.tracker = tracker;
+
+        public bool Visit(int item)
+        {
+            if (tracker.candidateCount == tracker.candidates.Length) Array.Resize(ref tracker.candidates, tracker.candidates.Length * 2);
+            tracker.candidates[tracker.candidateCount++] = item;
+            return true;
+        }
+    }
+}
