@@ -37,8 +37,11 @@ internal struct Aabb
         }
     }
 
-    /// <summary>Slab test of a ray (reciprocal direction precomputed) against the box, up to <paramref name="maxT"/>.</summary>
-    public readonly bool RayHits(Vector3 origin, Vector3 invDir, float maxT)
+    /// <summary>
+    /// Where a ray (reciprocal direction precomputed) enters the box, 0 when it starts inside, or +infinity when
+    /// it misses it within <paramref name="maxT"/>.
+    /// </summary>
+    public readonly float RayEnter(Vector3 origin, Vector3 invDir, float maxT)
     {
         var t1 = (min - origin) * invDir;
         var t2 = (max - origin) * invDir;
@@ -46,6 +49,6 @@ internal struct Aabb
         var hi = Vector3.Max(t1, t2);
         var enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
         var exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
-        return enter <= exit;
+        return enter <= exit ? enter : float.PositiveInfinity;
     }
 }

@@ -36,6 +36,8 @@ internal sealed class AabbTree
     private int root = Null;
     private int freeList;
     private int[] stack = new int[64];
+    private int[] rayStack = new int[64];
+    private float[] enterStack = new float[64];
 
     /// <summary>How much a leaf's box is grown beyond its shape, so small moves need no re-insertion.</summary>
     public float Margin { get; }
@@ -132,26 +134,40 @@ internal sealed class AabbTree
         }
     }
 
-    /// <summary>Walks the leaves a ray reaches; <paramref name="maxT"/> shrinks as the visitor finds nearer hits.</summary>
+    /// <summary>
+    /// Walks the leaves a ray reaches, nearer subtrees first; <paramref name="maxT"/> shrinks as the visitor finds
+    /// nearer hits, and subtrees that start beyond it are skipped.
+    /// </summary>
     public void QueryRay<T>(Vector3 origin, Vector3 direction, float maxT, ref T visitor) where T : struct, IRayVisitor
     {
         if (root == Null) return;
         var inv = new Vector3(Recip(direction.X), Recip(direction.Y), Recip(direction.Z));
+        var rootEnter = nodes[root].box.RayEnter(origin, inv, maxT);
+        if (rootEnter > maxT) return;
         var top = 0;
-        stack[top++] = root;
+        rayStack[top] = root;
+        enterStack[top++] = rootEnter;
         while (top > 0)
         {
-            var id = stack[--top];
-            ref var n = ref nodes[id];
-            if (!n.box.RayHits(origin, inv, maxT)) continue;
+            top--;
+            if (enterStack[top] > maxT) continue;
+            ref var n = ref nodes[rayStack[top]];
             if (n.IsLeaf)
             {
                 visitor.Visit(n.item, ref maxT);
                 continue;
             }
-            if (top + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
-            stack[top++] = n.child1;
-            stack[top++] = n.child2;
+            var t1 = nodes[n.child1].box.RayEnter(origin, inv, maxT);
+            var t2 = nodes[n.child2].box.RayEnter(origin, inv, maxT);
+            if (top + 2 > rayStack.Length)
+            {
+                Array.Resize(ref rayStack, rayStack.Length * 2);
+                Array.Resize(ref enterStack, rayStack.Length);
+            }
+            // The nearer child goes on top, so it is searched first.
+            var (near, tn, far, tf) = t1 <= t2 ? (n.child1, t1, n.child2, t2) : (n.child2, t2, n.child1, t1);
+            if (tf <= maxT) { rayStack[top] = far; enterStack[top++] = tf; }
+            if (tn <= maxT) { rayStack[top] = near; enterStack[top++] = tn; }
         }
     }
 

@@ -76,8 +76,14 @@ public sealed class CharacterMover : Collider
         var start = tr.position;
         if (pathCount == 0 || start != lastEnd) { path[0] = start; pathCount = 1; }
 
-        var flags = world.Physics.Solver.Move(this, motion, grounded, out var offset);
-        if (offset != Vector3.Zero) tr.position = start + offset;
+        var physics = world.Physics;
+        var flags = physics.Solver.Move(this, motion, grounded, out var offset);
+        if (offset != Vector3.Zero)
+        {
+            var epoch = world.poseEpoch;
+            tr.position = start + offset;
+            physics.AfterMoverMoved(this, epoch);
+        }
 
         grounded = (flags & CollisionFlags.Below) != 0;
         lastFlags = flags;

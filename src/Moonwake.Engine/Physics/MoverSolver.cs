@@ -31,15 +31,21 @@ internal sealed class MoverSolver
         var stepOffset = MathF.Max(mover.stepOffset, 0f);
         var cosSlope = MathF.Cos(Math.Clamp(mover.slopeLimit, 0f, 90f) * (MathF.PI / 180f));
 
-        Gather(mover, shape.Bounds.Expanded(motion.Length() + stepOffset + 2f * skin + 0.05f));
-        Depenetrate(ref offset);
-
-        var flags = CollisionFlags.None;
         var side = new Vector3(motion.X, 0f, motion.Z);
         var hasSide = side.LengthSquared() > 1e-14f;
         var up = MathF.Max(motion.Y, 0f);
         var down = MathF.Max(-motion.Y, 0f);
         var lift = hasSide && wasGrounded ? stepOffset : 0f;
+
+        // Everything the passes can reach: slides turn the side motion but never lengthen it.
+        var reach = shape.Bounds.Expanded(2f * skin + 0.01f);
+        var across = side.Length();
+        reach.min -= new Vector3(across, down, across);
+        reach.max += new Vector3(across, lift + up, across);
+        Gather(mover, reach);
+        Depenetrate(ref offset);
+
+        var flags = CollisionFlags.None;
         var foot = MathF.Min(a.Y, b.Y) - r + offset.Y;
 
         var lifted = 0f;
@@ -93,9 +99,12 @@ internal sealed class MoverSolver
         for (var iteration = 0; iteration < 4; iteration++)
         {
             var moved = false;
+            var rv = new Vector3(r + skin);
+            var here = new Aabb(Vector3.Min(a, b) + offset - rv, Vector3.Max(a, b) + offset + rv);
             for (var i = 0; i < candidateCount; i++)
             {
                 ref var rec = ref physics.Records[candidates[i]];
+                if (!rec.bounds.Overlaps(here)) continue;
                 var d = Distance(rec.shape, offset, out var n, out _);
                 if (d < skin - 1e-4f)
                 {

@@ -262,6 +262,7 @@ public sealed class PhysicsWorld
         ref var rec = ref records[i];
         var t = c.transform;
         rec.collider = c;
+        rec.transform = t;
         rec.poseVersion = t.poseVersion;
         rec.shape = c.ComputeShape(t.localToWorldMatrix);
         rec.bounds = rec.shape.Bounds;
@@ -306,29 +307,51 @@ public sealed class PhysicsWorld
     internal void EnsureSynced()
     {
         if (!shapesDirty && syncedEpoch == world.poseEpoch) return;
-        for (var i = 0; i < recordCount; i++)
-        {
-            ref var rec = ref records[i];
-            var t = rec.collider.transform;
-            var v = t.poseVersion;
-            var bodyStale = rec.bodyEpoch != bodyEpoch;
-            if (v != rec.poseVersion || rec.dirty)
-            {
-                rec.shape = rec.collider.ComputeShape(t.localToWorldMatrix);
-                rec.bounds = rec.shape.Bounds;
-                rec.poseVersion = v;
-                rec.dirty = false;
-                Tree.MoveProxy(rec.proxy, rec.bounds);
-                bodyStale = true; // a new pose may come from a new parent
-            }
-            if (bodyStale)
-            {
-                rec.body = FindBody(rec.collider);
-                rec.bodyEpoch = bodyEpoch;
-            }
-        }
+        for (var i = 0; i < recordCount; i++) Refresh(ref records[i]);
         shapesDirty = false;
         syncedEpoch = world.poseEpoch;
+    }
+
+    private void Refresh(ref ColliderRecord rec)
+    {
+        var t = rec.transform;
+        if (t.destroyed) t = rec.transform = rec.collider.transform; // replaced by a RectTransform
+        var v = t.poseVersion;
+        var bodyStale = rec.bodyEpoch != bodyEpoch;
+        if (v != rec.poseVersion || rec.dirty)
+        {
+            rec.shape = rec.collider.ComputeShape(t.localToWorldMatrix);
+            rec.bounds = rec.shape.Bounds;
+            rec.poseVersion = v;
+            rec.dirty = false;
+            Tree.MoveProxy(rec.proxy, rec.bounds);
+            bodyStale = true; // a new pose may come from a new parent
+        }
+        if (bodyStale)
+        {
+            rec.body = FindBody(rec.collider);
+            rec.bodyEpoch = bodyEpoch;
+        }
+    }
+
+    /// <summary>
+    /// After a mover set its own position: when the cache was current just before, only the mover's subtree
+    /// changed, so refreshing its colliders keeps the cache current without a scan of the whole world.
+    /// </summary>
+    internal void AfterMoverMoved(CharacterMover mover, int epochBefore)
+    {
+        if (shapesDirty || syncedEpoch != epochBefore) return;
+        RefreshSubtree(mover.transform);
+        syncedEpoch = world.poseEpoch;
+    }
+
+    private void RefreshSubtree(Transform t)
+    {
+        var comps = t.gameObject.components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { slot: >= 0 } c) Refresh(ref records[c.slot]);
+        var children = t.children;
+        for (var i = 0; i < children.Count; i++) RefreshSubtree(children[i]);
     }
 
     /// <summary>The nearest enabled Rigidbody or CharacterMover on the collider's object or an ancestor.</summary>
@@ -351,6 +374,7 @@ public sealed class PhysicsWorld
 internal struct ColliderRecord
 {
     public Collider collider;
+    public Transform transform;
     public int proxy;
     public int poseVersion;
     public WorldShape shape;

@@ -185,6 +185,20 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_copied_object_brings_its_own_collider()
+    {
+        using var host = TestWorld.Create();
+        var original = Box("crate", new Vector3(0f, 0f, 3f), Vector3.One);
+        var copy = Object.Instantiate(original.gameObject, new Vector3(0f, 0f, 8f), Quaternion.Identity);
+
+        Assert.Equal(2, host.World.Physics.colliderCount);
+        Object.DestroyImmediate(original.gameObject);
+        Assert.True(global::Moonwake.Engine.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out var hit));
+        Assert.Same(copy, hit.gameObject);
+        Near(7.5f, hit.distance, 1e-5f);
+    }
+
+    [Fact]
     public void The_tree_agrees_with_testing_every_collider_in_a_scene_of_300_boxes()
     {
         using var host = TestWorld.Create();
