@@ -17,6 +17,7 @@ internal static class AudioClipDecoder
         if (bytes.Length < 12 || !HasMagic(bytes, format))
             throw new InvalidDataException($"'{name}' is not {type[1..].ToUpperInvariant()} data");
 
+        RaylibRuntime.EnsureConfigured();
         var wave = Raylib.LoadWaveFromMemory(type, bytes);
         try
         {

@@ -80,6 +80,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
                 if (deviceFailure is not null) { reason = deviceFailure; return null; }
                 try
                 {
+                    RaylibRuntime.EnsureConfigured();
                     Raylib.InitAudioDevice();
                     if (!Raylib.IsAudioDeviceReady()) deviceFailure = "the playback device did not open";
                 }
