@@ -59,13 +59,16 @@ public static class SoundBank
     public static AudioClip? Clip(string name)
     {
         lock (Gate)
-        {
-            if (Made.TryGetValue(name, out var clip)) return clip;
-            clip = Make(name);
-            if (clip is not null) Made[name] = clip;
-            return clip;
-        }
+            if (Made.TryGetValue(name, out var made)) return made;
+        // Made outside the lock so that Prepare can make several at once; the first one kept wins.
+        var clip = Make(name);
+        if (clip is null) return null;
+        lock (Gate) return Made.TryAdd(name, clip) ? clip : Made[name];
     }
+
+    /// <summary>Makes every clip at once on the thread pool, so start-up waits for the slowest one only.</summary>
+    public static void Prepare() =>
+        Parallel.ForEach(Synthesised.Select(s => s.Name).Concat(VoiceLines), name => Clip(name));
 
     /// <summary>Music for the main menu.</summary>
     public static AudioClip MenuMusic => Clip(Music)!;
@@ -79,6 +82,7 @@ public static class SoundBank
     /// </summary>
     public static IReadOnlyList<SoundBankEntry> Entries()
     {
+        Prepare();
         var entries = new List<SoundBankEntry>
         {
             Entry("WalkingSound", 0.45f, loop: true),
