@@ -16,6 +16,10 @@ public sealed class LaunchOptions
 
     /// <summary>Test-only: store this many analytics events and exit (not in the usage).</summary>
     public int? AnalyticsSoak { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool Fullscreen { get; private set; }
 
     public const string Usage = """
         Usage: Moonwake [options]
@@ -26,6 +30,10 @@ public sealed class LaunchOptions
           --seed N             seed the random source (repeatable runs)
           --scene PATH         start in the scene PATH (for example Scenes/MainGame)
           --export-analytics FILE  write the stored analytics events as JSON Lines to FILE and exit
+          --screenshot FILE    save the last frame as a PNG (needs --frames or --seconds, and a window)
+          --width N            window width in pixels (default 1280)
+          --height N           window height in pixels (default 720)
+          --fullscreen         start in fullscreen (F11 or Alt+Enter toggles it)
           --help               show this text
         """;
 
@@ -53,10 +61,36 @@ public sealed class LaunchOptions
                 case "--scene": o.Scene = Value(); break;
                 case "--export-analytics": o.ExportAnalytics = Value(); break;
                 case "--analytics-soak": o.AnalyticsSoak = PositiveInt(a, Value()); break;
+                case "--screenshot": o.Screenshot = PngPath(a, Value()); break;
+                case "--width": o.Width = Dimension(a, Value()); break;
+                case "--height": o.Height = Dimension(a, Value()); break;
+                case "--fullscreen": o.Fullscreen = true; break;
                 default: throw new FormatException($"unknown option '{a}'");
             }
         }
+        if (o.Screenshot is not null)
+        {
+            if (o.Headless) throw new FormatException("--screenshot needs a window; drop --headless");
+            if (o.Frames is null && o.Seconds is null) throw new FormatException("--screenshot needs --frames or --seconds to know the last frame");
+        }
         return o;
+    }
+
+    private static string PngPath(string option, string v)
+    {
+        if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new FormatException($"{option} writes a PNG file; give a name ending in .png, not '{v}'");
+        string full;
+        try { full = Path.GetFullPath(v); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { throw new FormatException($"{option}: '{v}' is not a usable file name"); }
+        var dir = Path.GetDirectoryName(full);
+        if (dir is null || !Directory.Exists(dir)) throw new FormatException($"{option}: the folder of '{v}' does not exist");
+        return full;
+    }
+
+    private static int Dimension(string option, string v)
+    {
+        var n = AnyInt(option, v);
+        return n is >= 320 and <= 16384 ? n : throw new FormatException($"{option} takes a number of pixels from 320 to 16384, not '{v}'");
     }
 
     private static int AnyInt(string option, string v) =>

@@ -22,7 +22,33 @@ public static class Program
         // Without --data-dir the export reads the same folder the game itself uses.
         if (options.ExportAnalytics is not null) return AnalyticsExport.Run(DataFolder.Resolve(options.DataDir), options.ExportAnalytics);
         if (options.AnalyticsSoak is { } soak) return AnalyticsSoak.Run(options.DataDir, soak);
-        return RunHeadless(options);
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    private static int RunWindow(LaunchOptions options)
+    {
+        using var host = new WindowHost(
+            new WorldOptions { Seed = options.Seed, DataDirectory = DataFolder.Resolve(options.DataDir), ScreenWidth = options.Width, ScreenHeight = options.Height },
+            new WindowHostOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+        try { host.Open(); }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine($"moonwake: {ex.Message}; --headless runs without a window");
+            return 1;
+        }
+        var world = host.World;
+        SceneCatalog.Register(world);
+        var start = options.Scene is null ? 0 : world.Scenes.IndexOf(options.Scene);
+        if (start < 0)
+        {
+            Console.Error.WriteLine($"moonwake: no scene '{options.Scene}'");
+            return 2;
+        }
+        world.Scenes.LoadSceneNow(start);
+        var clock = Stopwatch.StartNew();
+        var frames = host.Run(options.Frames, options.Seconds, options.Screenshot);
+        world.Log.Info($"ran {frames} frames in {clock.Elapsed.TotalSeconds:0.###} s");
+        return options.Screenshot is not null && world.Rendering.LastScreenshotSaved != true ? 1 : 0;
     }
 
     private static int RunHeadless(LaunchOptions options)

@@ -1,33 +1,294 @@
-// Rendering: renderers, cameras, lights and the drawing back end of one World.
+// Rendering: cameras, renderers, materials, textures, lights, visibility and static batching of one World,
+// drawn through a back end (Raylib in the window host, none in the headless host). Depends on the scene model.
 namespace Moonwake.Engine;
 
-/// <summary>What a World draws and how: the back end (none in the headless host), visibility, the frame's drawing.</summary>
+/// <summary>
+/// What a World draws and how. Step 8 of the frame updates visibility from the main camera; step 9 draws the
+/// static batches (merged per material), then every other visible renderer one by one, sprites last, all through
+/// the back end. With the null back end the drawing work is skipped and only visibility runs.
+/// </summary>
 public sealed class RenderSystem : IDisposable
 {
+    /// <summary>Point lights the shader takes per frame (the nearest to the camera, by the edge of their range).</summary>
+    public const int MaxPointLights = 4;
+
     private readonly World world;
+    private readonly List<Renderer> renderers = new();
+    private readonly List<Renderer> pendingInvisible = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Light> lights = new();
+    private readonly List<Renderer> transparent = new();
+    private readonly VisibilityTracker visibility;
+    private readonly FrameLights frameLights = new();
+    private readonly float[] pointScore = new float[MaxPointLights];
+    private readonly List<StaticBatch> batches = new();
+    private bool renderersDirty;
+    private bool staticDirty;
+    private IRenderBackend backend = new NullRenderBackend();
+    private string? screenshotPath;
 
     internal RenderSystem(World world)
     {
         this.world = world;
         ScreenWidth = world.Options.ScreenWidth;
         ScreenHeight = world.Options.ScreenHeight;
+        visibility = new VisibilityTracker(world);
     }
 
     /// <summary>The screen size in pixels; the window host keeps it equal to the window's.</summary>
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
 
+    public LightingSettings Settings { get; } = new();
+
+    public IRenderBackend Backend => backend;
+
+    /// <summary>Draw calls issued in the last frame (static batches count one each).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Static batches currently built.</summary>
+    public int StaticBatchCount => batches.Count;
+
+    /// <summary>Replaces the back end (the window host's Raylib one); the old one is disposed.</summary>
+    public void UseBackend(IRenderBackend newBackend)
+    {
+        ArgumentNullException.ThrowIfNull(newBackend);
+        if (ReferenceEquals(newBackend, backend)) return;
+        backend.Dispose();
+        backend = newBackend;
+        foreach (var b in batches) b.Uploaded = false;
+    }
+
+    /// <summary>Saves the next presented frame as a PNG at <paramref name="path"/>; false is logged when it fails.</summary>
+    public void RequestScreenshot(string path) => screenshotPath = path;
+
+    /// <summary>Whether the last requested screenshot was written; null before any was taken.</summary>
+    public bool? LastScreenshotSaved { get; private set; }
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            for (var i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (!c.isActiveAndEnabled) continue;
+                if (c.gameObject.tag == Camera.MainCameraTag) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>All enabled cameras, in the order they were enabled.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    // ---------- registration ----------
+
+    internal void Register(Renderer r)
+    {
+        r.registered = true;
+        if (!r.inList) { renderers.Add(r); r.inList = true; }
+        if (r.isStatic) staticDirty = true;
+    }
+
+    internal void Unregister(Renderer r)
+    {
+        r.registered = false;
+        renderersDirty = true;
+        if (r.batched) staticDirty = true;
+        if (r.visibleFlag)
+        {
+            r.visibleFlag = false;
+            pendingInvisible.Add(r);
+        }
+    }
+
+    internal void Register(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    internal void Unregister(Camera c) => cameras.Remove(c);
+    internal void Register(Light l) { if (!lights.Contains(l)) lights.Add(l); }
+    internal void Unregister(Light l) => lights.Remove(l);
+
+    private void CompactRenderers()
+    {
+        if (!renderersDirty) return;
+        renderers.RemoveAll(static r =>
+        {
+            if (r.registered) return false;
+            r.inList = false;
+            return true;
+        });
+        renderersDirty = false;
+    }
+
+    // ---------- the frame ----------
+
     /// <summary>Visibility from the main camera (step 8).</summary>
-    internal void UpdateVisibility() { }
+    internal void UpdateVisibility()
+    {
+        CompactRenderers();
+        visibility.Update(MainCamera, renderers, pendingInvisible);
+    }
 
     /// <summary>Opens the frame on the back end (step 9 starts).</summary>
-    internal void BeginFrame() { }
+    internal void BeginFrame() => backend.BeginFrame(Settings.ClearColor);
 
     /// <summary>Draws the 3D view from the main camera.</summary>
-    internal void Render3D() { }
+    internal void Render3D()
+    {
+        DrawCalls = 0;
+        if (!backend.Draws) return;
+        var camera = MainCamera;
+        if (camera is null) return;
+        CompactRenderers();
+        if (staticDirty) RebuildStaticBatches();
+
+        var view = camera.worldToCameraMatrix;
+        var proj = camera.projectionMatrix;
+        var frustum = Frustum.FromViewProjection(view * proj);
+        var eye = camera.transform.position;
+        ChooseLights(eye);
+        backend.BeginScene(new RenderView(view, proj, eye), frameLights, Settings);
+
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (!frustum.Intersects(b.Bounds)) continue;
+            backend.DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, false);
+            DrawCalls++;
+        }
+
+        transparent.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.registered || r.batched || !r.visibleFlag) continue;
+            if (r.Transparent) { transparent.Add(r); continue; }
+            DrawOne(r);
+        }
+        for (var i = 0; i < transparent.Count; i++) DrawOne(transparent[i]);
+        transparent.Clear();
+        backend.EndScene();
+    }
+
+    private void DrawOne(Renderer r)
+    {
+        var mesh = r.DrawMesh;
+        var mat = r.DrawMaterial;
+        if (mesh is null || mat is null || mesh.vertexCount == 0) return;
+        backend.DrawMesh(mesh, mat, r.DrawMatrix, r.DoubleSided);
+        DrawCalls++;
+    }
 
     /// <summary>Closes the frame and presents it (step 9 ends; the UI was drawn in between).</summary>
-    internal void EndFrame() { }
+    internal void EndFrame()
+    {
+        if (screenshotPath is { } path)
+        {
+            screenshotPath = null;
+            LastScreenshotSaved = backend.SaveScreenshot(path);
+            if (LastScreenshotSaved == true) world.Log.Info($"screenshot saved to {path}");
+            else world.Log.Error($"screenshot to {path} failed: {(backend.Draws ? "the image could not be written" : "nothing is drawn without a window")}");
+        }
+        backend.EndFrame();
+    }
 
-    public void Dispose() { }
+    private void ChooseLights(Vector3 eye)
+    {
+        frameLights.PointCount = 0;
+        frameLights.HasSpot = false;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.isActiveAndEnabled || l.intensity <= 0f) continue;
+            var pos = l.transform.position;
+            var col = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
+            if (l.type == LightType.Spot)
+            {
+                if (frameLights.HasSpot) continue;
+                frameLights.HasSpot = true;
+                frameLights.SpotPosition = pos;
+                frameLights.SpotDirection = l.transform.forward;
+                frameLights.SpotRange = l.range;
+                var half = l.spotAngle * MathF.PI / 360f;
+                frameLights.SpotCosOuter = MathF.Cos(half);
+                frameLights.SpotCosInner = MathF.Cos(half * Math.Clamp(l.innerSpotFraction, 0f, 0.99f));
+                frameLights.SpotColor = col;
+                continue;
+            }
+            // Nearest first, by how far the camera stands outside the light's reach.
+            var score = Vector3.Distance(eye, pos) - l.range;
+            var n = frameLights.PointCount;
+            var slot = n;
+            if (n == MaxPointLights)
+            {
+                if (score >= pointScore[n - 1]) continue;
+                slot = n - 1;
+            }
+            else frameLights.PointCount++;
+            while (slot > 0 && pointScore[slot - 1] > score)
+            {
+                pointScore[slot] = pointScore[slot - 1];
+                frameLights.PointPosition[slot] = frameLights.PointPosition[slot - 1];
+                frameLights.PointRange[slot] = frameLights.PointRange[slot - 1];
+                frameLights.PointColor[slot] = frameLights.PointColor[slot - 1];
+                slot--;
+            }
+            pointScore[slot] = score;
+            frameLights.PointPosition[slot] = pos;
+            frameLights.PointRange[slot] = l.range;
+            frameLights.PointColor[slot] = col;
+        }
+    }
+
+    // ---------- static batches ----------
+
+    /// <summary>Merges every enabled static mesh renderer per material now (also done on the first frame drawn).</summary>
+    internal void RebuildStaticBatches()
+    {
+        staticDirty = false;
+        CompactRenderers();
+        foreach (var b in batches) backend.ReleaseMesh(b.Mesh);
+        batches.Clear();
+        foreach (var r in renderers) r.batched = false;
+        StaticBatcher.Build(renderers, batches);
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in batches) backend.ReleaseMesh(b.Mesh);
+        batches.Clear();
+        backend.Dispose();
+        backend = new NullRenderBackend();
+    }
+
+    /// <summary>One merged mesh of static geometry sharing a material.</summary>
+    internal sealed class StaticBatch
+    {
+        public required Mesh Mesh;
+        public required Material Material;
+        public Bounds Bounds;
+        public bool Uploaded;
+    }
+
+    /// <summary>Snapshot of what the next frame would draw (the frame-time harness replays it without the engine).</summary>
+    internal void CollectDrawList(List<(Mesh mesh, Material material, Matrix4x4 model, bool doubleSided)> into)
+    {
+        into.Clear();
+        CompactRenderers();
+        if (staticDirty) RebuildStaticBatches();
+        foreach (var b in batches) into.Add((b.Mesh, b.Material, Matrix4x4.Identity, false));
+        foreach (var r in renderers)
+        {
+            if (!r.registered || r.batched || r.DrawMesh is not { } m || r.DrawMaterial is not { } mat) continue;
+            into.Add((m, mat, r.DrawMatrix, r.DoubleSided));
+        }
+    }
+
+    internal FrameLights LightsFor(Vector3 eye)
+    {
+        ChooseLights(eye);
+        return frameLights;
+    }
 }

@@ -1,8 +1,8 @@
 namespace Moonwake.Engine;
 
 /// <summary>
-/// An RGBA image made from pixels in memory (generated art). The rendering back end uploads it on first use;
-/// without a back end it stays pixels only. (Surface; the rendering module owns the upload.)
+/// An RGBA image made from pixels in memory (generated art). The rendering back end uploads it on first use,
+/// once, and again only after <see cref="Apply"/>; without a back end it stays pixels only.
 /// </summary>
 public sealed class Texture2D
 {
@@ -22,4 +22,25 @@ public sealed class Texture2D
 
     /// <summary>Row-major, top row first.</summary>
     public Color[] Pixels { get; }
+
+    /// <summary>Repeat (tiled walls and floors, the default) or clamp (sprites, decals).</summary>
+    public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Repeat;
+
+    /// <summary>Smooth (trilinear, mipmapped) sampling, or nearest texel when false.</summary>
+    public bool smooth { get; set; } = true;
+
+    internal int version;
+    internal int backendSlot = -1;
+
+    /// <summary>Uploads the pixels again after they were changed in place.</summary>
+    public void Apply() => version++;
+
+    public Color GetPixel(int x, int y) => Pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
+}
+
+/// <summary>How texture coordinates outside 0..1 are read.</summary>
+public enum TextureWrapMode
+{
+    Repeat,
+    Clamp,
 }

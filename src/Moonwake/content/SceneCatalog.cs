@@ -6,13 +6,15 @@ public static class SceneCatalog
     public const string Splash = "Scenes/Splash";
     public const string MainMenu = "Scenes/MainMenu";
     public const string MainGame = "Scenes/MainGame";
+    public const string Sandbox = "Scenes/Sandbox";
 
-    /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay.</summary>
+    /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay, 3 the rendering sandbox.</summary>
     public static void Register(World world)
     {
         world.Scenes.Register(Splash, BuildSplash);
         world.Scenes.Register(MainMenu, _ => { });
         world.Scenes.Register(MainGame, _ => { });
+        world.Scenes.Register(Sandbox, SandboxScene.Build);
     }
 
     // The objects that live for the whole run start here: the splash already uses the state machine.

@@ -1,0 +1,174 @@
+// Hosting: runs the frame loop in a real window through Raylib: real frame time (clamped by the World),
+// Esc left to the game, F11 or Alt+Enter for fullscreen, focus changes reported as OnApplicationPause,
+// kept running while minimised. Depends on the World and the Raylib rendering back end.
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Moonwake.Engine;
+
+/// <summary>How the window host opens its window.</summary>
+public sealed class WindowHostOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string Title { get; init; } = "Moonwake";
+
+    /// <summary>Wait for the display's refresh (no effect on a virtual display); off for frame-time measurements.</summary>
+    public bool VSync { get; init; } = true;
+}
+
+/// <summary>
+/// A host with a window: <see cref="Open"/> it, then <see cref="Step"/> or <see cref="Run"/>. The screen size of the
+/// World follows the window. Losing focus calls OnApplicationPause(true) on every active, enabled behaviour;
+/// regaining it calls OnApplicationPause(false). The loop ends when the window is closed or the game quits.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly Stopwatch clock = new();
+    private TimeSpan last;
+    private bool focused = true;
+    private int windowedWidth, windowedHeight;
+
+    public WindowHost(WorldOptions? options = null, WindowHostOptions? window = null)
+    {
+        World = new World(options);
+        Window = window ?? new WindowHostOptions();
+        if (Window.Width < 1 || Window.Height < 1) throw new ArgumentOutOfRangeException(nameof(window), "the window needs a positive size");
+    }
+
+    public World World { get; }
+    public WindowHostOptions Window { get; }
+    public bool IsOpen { get; private set; }
+    public int FrameCount { get; private set; }
+
+    /// <summary>Opens the window and the drawing back end. Throws when no window can be opened (no display).</summary>
+    public void Open()
+    {
+        if (IsOpen) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (Window.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Window.Width, Window.Height, Window.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("no window could be opened (is a display available?)");
+        IsOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        windowedWidth = Window.Width;
+        windowedHeight = Window.Height;
+        if (Window.Fullscreen) ToggleFullscreen();
+        World.MakeCurrent();
+        World.Rendering.UseBackend(new RaylibRenderBackend());
+        AttachDevices();
+        SyncScreenSize();
+        clock.Restart();
+        last = TimeSpan.Zero;
+    }
+
+    // The one place where the device back ends of other modules join the window. The audio module's sound
+    // device and the input module's keyboard, mouse and gamepad reading are attached here once they exist.
+    private void AttachDevices()
+    {
+    }
+
+    /// <summary>Runs one frame with the real time since the previous one.</summary>
+    public void Step()
+    {
+        if (!IsOpen) throw new InvalidOperationException("open the window first");
+        HandleWindowKeys();
+        SyncScreenSize();
+        var now = clock.Elapsed;
+        var dt = (float)(now - last).TotalSeconds;
+        last = now;
+        World.MakeCurrent();
+        World.Step(dt);
+        FrameCount++;
+        // Raylib polls window events at the end of the frame; focus is read after it.
+        var f = Raylib.IsWindowFocused();
+        if (f != focused)
+        {
+            focused = f;
+            SendApplicationPause(World, !f);
+        }
+        if (Raylib.IsWindowMinimized()) Thread.Sleep(10);
+    }
+
+    /// <summary>True when the window was closed or the game asked to quit.</summary>
+    public bool ShouldStop => World.App.QuitRequested || (IsOpen && Raylib.WindowShouldClose());
+
+    /// <summary>
+    /// Runs until the window closes or the game quits, or after <paramref name="maxFrames"/> frames or
+    /// <paramref name="maxSeconds"/> seconds of real time. With <paramref name="screenshotPath"/>, the last frame
+    /// of a limited run is saved there as a PNG. Returns the number of frames run.
+    /// </summary>
+    public int Run(int? maxFrames = null, float? maxSeconds = null, string? screenshotPath = null)
+    {
+        var ran = 0;
+        while (!ShouldStop)
+        {
+            var lastFrame = maxFrames is { } m && ran == m - 1;
+            var timeUp = maxSeconds is { } s && clock.Elapsed.TotalSeconds >= s;
+            if (timeUp && screenshotPath is null) break;
+            if ((lastFrame || timeUp) && screenshotPath is not null) World.Rendering.RequestScreenshot(screenshotPath);
+            Step();
+            ran++;
+            if (lastFrame || timeUp) break;
+        }
+        if (screenshotPath is not null && ran > 0 && maxFrames is null && maxSeconds is null)
+            World.Log.Warning("no screenshot: the run had no frame or time limit, so it had no known last frame");
+        return ran;
+    }
+
+    /// <summary>Calls OnApplicationPause(<paramref name="paused"/>) on every active, enabled behaviour, in creation order.</summary>
+    internal static void SendApplicationPause(World world, bool paused)
+    {
+        world.Log.Info(paused ? "window lost focus: pausing" : "window regained focus");
+        var all = world.Lifecycle.AllComponents;
+        var n = all.Count;
+        for (var i = 0; i < n && i < all.Count; i++)
+        {
+            if (all[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            try { b.OnApplicationPause(paused); }
+            catch (Exception ex) { world.ReportCallbackError($"{b.GetType().Name}.OnApplicationPause on '{b.name}'", ex); }
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+    }
+
+    // Fullscreen at the monitor's own size keeps its video mode; leaving it restores the windowed size.
+    private void ToggleFullscreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+        }
+        else
+        {
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+    }
+
+    private void SyncScreenSize()
+    {
+        var r = World.Rendering;
+        r.ScreenWidth = Math.Max(Raylib.GetScreenWidth(), 1);
+        r.ScreenHeight = Math.Max(Raylib.GetScreenHeight(), 1);
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        if (IsOpen && Raylib.IsWindowReady()) Raylib.CloseWindow();
+        IsOpen = false;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Moonwake.Engine;
+
+/// <summary>Holds the mesh that the object's <see cref="MeshRenderer"/> draws.</summary>
+public sealed class MeshFilter : Component
+{
+    private Mesh? meshRef;
+
+    /// <summary>The shared mesh; changing the mesh itself changes every object that uses it.</summary>
+    public Mesh? sharedMesh
+    {
+        get => meshRef;
+        set
+        {
+            meshRef = value;
+            GetComponent<Renderer>()?.InvalidateBounds();
+        }
+    }
+
+    public Mesh? mesh { get => sharedMesh; set => sharedMesh = value; }
+}

@@ -1,0 +1,243 @@
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Moonwake.Engine;
+
+/// <summary>
+/// Draws through Raylib-cs in an open window, with <see cref="LightingShader"/>. Meshes and textures are
+/// uploaded once into slots (the engine object keeps its slot number) and again only when their version
+/// changes. Engine matrices are row-vector; raylib's are transposed. The z mirror that turns the engine's
+/// left-handed space into OpenGL's right-handed one lives in the projection, so default back-face culling
+/// (counter-clockwise front faces on screen) matches the engine's winding rule.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend
+{
+    private readonly Shader shader;
+    private readonly int locTiling, locEmission, locUnlit, locViewPos, locAmbient, locFog, locPointCount, locPointPosRange, locPointColor, locSpotPos, locSpotDir, locSpotColor;
+    private RlMaterial material;
+    private readonly RlTexture white;
+    private readonly List<RlMesh> meshes = new();
+    private readonly List<int> meshVersions = new();
+    private readonly List<bool> meshLive = new();
+    private readonly List<RlTexture> textures = new();
+    private readonly List<int> textureVersions = new();
+    private readonly Vector4[] pointPosRange = new Vector4[RenderSystem.MaxPointLights];
+    private readonly Vector3[] pointColor = new Vector3[RenderSystem.MaxPointLights];
+    private Vector2 lastTiling = new(float.NaN);
+    private Vector3 lastEmission = new(float.NaN);
+    private int lastUnlit = -1;
+    private bool inScene;
+    private bool disposed;
+
+    /// <summary>Needs an open window (an OpenGL context).</summary>
+    public RaylibRenderBackend()
+    {
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the Raylib back end needs an open window");
+        shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the lighting shader did not compile (see the log above)");
+        locTiling = Raylib.GetShaderLocation(shader, "tiling");
+        locEmission = Raylib.GetShaderLocation(shader, "emission");
+        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
+        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
+        locFog = Raylib.GetShaderLocation(shader, "fogParams");
+        locPointCount = Raylib.GetShaderLocation(shader, "pointCount");
+        locPointPosRange = Raylib.GetShaderLocation(shader, "pointPosRange");
+        locPointColor = Raylib.GetShaderLocation(shader, "pointColor");
+        locSpotPos = Raylib.GetShaderLocation(shader, "spotPosRange");
+        locSpotDir = Raylib.GetShaderLocation(shader, "spotDirCos");
+        locSpotColor = Raylib.GetShaderLocation(shader, "spotColorInner");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        var px = stackalloc byte[4] { 255, 255, 255, 255 };
+        white = LoadTexture(px, 1, 1, TextureWrapMode.Repeat, smooth: false);
+    }
+
+    public bool Draws => true;
+
+    /// <summary>The compiled shader and the Raylib form of a mesh or texture (for the frame-time harness's plain loop).</summary>
+    internal Shader Shader => shader;
+    internal RlMaterial RaylibMaterial => material;
+
+    public void BeginFrame(Engine.Color clear)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRl(clear));
+    }
+
+    public void BeginScene(in RenderView view, FrameLights lights, LightingSettings settings)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        inScene = true;
+
+        var amb = settings.ambientLight;
+        SetVec3(locAmbient, new Vector3(amb.r * amb.r, amb.g * amb.g, amb.b * amb.b));
+        SetVec3(locViewPos, view.Position);
+        var fog = settings.fogColor;
+        SetVec4(locFog, new Vector4(fog.r, fog.g, fog.b, settings.fog ? settings.fogDensity : 0f));
+        for (var i = 0; i < RenderSystem.MaxPointLights; i++)
+        {
+            var on = i < lights.PointCount;
+            pointPosRange[i] = on ? new Vector4(lights.PointPosition[i], lights.PointRange[i]) : new Vector4(0, 0, 0, 1);
+            pointColor[i] = on ? lights.PointColor[i] : Vector3.Zero;
+        }
+        var count = lights.PointCount;
+        Raylib.SetShaderValue(shader, locPointCount, &count, ShaderUniformDataType.Int);
+        fixed (Vector4* p = pointPosRange) Raylib.SetShaderValueV(shader, locPointPosRange, p, ShaderUniformDataType.Vec4, RenderSystem.MaxPointLights);
+        fixed (Vector3* c = pointColor) Raylib.SetShaderValueV(shader, locPointColor, c, ShaderUniformDataType.Vec3, RenderSystem.MaxPointLights);
+        SetVec4(locSpotPos, lights.HasSpot ? new Vector4(lights.SpotPosition, lights.SpotRange) : Vector4.Zero);
+        SetVec4(locSpotDir, new Vector4(lights.SpotDirection, lights.SpotCosOuter));
+        SetVec4(locSpotColor, new Vector4(lights.SpotColor, lights.SpotCosInner));
+    }
+
+    public void DrawMesh(Engine.Mesh mesh, Engine.Material mat, in Matrix4x4 model, bool doubleSided)
+    {
+        var slot = MeshSlot(mesh);
+        if (slot < 0) return;
+        var tex = mat.mainTexture is { } t ? TextureSlot(t) : white;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.color);
+        if (mat.mainTextureScale != lastTiling) { lastTiling = mat.mainTextureScale; SetVec2(locTiling, lastTiling); }
+        var e = new Vector3(mat.emission.r, mat.emission.g, mat.emission.b);
+        if (e != lastEmission) { lastEmission = e; SetVec3(locEmission, e); }
+        var unlit = mat.unlit ? 1 : 0;
+        if (unlit != lastUnlit) { lastUnlit = unlit; Raylib.SetShaderValue(shader, locUnlit, &unlit, ShaderUniformDataType.Int); }
+        if (doubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(meshes[slot], material, Matrix4x4.Transpose(model));
+        if (doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    public void EndScene()
+    {
+        if (!inScene) return;
+        inScene = false;
+        Raylib.EndMode3D();
+    }
+
+    public void EndFrame() => Raylib.EndDrawing();
+
+    public bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try { return Raylib.ExportImage(image, path); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public void ReleaseMesh(Engine.Mesh mesh)
+    {
+        var slot = mesh.backendSlot;
+        if (slot < 0 || slot >= meshes.Count || !meshLive[slot]) return;
+        Raylib.UnloadMesh(meshes[slot]);
+        meshLive[slot] = false;
+        mesh.backendSlot = -1;
+    }
+
+    // ---------- uploads ----------
+
+    internal RlMesh RaylibMesh(Engine.Mesh mesh) => meshes[MeshSlot(mesh)];
+
+    private int MeshSlot(Engine.Mesh mesh)
+    {
+        var slot = mesh.backendSlot;
+        if (slot >= 0 && slot < meshes.Count && meshLive[slot] && meshVersions[slot] == mesh.version) return slot;
+        if (mesh.vertexCount == 0 || mesh.Indices.Length == 0) return -1;
+        var m = Upload(mesh);
+        if (slot >= 0 && slot < meshes.Count)
+        {
+            if (meshLive[slot]) Raylib.UnloadMesh(meshes[slot]);
+            meshes[slot] = m; meshVersions[slot] = mesh.version; meshLive[slot] = true;
+            return slot;
+        }
+        meshes.Add(m); meshVersions.Add(mesh.version); meshLive.Add(true);
+        mesh.backendSlot = meshes.Count - 1;
+        return mesh.backendSlot;
+    }
+
+    private static RlMesh Upload(Engine.Mesh mesh)
+    {
+        var p = mesh.vertices; var n = mesh.normals; var t = mesh.uv; var idx = mesh.Indices;
+        var m = new RlMesh(p.Length, idx.Length / 3);
+        m.AllocVertices(); m.AllocNormals(); m.AllocTexCoords(); m.AllocIndices();
+        for (var i = 0; i < p.Length; i++)
+        {
+            m.Vertices[i * 3] = p[i].X; m.Vertices[i * 3 + 1] = p[i].Y; m.Vertices[i * 3 + 2] = p[i].Z;
+            var nn = i < n.Length ? n[i] : Vector3.UnitY;
+            m.Normals[i * 3] = nn.X; m.Normals[i * 3 + 1] = nn.Y; m.Normals[i * 3 + 2] = nn.Z;
+            var uv = i < t.Length ? t[i] : Vector2.Zero;
+            m.TexCoords[i * 2] = uv.X; m.TexCoords[i * 2 + 1] = uv.Y;
+        }
+        for (var i = 0; i < idx.Length; i++) m.Indices[i] = idx[i];
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    private RlTexture TextureSlot(Engine.Texture2D tex)
+    {
+        var slot = tex.backendSlot;
+        if (slot >= 0 && slot < textures.Count && textureVersions[slot] == tex.version) return textures[slot];
+        var bytes = new byte[tex.width * tex.height * 4];
+        var px = tex.Pixels;
+        for (var i = 0; i < px.Length; i++)
+        {
+            bytes[i * 4] = ToByte(px[i].r); bytes[i * 4 + 1] = ToByte(px[i].g);
+            bytes[i * 4 + 2] = ToByte(px[i].b); bytes[i * 4 + 3] = ToByte(px[i].a);
+        }
+        RlTexture loaded;
+        fixed (byte* b = bytes) loaded = LoadTexture(b, tex.width, tex.height, tex.wrapMode, tex.smooth);
+        if (slot >= 0 && slot < textures.Count)
+        {
+            Raylib.UnloadTexture(textures[slot]);
+            textures[slot] = loaded; textureVersions[slot] = tex.version;
+            return loaded;
+        }
+        textures.Add(loaded); textureVersions.Add(tex.version);
+        tex.backendSlot = textures.Count - 1;
+        return loaded;
+    }
+
+    private static RlTexture LoadTexture(byte* data, int w, int h, TextureWrapMode wrap, bool smooth)
+    {
+        var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var tex = Raylib.LoadTextureFromImage(image);
+        if (smooth && w > 1 && h > 1)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        Raylib.SetTextureWrap(tex, wrap == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return tex;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+    private static RlColor ToRl(Engine.Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private void SetVec2(int loc, Vector2 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec2);
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
+    private void SetVec4(int loc, Vector4 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec4);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (!Raylib.IsWindowReady()) return;
+        for (var i = 0; i < meshes.Count; i++) if (meshLive[i]) Raylib.UnloadMesh(meshes[i]);
+        foreach (var t in textures) Raylib.UnloadTexture(t);
+        Raylib.UnloadTexture(white);
+        // Not UnloadMaterial: it would unload the last texture bound to the map a second time.
+        Raylib.MemFree(material.Maps);
+        Raylib.UnloadShader(shader);
+    }
+}

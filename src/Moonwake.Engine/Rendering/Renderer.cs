@@ -1,0 +1,75 @@
+namespace Moonwake.Engine;
+
+/// <summary>
+/// Base of what draws: a material, flags for static batching and occlusion, and visibility from the main camera
+/// (<see cref="isVisible"/>, with OnBecameVisible / OnBecameInvisible on the object's behaviours; the rule is
+/// written on <see cref="VisibilityTracker"/>). A disabled renderer is invisible and draws nothing.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    [NonSerialized] internal bool registered;
+    [NonSerialized] internal bool inList;
+    [NonSerialized] internal bool visibleFlag;
+    [NonSerialized] internal bool batched;
+    [NonSerialized] internal int boundsVersion = int.MinValue;
+    [NonSerialized] internal Bounds worldBounds;
+    [NonSerialized] internal Matrix4x4 worldToLocal;
+    [NonSerialized] private Material? instanced;
+
+    /// <summary>True while the main camera sees this renderer (updated once per frame, after the tweens).</summary>
+    public bool isVisible => visibleFlag;
+
+    /// <summary>
+    /// Static geometry (walls, floors, furniture) is merged per material into a few meshes the first time it is
+    /// drawn (or by <see cref="StaticBatcher.Combine"/>); moving it afterwards does not move what is drawn.
+    /// </summary>
+    public bool isStatic { get; set; }
+
+    /// <summary>An occluder (a wall) hides renderers that stand wholly behind its box from the main camera.</summary>
+    public bool isOccluder { get; set; }
+
+    /// <summary>The material shared with other renderers.</summary>
+    public Material? sharedMaterial { get; set; }
+
+    /// <summary>This renderer's own material: a copy of the shared one, made on first access, like an instance.</summary>
+    public Material? material
+    {
+        get
+        {
+            if (sharedMaterial is null) return null;
+            if (!ReferenceEquals(instanced, sharedMaterial)) { instanced = new Material(sharedMaterial); sharedMaterial = instanced; }
+            return instanced;
+        }
+        set { sharedMaterial = value; instanced = value; }
+    }
+
+    /// <summary>The box around what is drawn, in the object's own space.</summary>
+    public abstract Bounds localBounds { get; }
+
+    /// <summary>The world-space box around the renderer (axis-aligned; refreshed when the object moves).</summary>
+    public Bounds bounds { get { Refresh(); return worldBounds; } }
+
+    internal void Refresh()
+    {
+        var v = transform.poseVersion;
+        if (v == boundsVersion) return;
+        var m = DrawMatrix;
+        worldBounds = DrawLocalBounds.Transformed(m);
+        Matrix4x4.Invert(m, out worldToLocal);
+        boundsVersion = v;
+    }
+
+    /// <summary>The mesh and matrix the back end draws with.</summary>
+    internal abstract Mesh? DrawMesh { get; }
+    internal virtual Matrix4x4 DrawMatrix => transform.localToWorldMatrix;
+    internal virtual Bounds DrawLocalBounds => localBounds;
+    internal virtual Material? DrawMaterial => sharedMaterial;
+    internal virtual bool DoubleSided => false;
+    internal virtual bool Transparent => false;
+
+    /// <summary>A child may swap the mesh; bounds must follow.</summary>
+    internal void InvalidateBounds() => boundsVersion = int.MinValue;
+
+    internal override void EngineEnable() => world.Rendering.Register(this);
+    internal override void EngineDisable() => world.Rendering.Unregister(this);
+}

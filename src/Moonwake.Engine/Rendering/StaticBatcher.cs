@@ -1,0 +1,83 @@
+namespace Moonwake.Engine;
+
+/// <summary>
+/// Merges static geometry so a room costs a few draw calls: every enabled static <see cref="MeshRenderer"/> is
+/// baked into world space and joined with the others of the same material, in chunks of at most 65,535
+/// vertices. The original renderers stay, still report visibility and occlude, but are no longer drawn one by
+/// one. Batches are rebuilt when a batched renderer is disabled or a new static one is enabled.
+/// </summary>
+public static class StaticBatcher
+{
+    /// <summary>Marks every mesh renderer under <paramref name="root"/> static and merges the World's static geometry now.</summary>
+    public static void Combine(GameObject root)
+    {
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>()) r.isStatic = true;
+        root.world.Rendering.RebuildStaticBatches();
+    }
+
+    internal static void Build(List<Renderer> renderers, List<RenderSystem.StaticBatch> into)
+    {
+        var groups = new Dictionary<Material, List<Renderer>>(ReferenceEqualityComparer.Instance);
+        var order = new List<Material>();
+        foreach (var r in renderers)
+        {
+            if (!r.registered || !r.isStatic || r is not MeshRenderer || r.DrawMesh is not { vertexCount: > 0 } || r.DrawMaterial is not { } mat) continue;
+            if (!groups.TryGetValue(mat, out var list)) { groups[mat] = list = new List<Renderer>(); order.Add(mat); }
+            list.Add(r);
+        }
+        foreach (var mat in order)
+        {
+            var list = groups[mat];
+            var start = 0;
+            while (start < list.Count)
+            {
+                var verts = 0;
+                var end = start;
+                while (end < list.Count && verts + list[end].DrawMesh!.vertexCount <= Mesh.MaxVertices) verts += list[end++].DrawMesh!.vertexCount;
+                if (end == start) end = start + 1; // a single mesh at the limit still gets its own batch
+                into.Add(Merge(mat, list, start, end));
+                start = end;
+            }
+        }
+    }
+
+    private static RenderSystem.StaticBatch Merge(Material mat, List<Renderer> list, int start, int end)
+    {
+        int vCount = 0, iCount = 0;
+        for (var i = start; i < end; i++) { vCount += list[i].DrawMesh!.vertexCount; iCount += list[i].DrawMesh!.Indices.Length; }
+        var p = new Vector3[vCount];
+        var n = new Vector3[vCount];
+        var t = new Vector2[vCount];
+        var idx = new ushort[iCount];
+        int vo = 0, io = 0;
+        for (var i = start; i < end; i++)
+        {
+            var r = list[i];
+            var m = r.DrawMesh!;
+            var world = r.DrawMatrix;
+            Matrix4x4.Invert(world, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            var mirrored = world.GetDeterminant() < 0f;
+            var mp = m.vertices; var mn = m.normals; var mt = m.uv; var mi = m.Indices;
+            for (var v = 0; v < mp.Length; v++)
+            {
+                p[vo + v] = Vector3.Transform(mp[v], world);
+                var nn = v < mn.Length ? Vector3.TransformNormal(mn[v], normalMatrix) : Vector3.UnitY;
+                n[vo + v] = nn.LengthSquared() > 0f ? Vector3.Normalize(nn) : Vector3.UnitY;
+                t[vo + v] = v < mt.Length ? mt[v] : Vector2.Zero;
+            }
+            for (var k = 0; k + 2 < mi.Length; k += 3)
+            {
+                idx[io + k] = (ushort)(mi[k] + vo);
+                idx[io + k + 1] = (ushort)(mi[mirrored ? k + 2 : k + 1] + vo);
+                idx[io + k + 2] = (ushort)(mi[mirrored ? k + 1 : k + 2] + vo);
+            }
+            vo += mp.Length;
+            io += mi.Length;
+            r.batched = true;
+        }
+        var mesh = new Mesh($"Static {mat.name}");
+        mesh.SetRaw(p, n, t, idx);
+        return new RenderSystem.StaticBatch { Mesh = mesh, Material = mat, Bounds = mesh.bounds };
+    }
+}

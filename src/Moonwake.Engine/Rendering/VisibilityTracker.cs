@@ -1,0 +1,124 @@
+namespace Moonwake.Engine;
+
+/// <summary>
+/// Decides, once per frame (step 8) and with no window needed, which renderers the main camera sees. The rule:
+/// a renderer is visible when it is enabled on an active object, a main camera exists, its world bounds meet the
+/// camera's frustum, and it is not occluded. It is occluded when the camera stands outside its bounds and every
+/// probe point that lies inside the frustum is hidden, there being at least one such point. The probes are the
+/// centre of the bounds and its eight corners drawn 2% towards the centre; a probe is hidden when the segment
+/// from the camera to it enters the oriented box of an enabled occluder renderer (not the renderer itself, not
+/// one the camera stands in) before reaching it. A change of the flag calls OnBecameVisible or OnBecameInvisible
+/// on every enabled behaviour of the renderer's object, in component order; a renderer disabled or deactivated
+/// while visible reports invisible at the next visibility step.
+/// </summary>
+internal sealed class VisibilityTracker
+{
+    private readonly World world;
+    private readonly List<Renderer> occluders = new();
+    private readonly Vector3[] probes = new Vector3[9];
+
+    public VisibilityTracker(World world) => this.world = world;
+
+    public void Update(Camera? camera, List<Renderer> renderers, List<Renderer> pendingInvisible)
+    {
+        for (var i = 0; i < pendingInvisible.Count; i++)
+        {
+            var r = pendingInvisible[i];
+            if (!r.visibleFlag && !r.destroyed) Report(r, false);
+        }
+        pendingInvisible.Clear();
+
+        if (camera is null)
+        {
+            for (var i = 0; i < renderers.Count; i++) if (renderers[i].registered) Set(renderers[i], false);
+            return;
+        }
+
+        var frustum = Frustum.FromCamera(camera);
+        var eye = camera.transform.position;
+        occluders.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.registered || !r.isOccluder) continue;
+            r.Refresh();
+            if (r.worldBounds.Contains(eye) && ContainsLocal(r, eye)) continue;
+            occluders.Add(r);
+        }
+
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.registered) continue;
+            r.Refresh();
+            Set(r, frustum.Intersects(r.worldBounds) && !Occluded(r, eye, frustum));
+        }
+    }
+
+    private static bool ContainsLocal(Renderer r, Vector3 p) => r.DrawLocalBounds.Contains(Vector3.Transform(p, r.worldToLocal));
+
+    private bool Occluded(Renderer r, Vector3 eye, in Frustum frustum)
+    {
+        if (occluders.Count == 0) return false;
+        var b = r.worldBounds;
+        if (b.Contains(eye)) return false;
+        var c = b.center;
+        var e = b.extents * 0.98f;
+        probes[0] = c;
+        var k = 1;
+        for (var sx = -1; sx <= 1; sx += 2)
+            for (var sy = -1; sy <= 1; sy += 2)
+                for (var sz = -1; sz <= 1; sz += 2)
+                    probes[k++] = c + new Vector3(sx * e.X, sy * e.Y, sz * e.Z);
+
+        var inView = 0;
+        for (var p = 0; p < probes.Length; p++)
+        {
+            if (!frustum.Contains(probes[p])) continue;
+            inView++;
+            if (!Hidden(r, eye, probes[p])) return false;
+        }
+        return inView > 0;
+    }
+
+    private bool Hidden(Renderer self, Vector3 eye, Vector3 target)
+    {
+        var d = target - eye;
+        for (var i = 0; i < occluders.Count; i++)
+        {
+            var o = occluders[i];
+            if (ReferenceEquals(o, self)) continue;
+            var wb = o.worldBounds;
+            if (!Bounds.SlabTest(eye, d, wb.min, wb.max, out var t0, out _) || t0 >= 1f) continue;
+            var lo = Vector3.Transform(eye, o.worldToLocal);
+            var ld = Vector3.TransformNormal(d, o.worldToLocal);
+            var lb = o.DrawLocalBounds;
+            if (Bounds.SlabTest(lo, ld, lb.min, lb.max, out var tEnter, out _) && tEnter > 0f && tEnter < 1f) return true;
+        }
+        return false;
+    }
+
+    private void Set(Renderer r, bool visible)
+    {
+        if (r.visibleFlag == visible) return;
+        r.visibleFlag = visible;
+        Report(r, visible);
+    }
+
+    private void Report(Renderer r, bool visible)
+    {
+        var components = r.gameObject.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || b.destroyed || !b.enabled) continue;
+            try
+            {
+                if (visible) b.OnBecameVisible(); else b.OnBecameInvisible();
+            }
+            catch (Exception ex)
+            {
+                world.ReportCallbackError($"{b.GetType().Name}.{(visible ? "OnBecameVisible" : "OnBecameInvisible")} on '{b.name}'", ex);
+            }
+        }
+    }
+}

@@ -1,0 +1,283 @@
+namespace Moonwake;
+
+/// <summary>
+/// "Scenes/Sandbox": a dark bedroom lit by a weak ceiling lamp and the player's flashlight, with aged wallpaper,
+/// worn planks, a crack and a stain, a dresser whose top drawer slides, a hinged door in the far wall and a
+/// second room behind it where a doll sits under a cold light. Walls, floor, ceiling and furniture are static
+/// (merged per material when first drawn) and the walls occlude; the door leaf occludes too, so the second
+/// room's things are reported invisible while it is shut.
+/// </summary>
+internal static class SandboxScene
+{
+    public const float RoomHeight = 2.7f;
+    public const float WallThickness = 0.15f;
+    public const float DividerZ = 5f;
+    public const float DoorLeft = 0.9f;
+    public const float DoorRight = 1.8f;
+    public const float DoorHeight = 2.1f;
+
+    private sealed class Palette
+    {
+        public required Material Wallpaper, Ceiling, Floor, DarkWood, Door, Brass, Bulb, Shade, Cord, Porcelain, Cloth, Eyes;
+    }
+
+    public static void Build(Scene scene)
+    {
+        RenderSettings.ambientLight = new Color(0.075f, 0.075f, 0.09f);
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = new Color(0.012f, 0.012f, 0.016f);
+        RenderSettings.fogDensity = 0.11f;
+
+        var wood = SandboxTextures.Planks(new Color(0.42f, 0.27f, 0.16f), 3);
+        var darkWood = SandboxTextures.Planks(new Color(0.26f, 0.16f, 0.10f), 9);
+        var p = new Palette
+        {
+            Wallpaper = new Material("Wallpaper") { mainTexture = SandboxTextures.Wallpaper() },
+            Ceiling = new Material("Ceiling") { mainTexture = SandboxTextures.Ceiling() },
+            Floor = new Material("Floor") { mainTexture = wood },
+            DarkWood = new Material("DarkWood") { mainTexture = darkWood },
+            Door = new Material("Door") { mainTexture = darkWood, color = new Color(0.85f, 0.8f, 0.75f) },
+            Brass = new Material("Brass") { color = new Color(0.75f, 0.6f, 0.3f) },
+            Bulb = new Material("Bulb") { color = new Color(1f, 0.85f, 0.6f), unlit = true },
+            Shade = new Material("Shade") { color = new Color(0.45f, 0.36f, 0.25f), emission = new Color(0.10f, 0.06f, 0.02f) },
+            Cord = new Material("Cord") { color = new Color(0.1f, 0.1f, 0.1f) },
+            Porcelain = new Material("Porcelain") { color = new Color(0.85f, 0.8f, 0.75f) },
+            Cloth = new Material("Cloth") { color = new Color(0.35f, 0.12f, 0.12f) },
+            Eyes = new Material("Eyes") { color = Color.black, emission = new Color(0.25f, 0.02f, 0.02f) },
+        };
+
+        var blockers = new List<(Vector2, Vector2)>();
+        var house = new GameObject("House");
+        BuildShell(house.transform, p, blockers);
+        var (door, drawer) = BuildFixtures(house.transform, p, blockers);
+        BuildSecondRoom(house.transform, p, blockers);
+        BuildLamp(house.transform, p);
+        BuildDecals(house.transform);
+
+        var player = new GameObject("Player");
+        player.tag = "Player";
+        player.transform.position = new Vector3(-0.2f, 0f, 1.0f);
+        player.transform.localEulerAngles = new Vector3(0f, 8f, 0f);
+        var cam = new GameObject("Main Camera", player.transform) { tag = Camera.MainCameraTag };
+        cam.transform.localPosition = new Vector3(0f, 1.6f, 0f);
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 65f;
+        camera.nearClipPlane = 0.05f;
+        camera.farClipPlane = 40f;
+        var torch = new GameObject("Flashlight", cam.transform);
+        torch.transform.localPosition = new Vector3(0.15f, -0.12f, 0.1f);
+        torch.transform.localEulerAngles = new Vector3(-2f, -3f, 0f);
+        var spot = torch.AddComponent<Light>();
+        spot.type = LightType.Spot;
+        spot.color = new Color(1f, 0.93f, 0.8f);
+        spot.intensity = 2.4f;
+        spot.range = 10f;
+        spot.spotAngle = 42f;
+        spot.innerSpotFraction = 0.45f;
+
+        var mover = player.AddComponent<SandboxPlayer>();
+        mover.cam = cam.transform;
+        mover.flashlight = spot;
+        mover.blockers = blockers;
+        mover.door = door;
+        mover.doorway = (new Vector2(DoorLeft, DividerZ), new Vector2(DoorRight, DividerZ + WallThickness));
+        mover.toggles = new List<SandboxToggle> { door, drawer };
+    }
+
+    private static GameObject Box(Transform parent, string name, Vector3 centre, Vector3 size, Material mat, bool isStatic = true, bool occluder = false, float uvPerUnit = 0.5f)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = centre;
+        go.AddComponent<MeshFilter>().sharedMesh = Mesh.CreateBox(size, uvPerUnit);
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = mat;
+        r.isStatic = isStatic;
+        r.isOccluder = occluder;
+        return go;
+    }
+
+    private static GameObject Shape(Transform parent, string name, Vector3 local, Mesh mesh, Material mat, bool isStatic)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = local;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = mat;
+        r.isStatic = isStatic;
+        return go;
+    }
+
+    private static void Wall(Transform parent, string name, Vector3 centre, Vector3 size, Material mat, List<(Vector2, Vector2)> blockers)
+    {
+        Box(parent, name, centre, size, mat, occluder: true);
+        blockers.Add((new Vector2(centre.X - size.X / 2, centre.Z - size.Z / 2), new Vector2(centre.X + size.X / 2, centre.Z + size.Z / 2)));
+    }
+
+    private static void BuildShell(Transform house, Palette p, List<(Vector2, Vector2)> blockers)
+    {
+        const float h = RoomHeight, t = WallThickness, depth = 9f;
+        var mid = h / 2;
+        Box(house, "Floor", new Vector3(0, -0.05f, depth / 2), new Vector3(6.3f, 0.1f, depth + 0.3f), p.Floor, uvPerUnit: 0.8f);
+        Box(house, "Ceiling", new Vector3(0, h + 0.05f, depth / 2), new Vector3(6.3f, 0.1f, depth + 0.3f), p.Ceiling, uvPerUnit: 0.5f);
+        Wall(house, "Wall Back", new Vector3(0, mid, -t / 2), new Vector3(6.3f, h, t), p.Wallpaper, blockers);
+        Wall(house, "Wall Left", new Vector3(-3 - t / 2, mid, depth / 2), new Vector3(t, h, depth + 2 * t), p.Wallpaper, blockers);
+        Wall(house, "Wall Right", new Vector3(3 + t / 2, mid, depth / 2), new Vector3(t, h, depth + 2 * t), p.Wallpaper, blockers);
+        Wall(house, "Wall Far", new Vector3(0, mid, depth + t / 2), new Vector3(6.3f, h, t), p.Wallpaper, blockers);
+        // The dividing wall, open for the door between DoorLeft and DoorRight.
+        var dz = DividerZ + t / 2;
+        Wall(house, "Divider Left", new Vector3((-3 + DoorLeft) / 2, mid, dz), new Vector3(DoorLeft + 3, h, t), p.Wallpaper, blockers);
+        Wall(house, "Divider Right", new Vector3((3 + DoorRight) / 2, mid, dz), new Vector3(3 - DoorRight, h, t), p.Wallpaper, blockers);
+        Box(house, "Divider Lintel", new Vector3((DoorLeft + DoorRight) / 2, (DoorHeight + h) / 2, dz), new Vector3(DoorRight - DoorLeft, h - DoorHeight, t), p.Wallpaper, occluder: true);
+
+        // Skirting boards and the door frame in dark wood.
+        const float sk = 0.12f, st = 0.025f;
+        Box(house, "Skirting Back", new Vector3(0, sk / 2, st / 2), new Vector3(6f, sk, st), p.DarkWood, uvPerUnit: 1f);
+        Box(house, "Skirting Left", new Vector3(-3 + st / 2, sk / 2, depth / 2), new Vector3(st, sk, depth), p.DarkWood, uvPerUnit: 1f);
+        Box(house, "Skirting Right", new Vector3(3 - st / 2, sk / 2, depth / 2), new Vector3(st, sk, depth), p.DarkWood, uvPerUnit: 1f);
+        Box(house, "Skirting Divider L", new Vector3((-3 + DoorLeft) / 2, sk / 2, DividerZ - st / 2), new Vector3(DoorLeft + 3, sk, st), p.DarkWood, uvPerUnit: 1f);
+        Box(house, "Skirting Divider R", new Vector3((3 + DoorRight) / 2, sk / 2, DividerZ - st / 2), new Vector3(3 - DoorRight, sk, st), p.DarkWood, uvPerUnit: 1f);
+        const float fw = 0.08f, fd = 0.03f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var z = side < 0 ? DividerZ - fd / 2 : DividerZ + t + fd / 2;
+            Box(house, "Frame L", new Vector3(DoorLeft - fw / 2, DoorHeight / 2, z), new Vector3(fw, DoorHeight + fw, fd), p.DarkWood, uvPerUnit: 1f);
+            Box(house, "Frame R", new Vector3(DoorRight + fw / 2, DoorHeight / 2, z), new Vector3(fw, DoorHeight + fw, fd), p.DarkWood, uvPerUnit: 1f);
+            Box(house, "Frame Top", new Vector3((DoorLeft + DoorRight) / 2, DoorHeight + fw / 2, z), new Vector3(DoorRight - DoorLeft + 2 * fw, fw, fd), p.DarkWood, uvPerUnit: 1f);
+        }
+    }
+
+    private static (SandboxDoor door, SandboxDrawer drawer) BuildFixtures(Transform house, Palette p, List<(Vector2, Vector2)> blockers)
+    {
+        // Door: a pivot on the left jamb, the leaf reaching right across the opening.
+        var pivot = new GameObject("Door", house);
+        pivot.transform.localPosition = new Vector3(DoorLeft, 0f, DividerZ + WallThickness / 2);
+        var width = DoorRight - DoorLeft - 0.01f;
+        var leaf = Box(pivot.transform, "Door Leaf", new Vector3(width / 2, DoorHeight / 2 - 0.005f, 0f), new Vector3(width, DoorHeight - 0.02f, 0.05f), p.Door, isStatic: false, occluder: true, uvPerUnit: 1f);
+        foreach (var z in new[] { -0.045f, 0.045f })
+            Shape(leaf.transform, "Knob", new Vector3(width / 2 - 0.1f, -0.05f, z), Mesh.CreateSphere(0.035f, 8, 12), p.Brass, isStatic: false);
+        var door = pivot.AddComponent<SandboxDoor>();
+        door.target = leaf.GetComponent<MeshRenderer>();
+        door.duration = 1.4f;
+        door.openYaw = -100f;
+
+        // Dresser against the left wall; its top drawer slides out into the room.
+        var dresserCentre = new Vector3(-2.72f, 0.5f, 2.3f);
+        Box(house, "Dresser", dresserCentre, new Vector3(0.55f, 1.0f, 1.3f), p.DarkWood, uvPerUnit: 1.2f);
+        blockers.Add((new Vector2(-3f, 1.65f), new Vector2(-2.45f, 2.95f)));
+        Box(house, "Dresser Top", dresserCentre + new Vector3(0.02f, 0.52f, 0), new Vector3(0.6f, 0.04f, 1.36f), p.DarkWood, uvPerUnit: 1.2f);
+        Box(house, "Drawer Lower", new Vector3(-2.44f, 0.4f, 2.3f), new Vector3(0.02f, 0.3f, 1.15f), p.DarkWood, uvPerUnit: 1.2f);
+        Shape(house, "Handle Lower", new Vector3(-2.42f, 0.4f, 2.3f), Mesh.CreateBox(0.03f, 0.03f, 0.18f), p.Brass, isStatic: true);
+        var drawerGo = Box(house, "Drawer", new Vector3(-2.70f, 0.78f, 2.3f), new Vector3(0.54f, 0.26f, 1.15f), p.DarkWood, isStatic: false, uvPerUnit: 1.2f);
+        Shape(drawerGo.transform, "Handle", new Vector3(0.29f, 0f, 0f), Mesh.CreateBox(0.03f, 0.03f, 0.18f), p.Brass, isStatic: false);
+        var drawer = drawerGo.AddComponent<SandboxDrawer>();
+        drawer.target = drawerGo.GetComponent<MeshRenderer>();
+        drawer.duration = 0.6f;
+        drawer.travel = 0.35f;
+
+        // A bed in the back right corner and a small table.
+        Box(house, "Bed Frame", new Vector3(2.1f, 0.25f, 1.1f), new Vector3(1.6f, 0.3f, 2.1f), p.DarkWood, uvPerUnit: 1f);
+        Box(house, "Mattress", new Vector3(2.1f, 0.48f, 1.12f), new Vector3(1.5f, 0.18f, 2.0f), p.Cloth);
+        Box(house, "Headboard", new Vector3(2.1f, 0.65f, 0.08f), new Vector3(1.6f, 1.0f, 0.08f), p.DarkWood, uvPerUnit: 1f);
+        blockers.Add((new Vector2(1.3f, 0f), new Vector2(2.9f, 2.15f)));
+        var table = new Vector3(1.9f, 0f, 3.6f);
+        Box(house, "Table Top", table + new Vector3(0, 0.74f, 0), new Vector3(0.9f, 0.04f, 0.6f), p.DarkWood, uvPerUnit: 1.5f);
+        foreach (var (x, z) in new[] { (-0.4f, -0.25f), (0.4f, -0.25f), (-0.4f, 0.25f), (0.4f, 0.25f) })
+            Box(house, "Table Leg", table + new Vector3(x, 0.36f, z), new Vector3(0.05f, 0.72f, 0.05f), p.DarkWood, uvPerUnit: 1.5f);
+        blockers.Add((new Vector2(1.45f, 3.3f), new Vector2(2.35f, 3.9f)));
+        Shape(house, "Jar", table + new Vector3(-0.2f, 0.86f, 0.05f), Mesh.CreateCylinder(0.06f, 0.2f, 14), p.Porcelain, isStatic: true);
+        return (door, drawer);
+    }
+
+    private static void BuildSecondRoom(Transform house, Palette p, List<(Vector2, Vector2)> blockers)
+    {
+        var room = new GameObject("Second Room", house);
+        var glow = new GameObject("Cold Light", room.transform);
+        glow.transform.localPosition = new Vector3(-1.2f, 2.3f, 7.4f);
+        var l = glow.AddComponent<Light>();
+        l.color = new Color(0.55f, 0.65f, 1f);
+        l.intensity = 0.8f;
+        l.range = 5f;
+
+        Box(room.transform, "Chair Seat", new Vector3(-1.6f, 0.45f, 8.2f), new Vector3(0.45f, 0.05f, 0.45f), p.DarkWood, uvPerUnit: 1.5f);
+        Box(room.transform, "Chair Back", new Vector3(-1.6f, 0.75f, 8.42f), new Vector3(0.45f, 0.6f, 0.04f), p.DarkWood, uvPerUnit: 1.5f);
+        foreach (var (x, z) in new[] { (-0.2f, -0.2f), (0.2f, -0.2f), (-0.2f, 0.2f), (0.2f, 0.2f) })
+            Box(room.transform, "Chair Leg", new Vector3(-1.6f + x, 0.22f, 8.2f + z), new Vector3(0.04f, 0.44f, 0.04f), p.DarkWood, uvPerUnit: 1.5f);
+        blockers.Add((new Vector2(-1.85f, 7.95f), new Vector2(-1.35f, 8.45f)));
+        Box(room.transform, "Wardrobe", new Vector3(2.4f, 1.0f, 8.4f), new Vector3(1.1f, 2.0f, 0.9f), p.DarkWood, occluder: true, uvPerUnit: 1f);
+        blockers.Add((new Vector2(1.85f, 7.95f), new Vector2(2.95f, 8.85f)));
+
+        // The doll on the chair: a body, a head that turns by its animator, two dim red eyes.
+        var doll = new GameObject("Doll", room.transform);
+        doll.transform.localPosition = new Vector3(-1.6f, 0.48f, 8.2f);
+        doll.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
+        Shape(doll.transform, "Dress", new Vector3(0, 0.17f, 0), Mesh.CreateCapsule(0.12f, 0.36f, 14, 5), p.Cloth, isStatic: false);
+        var head = Shape(doll.transform, "Head", new Vector3(0, 0.45f, 0), Mesh.CreateSphere(0.1f, 10, 16), p.Porcelain, isStatic: false);
+        foreach (var x in new[] { -0.035f, 0.035f })
+            Shape(head.transform, "Eye", new Vector3(x, 0.01f, 0.088f), Mesh.CreateSphere(0.014f, 6, 8), p.Eyes, isStatic: false);
+        var animator = doll.AddComponent<Animator>();
+        animator.SetInteger("States", 1);
+        var headT = head.transform;
+        animator.pose = (a, time, _) =>
+        {
+            var sitting = a.GetInteger("States") == 1;
+            var turn = sitting ? MathF.Sin(time * 0.35f) * 30f : 0f;
+            headT.localEulerAngles = new Vector3(sitting ? 8f : 0f, turn, MathF.Sin(time * 0.9f) * 6f);
+        };
+    }
+
+    private static void BuildLamp(Transform house, Palette p)
+    {
+        var lamp = new GameObject("Ceiling Lamp", house);
+        lamp.transform.localPosition = new Vector3(0f, RoomHeight, 2.6f);
+        Shape(lamp.transform, "Cord", new Vector3(0, -0.25f, 0), Mesh.CreateCylinder(0.008f, 0.5f, 6), p.Cord, isStatic: true);
+        Shape(lamp.transform, "Shade", new Vector3(0, -0.55f, 0), Mesh.CreateCylinder(0.2f, 0.16f, 20), p.Shade, isStatic: true);
+        Shape(lamp.transform, "Bulb", new Vector3(0, -0.66f, 0), Mesh.CreateSphere(0.05f, 8, 12), p.Bulb, isStatic: true);
+        var glow = new GameObject("Lamp Light", lamp.transform);
+        glow.transform.localPosition = new Vector3(0, -0.72f, 0);
+        var l = glow.AddComponent<Light>();
+        l.color = new Color(1f, 0.72f, 0.42f);
+        l.intensity = 1.1f;
+        l.range = 5.5f;
+        glow.AddComponent<SandboxFlicker>().baseIntensity = l.intensity;
+    }
+
+    private static void BuildDecals(Transform house)
+    {
+        var crack = new GameObject("Crack", house);
+        crack.transform.localPosition = new Vector3(-1.3f, 1.55f, DividerZ - 0.004f);
+        crack.transform.localEulerAngles = new Vector3(0f, 0f, 20f);
+        var sr = crack.AddComponent<SpriteRenderer>();
+        sr.sprite = SandboxTextures.Crack(7);
+        sr.pixelsPerUnit = 200f;
+
+        var crack2 = new GameObject("Crack Far", house);
+        crack2.transform.localPosition = new Vector3(0.8f, 1.9f, 9f - 0.004f);
+        crack2.AddComponent<SpriteRenderer>().sprite = SandboxTextures.Crack(21);
+
+        var stain = new GameObject("Stain", house);
+        stain.transform.localPosition = new Vector3(0.3f, 0.003f, 3.4f);
+        stain.transform.localEulerAngles = new Vector3(90f, 30f, 0f);
+        var ss = stain.AddComponent<SpriteRenderer>();
+        ss.sprite = SandboxTextures.Stain(5);
+        ss.pixelsPerUnit = 80f;
+    }
+}
+
+/// <summary>Makes a light waver and now and then stutter, as an old bulb on a bad wire does.</summary>
+internal sealed class SandboxFlicker : Behaviour
+{
+    public float baseIntensity = 1f;
+    private Light? lamp;
+    private float dropUntil;
+
+    protected override void Start() => lamp = GetComponent<Light>();
+
+    protected override void Update()
+    {
+        if (lamp is null) return;
+        var t = world.Time.time;
+        if (t > dropUntil + 2f && world.Random.NextValue() < 0.004f) dropUntil = t + world.Random.NextFloat(0.05f, 0.25f);
+        var waver = 1f + 0.04f * MathF.Sin(t * 13f) + 0.03f * MathF.Sin(t * 7.3f);
+        lamp.intensity = baseIntensity * waver * (t < dropUntil ? 0.25f : 1f);
+    }
+}
