@@ -192,23 +192,24 @@ internal static class SandboxScene
     {
         var room = new GameObject("Second Room", house);
         var glow = new GameObject("Cold Light", room.transform);
-        glow.transform.localPosition = new Vector3(-1.2f, 2.3f, 7.4f);
+        glow.transform.localPosition = new Vector3(0.1f, 2.3f, 7.3f);
         var l = glow.AddComponent<Light>();
         l.color = new Color(0.55f, 0.65f, 1f);
         l.intensity = 0.8f;
         l.range = 5f;
 
-        Box(room.transform, "Chair Seat", new Vector3(-1.6f, 0.45f, 8.2f), new Vector3(0.45f, 0.05f, 0.45f), p.DarkWood, uvPerUnit: 1.5f);
-        Box(room.transform, "Chair Back", new Vector3(-1.6f, 0.75f, 8.42f), new Vector3(0.45f, 0.6f, 0.04f), p.DarkWood, uvPerUnit: 1.5f);
+        var chair = new Vector3(0.6f, 0f, 8.3f);
+        Box(room.transform, "Chair Seat", chair + new Vector3(0, 0.45f, 0), new Vector3(0.45f, 0.05f, 0.45f), p.DarkWood, uvPerUnit: 1.5f);
+        Box(room.transform, "Chair Back", chair + new Vector3(0, 0.75f, 0.22f), new Vector3(0.45f, 0.6f, 0.04f), p.DarkWood, uvPerUnit: 1.5f);
         foreach (var (x, z) in new[] { (-0.2f, -0.2f), (0.2f, -0.2f), (-0.2f, 0.2f), (0.2f, 0.2f) })
-            Box(room.transform, "Chair Leg", new Vector3(-1.6f + x, 0.22f, 8.2f + z), new Vector3(0.04f, 0.44f, 0.04f), p.DarkWood, uvPerUnit: 1.5f);
-        blockers.Add((new Vector2(-1.85f, 7.95f), new Vector2(-1.35f, 8.45f)));
+            Box(room.transform, "Chair Leg", chair + new Vector3(x, 0.22f, z), new Vector3(0.04f, 0.44f, 0.04f), p.DarkWood, uvPerUnit: 1.5f);
+        blockers.Add((new Vector2(chair.X - 0.25f, chair.Z - 0.25f), new Vector2(chair.X + 0.25f, chair.Z + 0.25f)));
         Box(room.transform, "Wardrobe", new Vector3(2.4f, 1.0f, 8.4f), new Vector3(1.1f, 2.0f, 0.9f), p.DarkWood, occluder: true, uvPerUnit: 1f);
         blockers.Add((new Vector2(1.85f, 7.95f), new Vector2(2.95f, 8.85f)));
 
         // The doll on the chair: a body, a head that turns by its animator, two dim red eyes.
         var doll = new GameObject("Doll", room.transform);
-        doll.transform.localPosition = new Vector3(-1.6f, 0.48f, 8.2f);
+        doll.transform.localPosition = chair + new Vector3(0f, 0.48f, 0f);
         doll.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
         Shape(doll.transform, "Dress", new Vector3(0, 0.17f, 0), Mesh.CreateCapsule(0.12f, 0.36f, 14, 5), p.Cloth, isStatic: false);
         var head = Shape(doll.transform, "Head", new Vector3(0, 0.45f, 0), Mesh.CreateSphere(0.1f, 10, 16), p.Porcelain, isStatic: false);
