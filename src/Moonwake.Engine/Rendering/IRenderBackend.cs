@@ -12,7 +12,7 @@ public interface IRenderBackend : IDisposable
 
     void BeginFrame(Color clear);
     void BeginScene(in RenderView view, FrameLights lights, LightingSettings settings);
-    void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model, bool doubleSided);
+    void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model, DrawStyle style);
     void EndScene();
     void EndFrame();
 
@@ -21,6 +21,15 @@ public interface IRenderBackend : IDisposable
 
     /// <summary>Frees the GPU copy of a mesh that will not be drawn again (replaced static batches).</summary>
     void ReleaseMesh(Mesh mesh);
+}
+
+/// <summary>How a mesh is drawn: solid and culled (the default), or a see-through sprite seen from both sides.</summary>
+[Flags]
+public enum DrawStyle
+{
+    Opaque = 0,
+    /// <summary>Both faces drawn; texels with almost no alpha are cut out and the rest blended.</summary>
+    Sprite = 1,
 }
 
 /// <summary>The camera of one frame: world to camera, camera to clip (OpenGL depth), and where it stands.</summary>
@@ -50,7 +59,7 @@ public sealed class NullRenderBackend : IRenderBackend
     public bool Draws => false;
     public void BeginFrame(Color clear) { }
     public void BeginScene(in RenderView view, FrameLights lights, LightingSettings settings) { }
-    public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model, bool doubleSided) { }
+    public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model, DrawStyle style) { }
     public void EndScene() { }
     public void EndFrame() { }
     public bool SaveScreenshot(string path) => false;

@@ -28,7 +28,10 @@ internal static class LightingShader
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>The opaque variant has no discard, so the software rasteriser can reject hidden fragments before shading.</summary>
+    public static string Fragment(bool cutout) => FragmentSource.Replace("CUTOUT", cutout ? "if (tex.a < 0.02) discard;" : "");
+
+    private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -51,7 +54,7 @@ internal static class LightingShader
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord * tiling) * colDiffuse;
-            if (tex.a < 0.02) discard;
+            CUTOUT
             if (unlit == 1) { finalColor = vec4(tex.rgb + emission, tex.a); return; }
             vec3 albedo = tex.rgb * tex.rgb;
             vec3 n = normalize(fragNormal);

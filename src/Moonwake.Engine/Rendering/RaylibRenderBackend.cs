@@ -15,8 +15,36 @@ namespace Moonwake.Engine;
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
-    private readonly Shader shader;
-    private readonly int locTiling, locEmission, locUnlit, locViewPos, locAmbient, locFog, locPointCount, locPointPosRange, locPointColor, locSpotPos, locSpotDir, locSpotColor;
+    /// <summary>One compiled variant of the lighting shader, its uniform locations and the last per-draw values sent.</summary>
+    internal sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly int Tiling, Emission, Unlit, ViewPos, Ambient, Fog, PointCount, PointPosRange, PointColor, SpotPos, SpotDir, SpotColor;
+        public Vector2 LastTiling = new(float.NaN);
+        public Vector3 LastEmission = new(float.NaN);
+        public int LastUnlit = -1;
+
+        public Program(bool cutout)
+        {
+            Shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment(cutout));
+            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the lighting shader did not compile (see the log above)");
+            Tiling = Raylib.GetShaderLocation(Shader, "tiling");
+            Emission = Raylib.GetShaderLocation(Shader, "emission");
+            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            Fog = Raylib.GetShaderLocation(Shader, "fogParams");
+            PointCount = Raylib.GetShaderLocation(Shader, "pointCount");
+            PointPosRange = Raylib.GetShaderLocation(Shader, "pointPosRange");
+            PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+            SpotPos = Raylib.GetShaderLocation(Shader, "spotPosRange");
+            SpotDir = Raylib.GetShaderLocation(Shader, "spotDirCos");
+            SpotColor = Raylib.GetShaderLocation(Shader, "spotColorInner");
+        }
+    }
+
+    private readonly Program opaque;
+    private readonly Program cutout;
     private RlMaterial material;
     private readonly RlTexture white;
     private readonly List<RlMesh> meshes = new();
@@ -26,9 +54,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly List<int> textureVersions = new();
     private readonly Vector4[] pointPosRange = new Vector4[RenderSystem.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[RenderSystem.MaxPointLights];
-    private Vector2 lastTiling = new(float.NaN);
-    private Vector3 lastEmission = new(float.NaN);
-    private int lastUnlit = -1;
     private bool inScene;
     private bool disposed;
 
@@ -36,30 +61,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public RaylibRenderBackend()
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the Raylib back end needs an open window");
-        shader = Raylib.LoadShaderFromMemory(LightingShader.Vertex, LightingShader.Fragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the lighting shader did not compile (see the log above)");
-        locTiling = Raylib.GetShaderLocation(shader, "tiling");
-        locEmission = Raylib.GetShaderLocation(shader, "emission");
-        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
-        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        locFog = Raylib.GetShaderLocation(shader, "fogParams");
-        locPointCount = Raylib.GetShaderLocation(shader, "pointCount");
-        locPointPosRange = Raylib.GetShaderLocation(shader, "pointPosRange");
-        locPointColor = Raylib.GetShaderLocation(shader, "pointColor");
-        locSpotPos = Raylib.GetShaderLocation(shader, "spotPosRange");
-        locSpotDir = Raylib.GetShaderLocation(shader, "spotDirCos");
-        locSpotColor = Raylib.GetShaderLocation(shader, "spotColorInner");
+        opaque = new Program(cutout: false);
+        cutout = new Program(cutout: true);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        material.Shader = opaque.Shader;
         var px = stackalloc byte[4] { 255, 255, 255, 255 };
         white = LoadTexture(px, 1, 1, TextureWrapMode.Repeat, smooth: false);
     }
 
     public bool Draws => true;
 
-    /// <summary>The compiled shader and the Raylib form of a mesh or texture (for the frame-time harness's plain loop).</summary>
-    internal Shader Shader => shader;
+    /// <summary>The opaque program and the Raylib material (for the frame-time harness's plain loop).</summary>
+    internal Program Opaque => opaque;
+    internal Program Cutout => cutout;
     internal RlMaterial RaylibMaterial => material;
 
     public void BeginFrame(Engine.Color clear)
@@ -81,41 +95,51 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.EnableDepthTest();
         inScene = true;
 
-        var amb = settings.ambientLight;
-        SetVec3(locAmbient, new Vector3(amb.r * amb.r, amb.g * amb.g, amb.b * amb.b));
-        SetVec3(locViewPos, view.Position);
-        var fog = settings.fogColor;
-        SetVec4(locFog, new Vector4(fog.r, fog.g, fog.b, settings.fog ? settings.fogDensity : 0f));
         for (var i = 0; i < RenderSystem.MaxPointLights; i++)
         {
             var on = i < lights.PointCount;
             pointPosRange[i] = on ? new Vector4(lights.PointPosition[i], lights.PointRange[i]) : new Vector4(0, 0, 0, 1);
             pointColor[i] = on ? lights.PointColor[i] : Vector3.Zero;
         }
-        var count = lights.PointCount;
-        Raylib.SetShaderValue(shader, locPointCount, &count, ShaderUniformDataType.Int);
-        fixed (Vector4* p = pointPosRange) Raylib.SetShaderValueV(shader, locPointPosRange, p, ShaderUniformDataType.Vec4, RenderSystem.MaxPointLights);
-        fixed (Vector3* c = pointColor) Raylib.SetShaderValueV(shader, locPointColor, c, ShaderUniformDataType.Vec3, RenderSystem.MaxPointLights);
-        SetVec4(locSpotPos, lights.HasSpot ? new Vector4(lights.SpotPosition, lights.SpotRange) : Vector4.Zero);
-        SetVec4(locSpotDir, new Vector4(lights.SpotDirection, lights.SpotCosOuter));
-        SetVec4(locSpotColor, new Vector4(lights.SpotColor, lights.SpotCosInner));
+        SetSceneUniforms(opaque, view, lights, settings);
+        SetSceneUniforms(cutout, view, lights, settings);
+        material.Shader = opaque.Shader;
     }
 
-    public void DrawMesh(Engine.Mesh mesh, Engine.Material mat, in Matrix4x4 model, bool doubleSided)
+    private void SetSceneUniforms(Program p, in RenderView view, FrameLights lights, LightingSettings settings)
+    {
+        var amb = settings.ambientLight;
+        SetVec3(p, p.Ambient, new Vector3(amb.r * amb.r, amb.g * amb.g, amb.b * amb.b));
+        SetVec3(p, p.ViewPos, view.Position);
+        var fog = settings.fogColor;
+        SetVec4(p, p.Fog, new Vector4(fog.r, fog.g, fog.b, settings.fog ? settings.fogDensity : 0f));
+        var count = lights.PointCount;
+        Raylib.SetShaderValue(p.Shader, p.PointCount, &count, ShaderUniformDataType.Int);
+        fixed (Vector4* pp = pointPosRange) Raylib.SetShaderValueV(p.Shader, p.PointPosRange, pp, ShaderUniformDataType.Vec4, RenderSystem.MaxPointLights);
+        fixed (Vector3* c = pointColor) Raylib.SetShaderValueV(p.Shader, p.PointColor, c, ShaderUniformDataType.Vec3, RenderSystem.MaxPointLights);
+        SetVec4(p, p.SpotPos, lights.HasSpot ? new Vector4(lights.SpotPosition, lights.SpotRange) : Vector4.Zero);
+        SetVec4(p, p.SpotDir, new Vector4(lights.SpotDirection, lights.SpotCosOuter));
+        SetVec4(p, p.SpotColor, new Vector4(lights.SpotColor, lights.SpotCosInner));
+    }
+
+    public void DrawMesh(Engine.Mesh mesh, Engine.Material mat, in Matrix4x4 model, DrawStyle style)
     {
         var slot = MeshSlot(mesh);
         if (slot < 0) return;
+        var sprite = (style & DrawStyle.Sprite) != 0;
+        var p = sprite ? cutout : opaque;
+        material.Shader = p.Shader;
         var tex = mat.mainTexture is { } t ? TextureSlot(t) : white;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.color);
-        if (mat.mainTextureScale != lastTiling) { lastTiling = mat.mainTextureScale; SetVec2(locTiling, lastTiling); }
+        if (mat.mainTextureScale != p.LastTiling) { p.LastTiling = mat.mainTextureScale; SetVec2(p, p.Tiling, p.LastTiling); }
         var e = new Vector3(mat.emission.r, mat.emission.g, mat.emission.b);
-        if (e != lastEmission) { lastEmission = e; SetVec3(locEmission, e); }
+        if (e != p.LastEmission) { p.LastEmission = e; SetVec3(p, p.Emission, e); }
         var unlit = mat.unlit ? 1 : 0;
-        if (unlit != lastUnlit) { lastUnlit = unlit; Raylib.SetShaderValue(shader, locUnlit, &unlit, ShaderUniformDataType.Int); }
-        if (doubleSided) Rlgl.DisableBackfaceCulling();
+        if (unlit != p.LastUnlit) { p.LastUnlit = unlit; Raylib.SetShaderValue(p.Shader, p.Unlit, &unlit, ShaderUniformDataType.Int); }
+        if (sprite) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(meshes[slot], material, Matrix4x4.Transpose(model));
-        if (doubleSided) Rlgl.EnableBackfaceCulling();
+        if (sprite) Rlgl.EnableBackfaceCulling();
     }
 
     public void EndScene()
@@ -147,6 +171,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     // ---------- uploads ----------
 
     internal RlMesh RaylibMesh(Engine.Mesh mesh) => meshes[MeshSlot(mesh)];
+    internal RlTexture RaylibTexture(Engine.Texture2D? tex) => tex is null ? white : TextureSlot(tex);
 
     private int MeshSlot(Engine.Mesh mesh)
     {
@@ -224,9 +249,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
     private static RlColor ToRl(Engine.Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
-    private void SetVec2(int loc, Vector2 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec2);
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
-    private void SetVec4(int loc, Vector4 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec4);
+    private static void SetVec2(Program p, int loc, Vector2 v) => Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Vec2);
+    private static void SetVec3(Program p, int loc, Vector3 v) => Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Vec3);
+    private static void SetVec4(Program p, int loc, Vector4 v) => Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Vec4);
 
     public void Dispose()
     {
@@ -238,6 +263,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Raylib.UnloadTexture(white);
         // Not UnloadMaterial: it would unload the last texture bound to the map a second time.
         Raylib.MemFree(material.Maps);
-        Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(opaque.Shader);
+        Raylib.UnloadShader(cutout.Shader);
     }
 }

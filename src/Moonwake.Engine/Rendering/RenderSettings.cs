@@ -15,6 +15,15 @@ public sealed class LightingSettings
     public Color backgroundColor { get; set; } = Color.black;
 
     internal Color ClearColor => fog ? fogColor : backgroundColor;
+
+    internal Raylib_cs.Color ClearColorForBench
+    {
+        get
+        {
+            var c = ClearColor;
+            return new Raylib_cs.Color((byte)(c.r * 255f + 0.5f), (byte)(c.g * 255f + 0.5f), (byte)(c.b * 255f + 0.5f), (byte)255);
+        }
+    }
 }
 
 /// <summary>Static view of the current World's <see cref="LightingSettings"/>.</summary>

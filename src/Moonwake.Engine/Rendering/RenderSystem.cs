@@ -56,7 +56,6 @@ public sealed class RenderSystem : IDisposable
         if (ReferenceEquals(newBackend, backend)) return;
         backend.Dispose();
         backend = newBackend;
-        foreach (var b in batches) b.Uploaded = false;
     }
 
     /// <summary>Saves the next presented frame as a PNG at <paramref name="path"/>; false is logged when it fails.</summary>
@@ -105,6 +104,8 @@ public sealed class RenderSystem : IDisposable
         }
     }
 
+    internal void StaticChanged() => staticDirty = true;
+
     internal void Register(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
     internal void Unregister(Camera c) => cameras.Remove(c);
     internal void Register(Light l) { if (!lights.Contains(l)) lights.Add(l); }
@@ -151,11 +152,13 @@ public sealed class RenderSystem : IDisposable
         ChooseLights(eye);
         backend.BeginScene(new RenderView(view, proj, eye), frameLights, Settings);
 
+        // Nearest batches first, so the rasteriser rejects what they hide before shading it.
+        SortByDistance(eye);
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (!frustum.Intersects(b.Bounds)) continue;
-            backend.DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, false);
+            if (!b.AnySourceVisible() || !frustum.Intersects(b.Bounds)) continue;
+            backend.DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, DrawStyle.Opaque);
             DrawCalls++;
         }
 
@@ -164,7 +167,7 @@ public sealed class RenderSystem : IDisposable
         {
             var r = renderers[i];
             if (!r.registered || r.batched || !r.visibleFlag) continue;
-            if (r.Transparent) { transparent.Add(r); continue; }
+            if (r.Style != DrawStyle.Opaque) { transparent.Add(r); continue; }
             DrawOne(r);
         }
         for (var i = 0; i < transparent.Count; i++) DrawOne(transparent[i]);
@@ -177,7 +180,7 @@ public sealed class RenderSystem : IDisposable
         var mesh = r.DrawMesh;
         var mat = r.DrawMaterial;
         if (mesh is null || mat is null || mesh.vertexCount == 0) return;
-        backend.DrawMesh(mesh, mat, r.DrawMatrix, r.DoubleSided);
+        backend.DrawMesh(mesh, mat, r.DrawMatrix, r.Style);
         DrawCalls++;
     }
 
@@ -193,6 +196,20 @@ public sealed class RenderSystem : IDisposable
         }
         backend.EndFrame();
     }
+
+    private void SortByDistance(Vector3 eye)
+    {
+        for (var i = 0; i < batches.Count; i++) batches[i].Distance = Vector3.DistanceSquared(eye, ClosestPoint(batches[i].Bounds, eye));
+        for (var i = 1; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            var j = i - 1;
+            while (j >= 0 && batches[j].Distance > b.Distance) { batches[j + 1] = batches[j]; j--; }
+            batches[j + 1] = b;
+        }
+    }
+
+    private static Vector3 ClosestPoint(in Bounds b, Vector3 p) => Vector3.Clamp(p, b.min, b.max);
 
     private void ChooseLights(Vector3 eye)
     {
@@ -268,21 +285,28 @@ public sealed class RenderSystem : IDisposable
     {
         public required Mesh Mesh;
         public required Material Material;
+        public required Renderer[] Sources;
         public Bounds Bounds;
-        public bool Uploaded;
+        public float Distance;
+
+        public bool AnySourceVisible()
+        {
+            foreach (var r in Sources) if (r.visibleFlag) return true;
+            return false;
+        }
     }
 
     /// <summary>Snapshot of what the next frame would draw (the frame-time harness replays it without the engine).</summary>
-    internal void CollectDrawList(List<(Mesh mesh, Material material, Matrix4x4 model, bool doubleSided)> into)
+    internal void CollectDrawList(List<(Mesh mesh, Material material, Matrix4x4 model, DrawStyle style)> into)
     {
         into.Clear();
         CompactRenderers();
         if (staticDirty) RebuildStaticBatches();
-        foreach (var b in batches) into.Add((b.Mesh, b.Material, Matrix4x4.Identity, false));
+        foreach (var b in batches) into.Add((b.Mesh, b.Material, Matrix4x4.Identity, DrawStyle.Opaque));
         foreach (var r in renderers)
         {
             if (!r.registered || r.batched || r.DrawMesh is not { } m || r.DrawMaterial is not { } mat) continue;
-            into.Add((m, mat, r.DrawMatrix, r.DoubleSided));
+            into.Add((m, mat, r.DrawMatrix, r.Style));
         }
     }
 

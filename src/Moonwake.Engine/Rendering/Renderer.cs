@@ -23,13 +23,34 @@ public abstract class Renderer : Behaviour
     /// Static geometry (walls, floors, furniture) is merged per material into a few meshes the first time it is
     /// drawn (or by <see cref="StaticBatcher.Combine"/>); moving it afterwards does not move what is drawn.
     /// </summary>
-    public bool isStatic { get; set; }
+    public bool isStatic
+    {
+        get => staticFlag;
+        set
+        {
+            if (staticFlag == value) return;
+            staticFlag = value;
+            if (registered) world.Rendering.StaticChanged();
+        }
+    }
+
+    private bool staticFlag;
 
     /// <summary>An occluder (a wall) hides renderers that stand wholly behind its box from the main camera.</summary>
     public bool isOccluder { get; set; }
 
     /// <summary>The material shared with other renderers.</summary>
-    public Material? sharedMaterial { get; set; }
+    public Material? sharedMaterial
+    {
+        get => materialRef;
+        set
+        {
+            materialRef = value;
+            if (batched) world.Rendering.StaticChanged();
+        }
+    }
+
+    private Material? materialRef;
 
     /// <summary>This renderer's own material: a copy of the shared one, made on first access, like an instance.</summary>
     public Material? material
@@ -64,8 +85,7 @@ public abstract class Renderer : Behaviour
     internal virtual Matrix4x4 DrawMatrix => transform.localToWorldMatrix;
     internal virtual Bounds DrawLocalBounds => localBounds;
     internal virtual Material? DrawMaterial => sharedMaterial;
-    internal virtual bool DoubleSided => false;
-    internal virtual bool Transparent => false;
+    internal virtual DrawStyle Style => DrawStyle.Opaque;
 
     /// <summary>A child may swap the mesh; bounds must follow.</summary>
     internal void InvalidateBounds() => boundsVersion = int.MinValue;

@@ -64,6 +64,5 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
-    internal override bool DoubleSided => true;
-    internal override bool Transparent => true;
+    internal override DrawStyle Style => DrawStyle.Sprite;
 }

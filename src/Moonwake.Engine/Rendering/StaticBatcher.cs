@@ -2,12 +2,17 @@ namespace Moonwake.Engine;
 
 /// <summary>
 /// Merges static geometry so a room costs a few draw calls: every enabled static <see cref="MeshRenderer"/> is
-/// baked into world space and joined with the others of the same material, in chunks of at most 65,535
-/// vertices. The original renderers stay, still report visibility and occlude, but are no longer drawn one by
-/// one. Batches are rebuilt when a batched renderer is disabled or a new static one is enabled.
+/// baked into world space and joined with the others of the same material whose bounds' centre falls in the
+/// same <see cref="CellSize"/> square of the floor plan, in chunks of at most 65,535 vertices. The original
+/// renderers stay, still report visibility and occlude, but are no longer drawn one by one; a batch is drawn
+/// when any of them is visible, so a room behind a wall costs nothing. Batches are rebuilt when a batched
+/// renderer is disabled or changes material, or a static one is enabled.
 /// </summary>
 public static class StaticBatcher
 {
+    /// <summary>Side of the floor-plan squares (x and z, in units) that batches are split by.</summary>
+    public const float CellSize = 4f;
+
     /// <summary>Marks every mesh renderer under <paramref name="root"/> static and merges the World's static geometry now.</summary>
     public static void Combine(GameObject root)
     {
@@ -17,17 +22,20 @@ public static class StaticBatcher
 
     internal static void Build(List<Renderer> renderers, List<RenderSystem.StaticBatch> into)
     {
-        var groups = new Dictionary<Material, List<Renderer>>(ReferenceEqualityComparer.Instance);
-        var order = new List<Material>();
+        var groups = new Dictionary<(Material, int, int), List<Renderer>>();
+        var order = new List<(Material, int, int)>();
         foreach (var r in renderers)
         {
             if (!r.registered || !r.isStatic || r is not MeshRenderer || r.DrawMesh is not { vertexCount: > 0 } || r.DrawMaterial is not { } mat) continue;
-            if (!groups.TryGetValue(mat, out var list)) { groups[mat] = list = new List<Renderer>(); order.Add(mat); }
+            var c = r.bounds.center;
+            var key = (mat, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
+            if (!groups.TryGetValue(key, out var list)) { groups[key] = list = new List<Renderer>(); order.Add(key); }
             list.Add(r);
         }
-        foreach (var mat in order)
+        foreach (var key in order)
         {
-            var list = groups[mat];
+            var list = groups[key];
+            var mat = key.Item1;
             var start = 0;
             while (start < list.Count)
             {
@@ -78,6 +86,6 @@ public static class StaticBatcher
         }
         var mesh = new Mesh($"Static {mat.name}");
         mesh.SetRaw(p, n, t, idx);
-        return new RenderSystem.StaticBatch { Mesh = mesh, Material = mat, Bounds = mesh.bounds };
+        return new RenderSystem.StaticBatch { Mesh = mesh, Material = mat, Bounds = mesh.bounds, Sources = list.GetRange(start, end - start).ToArray() };
     }
 }

@@ -5,9 +5,11 @@ namespace Moonwake.Engine;
 /// a renderer is visible when it is enabled on an active object, a main camera exists, its world bounds meet the
 /// camera's frustum, and it is not occluded. It is occluded when the camera stands outside its bounds and every
 /// probe point that lies inside the frustum is hidden, there being at least one such point. The probes are the
-/// centre of the bounds and its eight corners drawn 2% towards the centre; a probe is hidden when the segment
-/// from the camera to it enters the oriented box of an enabled occluder renderer (not the renderer itself, not
-/// one the camera stands in) before reaching it. A change of the flag calls OnBecameVisible or OnBecameInvisible
+/// centre of the bounds and a grid over the bounds drawn 2% towards the centre, with points at most
+/// <see cref="ProbeSpacing"/> apart along each axis (2 to <see cref="MaxProbesPerAxis"/> per axis: the eight
+/// corners for small things, more for a floor that reaches behind the walls); a probe is hidden when the
+/// segment from the camera to it enters the oriented box of an enabled occluder renderer (not the renderer
+/// itself, not one the camera stands in) before reaching it. A change of the flag calls OnBecameVisible or OnBecameInvisible
 /// on every enabled behaviour of the renderer's object, in component order; a renderer disabled or deactivated
 /// while visible reports invisible at the next visibility step.
 /// </summary>
@@ -15,7 +17,8 @@ internal sealed class VisibilityTracker
 {
     private readonly World world;
     private readonly List<Renderer> occluders = new();
-    private readonly Vector3[] probes = new Vector3[9];
+    public const float ProbeSpacing = 1f;
+    public const int MaxProbesPerAxis = 6;
 
     public VisibilityTracker(World world) => this.world = world;
 
@@ -62,24 +65,28 @@ internal sealed class VisibilityTracker
         if (occluders.Count == 0) return false;
         var b = r.worldBounds;
         if (b.Contains(eye)) return false;
-        var c = b.center;
-        var e = b.extents * 0.98f;
-        probes[0] = c;
-        var k = 1;
-        for (var sx = -1; sx <= 1; sx += 2)
-            for (var sy = -1; sy <= 1; sy += 2)
-                for (var sz = -1; sz <= 1; sz += 2)
-                    probes[k++] = c + new Vector3(sx * e.X, sy * e.Y, sz * e.Z);
-
+        var lo = b.center - b.extents * 0.98f;
+        var size = b.extents * 1.96f;
+        int nx = Count(size.X), ny = Count(size.Y), nz = Count(size.Z);
         var inView = 0;
-        for (var p = 0; p < probes.Length; p++)
+        if (frustum.Contains(b.center))
         {
-            if (!frustum.Contains(probes[p])) continue;
             inView++;
-            if (!Hidden(r, eye, probes[p])) return false;
+            if (!Hidden(r, eye, b.center)) return false;
         }
+        for (var i = 0; i < nx; i++)
+            for (var j = 0; j < ny; j++)
+                for (var k = 0; k < nz; k++)
+                {
+                    var p = lo + new Vector3(size.X * i / (nx - 1), size.Y * j / (ny - 1), size.Z * k / (nz - 1));
+                    if (!frustum.Contains(p)) continue;
+                    inView++;
+                    if (!Hidden(r, eye, p)) return false;
+                }
         return inView > 0;
     }
+
+    private static int Count(float length) => Math.Clamp((int)MathF.Ceiling(length / ProbeSpacing) + 1, 2, MaxProbesPerAxis);
 
     private bool Hidden(Renderer self, Vector3 eye, Vector3 target)
     {

@@ -21,25 +21,67 @@ public class BatchingAndAnimationTests
         var root = new GameObject("room");
         var plaster = new Material("plaster");
         var wood = new Material("wood");
-        var a = Add(root.transform, plaster, new Vector3(0, 0, 5));
-        Add(root.transform, plaster, new Vector3(2, 0, 5));
-        Add(root.transform, wood, new Vector3(-2, 0, 5));
-        var moving = Add(root.transform, wood, new Vector3(0, 2, 5), isStatic: false);
+        var a = Add(root.transform, plaster, new Vector3(0.5f, 0, 5));
+        Add(root.transform, plaster, new Vector3(2.5f, 0, 5));
+        Add(root.transform, wood, new Vector3(1, 0, 5));
+        var moving = Add(root.transform, wood, new Vector3(1.5f, 2, 5), isStatic: false);
 
         StaticBatcher.Combine(root);
         // Combine marks everything under the root static, the moving part included.
         Assert.Equal(2, host.World.Rendering.StaticBatchCount);
 
-        var draws = new List<(Mesh mesh, Material material, Matrix4x4 model, bool doubleSided)>();
+        var draws = new List<(Mesh mesh, Material material, Matrix4x4 model, DrawStyle style)>();
         host.World.Rendering.CollectDrawList(draws);
         var plasterBatch = draws.Single(d => d.material == plaster).mesh;
         Assert.Equal(48, plasterBatch.vertexCount);
-        Assert.Equal(new Vector3(1, 0, 5), plasterBatch.bounds.center);
+        Assert.Equal(new Vector3(1.5f, 0, 5), plasterBatch.bounds.center);
         Assert.Equal(new Vector3(3, 1, 1), plasterBatch.bounds.size);
 
         host.Step();
         Assert.True(a.isVisible);
         Assert.True(moving.isVisible);
+    }
+
+    private sealed class RecordingBackend : IRenderBackend
+    {
+        public readonly List<(Mesh mesh, Material material)> Draws = new();
+        public int Frames;
+        bool IRenderBackend.Draws => true;
+        public void BeginFrame(Color clear) => Draws.Clear();
+        public void BeginScene(in RenderView view, FrameLights lights, LightingSettings settings) { }
+        public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model, DrawStyle style) => Draws.Add((mesh, material));
+        public void EndScene() { }
+        public void EndFrame() => Frames++;
+        public bool SaveScreenshot(string path) => false;
+        public void ReleaseMesh(Mesh mesh) { }
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void The_first_drawn_frame_batches_static_parts_and_draws_only_visible_moving_ones()
+    {
+        using var host = TestWorld.Create();
+        var backend = new RecordingBackend();
+        host.World.Rendering.UseBackend(backend);
+        new GameObject("cam").AddComponent<Camera>();
+        var root = new GameObject("room");
+        var plaster = new Material("plaster");
+        for (var i = 0; i < 5; i++) Add(root.transform, plaster, new Vector3(i * 0.5f, 0, 5));
+        var shown = Add(root.transform, plaster, new Vector3(1, 1, 5), isStatic: false);
+        var behind = Add(root.transform, plaster, new Vector3(0, 0, -5), isStatic: false);
+        host.Step();
+        Assert.Equal(1, host.World.Rendering.StaticBatchCount);
+        Assert.Equal(2, backend.Draws.Count);
+        Assert.Contains(backend.Draws, d => d.mesh == shown.GetComponent<MeshFilter>()!.sharedMesh);
+
+        // Moving parts turned static join the batches at the next frame; the one behind the camera falls in
+        // another floor-plan cell, so its batch is not drawn.
+        shown.isStatic = true;
+        behind.isStatic = true;
+        host.Step();
+        Assert.Equal(2, host.World.Rendering.StaticBatchCount);
+        Assert.Single(backend.Draws);
+        Assert.Equal(6 * 24, backend.Draws[0].mesh.vertexCount);
     }
 
     [Fact]
@@ -64,7 +106,7 @@ public class BatchingAndAnimationTests
 
         parts[0].gameObject.SetActive(false);
         parts[1].gameObject.SetActive(false);
-        var draws = new List<(Mesh mesh, Material material, Matrix4x4 model, bool doubleSided)>();
+        var draws = new List<(Mesh mesh, Material material, Matrix4x4 model, DrawStyle style)>();
         host.World.Rendering.CollectDrawList(draws);
         Assert.Single(draws);
         Assert.Equal(2 * big.vertexCount, draws[0].mesh.vertexCount);

@@ -103,6 +103,26 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void A_floor_reaching_behind_the_walls_stays_visible_from_inside_the_room()
+    {
+        using var host = TestWorld.Create();
+        var cam = MakeCamera(new Vector3(0f, 1.6f, 1f));
+        cam.transform.eulerAngles = new Vector3(10f, 0f, 0f);
+        // A room 6 wide and 5 deep; the floor runs under its walls into the rooms around it.
+        foreach (var (pos, size) in new[]
+        {
+            (new Vector3(0f, 1.35f, -0.1f), new Vector3(6.4f, 2.7f, 0.2f)), (new Vector3(0f, 1.35f, 5.1f), new Vector3(6.4f, 2.7f, 0.2f)),
+            (new Vector3(-3.1f, 1.35f, 2.5f), new Vector3(0.2f, 2.7f, 5.4f)), (new Vector3(3.1f, 1.35f, 2.5f), new Vector3(0.2f, 2.7f, 5.4f)),
+        })
+            MakeBox(pos, size, occluder: true);
+        var (floor, _) = MakeBox(new Vector3(0f, -0.05f, 2.5f), new Vector3(12f, 0.1f, 15f));
+        var (nextRoom, _) = MakeBox(new Vector3(0f, 0.5f, 8f), Vector3.One);
+        host.Step();
+        Assert.True(floor.isVisible);
+        Assert.False(nextRoom.isVisible);
+    }
+
+    [Fact]
     public void A_rotated_wall_occludes_by_its_own_box_and_a_non_occluder_hides_nothing()
     {
         using var host = TestWorld.Create();

@@ -42,7 +42,7 @@ internal static class SandboxScene
             Shade = new Material("Shade") { color = new Color(0.45f, 0.36f, 0.25f), emission = new Color(0.10f, 0.06f, 0.02f) },
             Cord = new Material("Cord") { color = new Color(0.1f, 0.1f, 0.1f) },
             Porcelain = new Material("Porcelain") { color = new Color(0.85f, 0.8f, 0.75f) },
-            Cloth = new Material("Cloth") { color = new Color(0.35f, 0.12f, 0.12f) },
+            Cloth = new Material("Cloth") { mainTexture = SandboxTextures.Ceiling(), color = new Color(0.62f, 0.24f, 0.22f) },
             Eyes = new Material("Eyes") { color = Color.black, emission = new Color(0.25f, 0.02f, 0.02f) },
         };
 
@@ -117,7 +117,7 @@ internal static class SandboxScene
     {
         const float h = RoomHeight, t = WallThickness, depth = 9f;
         var mid = h / 2;
-        Box(house, "Floor", new Vector3(0, -0.05f, depth / 2), new Vector3(6.3f, 0.1f, depth + 0.3f), p.Floor, uvPerUnit: 0.8f);
+        Box(house, "Floor", new Vector3(0, -0.05f, depth / 2), new Vector3(6.3f, 0.1f, depth + 0.3f), p.Floor, uvPerUnit: 1.0f);
         Box(house, "Ceiling", new Vector3(0, h + 0.05f, depth / 2), new Vector3(6.3f, 0.1f, depth + 0.3f), p.Ceiling, uvPerUnit: 0.5f);
         Wall(house, "Wall Back", new Vector3(0, mid, -t / 2), new Vector3(6.3f, h, t), p.Wallpaper, blockers);
         Wall(house, "Wall Left", new Vector3(-3 - t / 2, mid, depth / 2), new Vector3(t, h, depth + 2 * t), p.Wallpaper, blockers);
@@ -192,11 +192,11 @@ internal static class SandboxScene
     {
         var room = new GameObject("Second Room", house);
         var glow = new GameObject("Cold Light", room.transform);
-        glow.transform.localPosition = new Vector3(0.1f, 2.3f, 7.3f);
+        glow.transform.localPosition = new Vector3(0.1f, 1.9f, 7.3f);
         var l = glow.AddComponent<Light>();
         l.color = new Color(0.55f, 0.65f, 1f);
-        l.intensity = 0.8f;
-        l.range = 5f;
+        l.intensity = 0.7f;
+        l.range = 4.5f;
 
         var chair = new Vector3(0.6f, 0f, 8.3f);
         Box(room.transform, "Chair Seat", chair + new Vector3(0, 0.45f, 0), new Vector3(0.45f, 0.05f, 0.45f), p.DarkWood, uvPerUnit: 1.5f);
@@ -237,8 +237,8 @@ internal static class SandboxScene
         glow.transform.localPosition = new Vector3(0, -0.72f, 0);
         var l = glow.AddComponent<Light>();
         l.color = new Color(1f, 0.72f, 0.42f);
-        l.intensity = 1.1f;
-        l.range = 5.5f;
+        l.intensity = 0.85f;
+        l.range = 5f;
         glow.AddComponent<SandboxFlicker>().baseIntensity = l.intensity;
     }
 

@@ -65,10 +65,10 @@ internal static class SandboxTextures
         var motif = (x / 16) % 2 == 1 && MathF.Abs(cx) + MathF.Abs(cy) < 5f ? 0.9f : 1f;
         var stain = Fbm(u, v, 4, 4, 11);
         var streak = Fbm(u, v * 0.25f, 16, 3, 23);
-        var damp = Math.Clamp((stain - 0.5f) * 3f, 0f, 1f);
-        var k = stripe * motif * (1f - 0.35f * damp) * (0.9f + 0.2f * streak) * (0.96f + 0.08f * Rand(x, y, 5));
+        var damp = Math.Clamp((stain - 0.6f) * 2.5f, 0f, 1f);
+        var k = stripe * motif * (1f - 0.25f * damp) * (0.94f + 0.12f * streak) * (0.96f + 0.08f * Rand(x, y, 5));
         var c = Mul(baseCol, k);
-        return Color.Lerp(c, new Color(0.33f, 0.28f, 0.18f), damp * 0.5f);
+        return Color.Lerp(c, new Color(0.36f, 0.30f, 0.19f), damp * 0.45f);
     });
 
     /// <summary>Plain off-white ceiling plaster with soft stains.</summary>
