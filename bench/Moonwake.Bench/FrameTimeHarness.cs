@@ -122,6 +122,9 @@ internal static unsafe class FrameTimeHarness
         Console.WriteLine($"frame time at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {frames} frames of the sandbox along a fixed path ({Rlgl.GetVersion()}):");
         Console.WriteLine($"  engine      median {em,6:0.00} ms  p99 {e99,6:0.00} ms  ({1000 / em:0} fps)  {draws / (double)frames:0.0} draws/frame  {bytes:0} bytes allocated/frame (max {allocated.Max()})");
         Console.WriteLine($"  plain loop  median {pm,6:0.00} ms  p99 {p99,6:0.00} ms  ({1000 / pm:0} fps)  {items.Length} draws/frame");
+        var allocFrames = allocated.Select((b, i) => (b, i)).Where(x => x.b > 0).ToArray();
+        if (allocFrames.Length > 0)
+            Console.WriteLine($"  frames that allocated: {allocFrames.Length} ({string.Join(", ", allocFrames.Take(8).Select(x => $"#{x.i}: {x.b} B"))})");
         Console.WriteLine($"  ratio engine/plain: median {em / pm:0.000}, p99 {e99 / p99:0.000}");
         return 0;
     }

@@ -66,10 +66,12 @@ public sealed class WindowHost : IDisposable
         last = TimeSpan.Zero;
     }
 
-    // The one place where the device back ends of other modules join the window. The audio module's sound
-    // device and the input module's keyboard, mouse and gamepad reading are attached here once they exist.
+    // The one place where the device back ends of other modules join the window: the sound device (silent,
+    // with one log line, when there is none) and the keyboard, mouse and gamepad.
     private void AttachDevices()
     {
+        World.Audio.UseDeviceIfAvailable();
+        World.Input.UseRaylibDevices();
     }
 
     /// <summary>Runs one frame with the real time since the previous one.</summary>

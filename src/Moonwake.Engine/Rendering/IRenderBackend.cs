@@ -19,6 +19,9 @@ public interface IRenderBackend : IDisposable
     /// <summary>Writes what was drawn this frame (before it is presented) as a PNG file; false when it could not.</summary>
     bool SaveScreenshot(string path);
 
+    /// <summary>Uploads what drawing this mesh with this material needs, ahead of its first draw.</summary>
+    void Prepare(Mesh mesh, Material material);
+
     /// <summary>Frees the GPU copy of a mesh that will not be drawn again (replaced static batches).</summary>
     void ReleaseMesh(Mesh mesh);
 }
@@ -64,5 +67,6 @@ public sealed class NullRenderBackend : IRenderBackend
     public void EndFrame() { }
     public bool SaveScreenshot(string path) => false;
     public void ReleaseMesh(Mesh mesh) { }
+    public void Prepare(Mesh mesh, Material material) { }
     public void Dispose() { }
 }

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
 using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 using RlTexture = Raylib_cs.Texture2D;
@@ -159,6 +160,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         finally { Raylib.UnloadImage(image); }
     }
 
+    public void Prepare(Engine.Mesh mesh, Engine.Material mat)
+    {
+        MeshSlot(mesh);
+        if (mat.mainTexture is { } t) TextureSlot(t);
+    }
+
     public void ReleaseMesh(Engine.Mesh mesh)
     {
         var slot = mesh.backendSlot;
@@ -234,7 +241,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     private static RlTexture LoadTexture(byte* data, int w, int h, TextureWrapMode wrap, bool smooth)
     {
-        var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var image = new RlImage { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var tex = Raylib.LoadTextureFromImage(image);
         if (smooth && w > 1 && h > 1)
         {

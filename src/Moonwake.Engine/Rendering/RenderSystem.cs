@@ -24,6 +24,7 @@ public sealed class RenderSystem : IDisposable
     private readonly List<StaticBatch> batches = new();
     private bool renderersDirty;
     private bool staticDirty;
+    private bool uploadsPending;
     private IRenderBackend backend = new NullRenderBackend();
     private string? screenshotPath;
 
@@ -88,6 +89,7 @@ public sealed class RenderSystem : IDisposable
     internal void Register(Renderer r)
     {
         r.registered = true;
+        uploadsPending = true;
         if (!r.inList) { renderers.Add(r); r.inList = true; }
         if (r.isStatic) staticDirty = true;
     }
@@ -144,6 +146,7 @@ public sealed class RenderSystem : IDisposable
         if (camera is null) return;
         CompactRenderers();
         if (staticDirty) RebuildStaticBatches();
+        if (uploadsPending) PrepareAll();
 
         var view = camera.worldToCameraMatrix;
         var proj = camera.projectionMatrix;
@@ -173,6 +176,19 @@ public sealed class RenderSystem : IDisposable
         for (var i = 0; i < transparent.Count; i++) DrawOne(transparent[i]);
         transparent.Clear();
         backend.EndScene();
+    }
+
+    // Everything enabled is uploaded before it first comes into view, so turning round never stalls on an upload.
+    private void PrepareAll()
+    {
+        uploadsPending = false;
+        for (var i = 0; i < batches.Count; i++) backend.Prepare(batches[i].Mesh, batches[i].Material);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.registered || r.batched || r.DrawMesh is not { vertexCount: > 0 } m || r.DrawMaterial is not { } mat) continue;
+            backend.Prepare(m, mat);
+        }
     }
 
     private void DrawOne(Renderer r)
@@ -270,6 +286,7 @@ public sealed class RenderSystem : IDisposable
         batches.Clear();
         foreach (var r in renderers) r.batched = false;
         StaticBatcher.Build(renderers, batches);
+        uploadsPending = true;
     }
 
     public void Dispose()

@@ -54,6 +54,7 @@ public class BatchingAndAnimationTests
         public void EndFrame() => Frames++;
         public bool SaveScreenshot(string path) => false;
         public void ReleaseMesh(Mesh mesh) { }
+        public void Prepare(Mesh mesh, Material material) { }
         public void Dispose() { }
     }
 

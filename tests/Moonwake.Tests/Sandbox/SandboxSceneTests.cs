@@ -1,5 +1,6 @@
 namespace Moonwake.Tests.Sandbox;
 
+[Collection("Game")]
 public class SandboxSceneTests
 {
     private static HeadlessHost Load()
