@@ -29,7 +29,7 @@ public class SandboxSceneTests
         var door = GameObject.Find("Door")!.GetComponent<SandboxDoor>()!;
         door.Toggle();
         host.RunSeconds(door.duration + 0.2f);
-        Assert.Equal(1f, door.openAmount, 3);
+        Assert.Equal(260f, door.transform.localEulerAngles.Y, 1); // -100 degrees, wrapped
         Assert.True(RendererOf("Head").isVisible);
     }
 
@@ -42,7 +42,7 @@ public class SandboxSceneTests
         player.transform.position = new Vector3(-1.6f, 0f, 2.3f);
         player.transform.LookAt(new Vector3(-2.7f, 0f, 2.3f));
         var cam = Camera.main!.transform;
-        cam.localEulerAngles = new Vector3(35f, 0f, 0f);
+        cam.localEulerAngles = new Vector3(45f, 0f, 0f);
         host.Step();
         var hit = mover.ToggleInView();
         Assert.IsType<SandboxDrawer>(hit);

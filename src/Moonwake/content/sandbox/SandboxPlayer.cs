@@ -7,26 +7,24 @@ namespace Moonwake;
 /// <summary>
 /// First-person walking and looking for the sandbox, read straight from the keyboard and mouse: WASD walks,
 /// the mouse looks, E opens or shuts the door or drawer in the middle of the view, F switches the flashlight,
-/// Esc frees the mouse and a click takes it again. Walls are boxes on the floor plan that the body (a circle)
-/// cannot enter; the doorway is blocked while its door is mostly shut. Does nothing without a window.
+/// Esc frees the mouse and a click takes it again. The body walks and falls through its character mover, so the
+/// room's box colliders (and the door leaf, open or shut) stop it. Does nothing without a window.
 /// </summary>
 internal sealed class SandboxPlayer : Behaviour
 {
     public Transform? cam;
     public Light? flashlight;
     public float speed = 2.2f;
-    public float radius = 0.3f;
     public float lookDegreesPerPixel = 0.12f;
     public float reach = 2.6f;
-    public List<(Vector2 min, Vector2 max)> blockers = new();
-    public SandboxDoor? door;
-    public (Vector2 min, Vector2 max) doorway;
-    public List<SandboxToggle> toggles = new();
+    public float gravity = -10f;
+    public CharacterMover? body;
 
     private float yaw;
     private float pitch;
     private bool mouseLocked;
     private bool dropDelta;
+    private float fallSpeed;
 
     protected override void Start()
     {
@@ -65,51 +63,26 @@ internal sealed class SandboxPlayer : Behaviour
         if (Raylib.IsKeyDown(KeyboardKey.S)) input.Y -= 1f;
         if (Raylib.IsKeyDown(KeyboardKey.D)) input.X += 1f;
         if (Raylib.IsKeyDown(KeyboardKey.A)) input.X -= 1f;
-        if (input != Vector2.Zero) Walk(Vector2.Normalize(input) * speed * dt);
+        var step = input != Vector2.Zero ? Vector2.Normalize(input) * speed * dt : Vector2.Zero;
+        var f = transform.forward; var r = transform.right;
+        var move = new Vector3(f.X, 0f, f.Z) * step.Y + new Vector3(r.X, 0f, r.Z) * step.X;
+        fallSpeed = body is { isGrounded: true } ? -1f : fallSpeed + gravity * dt;
+        if (body is not null) body.Move(move + new Vector3(0f, fallSpeed * dt, 0f));
+        else transform.position += move;
 
         if (Raylib.IsKeyPressed(KeyboardKey.F) && flashlight is not null) flashlight.enabled = !flashlight.enabled;
         if (Raylib.IsKeyPressed(KeyboardKey.E)) ToggleInView();
     }
 
-    private void Walk(Vector2 input)
-    {
-        var f = transform.forward; var r = transform.right;
-        var move = new Vector3(f.X, 0f, f.Z) * input.Y + new Vector3(r.X, 0f, r.Z) * input.X;
-        var p = transform.position;
-        var tryX = p + new Vector3(move.X, 0f, 0f);
-        if (!Blocked(tryX)) p = tryX;
-        var tryZ = p + new Vector3(0f, 0f, move.Z);
-        if (!Blocked(tryZ)) p = tryZ;
-        transform.position = p;
-    }
-
-    private bool Blocked(Vector3 p)
-    {
-        var c = new Vector2(p.X, p.Z);
-        foreach (var (min, max) in blockers) if (Hits(c, min, max)) return true;
-        return door is not null && door.openAmount < 0.6f && Hits(c, doorway.min, doorway.max);
-    }
-
-    private bool Hits(Vector2 c, Vector2 min, Vector2 max)
-    {
-        var nearest = Vector2.Clamp(c, min, max);
-        return Vector2.DistanceSquared(nearest, c) < radius * radius;
-    }
-
-    /// <summary>Toggles the nearest door or drawer that the ray through the screen centre meets within reach.</summary>
+    /// <summary>Toggles the door or drawer that the ray through the screen centre hits first within reach.</summary>
     internal SandboxToggle? ToggleInView()
     {
         var camera = Camera.main;
         if (camera is null) return null;
         var ray = camera.ScreenPointToRay(new Vector3(Screen.width * 0.5f, Screen.height * 0.5f, 0f));
-        SandboxToggle? best = null;
-        var bestDistance = reach;
-        foreach (var t in toggles)
-        {
-            if (t.target is null || !t.isActiveAndEnabled) continue;
-            if (t.target.bounds.IntersectRay(ray, out var d) && d < bestDistance) { best = t; bestDistance = d; }
-        }
-        best?.Toggle();
-        return best;
+        if (!Physics.Raycast(ray, out var hit, reach) || hit.collider is not { } c) return null;
+        var toggle = c.GetComponentInParent<SandboxToggle>();
+        toggle?.Toggle();
+        return toggle;
     }
 }

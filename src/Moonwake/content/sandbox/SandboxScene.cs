@@ -5,7 +5,8 @@ namespace Moonwake;
 /// worn planks, a crack and a stain, a dresser whose top drawer slides, a hinged door in the far wall and a
 /// second room behind it where a doll sits under a cold light. Walls, floor, ceiling and furniture are static
 /// (merged per material when first drawn) and the walls occlude; the door leaf occludes too, so the second
-/// room's things are reported invisible while it is shut.
+/// room's things are reported invisible while it is shut. Walls, floor, furniture, the door leaf and the drawer
+/// carry box colliders; the player walks with a character mover.
 /// </summary>
 internal static class SandboxScene
 {
@@ -46,17 +47,16 @@ internal static class SandboxScene
             Eyes = new Material("Eyes") { color = Color.black, emission = new Color(0.25f, 0.02f, 0.02f) },
         };
 
-        var blockers = new List<(Vector2, Vector2)>();
         var house = new GameObject("House");
-        BuildShell(house.transform, p, blockers);
-        var (door, drawer) = BuildFixtures(house.transform, p, blockers);
-        BuildSecondRoom(house.transform, p, blockers);
+        BuildShell(house.transform, p);
+        BuildFixtures(house.transform, p);
+        BuildSecondRoom(house.transform, p);
         BuildLamp(house.transform, p);
         BuildDecals(house.transform);
 
         var player = new GameObject("Player");
         player.tag = "Player";
-        player.transform.position = new Vector3(-0.2f, 0f, 1.0f);
+        player.transform.position = new Vector3(-0.2f, 0.02f, 1.0f);
         player.transform.localEulerAngles = new Vector3(0f, 8f, 0f);
         var cam = new GameObject("Main Camera", player.transform) { tag = Camera.MainCameraTag };
         cam.transform.localPosition = new Vector3(0f, 1.6f, 0f);
@@ -75,20 +75,22 @@ internal static class SandboxScene
         spot.spotAngle = 42f;
         spot.innerSpotFraction = 0.45f;
 
+        var body = player.AddComponent<CharacterMover>();
+        body.radius = 0.3f;
+        body.height = 1.7f;
+        body.center = new Vector3(0f, 0.85f, 0f);
         var mover = player.AddComponent<SandboxPlayer>();
         mover.cam = cam.transform;
         mover.flashlight = spot;
-        mover.blockers = blockers;
-        mover.door = door;
-        mover.doorway = (new Vector2(DoorLeft, DividerZ), new Vector2(DoorRight, DividerZ + WallThickness));
-        mover.toggles = new List<SandboxToggle> { door, drawer };
+        mover.body = body;
     }
 
-    private static GameObject Box(Transform parent, string name, Vector3 centre, Vector3 size, Material mat, bool isStatic = true, bool occluder = false, float uvPerUnit = 0.5f)
+    private static GameObject Box(Transform parent, string name, Vector3 centre, Vector3 size, Material mat, bool isStatic = true, bool occluder = false, float uvPerUnit = 0.5f, bool solid = true)
     {
         var go = new GameObject(name, parent);
         go.transform.localPosition = centre;
         go.AddComponent<MeshFilter>().sharedMesh = Mesh.CreateBox(size, uvPerUnit);
+        if (solid) go.AddComponent<BoxCollider>().size = size;
         var r = go.AddComponent<MeshRenderer>();
         r.sharedMaterial = mat;
         r.isStatic = isStatic;
@@ -107,46 +109,42 @@ internal static class SandboxScene
         return go;
     }
 
-    private static void Wall(Transform parent, string name, Vector3 centre, Vector3 size, Material mat, List<(Vector2, Vector2)> blockers)
-    {
-        Box(parent, name, centre, size, mat, occluder: true);
-        blockers.Add((new Vector2(centre.X - size.X / 2, centre.Z - size.Z / 2), new Vector2(centre.X + size.X / 2, centre.Z + size.Z / 2)));
-    }
+    private static void Wall(Transform parent, string name, Vector3 centre, Vector3 size, Material mat) => Box(parent, name, centre, size, mat, occluder: true);
 
-    private static void BuildShell(Transform house, Palette p, List<(Vector2, Vector2)> blockers)
+    private static void BuildShell(Transform house, Palette p)
     {
         const float h = RoomHeight, t = WallThickness, depth = 9f;
         var mid = h / 2;
         Box(house, "Floor", new Vector3(0, -0.05f, depth / 2), new Vector3(6.3f, 0.1f, depth + 0.3f), p.Floor, uvPerUnit: 1.0f);
         Box(house, "Ceiling", new Vector3(0, h + 0.05f, depth / 2), new Vector3(6.3f, 0.1f, depth + 0.3f), p.Ceiling, uvPerUnit: 0.5f);
-        Wall(house, "Wall Back", new Vector3(0, mid, -t / 2), new Vector3(6.3f, h, t), p.Wallpaper, blockers);
-        Wall(house, "Wall Left", new Vector3(-3 - t / 2, mid, depth / 2), new Vector3(t, h, depth + 2 * t), p.Wallpaper, blockers);
-        Wall(house, "Wall Right", new Vector3(3 + t / 2, mid, depth / 2), new Vector3(t, h, depth + 2 * t), p.Wallpaper, blockers);
-        Wall(house, "Wall Far", new Vector3(0, mid, depth + t / 2), new Vector3(6.3f, h, t), p.Wallpaper, blockers);
+        Wall(house, "Wall Back", new Vector3(0, mid, -t / 2), new Vector3(6.3f, h, t), p.Wallpaper);
+        Wall(house, "Wall Left", new Vector3(-3 - t / 2, mid, depth / 2), new Vector3(t, h, depth + 2 * t), p.Wallpaper);
+        Wall(house, "Wall Right", new Vector3(3 + t / 2, mid, depth / 2), new Vector3(t, h, depth + 2 * t), p.Wallpaper);
+        Wall(house, "Wall Far", new Vector3(0, mid, depth + t / 2), new Vector3(6.3f, h, t), p.Wallpaper);
         // The dividing wall, open for the door between DoorLeft and DoorRight.
         var dz = DividerZ + t / 2;
-        Wall(house, "Divider Left", new Vector3((-3 + DoorLeft) / 2, mid, dz), new Vector3(DoorLeft + 3, h, t), p.Wallpaper, blockers);
-        Wall(house, "Divider Right", new Vector3((3 + DoorRight) / 2, mid, dz), new Vector3(3 - DoorRight, h, t), p.Wallpaper, blockers);
+        Wall(house, "Divider Left", new Vector3((-3 + DoorLeft) / 2, mid, dz), new Vector3(DoorLeft + 3, h, t), p.Wallpaper);
+        Wall(house, "Divider Right", new Vector3((3 + DoorRight) / 2, mid, dz), new Vector3(3 - DoorRight, h, t), p.Wallpaper);
         Box(house, "Divider Lintel", new Vector3((DoorLeft + DoorRight) / 2, (DoorHeight + h) / 2, dz), new Vector3(DoorRight - DoorLeft, h - DoorHeight, t), p.Wallpaper, occluder: true);
 
         // Skirting boards and the door frame in dark wood.
         const float sk = 0.12f, st = 0.025f;
-        Box(house, "Skirting Back", new Vector3(0, sk / 2, st / 2), new Vector3(6f, sk, st), p.DarkWood, uvPerUnit: 1f);
-        Box(house, "Skirting Left", new Vector3(-3 + st / 2, sk / 2, depth / 2), new Vector3(st, sk, depth), p.DarkWood, uvPerUnit: 1f);
-        Box(house, "Skirting Right", new Vector3(3 - st / 2, sk / 2, depth / 2), new Vector3(st, sk, depth), p.DarkWood, uvPerUnit: 1f);
-        Box(house, "Skirting Divider L", new Vector3((-3 + DoorLeft) / 2, sk / 2, DividerZ - st / 2), new Vector3(DoorLeft + 3, sk, st), p.DarkWood, uvPerUnit: 1f);
-        Box(house, "Skirting Divider R", new Vector3((3 + DoorRight) / 2, sk / 2, DividerZ - st / 2), new Vector3(3 - DoorRight, sk, st), p.DarkWood, uvPerUnit: 1f);
+        Box(house, "Skirting Back", new Vector3(0, sk / 2, st / 2), new Vector3(6f, sk, st), p.DarkWood, uvPerUnit: 1f, solid: false);
+        Box(house, "Skirting Left", new Vector3(-3 + st / 2, sk / 2, depth / 2), new Vector3(st, sk, depth), p.DarkWood, uvPerUnit: 1f, solid: false);
+        Box(house, "Skirting Right", new Vector3(3 - st / 2, sk / 2, depth / 2), new Vector3(st, sk, depth), p.DarkWood, uvPerUnit: 1f, solid: false);
+        Box(house, "Skirting Divider L", new Vector3((-3 + DoorLeft) / 2, sk / 2, DividerZ - st / 2), new Vector3(DoorLeft + 3, sk, st), p.DarkWood, uvPerUnit: 1f, solid: false);
+        Box(house, "Skirting Divider R", new Vector3((3 + DoorRight) / 2, sk / 2, DividerZ - st / 2), new Vector3(3 - DoorRight, sk, st), p.DarkWood, uvPerUnit: 1f, solid: false);
         const float fw = 0.08f, fd = 0.03f;
         foreach (var side in new[] { -1f, 1f })
         {
             var z = side < 0 ? DividerZ - fd / 2 : DividerZ + t + fd / 2;
-            Box(house, "Frame L", new Vector3(DoorLeft - fw / 2, DoorHeight / 2, z), new Vector3(fw, DoorHeight + fw, fd), p.DarkWood, uvPerUnit: 1f);
-            Box(house, "Frame R", new Vector3(DoorRight + fw / 2, DoorHeight / 2, z), new Vector3(fw, DoorHeight + fw, fd), p.DarkWood, uvPerUnit: 1f);
-            Box(house, "Frame Top", new Vector3((DoorLeft + DoorRight) / 2, DoorHeight + fw / 2, z), new Vector3(DoorRight - DoorLeft + 2 * fw, fw, fd), p.DarkWood, uvPerUnit: 1f);
+            Box(house, "Frame L", new Vector3(DoorLeft - fw / 2, DoorHeight / 2, z), new Vector3(fw, DoorHeight + fw, fd), p.DarkWood, uvPerUnit: 1f, solid: false);
+            Box(house, "Frame R", new Vector3(DoorRight + fw / 2, DoorHeight / 2, z), new Vector3(fw, DoorHeight + fw, fd), p.DarkWood, uvPerUnit: 1f, solid: false);
+            Box(house, "Frame Top", new Vector3((DoorLeft + DoorRight) / 2, DoorHeight + fw / 2, z), new Vector3(DoorRight - DoorLeft + 2 * fw, fw, fd), p.DarkWood, uvPerUnit: 1f, solid: false);
         }
     }
 
-    private static (SandboxDoor door, SandboxDrawer drawer) BuildFixtures(Transform house, Palette p, List<(Vector2, Vector2)> blockers)
+    private static (SandboxDoor door, SandboxDrawer drawer) BuildFixtures(Transform house, Palette p)
     {
         // Door: a pivot on the left jamb, the leaf reaching right across the opening.
         var pivot = new GameObject("Door", house);
@@ -156,21 +154,18 @@ internal static class SandboxScene
         foreach (var z in new[] { -0.045f, 0.045f })
             Shape(leaf.transform, "Knob", new Vector3(width / 2 - 0.1f, -0.05f, z), Mesh.CreateSphere(0.035f, 8, 12), p.Brass, isStatic: false);
         var door = pivot.AddComponent<SandboxDoor>();
-        door.target = leaf.GetComponent<MeshRenderer>();
         door.duration = 1.4f;
         door.openYaw = -100f;
 
         // Dresser against the left wall; its top drawer slides out into the room.
         var dresserCentre = new Vector3(-2.72f, 0.5f, 2.3f);
         Box(house, "Dresser", dresserCentre, new Vector3(0.55f, 1.0f, 1.3f), p.DarkWood, uvPerUnit: 1.2f);
-        blockers.Add((new Vector2(-3f, 1.65f), new Vector2(-2.45f, 2.95f)));
         Box(house, "Dresser Top", dresserCentre + new Vector3(0.02f, 0.52f, 0), new Vector3(0.6f, 0.04f, 1.36f), p.DarkWood, uvPerUnit: 1.2f);
         Box(house, "Drawer Lower", new Vector3(-2.44f, 0.4f, 2.3f), new Vector3(0.02f, 0.3f, 1.15f), p.DarkWood, uvPerUnit: 1.2f);
         Shape(house, "Handle Lower", new Vector3(-2.42f, 0.4f, 2.3f), Mesh.CreateBox(0.03f, 0.03f, 0.18f), p.Brass, isStatic: true);
         var drawerGo = Box(house, "Drawer", new Vector3(-2.70f, 0.78f, 2.3f), new Vector3(0.54f, 0.26f, 1.15f), p.DarkWood, isStatic: false, uvPerUnit: 1.2f);
         Shape(drawerGo.transform, "Handle", new Vector3(0.29f, 0f, 0f), Mesh.CreateBox(0.03f, 0.03f, 0.18f), p.Brass, isStatic: false);
         var drawer = drawerGo.AddComponent<SandboxDrawer>();
-        drawer.target = drawerGo.GetComponent<MeshRenderer>();
         drawer.duration = 0.6f;
         drawer.travel = 0.35f;
 
@@ -178,17 +173,15 @@ internal static class SandboxScene
         Box(house, "Bed Frame", new Vector3(2.1f, 0.25f, 1.1f), new Vector3(1.6f, 0.3f, 2.1f), p.DarkWood, uvPerUnit: 1f);
         Box(house, "Mattress", new Vector3(2.1f, 0.48f, 1.12f), new Vector3(1.5f, 0.18f, 2.0f), p.Cloth);
         Box(house, "Headboard", new Vector3(2.1f, 0.65f, 0.08f), new Vector3(1.6f, 1.0f, 0.08f), p.DarkWood, uvPerUnit: 1f);
-        blockers.Add((new Vector2(1.3f, 0f), new Vector2(2.9f, 2.15f)));
         var table = new Vector3(1.9f, 0f, 3.6f);
         Box(house, "Table Top", table + new Vector3(0, 0.74f, 0), new Vector3(0.9f, 0.04f, 0.6f), p.DarkWood, uvPerUnit: 1.5f);
         foreach (var (x, z) in new[] { (-0.4f, -0.25f), (0.4f, -0.25f), (-0.4f, 0.25f), (0.4f, 0.25f) })
             Box(house, "Table Leg", table + new Vector3(x, 0.36f, z), new Vector3(0.05f, 0.72f, 0.05f), p.DarkWood, uvPerUnit: 1.5f);
-        blockers.Add((new Vector2(1.45f, 3.3f), new Vector2(2.35f, 3.9f)));
         Shape(house, "Jar", table + new Vector3(-0.2f, 0.86f, 0.05f), Mesh.CreateCylinder(0.06f, 0.2f, 14), p.Porcelain, isStatic: true);
         return (door, drawer);
     }
 
-    private static void BuildSecondRoom(Transform house, Palette p, List<(Vector2, Vector2)> blockers)
+    private static void BuildSecondRoom(Transform house, Palette p)
     {
         var room = new GameObject("Second Room", house);
         var glow = new GameObject("Cold Light", room.transform);
@@ -203,9 +196,7 @@ internal static class SandboxScene
         Box(room.transform, "Chair Back", chair + new Vector3(0, 0.75f, 0.22f), new Vector3(0.45f, 0.6f, 0.04f), p.DarkWood, uvPerUnit: 1.5f);
         foreach (var (x, z) in new[] { (-0.2f, -0.2f), (0.2f, -0.2f), (-0.2f, 0.2f), (0.2f, 0.2f) })
             Box(room.transform, "Chair Leg", chair + new Vector3(x, 0.22f, z), new Vector3(0.04f, 0.44f, 0.04f), p.DarkWood, uvPerUnit: 1.5f);
-        blockers.Add((new Vector2(chair.X - 0.25f, chair.Z - 0.25f), new Vector2(chair.X + 0.25f, chair.Z + 0.25f)));
         Box(room.transform, "Wardrobe", new Vector3(2.4f, 1.0f, 8.4f), new Vector3(1.1f, 2.0f, 0.9f), p.DarkWood, occluder: true, uvPerUnit: 1f);
-        blockers.Add((new Vector2(1.85f, 7.95f), new Vector2(2.95f, 8.85f)));
 
         // The doll on the chair: a body, a head that turns by its animator, two dim red eyes.
         var doll = new GameObject("Doll", room.transform);

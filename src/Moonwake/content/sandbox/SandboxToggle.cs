@@ -1,43 +1,32 @@
-
 namespace Moonwake;
 
 /// <summary>
-/// Something in the sandbox that the E key opens and shuts (a door, a drawer), eased over <see cref="duration"/>
-/// seconds. A stand-in for the house fixtures until tweens exist; the player finds it by the bounds of
-/// <see cref="target"/>.
+/// Something in the sandbox that the E key opens and shuts (a door, a drawer) by a tween of <see cref="duration"/>
+/// seconds. The player finds it by a ray cast hitting a collider on it or below it. A toggle during the tween
+/// flips the state at once and tweens back from where it got to.
 /// </summary>
 internal abstract class SandboxToggle : Behaviour
 {
-    public Renderer? target;
     public float duration = 1f;
     public bool isOpen;
-    private float progress;
 
-    /// <summary>0 closed .. 1 open, eased.</summary>
-    public float openAmount { get; private set; }
-
-    public void Toggle() => isOpen = !isOpen;
-
-    protected override void Update()
+    public void Toggle()
     {
-        var goal = isOpen ? 1f : 0f;
-        if (progress == goal) return;
-        var step = world.Time.deltaTime / MathF.Max(duration, 0.01f);
-        progress = isOpen ? MathF.Min(progress + step, 1f) : MathF.Max(progress - step, 0f);
-        openAmount = progress * progress * (3f - 2f * progress);
-        Apply(openAmount);
+        isOpen = !isOpen;
+        StartTween(isOpen);
     }
 
-    protected abstract void Apply(float amount);
+    protected abstract void StartTween(bool open);
 }
 
-/// <summary>A hinged door leaf: turns about its pivot's vertical axis from the closed yaw to <see cref="openYaw"/>.</summary>
+/// <summary>A hinged door: its pivot turns about the vertical axis between the closed yaw and <see cref="openYaw"/>.</summary>
 internal sealed class SandboxDoor : SandboxToggle
 {
     public float closedYaw;
     public float openYaw = -100f;
 
-    protected override void Apply(float amount) => transform.localEulerAngles = new Vector3(0f, closedYaw + (openYaw - closedYaw) * amount, 0f);
+    protected override void StartTween(bool open) =>
+        Tween.RotateTo(gameObject, new TweenArgs().Rotation(new Vector3(0f, open ? openYaw : closedYaw, 0f)).Time(duration).IsLocal(true).EaseType(EaseType.easeInOutSine));
 }
 
 /// <summary>A drawer: slides along its local +x from where it was built by <see cref="travel"/> units.</summary>
@@ -45,17 +34,9 @@ internal sealed class SandboxDrawer : SandboxToggle
 {
     public float travel = 0.35f;
     private Vector3 closed;
-    private bool captured;
 
-    protected override void Start()
-    {
-        closed = transform.localPosition;
-        captured = true;
-    }
+    protected override void Awake() => closed = transform.localPosition;
 
-    protected override void Apply(float amount)
-    {
-        if (!captured) { closed = transform.localPosition; captured = true; }
-        transform.localPosition = closed + new Vector3(travel * amount, 0f, 0f);
-    }
+    protected override void StartTween(bool open) =>
+        Tween.MoveTo(gameObject, new TweenArgs().Position(open ? closed + new Vector3(travel, 0f, 0f) : closed).Time(duration).IsLocal(true).EaseType(EaseType.easeInOutSine));
 }
