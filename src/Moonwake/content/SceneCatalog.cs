@@ -29,6 +29,7 @@ public static class SceneCatalog
         Object.DontDestroyOnLoad(analytics);
 
         new GameObject("FBInitializer").AddComponent<FBInitializer>();
+        SplashTitleCard.Build();
     }
 
     private static void BuildSoundRegistry()
