@@ -7,7 +7,7 @@ namespace Moonwake.Bench;
 /// 500 pending timed calls and 200 running tweens.
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- --filter '*FrameBench*'
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 public class FrameBench
 {
     private HeadlessHost host = null!;
@@ -88,7 +88,7 @@ internal static class TweenSetup
 /// The median cost of one committed store write (WAL, synchronous FULL) on this machine's disk.
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- --filter '*StoreWriteBench*'
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 public class StoreWriteBench
 {
     private string dir = null!;

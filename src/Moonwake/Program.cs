@@ -36,40 +36,43 @@ public static class Program
             Console.Error.WriteLine($"moonwake: {ex.Message}; --headless runs without a window");
             return 1;
         }
-        var world = host.World;
-        SceneCatalog.Register(world);
-        var start = options.Scene is null ? 0 : world.Scenes.IndexOf(options.Scene);
-        if (start < 0)
-        {
-            Console.Error.WriteLine($"moonwake: no scene '{options.Scene}'");
-            return 2;
-        }
-        world.Scenes.LoadSceneNow(start);
+        using var analytics = StartGame(host.World, options);
+        if (analytics is null) return 2;
         var clock = Stopwatch.StartNew();
         var frames = host.Run(options.Frames, options.Seconds, options.Screenshot);
-        world.Log.Info($"ran {frames} frames in {clock.Elapsed.TotalSeconds:0.###} s");
-        return options.Screenshot is not null && world.Rendering.LastScreenshotSaved != true ? 1 : 0;
+        host.World.Log.Info($"ran {frames} frames in {clock.Elapsed.TotalSeconds:0.###} s");
+        return options.Screenshot is not null && host.World.Rendering.LastScreenshotSaved != true ? 1 : 0;
     }
 
     private static int RunHeadless(LaunchOptions options)
     {
         using var host = new HeadlessHost(new WorldOptions { Seed = options.Seed, DataDirectory = DataFolder.Resolve(options.DataDir) });
-        var world = host.World;
-        using var analytics = StoredAnalyticsService.ForWorld(world);
-        PlatformServices.Analytics = analytics;
-        PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
+        using var analytics = StartGame(host.World, options);
+        if (analytics is null) return 2;
+        var clock = Stopwatch.StartNew();
+        var frames = options.Frames is { } f ? host.RunFrames(f)
+            : host.RunSeconds(options.Seconds ?? 10f);
+        host.World.Log.Info($"ran {frames} frames ({frames * host.FixedStep:0.##} s of game time) in {clock.Elapsed.TotalSeconds:0.###} s");
+        return 0;
+    }
+
+    /// <summary>
+    /// Wires the platform services, registers the scenes and loads the first one (or the one asked for).
+    /// Returns the analytics service to dispose at the end, or null when the asked-for scene does not exist.
+    /// </summary>
+    private static StoredAnalyticsService? StartGame(World world, LaunchOptions options)
+    {
         SceneCatalog.Register(world);
         var start = options.Scene is null ? 0 : world.Scenes.IndexOf(options.Scene);
         if (start < 0)
         {
             Console.Error.WriteLine($"moonwake: no scene '{options.Scene}'");
-            return 2;
+            return null;
         }
+        var analytics = StoredAnalyticsService.ForWorld(world);
+        PlatformServices.Analytics = analytics;
+        PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
         world.Scenes.LoadSceneNow(start);
-        var clock = Stopwatch.StartNew();
-        var frames = options.Frames is { } f ? host.RunFrames(f)
-            : host.RunSeconds(options.Seconds ?? 10f);
-        world.Log.Info($"ran {frames} frames ({frames * host.FixedStep:0.##} s of game time) in {clock.Elapsed.TotalSeconds:0.###} s");
-        return 0;
+        return analytics;
     }
 }

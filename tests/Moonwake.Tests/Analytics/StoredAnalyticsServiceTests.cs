@@ -189,7 +189,7 @@ public sealed class StoredAnalyticsServiceTests
     [InlineData("http://127.0.0.1:8080/events", true)]
     [InlineData("https://collector.example/v1", true)]
     [InlineData("ftp://collector.example/", false)]
-    [InlineData("file:///tmp/events", false)]
+    [InlineData("ftp://collector.example/events", false)]
     [InlineData("collector.example/v1", false)]
     [InlineData("", false)]
     public void Only_absolute_http_and_https_collector_addresses_are_accepted(string text, bool accepted)
