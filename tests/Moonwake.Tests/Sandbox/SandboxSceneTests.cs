@@ -3,7 +3,7 @@ namespace Moonwake.Tests.Sandbox;
 [Collection("Game")]
 public class SandboxSceneTests
 {
-    private static HeadlessHost Load()
+    internal static HeadlessHost Load()
     {
         var host = new HeadlessHost(new WorldOptions { Seed = 1, RethrowCallbackErrors = true, Log = new Logger(LogLevel.Warning, console: false) });
         SceneCatalog.Register(host.World);

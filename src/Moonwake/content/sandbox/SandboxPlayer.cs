@@ -1,77 +1,68 @@
-using Raylib_cs;
 using Camera = Moonwake.Engine.Camera;
 using Transform = Moonwake.Engine.Transform;
 
 namespace Moonwake;
 
 /// <summary>
-/// First-person walking and looking for the sandbox, read straight from the keyboard and mouse: WASD walks,
-/// the mouse looks, E opens or shuts the door or drawer in the middle of the view, F switches the flashlight,
-/// Esc frees the mouse and a click takes it again. The body walks and falls through its character mover, so the
-/// room's box colliders (and the door leaf, open or shut) stop it. Does nothing without a window.
+/// First-person walking and looking for the sandbox, through the HUD as a phone player would use it: the on-screen
+/// stick walks (WASD, the arrows and the left gamepad stick drive it too), drags on the look area turn the view
+/// (the captured mouse and the right stick arrive as such drags), the Use button (E) opens or shuts the door or
+/// drawer in the middle of the view, F switches the flashlight and Esc frees the mouse (a click on the room takes
+/// it back). The body walks and falls through its character mover, so the room's box colliders (and the door leaf,
+/// open or shut) stop it; footsteps sound while it walks.
 /// </summary>
 internal sealed class SandboxPlayer : Behaviour
 {
+    /// <summary>Stick deflection past which the body counts as walking (and the footsteps play).</summary>
+    public const float WalkThreshold = 0.2f;
+
     public Transform? cam;
     public Light? flashlight;
+    public CharacterMover? body;
+    public OnScreenStick? stick;
+    public AudioSource? footsteps;
     public float speed = 2.2f;
-    public float lookDegreesPerPixel = 0.12f;
+
+    /// <summary>Degrees per pixel of drag per second of frame time: 6 turns 0.1 degree per pixel at 60 fps.</summary>
+    public float lookSensitivity = 6f;
+    public float minLookAngle = -80f;
+    public float maxLookAngle = 80f;
     public float reach = 2.6f;
     public float gravity = -10f;
-    public CharacterMover? body;
 
-    private float yaw;
     private float pitch;
-    private bool mouseLocked;
-    private bool dropDelta;
     private float fallSpeed;
 
-    protected override void Start()
+    /// <summary>Turns the body by a drag's horizontal movement and tilts the camera by its vertical one (screen pixels, y up).</summary>
+    public void Look(Vector2 delta)
     {
-        yaw = transform.eulerAngles.Y;
-        if (Raylib.IsWindowReady()) LockMouse();
-    }
-
-    private void LockMouse()
-    {
-        Raylib.DisableCursor();
-        mouseLocked = true;
-        dropDelta = true;
+        var k = lookSensitivity * world.Time.deltaTime;
+        pitch = Math.Clamp(pitch - delta.Y * k, minLookAngle, maxLookAngle);
+        if (cam is not null) cam.localEulerAngles = new Vector3(pitch, 0f, 0f);
+        transform.Rotate(0f, delta.X * k, 0f);
     }
 
     protected override void Update()
     {
-        if (!Raylib.IsWindowReady()) return;
+        var input = world.Input;
         var dt = world.Time.deltaTime;
+        if (input.GetKeyDown(KeyCode.Escape)) world.UI.captureMouseForLook = !world.UI.captureMouseForLook;
+        if (input.GetKeyDown(KeyCode.F) && flashlight is not null) flashlight.enabled = !flashlight.enabled;
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && mouseLocked) { Raylib.EnableCursor(); mouseLocked = false; }
-        else if (!mouseLocked && Raylib.IsMouseButtonPressed(MouseButton.Left)) LockMouse();
-
-        if (mouseLocked)
-        {
-            var d = Raylib.GetMouseDelta();
-            // The first movement after locking jumps by the distance to the window's centre.
-            if (dropDelta) { d = Vector2.Zero; dropDelta = false; }
-            yaw += d.X * lookDegreesPerPixel;
-            pitch = Math.Clamp(pitch + d.Y * lookDegreesPerPixel, -80f, 80f);
-        }
-        transform.localEulerAngles = new Vector3(0f, yaw, 0f);
-        if (cam is not null) cam.localEulerAngles = new Vector3(pitch, 0f, 0f);
-
-        var input = Vector2.Zero;
-        if (Raylib.IsKeyDown(KeyboardKey.W)) input.Y += 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.S)) input.Y -= 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.D)) input.X += 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.A)) input.X -= 1f;
-        var step = input != Vector2.Zero ? Vector2.Normalize(input) * speed * dt : Vector2.Zero;
+        var h = stick?.Horizontal ?? 0f;
+        var v = stick?.Vertical ?? 0f;
         var f = transform.forward; var r = transform.right;
-        var move = new Vector3(f.X, 0f, f.Z) * step.Y + new Vector3(r.X, 0f, r.Z) * step.X;
+        var move = (new Vector3(r.X, 0f, r.Z) * h + new Vector3(f.X, 0f, f.Z) * v) * (speed * dt);
         fallSpeed = body is { isGrounded: true } ? -1f : fallSpeed + gravity * dt;
         if (body is not null) body.Move(move + new Vector3(0f, fallSpeed * dt, 0f));
         else transform.position += move;
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F) && flashlight is not null) flashlight.enabled = !flashlight.enabled;
-        if (Raylib.IsKeyPressed(KeyboardKey.E)) ToggleInView();
+        var walking = MathF.Abs(h) > WalkThreshold || MathF.Abs(v) > WalkThreshold;
+        if (footsteps is not null)
+        {
+            if (walking && !footsteps.isPlaying) footsteps.Play();
+            else if (!walking && footsteps.isPlaying) footsteps.Stop();
+        }
     }
 
     /// <summary>Toggles the door or drawer that the ray through the screen centre hits first within reach.</summary>

@@ -6,7 +6,8 @@ namespace Moonwake;
 /// second room behind it where a doll sits under a cold light. Walls, floor, ceiling and furniture are static
 /// (merged per material when first drawn) and the walls occlude; the door leaf occludes too, so the second
 /// room's things are reported invisible while it is shut. Walls, floor, furniture, the door leaf and the drawer
-/// carry box colliders; the player walks with a character mover.
+/// carry box colliders; the player walks with a character mover. The door and the drawer sound from where they
+/// are, the camera hears them, and a HUD (<see cref="SandboxHud"/>) walks, looks and uses.
 /// </summary>
 internal static class SandboxScene
 {
@@ -49,7 +50,9 @@ internal static class SandboxScene
 
         var house = new GameObject("House");
         BuildShell(house.transform, p);
-        BuildFixtures(house.transform, p);
+        var (door, drawer) = BuildFixtures(house.transform, p);
+        door.sound = PositionedSound(door.transform.GetChild(0).gameObject, "DoorSound", 0.8f);
+        drawer.sound = PositionedSound(drawer.gameObject, "Drawer Open Close", 0.75f);
         BuildSecondRoom(house.transform, p);
         BuildLamp(house.transform, p);
         BuildDecals(house.transform);
@@ -61,6 +64,7 @@ internal static class SandboxScene
         var cam = new GameObject("Main Camera", player.transform) { tag = Camera.MainCameraTag };
         cam.transform.localPosition = new Vector3(0f, 1.6f, 0f);
         var camera = cam.AddComponent<Camera>();
+        cam.AddComponent<AudioListener>();
         camera.fieldOfView = 65f;
         camera.nearClipPlane = 0.05f;
         camera.farClipPlane = 40f;
@@ -83,6 +87,27 @@ internal static class SandboxScene
         mover.cam = cam.transform;
         mover.flashlight = spot;
         mover.body = body;
+        var steps = player.AddComponent<AudioSource>();
+        steps.clip = SoundBank.Clip("WalkingSound");
+        steps.loop = true;
+        steps.volume = 0.45f;
+        steps.playOnAwake = false;
+        mover.footsteps = steps;
+
+        SandboxHud.Build(mover);
+    }
+
+    /// <summary>A source on <paramref name="go"/> that sounds from where it is, for the toggles.</summary>
+    private static AudioSource PositionedSound(GameObject go, string clip, float volume)
+    {
+        var source = go.AddComponent<AudioSource>();
+        source.clip = SoundBank.Clip(clip);
+        source.volume = volume;
+        source.spatialBlend = 1f;
+        source.minDistance = 1.5f;
+        source.maxDistance = 15f;
+        source.playOnAwake = false;
+        return source;
     }
 
     private static GameObject Box(Transform parent, string name, Vector3 centre, Vector3 size, Material mat, bool isStatic = true, bool occluder = false, float uvPerUnit = 0.5f, bool solid = true)
