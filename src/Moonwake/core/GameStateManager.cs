@@ -20,8 +20,8 @@ public class GameStateManager : Behaviour
 
     protected override void Start()
     {
-        // A later copy stays inert so the live stack is never replaced.
-        if (Instance is not null) return;
+        // A later copy stays inert so the live stack is never replaced; a destroyed manager counts as none.
+        if (IsAlive(Instance)) return;
         Instance = this;
         DontDestroyOnLoad(gameObject);
         states = new Stack<GameState>();

@@ -13,7 +13,7 @@ public class FBInitializer : Behaviour
         var social = Social;
         if (social is null) Moonwake.Engine.Log.Warning("FB: no social service is wired; activations are not reported");
         else if (social.IsInitialized) Activate(social);
-        else social.Init(InitCallback);
+        else social.Init(() => InitCallback(social));
         DontDestroyOnLoad(gameObject);
     }
 
@@ -23,7 +23,7 @@ public class FBInitializer : Behaviour
         var social = Social;
         if (social is null) return;
         if (social.IsInitialized) Activate(social);
-        else if (once) social.Init(InitCallback);
+        else if (once) social.Init(() => InitCallback(social));
         else once = true;
     }
 
@@ -33,10 +33,10 @@ public class FBInitializer : Behaviour
         if (isGALog) GAHandler.LogDesignEvent(log);
     }
 
-    private static void InitCallback()
+    private static void InitCallback(ISocialSdk social)
     {
         GAHandler.LogDesignEvent("Facebook:Initialized");
-        if (Social is { } social) Activate(social);
+        Activate(social);
     }
 
     private static void Activate(ISocialSdk social)
