@@ -57,7 +57,7 @@ public sealed class Logger : IDisposable
                     file.WriteLine(line);
                     if (file.BaseStream.Length > MaxFileBytes) Roll();
                 }
-                catch (IOException) { file = null; }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { file = null; }
             }
         }
         LineWritten?.Invoke(level, message);

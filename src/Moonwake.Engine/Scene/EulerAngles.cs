@@ -17,16 +17,18 @@ public static class EulerAngles
         // m32 = -sin(pitch), m31 = cos(pitch) sin(yaw), m33 = cos(pitch) cos(yaw), m12 = cos(pitch) sin(roll), m22 = cos(pitch) cos(roll)
         var m = Matrix4x4.CreateFromQuaternion(q);
         float sinPitch = -m.M32;
-        float pitch, yaw, roll;
-        if (MathF.Abs(sinPitch) > 0.99999f)
+        // atan2 against the cosine keeps pitch accurate right up to +-90, where asin loses precision.
+        float cosPitch = MathF.Sqrt(m.M31 * m.M31 + m.M33 * m.M33);
+        float pitch = MathF.Atan2(sinPitch, cosPitch);
+        float yaw, roll;
+        if (cosPitch < 1e-6f)
         {
-            pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
+            // Straight up or down: yaw and roll turn about the same axis; put it all in yaw.
             yaw = MathF.Atan2(-m.M13, m.M11);
             roll = 0f;
         }
         else
         {
-            pitch = MathF.Asin(sinPitch);
             yaw = MathF.Atan2(m.M31, m.M33);
             roll = MathF.Atan2(m.M12, m.M22);
         }

@@ -3,22 +3,28 @@ namespace Moonwake.Engine;
 /// <summary>
 /// An ordered list of calls wired on a scene object: delegates, or a target and a method name with an optional
 /// argument. <see cref="Invoke"/> runs them in order; a call whose target has been destroyed is skipped, and a
-/// method name the target lacks is logged once per call.
+/// method name the target lacks is logged. A target may be a component (its method is called) or a GameObject
+/// (every behaviour of it that has the method is called, as SendMessage does).
+/// Copies of an object tree keep only the target-and-method calls, pointed at the copy's own objects; delegates
+/// belong to whoever added them and are not copied, so wire templates with <see cref="AddCall(Object, string)"/>.
 /// </summary>
 public sealed class EventList
 {
     private readonly List<Entry> entries = new();
 
-    private sealed record Entry(Action? Action, Object? Target, string? Method, object? Argument, bool HasArgument);
+    private sealed record Entry(Action? Action, Object? Target, string? Method, Action<Object>? Call);
 
     public int Count => entries.Count;
 
-    public void AddListener(Action action) => entries.Add(new Entry(action, null, null, null, false));
+    public void AddListener(Action action) => entries.Add(new Entry(action, null, null, null));
 
-    /// <summary>Calls <paramref name="method"/> on <paramref name="target"/> (a component, or every behaviour of an object).</summary>
-    public void AddCall(Object target, string method) => entries.Add(new Entry(null, target, method, null, false));
+    /// <summary>Calls <paramref name="method"/> (no argument) on <paramref name="target"/>.</summary>
+    public void AddCall(Object target, string method) =>
+        entries.Add(new Entry(null, target, method, t => CallNoArg(t, method)));
 
-    public void AddCall<T>(Object target, string method, T argument) => entries.Add(new Entry(null, target, method, argument, true));
+    /// <summary>Calls <paramref name="method"/> with <paramref name="argument"/> on <paramref name="target"/>; typed, so no boxing.</summary>
+    public void AddCall<T>(Object target, string method, T argument) =>
+        entries.Add(new Entry(null, target, method, t => CallWithArg(t, method, argument)));
 
     public void RemoveListener(Action action) => entries.RemoveAll(e => e.Action == action);
 
@@ -28,7 +34,7 @@ public sealed class EventList
     {
         var copy = new EventList();
         foreach (var e in entries)
-            copy.entries.Add(e.Target is null ? e : e with { Target = remap(e.Target) });
+            if (e.Target is not null) copy.entries.Add(e with { Target = remap(e.Target) });
         return copy;
     }
 
@@ -38,31 +44,23 @@ public sealed class EventList
         foreach (var e in entries.ToArray())
         {
             if (e.Action is not null) { e.Action(); continue; }
-            if (!Object.IsAlive(e.Target)) continue;
-            Call(e);
+            if (Object.IsAlive(e.Target)) e.Call!(e.Target);
         }
     }
 
-    private static void Call(Entry e)
+    private static void CallNoArg(Object target, string method)
     {
-        var target = e.Target!;
-        if (target is GameObject go)
-        {
-            if (e.HasArgument) go.SendMessage<object?>(e.Method!, e.Argument);
-            else go.SendMessage(e.Method!);
-            return;
-        }
-        var type = target.GetType();
-        if (!e.HasArgument)
-        {
-            var call = Messages.FindNoArg(type, e.Method!);
-            if (call is null) target.world.Log.Error($"event list: {type.Name} has no method {e.Method}()");
-            else call(target);
-            return;
-        }
-        var argType = e.Argument?.GetType() ?? typeof(object);
-        var m = Messages.FindMethod(type, e.Method!, new[] { argType });
-        if (m is null) target.world.Log.Error($"event list: {type.Name} has no method {e.Method}({argType.Name})");
-        else m.Invoke(target, new[] { e.Argument });
+        if (target is GameObject go) { go.SendMessage(method); return; }
+        var call = Messages.FindNoArg(target.GetType(), method);
+        if (call is null) target.world.Log.Error($"event list: {target.GetType().Name} has no method {method}()");
+        else call(target);
+    }
+
+    private static void CallWithArg<T>(Object target, string method, T argument)
+    {
+        if (target is GameObject go) { go.SendMessage(method, argument); return; }
+        var call = Messages.FindWithArg<T>(target.GetType(), method);
+        if (call is null) target.world.Log.Error($"event list: {target.GetType().Name} has no method {method}({typeof(T).Name})");
+        else call(target, argument);
     }
 }

@@ -73,7 +73,7 @@ public sealed class GameObject : Object
     /// <summary>Adds a component. Adding a Transform subtype (RectTransform) replaces the plain Transform in place.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
-        if (destroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{name}'");
+        if (destroyed || destroying) throw new InvalidOperationException($"cannot add a component to destroyed object '{name}'");
         var c = new T();
         if (c is Transform t)
         {

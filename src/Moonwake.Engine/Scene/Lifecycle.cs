@@ -73,10 +73,12 @@ internal sealed class Lifecycle
         if (now != was)
         {
             go.activeInHierarchyFlag = now;
-            // Iterate by index: a callback may add components to this object.
-            for (var i = 0; i < go.components.Count; i++)
+            // Callbacks may add, destroy or move things, so walk a snapshot and skip what left this object.
+            // Components added by a callback were activated by AddComponent itself.
+            using var comps = new Snapshot<Component>(go.components);
+            foreach (var c in comps.Items)
             {
-                if (go.components[i] is not Behaviour b || b.destroyed) continue;
+                if (c is not Behaviour b || b.destroyed || c.gameObject != go) continue;
                 if (now) ActivateBehaviour(b);
                 else
                 {
@@ -87,9 +89,9 @@ internal sealed class Lifecycle
                 if (go.activeInHierarchyFlag != now) return;
             }
         }
-        var children = go.transform.children;
-        for (var i = 0; i < children.Count; i++)
-            Propagate(children[i].gameObject, go.activeInHierarchyFlag);
+        using var kids = new Snapshot<Transform>(go.transform.children);
+        foreach (var child in kids.Items)
+            if (child.parent == go.transform) Propagate(child.gameObject, go.activeInHierarchyFlag);
     }
 
     public void RefreshEnabled(Behaviour b)
@@ -137,20 +139,18 @@ internal sealed class Lifecycle
 
     // ---------- destruction ----------
 
-    /// <summary>Runs the destruction callbacks of one object tree, children first, and unlinks it.</summary>
+    /// <summary>
+    /// Runs the destruction callbacks of one object tree and unlinks it: every OnDisable first (as a deactivation
+    /// would), then OnDestroy, children before parents. A child that a callback moves out of the tree survives.
+    /// Nothing can be added to or parented under an object while it is being destroyed.
+    /// </summary>
     public void DestroyTree(GameObject go)
     {
-        if (go.destroyed) return;
-        if (go.activeInHierarchyFlag)
-        {
-            // Deactivate first so every OnDisable runs before any OnDestroy, as a disable would.
-            go.activeInHierarchyFlag = false;
-            foreach (var c in go.components.ToArray())
-                if (c is Behaviour b && !b.destroyed) DeactivateBehaviour(b);
-            foreach (var child in go.transform.children.ToArray())
-                RefreshActivationForDestroy(child.gameObject);
-        }
-        foreach (var child in go.transform.children.ToArray()) DestroyTree(child.gameObject);
+        if (go.destroyed || go.destroying) return;
+        go.destroying = true;
+        DeactivateForDestroy(go, go);
+        foreach (var child in go.transform.children.ToArray())
+            if (child.parent == go.transform) DestroyTree(child.gameObject);
         foreach (var c in go.components.ToArray()) DestroyComponentCore(c);
         go.destroyed = true;
         var parent = go.transform.parent;
@@ -159,13 +159,18 @@ internal sealed class Lifecycle
         world.ObjectDestroyed(go);
     }
 
-    private void RefreshActivationForDestroy(GameObject go)
+    private void DeactivateForDestroy(GameObject go, GameObject root)
     {
         if (!go.activeInHierarchyFlag) return;
         go.activeInHierarchyFlag = false;
         foreach (var c in go.components.ToArray())
+        {
             if (c is Behaviour b && !b.destroyed) DeactivateBehaviour(b);
-        foreach (var child in go.transform.children.ToArray()) RefreshActivationForDestroy(child.gameObject);
+            // An OnDisable that moved this object out of the doomed tree re-activated it: leave it be.
+            if (go.activeInHierarchyFlag || !go.transform.IsChildOf(root.transform)) return;
+        }
+        foreach (var child in go.transform.children.ToArray())
+            if (child.parent == go.transform) DeactivateForDestroy(child.gameObject, root);
     }
 
     public void DestroyComponent(Component c)
@@ -182,6 +187,8 @@ internal sealed class Lifecycle
         if (c.destroyed) return;
         if (c is Behaviour b)
         {
+            // Marked first, so nothing OnDestroy starts (routines, timed calls) outlives the component.
+            b.destroying = true;
             world.Invokes.Cancel(b, null);
             world.Coroutines.StopAll(b);
             if (b.awoken) b.CallOnDestroy();

@@ -7,6 +7,7 @@ public abstract class Object
 {
     internal bool destroyed;
     internal bool destroyQueued;
+    internal bool destroying; // its destruction callbacks are running
 
     internal World worldRef = null!;
 
@@ -25,6 +26,11 @@ public abstract class Object
     public static void Destroy(Object? o)
     {
         if (o is null || o.destroyed) return;
+        if (o is Transform)
+        {
+            o.world.Log.Error($"Destroy: a Transform cannot be destroyed on its own; destroy '{o.name}' itself");
+            return;
+        }
         o.world.QueueDestroy(o);
     }
 
@@ -40,6 +46,11 @@ public abstract class Object
     public static void DestroyImmediate(Object? o)
     {
         if (o is null || o.destroyed) return;
+        if (o is Transform)
+        {
+            o.world.Log.Error($"DestroyImmediate: a Transform cannot be destroyed on its own; destroy '{o.name}' itself");
+            return;
+        }
         o.world.DestroyNow(o);
     }
 

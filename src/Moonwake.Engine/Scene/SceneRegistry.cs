@@ -108,27 +108,29 @@ public sealed class SceneRegistry
             op.progress = 0.9f * Math.Min(1f, op.framesWaited / (float)op.framesNeeded);
             if (ready is null && op.framesWaited >= op.framesNeeded) ready = op;
         }
+        // A direct load asked for in this frame is applied after a background load that finishes now, so the
+        // later request is the one that stays.
+        var direct = pendingIndex;
+        pendingIndex = -1;
         if (ready is not null)
         {
             pendingAsync.Remove(ready);
-            pendingIndex = -1;
             Apply(ready.buildIndex);
             ready.Complete();
-            return;
         }
-        if (pendingIndex >= 0)
-        {
-            var index = pendingIndex;
-            pendingIndex = -1;
-            Apply(index);
-        }
+        if (direct >= 0) Apply(direct);
     }
 
     private void Apply(int buildIndex)
     {
-        foreach (var scene in loaded.ToArray())
+        // Destruction callbacks may create objects, which join the scene being unloaded: sweep again until empty.
+        for (var pass = 0; pass < 8 && loaded.Any(s => s.roots.Count > 0); pass++)
+            foreach (var scene in loaded.ToArray())
+                foreach (var root in scene.roots.ToArray()) world.DestroyNow(root);
+        foreach (var scene in loaded)
         {
-            foreach (var root in scene.roots.ToArray()) world.DestroyNow(root);
+            if (scene.roots.Count > 0)
+                world.Log.Warning($"scene {scene.path}: objects kept being created while it unloaded; {scene.roots.Count} left behind");
             scene.isLoaded = false;
         }
         loaded.Clear();

@@ -33,6 +33,8 @@ public class Transform : Component
         }
         foreach (var c in other.children) { children.Add(c); c.parentTransform = this; }
         other.children.Clear();
+        // A fresh transform starts dirty, and MarkDirty stops at a dirty node: clear it so the children are reached.
+        worldDirty = false;
         MarkDirty();
     }
 
@@ -89,6 +91,8 @@ public class Transform : Component
         if (newParent == parentTransform) return;
         if (newParent is not null && newParent.IsChildOf(this))
             throw new InvalidOperationException($"cannot parent '{name}' under its own descendant '{newParent.name}'");
+        if (newParent is not null && (newParent.gameObject.destroying || newParent.destroyed))
+            throw new InvalidOperationException($"cannot parent '{name}' under '{newParent.name}', which is being destroyed");
 
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }

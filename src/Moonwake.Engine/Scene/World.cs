@@ -126,7 +126,12 @@ public sealed class World : IDisposable
         {
             var batch = destroyQueue.ToArray();
             destroyQueue.Clear();
-            foreach (var o in batch) DestroyNow(o);
+            foreach (var o in batch)
+            {
+                // One failure must not keep the rest of the batch alive.
+                try { DestroyNow(o); }
+                catch (Exception ex) { ReportCallbackError($"destroying '{o.name}'", ex); }
+            }
         }
         Scenes.RunPendingLoads();
         Lifecycle.Compact();

@@ -49,45 +49,57 @@ public class KeyValueStore : IDisposable
     /// <summary>A store that lives in memory only (tests, runs without a data folder).</summary>
     public static KeyValueStore InMemory() => new(null, null, null);
 
-    /// <summary>Opens (or creates) the store at <paramref name="path"/>; a bad file is moved aside and a fresh store made.</summary>
-    public static KeyValueStore Open(string path, Logger log)
+    /// <summary>
+    /// Opens (or creates) the store at <paramref name="path"/>. A corrupt file (or one that is not a database) is
+    /// moved aside and a fresh store made. A file that cannot be used for another reason (locked past the busy
+    /// timeout, unreadable, disk trouble) is left untouched and this run keeps its settings in memory.
+    /// </summary>
+    public static KeyValueStore Open(string path, Logger log, int busyTimeoutSeconds = BusyTimeoutSeconds)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         try
         {
-            return OpenChecked(path, log);
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            return OpenChecked(path, log, busyTimeoutSeconds);
         }
-        catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (IsCorruption(ex))
         {
-            var aside = MoveAside(path, log, ex);
-            if (aside is null)
+            if (MoveAside(path, log, ex) is null)
             {
-                log.Error($"settings store {path} cannot be used or moved aside ({ex.Message}); this run keeps settings in memory only");
+                log.Error($"settings store {path} is damaged and cannot be moved aside ({ex.Message}); this run keeps settings in memory only");
                 return InMemory();
             }
-            try { return OpenChecked(path, log); }
+            try { return OpenChecked(path, log, busyTimeoutSeconds); }
             catch (Exception again) when (again is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
             {
                 log.Error($"settings store {path} cannot be created ({again.Message}); this run keeps settings in memory only");
                 return InMemory();
             }
         }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            log.Error($"settings store {path} cannot be used now ({ex.Message}); it is left as it is and this run keeps settings in memory only");
+            return InMemory();
+        }
     }
 
-    private static KeyValueStore OpenChecked(string path, Logger log)
+    // Only a damaged file is moved aside; a locked or unreadable one may be perfectly good.
+    private static bool IsCorruption(Exception ex) =>
+        ex is InvalidDataException || ex is SqliteException { SqliteErrorCode: 11 or 26 }; // SQLITE_CORRUPT, SQLITE_NOTADB
+
+    private static KeyValueStore OpenChecked(string path, Logger log, int busyTimeoutSeconds)
     {
         var cs = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
-            DefaultTimeout = BusyTimeoutSeconds,
+            DefaultTimeout = busyTimeoutSeconds,
         }.ToString();
         var conn = new SqliteConnection(cs);
         try
         {
             conn.Open();
-            Exec(conn, $"PRAGMA busy_timeout = {BusyTimeoutSeconds * 1000}");
+            Exec(conn, $"PRAGMA busy_timeout = {busyTimeoutSeconds * 1000}");
             Exec(conn, "PRAGMA journal_mode = WAL");
             Exec(conn, "PRAGMA synchronous = FULL");
             using (var check = conn.CreateCommand())

@@ -14,6 +14,7 @@ public sealed class Coroutine
     internal Func<bool>? condition;
     internal bool conditionWhile;
     internal AsyncOperation? operation;
+    internal List<Coroutine>? waiters; // routines that yielded this one, resumed the moment it ends
 
     internal Coroutine(Behaviour owner, System.Collections.IEnumerator body, string? methodName)
     {

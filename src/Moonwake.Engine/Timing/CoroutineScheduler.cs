@@ -22,7 +22,7 @@ internal sealed class CoroutineScheduler
     public Coroutine? Start(Behaviour owner, System.Collections.IEnumerator? body, string? name = null)
     {
         if (body is null) return null;
-        if (owner.destroyed || !owner.gameObject.activeInHierarchyFlag)
+        if (owner.destroyed || owner.destroying || !owner.gameObject.activeInHierarchyFlag)
         {
             world.Log.Warning($"StartCoroutine on {owner.GetType().Name} of inactive object '{owner.name}' ignored");
             return null;
@@ -75,7 +75,16 @@ internal sealed class CoroutineScheduler
         {
             var co = running[i];
             if (co.isDone || co.yieldFrame >= frame) continue;
-            if (Ready(co)) Advance(co);
+            bool ready;
+            try { ready = Ready(co); }
+            catch (Exception ex)
+            {
+                // A throwing wait condition ends its routine, not the frame.
+                world.ReportCallbackError($"wait condition of a routine of {co.owner.GetType().Name} on '{co.owner.name}'", ex);
+                Finish(co);
+                continue;
+            }
+            if (ready) Advance(co);
         }
     }
 
@@ -123,7 +132,7 @@ internal sealed class CoroutineScheduler
             if (!moved)
             {
                 co.stack.Pop();
-                if (co.stack.Count == 0) { Finish(co); return; }
+                if (co.stack.Count == 0) { Finish(co); ResumeWaiters(co); return; }
                 continue; // the outer routine goes on at once
             }
             if (SetWait(co, top.Current)) return;
@@ -145,7 +154,9 @@ internal sealed class CoroutineScheduler
             case WaitForEndOfFrame:
                 co.wait = Coroutine.WaitKind.EndOfFrame; co.endOfFrameAt = inEndOfFrame ? co.yieldFrame + 1 : co.yieldFrame; return true;
             case Coroutine other:
-                co.wait = Coroutine.WaitKind.Routine; co.waitingFor = other; return true;
+                co.wait = Coroutine.WaitKind.Routine; co.waitingFor = other;
+                if (!other.isDone) (other.waiters ??= new List<Coroutine>(1)).Add(co);
+                return true;
             case WaitUntil u:
                 co.wait = Coroutine.WaitKind.Condition; co.condition = u.predicate; co.conditionWhile = false; return true;
             case WaitWhile w2:
@@ -161,6 +172,15 @@ internal sealed class CoroutineScheduler
     }
 
     private bool inEndOfFrame;
+
+    // A routine that waited for another goes on in the same frame the other ends, as a nested body would.
+    private void ResumeWaiters(Coroutine finished)
+    {
+        if (finished.waiters is not { } list) return;
+        finished.waiters = null;
+        foreach (var w in list)
+            if (!w.isDone && w.wait == Coroutine.WaitKind.Routine && w.waitingFor == finished) Advance(w);
+    }
 
     public void Compact()
     {

@@ -46,7 +46,7 @@ internal sealed class InvokeScheduler
 
     public void Schedule(Behaviour owner, string name, float delay, float rate)
     {
-        if (owner.destroyed) return;
+        if (owner.destroyed || owner.destroying) return;
         var call = Messages.FindNoArg(owner.GetType(), name);
         if (call is null)
         {

@@ -123,6 +123,9 @@ public class LifecycleTests
         public Counter[] counters = Array.Empty<Counter>();
         public GameObject? outside;
         public int number;
+        public EventList onUse = new();
+        public int uses;
+        private void Use() => uses++;
     }
 
     [Fact]
@@ -136,6 +139,9 @@ public class LifecycleTests
         var counter = inner.AddComponent<Counter>();
         var h = template.AddComponent<Holder>();
         h.inner = inner; h.self = h; h.counters = new[] { counter }; h.outside = outside; h.number = 7;
+        h.onUse.AddCall(h, "Use");
+        var delegateCalls = 0;
+        h.onUse.AddListener(() => delegateCalls++);
 
         var copy = Object.Instantiate(template);
         var ch = copy.GetComponent<Holder>()!;
@@ -147,5 +153,8 @@ public class LifecycleTests
         Assert.Same(outside, ch.outside);
         Assert.False(ch.inner.activeSelf);
         Assert.Equal("template", copy.name);
+
+        ch.onUse.Invoke(); // the copy's wired call reaches the copy; the original's delegate is not copied
+        Assert.Equal((1, 0, 0), (ch.uses, h.uses, delegateCalls));
     }
 }

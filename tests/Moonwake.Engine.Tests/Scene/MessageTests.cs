@@ -49,6 +49,12 @@ public class MessageTests
         Assert.Equal(new[] { "first", "last" }, order);
         Assert.Equal(new[] { "Hello", "Count 3" }, r.got);
 
+        var viaObject = new EventList();
+        viaObject.AddCall(go, "Count", 5); // an object target reaches its behaviours' typed method
+        viaObject.Invoke();
+        Assert.Equal("Count 5", r.got[^1]);
+        r.got.RemoveAt(r.got.Count - 1);
+
         Object.DestroyImmediate(go);
         list.Invoke();
         Assert.Equal(2, r.got.Count);

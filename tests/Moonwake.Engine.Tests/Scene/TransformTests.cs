@@ -24,6 +24,8 @@ public class TransformTests
     [InlineData(80, 300, 5)]
     [InlineData(350, 45, 270)]
     [InlineData(0, 0, 90)]
+    [InlineData(89.8f, 30, 20)]   // close to straight down: still exact
+    [InlineData(270.3f, 100, 40)] // close to straight up
     public void Euler_angles_round_trip(float x, float y, float z)
     {
         var back = EulerAngles.FromQuaternion(EulerAngles.ToQuaternion(new Vector3(x, y, z)));

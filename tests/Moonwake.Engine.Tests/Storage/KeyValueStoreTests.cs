@@ -93,3 +93,31 @@ public class KeyValueStoreTests
         Assert.True(File.Exists(dir.File("prefs.db")));
     }
 }
+
+public class KeyValueStoreLockTests
+{
+    [Fact]
+    public void A_locked_store_is_left_untouched_and_the_run_keeps_settings_in_memory()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.db");
+        var log = new Logger(LogLevel.Debug, console: false);
+        using (var first = KeyValueStore.Open(path, log)) first.SetInt("Level", 4);
+
+        using var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
+        holder.Open();
+        using (var lockCmd = holder.CreateCommand())
+        {
+            lockCmd.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE;";
+            lockCmd.ExecuteNonQuery();
+        }
+        using var second = KeyValueStore.Open(path, log, busyTimeoutSeconds: 1);
+        Assert.Null(second.FilePath);
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+        Assert.True(log.Contains("left as it is"));
+
+        holder.Close();
+        using var third = KeyValueStore.Open(path, log);
+        Assert.Equal(4, third.GetInt("Level"));
+    }
+}

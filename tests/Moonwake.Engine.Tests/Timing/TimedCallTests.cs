@@ -146,3 +146,53 @@ public class TimedCallTests
         Assert.Equal(0, host.World.Invokes.Count);
     }
 }
+
+public class RoutineEdgeCaseTests
+{
+    private sealed class Host : Behaviour
+    {
+        public readonly List<string> log = new();
+        public bool throwNow;
+        public System.Collections.IEnumerator Outer()
+        {
+            yield return StartCoroutine(Inner());
+            log.Add($"outer@{Time.frameCount}");
+        }
+        private System.Collections.IEnumerator Inner()
+        {
+            yield return null;
+            yield return null;
+            log.Add($"inner@{Time.frameCount}");
+        }
+        public System.Collections.IEnumerator Guarded()
+        {
+            yield return new WaitUntil(() => throwNow ? throw new InvalidOperationException("boom") : false);
+            log.Add("never");
+        }
+    }
+
+    [Fact]
+    public void A_routine_waiting_for_another_goes_on_in_the_frame_the_other_ends()
+    {
+        using var host = TestWorld.Create();
+        var h = new GameObject("h").AddComponent<Host>();
+        h.StartCoroutine(h.Outer());
+        host.RunFrames(3);
+        Assert.Equal(new[] { "inner@2", "outer@2" }, h.log);
+    }
+
+    [Fact]
+    public void A_throwing_wait_condition_ends_its_routine_and_the_frame_goes_on()
+    {
+        using var host = new HeadlessHost(new WorldOptions { Log = new Logger(LogLevel.Debug, console: false) });
+        var h = new GameObject("h").AddComponent<Host>();
+        h.StartCoroutine(h.Guarded());
+        var doomed = new GameObject("doomed");
+        Object.Destroy(doomed);
+        h.throwNow = true;
+        host.RunFrames(2);
+        Assert.False(Object.IsAlive(doomed)); // end-of-frame work still ran
+        Assert.Empty(h.log);
+        Assert.True(host.World.Log.Contains("boom"));
+    }
+}
