@@ -17,6 +17,8 @@ internal sealed class VisibilityTracker
 {
     private readonly World world;
     private readonly List<Renderer> occluders = new();
+    // The object's components as they were when a report began: a handler may add or destroy components at once.
+    private readonly List<Component> reportTargets = new();
     public const float ProbeSpacing = 1f;
     public const int MaxProbesPerAxis = 6;
 
@@ -114,7 +116,9 @@ internal sealed class VisibilityTracker
 
     private void Report(Renderer r, bool visible)
     {
-        var components = r.gameObject.components;
+        var components = reportTargets;
+        components.Clear();
+        components.AddRange(r.gameObject.components);
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || b.destroyed || !b.enabled) continue;
@@ -127,5 +131,6 @@ internal sealed class VisibilityTracker
                 world.ReportCallbackError($"{b.GetType().Name}.{(visible ? "OnBecameVisible" : "OnBecameInvisible")} on '{b.name}'", ex);
             }
         }
+        components.Clear();
     }
 }
