@@ -25,6 +25,8 @@ public sealed class RenderSystem : IDisposable
     private bool renderersDirty;
     private bool staticDirty;
     private bool uploadsPending;
+    // True while visibility callbacks run inside the walk of the renderer list, which must not shift under it.
+    private bool walkingRenderers;
     private IRenderBackend backend = new NullRenderBackend();
     private string? screenshotPath;
 
@@ -115,7 +117,7 @@ public sealed class RenderSystem : IDisposable
 
     private void CompactRenderers()
     {
-        if (!renderersDirty) return;
+        if (!renderersDirty || walkingRenderers) return;
         renderers.RemoveAll(static r =>
         {
             if (r.registered) return false;
@@ -131,7 +133,9 @@ public sealed class RenderSystem : IDisposable
     internal void UpdateVisibility()
     {
         CompactRenderers();
-        visibility.Update(MainCamera, renderers, pendingInvisible);
+        walkingRenderers = true;
+        try { visibility.Update(MainCamera, renderers, pendingInvisible); }
+        finally { walkingRenderers = false; }
     }
 
     /// <summary>Opens the frame on the back end (step 9 starts).</summary>
