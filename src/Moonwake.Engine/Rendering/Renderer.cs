@@ -13,6 +13,7 @@ public abstract class Renderer : Behaviour
     [NonSerialized] internal bool batched;
     [NonSerialized] internal int boundsVersion = int.MinValue;
     [NonSerialized] internal Bounds worldBounds;
+    [NonSerialized] private Bounds boundsFrom;
     [NonSerialized] internal Matrix4x4 worldToLocal;
     [NonSerialized] private Material? instanced;
 
@@ -73,9 +74,12 @@ public abstract class Renderer : Behaviour
     internal void Refresh()
     {
         var v = transform.poseVersion;
-        if (v == boundsVersion) return;
+        // The mesh's own box can change without the object moving (vertices edited, then its bounds recalculated).
+        var local = DrawLocalBounds;
+        if (v == boundsVersion && local.center == boundsFrom.center && local.extents == boundsFrom.extents) return;
         var m = DrawMatrix;
-        worldBounds = DrawLocalBounds.Transformed(m);
+        boundsFrom = local;
+        worldBounds = local.Transformed(m);
         Matrix4x4.Invert(m, out worldToLocal);
         boundsVersion = v;
     }
