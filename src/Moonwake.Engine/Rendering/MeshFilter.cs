@@ -12,7 +12,10 @@ public sealed class MeshFilter : Component
         set
         {
             meshRef = value;
-            GetComponent<Renderer>()?.InvalidateBounds();
+            if (GetComponent<Renderer>() is not { } r) return;
+            r.InvalidateBounds();
+            // A batch holds a baked copy of the old mesh: it must be rebuilt without it.
+            if (r.batched) r.world.Rendering.StaticChanged();
         }
     }
 
