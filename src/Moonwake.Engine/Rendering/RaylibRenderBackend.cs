@@ -12,7 +12,9 @@ namespace Moonwake.Engine;
 /// uploaded once into slots (the engine object keeps its slot number) and again only when their version
 /// changes. Engine matrices are row-vector; raylib's are transposed. The z mirror that turns the engine's
 /// left-handed space into OpenGL's right-handed one lives in the projection, so default back-face culling
-/// (counter-clockwise front faces on screen) matches the engine's winding rule.
+/// (counter-clockwise front faces on screen) matches the engine's winding rule. Each slot remembers (weakly) whose
+/// copy it holds, so a slot number left on a mesh by another back end is never taken for its own, and the copies of
+/// meshes and textures the game no longer holds (a scene unloaded) are freed after the garbage collector took them.
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
@@ -51,8 +53,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly List<RlMesh> meshes = new();
     private readonly List<int> meshVersions = new();
     private readonly List<bool> meshLive = new();
+    private readonly List<WeakReference<Engine.Mesh>?> meshOwners = new();
+    private readonly Stack<int> freeMeshSlots = new();
     private readonly List<RlTexture> textures = new();
     private readonly List<int> textureVersions = new();
+    private readonly List<WeakReference<Engine.Texture2D>?> textureOwners = new();
+    private readonly Stack<int> freeTextureSlots = new();
+    private int sweptAtCollection;
     private readonly Vector4[] pointPosRange = new Vector4[RenderSystem.MaxPointLights];
     private readonly Vector3[] pointColor = new Vector3[RenderSystem.MaxPointLights];
     private bool inScene;
@@ -79,6 +86,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void BeginFrame(Engine.Color clear)
     {
+        // Engine objects only go away in a collection; between collections there is nothing to look for.
+        var collections = GC.CollectionCount(0);
+        if (collections != sweptAtCollection) { sweptAtCollection = collections; FreeCollected(); }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(clear));
     }
@@ -169,10 +179,40 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void ReleaseMesh(Engine.Mesh mesh)
     {
         var slot = mesh.backendSlot;
-        if (slot < 0 || slot >= meshes.Count || !meshLive[slot]) return;
-        Raylib.UnloadMesh(meshes[slot]);
-        meshLive[slot] = false;
+        if (!Owns(meshOwners, slot, mesh)) return;
+        FreeMeshSlot(slot);
         mesh.backendSlot = -1;
+    }
+
+    /// <summary>GPU copies held now (the harness and the tests watch these for leaks).</summary>
+    internal int LiveMeshCount => meshes.Count - freeMeshSlots.Count;
+    internal int LiveTextureCount => textures.Count - freeTextureSlots.Count;
+
+    /// <summary>Frees the GPU copies of meshes and textures that the garbage collector has taken.</summary>
+    internal void FreeCollected()
+    {
+        for (var i = 0; i < meshOwners.Count; i++)
+            if (meshOwners[i] is { } w && !w.TryGetTarget(out _)) FreeMeshSlot(i);
+        for (var i = 0; i < textureOwners.Count; i++)
+            if (textureOwners[i] is { } w && !w.TryGetTarget(out _)) FreeTextureSlot(i);
+    }
+
+    private static bool Owns<T>(List<WeakReference<T>?> owners, int slot, T item) where T : class =>
+        slot >= 0 && slot < owners.Count && owners[slot] is { } w && w.TryGetTarget(out var o) && ReferenceEquals(o, item);
+
+    private void FreeMeshSlot(int slot)
+    {
+        if (meshLive[slot]) Raylib.UnloadMesh(meshes[slot]);
+        meshLive[slot] = false;
+        meshOwners[slot] = null;
+        freeMeshSlots.Push(slot);
+    }
+
+    private void FreeTextureSlot(int slot)
+    {
+        Raylib.UnloadTexture(textures[slot]);
+        textureOwners[slot] = null;
+        freeTextureSlots.Push(slot);
     }
 
     // ---------- uploads ----------
@@ -183,18 +223,28 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private int MeshSlot(Engine.Mesh mesh)
     {
         var slot = mesh.backendSlot;
-        if (slot >= 0 && slot < meshes.Count && meshLive[slot] && meshVersions[slot] == mesh.version) return slot;
+        var own = Owns(meshOwners, slot, mesh);
+        if (own && meshLive[slot] && meshVersions[slot] == mesh.version) return slot;
         if (mesh.vertexCount == 0 || mesh.Indices.Length == 0) return -1;
         var m = Upload(mesh);
-        if (slot >= 0 && slot < meshes.Count)
+        if (own)
         {
             if (meshLive[slot]) Raylib.UnloadMesh(meshes[slot]);
             meshes[slot] = m; meshVersions[slot] = mesh.version; meshLive[slot] = true;
             return slot;
         }
-        meshes.Add(m); meshVersions.Add(mesh.version); meshLive.Add(true);
-        mesh.backendSlot = meshes.Count - 1;
-        return mesh.backendSlot;
+        var owner = new WeakReference<Engine.Mesh>(mesh);
+        if (freeMeshSlots.TryPop(out slot))
+        {
+            meshes[slot] = m; meshVersions[slot] = mesh.version; meshLive[slot] = true; meshOwners[slot] = owner;
+        }
+        else
+        {
+            meshes.Add(m); meshVersions.Add(mesh.version); meshLive.Add(true); meshOwners.Add(owner);
+            slot = meshes.Count - 1;
+        }
+        mesh.backendSlot = slot;
+        return slot;
     }
 
     private static RlMesh Upload(Engine.Mesh mesh)
@@ -218,7 +268,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private RlTexture TextureSlot(Engine.Texture2D tex)
     {
         var slot = tex.backendSlot;
-        if (slot >= 0 && slot < textures.Count && textureVersions[slot] == tex.version) return textures[slot];
+        var own = Owns(textureOwners, slot, tex);
+        if (own && textureVersions[slot] == tex.version) return textures[slot];
         var bytes = new byte[tex.width * tex.height * 4];
         var px = tex.Pixels;
         for (var i = 0; i < px.Length; i++)
@@ -228,14 +279,23 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         }
         RlTexture loaded;
         fixed (byte* b = bytes) loaded = LoadTexture(b, tex.width, tex.height, tex.wrapMode, tex.smooth);
-        if (slot >= 0 && slot < textures.Count)
+        if (own)
         {
             Raylib.UnloadTexture(textures[slot]);
             textures[slot] = loaded; textureVersions[slot] = tex.version;
             return loaded;
         }
-        textures.Add(loaded); textureVersions.Add(tex.version);
-        tex.backendSlot = textures.Count - 1;
+        var owner = new WeakReference<Engine.Texture2D>(tex);
+        if (freeTextureSlots.TryPop(out slot))
+        {
+            textures[slot] = loaded; textureVersions[slot] = tex.version; textureOwners[slot] = owner;
+        }
+        else
+        {
+            textures.Add(loaded); textureVersions.Add(tex.version); textureOwners.Add(owner);
+            slot = textures.Count - 1;
+        }
+        tex.backendSlot = slot;
         return loaded;
     }
 
@@ -266,7 +326,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         disposed = true;
         if (!Raylib.IsWindowReady()) return;
         for (var i = 0; i < meshes.Count; i++) if (meshLive[i]) Raylib.UnloadMesh(meshes[i]);
-        foreach (var t in textures) Raylib.UnloadTexture(t);
+        for (var i = 0; i < textures.Count; i++) if (textureOwners[i] is not null) Raylib.UnloadTexture(textures[i]);
         Raylib.UnloadTexture(white);
         // Not UnloadMaterial: it would unload the last texture bound to the map a second time.
         Raylib.MemFree(material.Maps);
