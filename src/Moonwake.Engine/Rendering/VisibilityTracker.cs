@@ -10,7 +10,7 @@ namespace Moonwake.Engine;
 /// corners for small things, more for a floor that reaches behind the walls); a probe is hidden when the
 /// segment from the camera to it enters the oriented box of an enabled occluder renderer (not the renderer
 /// itself, not one the camera stands in) before reaching it. A change of the flag calls OnBecameVisible or OnBecameInvisible
-/// on every enabled behaviour of the renderer's object, in component order; a renderer disabled or deactivated
+/// on every enabled behaviour of the renderer's object, in component order; a renderer disabled, deactivated or destroyed
 /// while visible reports invisible at the next visibility step.
 /// </summary>
 internal sealed class VisibilityTracker
@@ -29,7 +29,8 @@ internal sealed class VisibilityTracker
         for (var i = 0; i < pendingInvisible.Count; i++)
         {
             var r = pendingInvisible[i];
-            if (!r.visibleFlag && !r.destroyed) Report(r, false);
+            // A destroyed renderer reports too: the object's other behaviours live on; destroyed ones are skipped.
+            if (!r.visibleFlag) Report(r, false);
         }
         pendingInvisible.Clear();
 

@@ -110,4 +110,17 @@ public class RenderReentryTests
         Assert.Equal(expected, backend.Drawn.Sum(m => m.vertexCount));
         Assert.True(keep.isVisible);
     }
+
+    [Fact]
+    public void Destroying_a_visible_renderer_tells_the_objects_other_behaviours_it_went_invisible()
+    {
+        using var host = TestWorld.Create();
+        MakeCamera();
+        var r = MakeBox(new Vector3(0, 0, 5));
+        var hook = r.gameObject.AddComponent<Hook>();
+        host.Step();
+        Object.Destroy(r);
+        host.StepFrames(2);
+        Assert.Equal(new[] { "visible", "invisible" }, hook.Log);
+    }
 }
