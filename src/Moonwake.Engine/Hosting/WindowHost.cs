@@ -107,6 +107,7 @@ public sealed class WindowHost : IDisposable
     public int Run(int? maxFrames = null, float? maxSeconds = null, string? screenshotPath = null)
     {
         var ran = 0;
+        if (maxFrames is <= 0) return 0;
         while (!ShouldStop)
         {
             var lastFrame = maxFrames is { } m && ran == m - 1;

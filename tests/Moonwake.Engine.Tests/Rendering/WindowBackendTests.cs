@@ -98,4 +98,15 @@ public class WindowBackendTests
         Assert.Equal(a.vertexCount, backend.RaylibMesh(a).VertexCount);
         Assert.Equal(b.vertexCount, backend.RaylibMesh(b).VertexCount);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_run_limited_to_no_frames_runs_none(int frames)
+    {
+        using var host = OpenHost();
+        // The time limit only stops a run that ignored its frame limit.
+        Assert.Equal(0, host.Run(maxFrames: frames, maxSeconds: 1f));
+        Assert.Equal(0, host.FrameCount);
+    }
 }
