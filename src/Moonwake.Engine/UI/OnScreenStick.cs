@@ -21,6 +21,7 @@ public sealed class OnScreenStick : Behaviour, IPointerDownHandler, IDragHandler
     [NonSerialized] private Vector2 input;
     [NonSerialized] private bool fingerDown;
     [NonSerialized] private bool keysLocked;
+    [NonSerialized] private int lockedFrame;
     [NonSerialized] internal int walkFrame = -1;
     [NonSerialized] internal int walkCanvas;
     [NonSerialized] internal bool walkAvailable;
@@ -34,6 +35,7 @@ public sealed class OnScreenStick : Behaviour, IPointerDownHandler, IDragHandler
     {
         fingerDown = false;
         keysLocked = true;
+        lockedFrame = world.UI.frameNumber;
         Apply(Vector2.Zero);
     }
 
@@ -71,12 +73,10 @@ public sealed class OnScreenStick : Behaviour, IPointerDownHandler, IDragHandler
     internal void DeviceInput(Vector2 v, bool reachable)
     {
         if (fingerDown) return;
-        if (!reachable) v = Vector2.Zero;
-        if (keysLocked)
-        {
-            if (v == Vector2.Zero) keysLocked = false;
-            else v = Vector2.Zero;
-        }
+        // The lock ends when every key was let go since the stick was freed, whether or not the stick was on
+        // screen then: hidden or behind a popup, the same held keys must not start it walking again.
+        if (keysLocked && world.UI.moveIdleFrame > lockedFrame) keysLocked = false;
+        if (!reachable || keysLocked) v = Vector2.Zero;
         Apply(v);
     }
 
@@ -97,6 +97,8 @@ public sealed class OnScreenStick : Behaviour, IPointerDownHandler, IDragHandler
     internal override void EngineDisable()
     {
         fingerDown = false;
+        // Off screen it is not held: a stick hidden mid-walk must not keep walking.
+        Apply(Vector2.Zero);
         world.UI.sticks.Remove(this);
     }
 }

@@ -31,6 +31,11 @@ public sealed class UISystem
     private bool detectWindow = true;
     private int frame;
 
+    /// <summary>The last UI frame in which no walking key, arrow or left stick was held (freed sticks unlock after it).</summary>
+    internal int moveIdleFrame = -1;
+
+    internal int frameNumber => frame;
+
     // Results of the last walk.
     private int walkOrder;
     private int topTargetCanvas;
@@ -266,6 +271,7 @@ public sealed class UISystem
         }
 
         var move = input.GetMoveVector(includeArrows: keySlider is null);
+        if (input.moveVector == Vector2.Zero) moveIdleFrame = frame;
         for (var i = 0; i < sticks.Count; i++) sticks[i].DeviceInput(move, StickReachable(sticks[i]));
 
         DeliverShortcuts(input);

@@ -136,4 +136,62 @@ public class OnScreenStickTests
         host.Step();
         Assert.Equal(1f, stick.Vertical);
     }
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("disable")]
+    [InlineData("destroy")]
+    public void A_stick_taken_off_screen_while_a_key_is_held_reads_zero(string how)
+    {
+        var (host, stick, handle) = Build();
+        using var _ = host;
+        host.World.Input.Script.Press(KeyCode.W);
+        host.Step();
+        Assert.Equal(1f, stick.Vertical);
+
+        switch (how)
+        {
+            case "deactivate": stick.gameObject.SetActive(false); break;
+            case "disable": stick.enabled = false; break;
+            case "destroy": Object.Destroy(stick.gameObject); break;
+        }
+        host.RunFrames(2);
+        Assert.Equal(Vector2.Zero, stick.Direction);
+        Assert.Equal(Vector2.Zero, handle.anchoredPosition);
+    }
+
+    [Fact]
+    public void Keys_released_while_a_freed_stick_was_hidden_drive_it_again_once_shown()
+    {
+        var (host, stick, _) = Build();
+        using var _h = host;
+        var script = host.World.Input.Script;
+        script.Press(KeyCode.W);
+        host.Step();
+        stick.ForceJoyStickFree();
+        stick.gameObject.SetActive(false);
+        host.Step();
+        script.Release(KeyCode.W);
+        host.RunFrames(2);
+        stick.gameObject.SetActive(true);
+        script.Press(KeyCode.W);
+        host.RunFrames(2);
+        Assert.Equal(1f, stick.Vertical);
+    }
+
+    [Fact]
+    public void A_freed_stick_stays_free_while_the_same_keys_stay_held_behind_a_popup()
+    {
+        var (host, stick, _) = Build();
+        using var _h = host;
+        var script = host.World.Input.Script;
+        script.Press(KeyCode.W);
+        host.Step();
+        stick.ForceJoyStickFree();
+        var popup = UiKit.Canvas("cutscene", 10);
+        UiKit.Full("dim", popup).gameObject.AddComponent<Image>();
+        host.RunFrames(2);
+        popup.gameObject.SetActive(false);
+        host.RunFrames(2); // W held throughout
+        Assert.Equal(Vector2.Zero, stick.Direction);
+    }
 }
