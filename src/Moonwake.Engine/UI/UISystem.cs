@@ -295,7 +295,8 @@ public sealed class UISystem
                 var o = shortcutBuffer[j];
                 if (o.walkOrder > b.walkOrder && SharesPressedKey(input, b, o)) topmost = false;
             }
-            if (topmost) b.Press();
+            // An earlier button's onClick this frame may have hidden, disabled or destroyed this one.
+            if (topmost && Object.IsAlive(b) && b.isActiveAndEnabled && b.IsInteractable()) b.Press();
         }
         shortcutBuffer.Clear();
     }

@@ -118,4 +118,35 @@ public class ButtonTests
         Assert.Single(log);
         Assert.Equal(button.disabledColor, button.CurrentTint());
     }
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("disable")]
+    [InlineData("notInteractable")]
+    [InlineData("destroyImmediate")]
+    public void A_shortcut_pressed_with_another_does_not_click_a_button_the_other_took_away(string how)
+    {
+        using var host = TestWorld.Create();
+        var w = host.World;
+        var log = new List<string>();
+        var hud = UiKit.Canvas("hud");
+        var menu = UiKit.Button("menu", hud, new(100, 1000), new(100, 100), log);
+        var panel = UiKit.Full("panel", hud);
+        var pick = UiKit.Button("pick", panel, new(1700, 300), new(160, 160), log);
+        menu.shortcut = KeyCode.Escape;
+        pick.shortcut = KeyCode.E;
+        menu.onClick.AddListener(() =>
+        {
+            switch (how)
+            {
+                case "deactivate": panel.gameObject.SetActive(false); break;
+                case "disable": pick.enabled = false; break;
+                case "notInteractable": pick.interactable = false; break;
+                case "destroyImmediate": Object.DestroyImmediate(panel.gameObject); break;
+            }
+        });
+
+        w.Input.Script.Press(KeyCode.Escape).Press(KeyCode.E); // the same frame
+        host.RunFrames(3);
+        Assert.Equal(new[] { "menu" }, log);
+    }
 }
