@@ -60,6 +60,8 @@ public sealed class Text : Graphic
             && laidGeneration == drawer.fontGeneration && ReferenceEquals(laidDrawer, drawer)) return;
         lines ??= new List<Line>();
         if (!ReferenceEquals(t, laidText)) Decode(t, drawer);
+        // A drawer that has not seen this text yet (a reopened window) must still load its glyphs.
+        else if (!ReferenceEquals(drawer, laidDrawer)) drawer.RequireGlyphs(codepoints.AsSpan(0, codepointCount));
         laidText = t;
         laidSize = fontSize;
         laidWidth = width;

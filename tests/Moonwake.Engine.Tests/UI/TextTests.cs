@@ -52,4 +52,15 @@ public class TextTests
         Assert.Equal(20f, first.size);
         Assert.Equal(Color.yellow, first.color);
     }
+    [Fact]
+    public void A_new_drawer_is_asked_for_the_glyphs_of_text_laid_out_before_it()
+    {
+        using var host = TestWorld.Create();
+        var label = UiKit.Rect("label", UiKit.Canvas(), new(500, 500), new(400, 200)).gameObject.AddComponent<Text>();
+        label.text = "ночь";
+        label.LayoutFor(new RecordingDrawer(), 400f);
+        var reopened = new RecordingDrawer(); // the window closed and opened again
+        label.LayoutFor(reopened, 400f);
+        Assert.Contains((int)'ч', reopened.required);
+    }
 }
