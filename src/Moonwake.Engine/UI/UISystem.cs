@@ -339,7 +339,8 @@ public sealed class UISystem
 
         if (input.GetMouseButton(0))
         {
-            if (!Object.IsAlive(dragHandler)) return;
+            // A handler hidden or disabled since the press (its panel closed) no longer follows the pointer.
+            if (!OnScreen(dragHandler)) return;
             if (!mouse.dragging)
             {
                 if (Vector2.Distance(point, mouse.pressPosition) < dragThreshold) return;
@@ -347,7 +348,7 @@ public sealed class UISystem
                 mouse.delta = point - mouse.pressPosition;
                 if (clickHandler is null || dragHandler!.gameObject != clickHandler.gameObject) eligibleForClick = false;
                 Call(dragHandler, Kind.BeginDrag);
-                if (Object.IsAlive(dragHandler)) Call(dragHandler, Kind.Drag);
+                if (OnScreen(dragHandler)) Call(dragHandler, Kind.Drag);
             }
             else if (delta != Vector2.Zero)
             {
@@ -365,6 +366,9 @@ public sealed class UISystem
         if (mouse.dragging && Object.IsAlive(dragHandler)) Call(dragHandler, Kind.EndDrag);
         ResetPress();
     }
+
+    private static bool OnScreen(Component? c) =>
+        Object.IsAlive(c) && (c is not Behaviour b || b.isActiveAndEnabled);
 
     private void ResetPress()
     {
