@@ -15,7 +15,8 @@ public sealed class Image : Graphic
     internal override void Draw(in UIDrawArgs args, in Rect localRect, in Matrix3x2 toCanvas)
     {
         var fill = Math.Clamp(fillAmount, 0f, 1f);
-        if (fill <= 0f) return;
+        // NaN (a progress of 0 / 0) passes the clamp; it shows nothing rather than a quad of undefined width.
+        if (!(fill > 0f)) return;
         var c = DrawColor(args.alpha);
         if (c.a <= 0f) return;
         var r = localRect;

@@ -107,4 +107,21 @@ public class CanvasTests
         Assert.Equal(100f, turned.width, 3);
         Assert.Equal(100f, turned.height, 3);
     }
+    [Theory]
+    [InlineData(-0.5f, null)]
+    [InlineData(0f, null)]
+    [InlineData(float.NaN, null)] // a progress of 0 / 0
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(1.7f, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void Fill_amount_is_kept_within_nothing_and_all(float amount, float? drawn)
+    {
+        using var host = TestWorld.Create();
+        var drawer = new RecordingDrawer();
+        host.World.UI.drawer = drawer;
+        UiKit.Image("bar", UiKit.Canvas(), new(960, 540), new(400, 40)).fillAmount = amount;
+        host.Step();
+        if (drawn is null) Assert.Empty(drawer.quads);
+        else Assert.Equal(drawn.Value, Assert.Single(drawer.quads).fill, 3);
+    }
 }
