@@ -49,7 +49,8 @@ public sealed class Slider : Selectable, IDragHandler
         var lo = Math.Min(min, max);
         var hi = Math.Max(min, max);
         v = float.IsNaN(v) ? lo : Math.Clamp(v, lo, hi);
-        if (whole) v = MathF.Round(v);
+        // Rounding can step past an end that is not a whole number (0.5 rounds to 0): the range wins.
+        if (whole) v = Math.Clamp(MathF.Round(v), lo, hi);
         current = v;
         UpdateVisuals();
     }

@@ -54,4 +54,29 @@ public class GridLayoutTests
         var expectedX = alignment == TextAnchor.UpperCenter ? left + (width - blockWidth) / 2f : left;
         Assert.Equal(expectedX, kids[0].GetCanvasRect().x, 3);
     }
+    [Theory]
+    [InlineData(0f, 0f, 0f, GridLayoutGroup.Constraint.Flexible, 2)]
+    [InlineData(0f, 0f, 10f, GridLayoutGroup.Constraint.Flexible, 2)]
+    [InlineData(100f, 100f, 0f, GridLayoutGroup.Constraint.FixedColumnCount, 0)]
+    [InlineData(100f, 100f, 0f, GridLayoutGroup.Constraint.FixedColumnCount, -3)]
+    [InlineData(-50f, 100f, 0f, GridLayoutGroup.Constraint.Flexible, 2)]
+    [InlineData(100f, 100f, -100f, GridLayoutGroup.Constraint.Flexible, 2)]
+    public void Degenerate_grids_place_every_child_at_a_finite_spot(float cellW, float cellH, float spacingX, GridLayoutGroup.Constraint constraint, int count)
+    {
+        using var host = TestWorld.Create();
+        var panel = UiKit.Rect("panel", UiKit.Canvas(), new(960, 540), new(300, 300));
+        var grid = panel.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = new Vector2(cellW, cellH);
+        grid.spacing = new Vector2(spacingX, 0);
+        grid.constraint = constraint;
+        grid.constraintCount = count;
+        var kids = new List<RectTransform>();
+        for (var i = 0; i < 5; i++) kids.Add(UiKit.Rect("c" + i, panel, Vector2.Zero, Vector2.One));
+        host.Step();
+        foreach (var k in kids)
+        {
+            var r = k.GetCanvasRect();
+            Assert.True(float.IsFinite(r.x) && float.IsFinite(r.y) && float.IsFinite(r.width), $"{k.name}: {r}");
+        }
+    }
 }

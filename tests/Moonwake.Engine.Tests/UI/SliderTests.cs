@@ -117,4 +117,24 @@ public class SliderTests
         Assert.False(mark.enabled);
         Assert.Equal(2, seen.Count);
     }
+    [Theory]
+    [InlineData(3f, 3f, false, 5f, 3f)]
+    [InlineData(3f, 3f, false, float.NaN, 3f)]
+    [InlineData(10f, 0f, false, 4f, 4f)]   // reversed range
+    [InlineData(0f, 10f, true, 4.6f, 5f)]
+    [InlineData(0.2f, 0.4f, true, 0.3f, 0.2f)] // no whole number inside: the nearest end
+    public void Values_stay_inside_odd_ranges(float min, float max, bool whole, float set, float expected)
+    {
+        using var host = TestWorld.Create();
+        var slider = BuildSlider(UiKit.Canvas(), new(960, 540), new List<float>());
+        slider.minValue = min;
+        slider.maxValue = max;
+        slider.wholeNumbers = whole;
+        slider.value = set;
+        Assert.Equal(expected, slider.value, 3);
+        Assert.True(float.IsFinite(slider.normalizedValue));
+        Assert.True(float.IsFinite(slider.fillRect!.anchorMax.X));
+        slider.Step(1);
+        Assert.True(slider.value >= Math.Min(min, max) && slider.value <= Math.Max(min, max));
+    }
 }
