@@ -6,9 +6,9 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Moonwake.Engine;
 
 /// <summary>
-/// Draws the UI through Raylib. Textures are uploaded from their pixels on first use and kept. Text uses a
-/// system TrueType font rasterised at one size with mipmaps, loaded with the Latin, punctuation and symbol
-/// characters up front; a text with characters outside that set makes the font reload, once, with them added.
+/// Draws the UI through Raylib. Textures are uploaded from their pixels on first use and kept, and uploaded again
+/// after <see cref="Texture2D.Apply"/>. Text uses a system TrueType font rasterised at one size with mipmaps,
+/// loaded with the Latin, punctuation and symbol characters up front; a text with characters outside that set makes the font reload, once, with them added.
 /// Without a TrueType font Raylib's built-in font draws ASCII only.
 /// </summary>
 internal sealed unsafe class RaylibUIDrawer : IUIDrawer
@@ -17,7 +17,7 @@ internal sealed unsafe class RaylibUIDrawer : IUIDrawer
 
     private readonly UISystem ui;
     private readonly Logger log;
-    private readonly Dictionary<Texture2D, RlTexture> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture2D, (RlTexture tex, int version)> textures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<int> glyphSet = new();
     private readonly Dictionary<int, float> advances = new();
     private Font font;
@@ -128,7 +128,13 @@ internal sealed unsafe class RaylibUIDrawer : IUIDrawer
 
     private RlTexture Upload(Texture2D texture)
     {
-        if (textures.TryGetValue(texture, out var tex)) return tex;
+        if (textures.TryGetValue(texture, out var known))
+        {
+            if (known.version == texture.version) return known.tex;
+            // Changed in place and applied since the upload: replace it.
+            RL.UnloadTexture(known.tex);
+        }
+        RlTexture tex;
         var px = texture.Pixels;
         var bytes = new byte[px.Length * 4];
         for (var i = 0; i < px.Length; i++)
@@ -142,7 +148,7 @@ internal sealed unsafe class RaylibUIDrawer : IUIDrawer
             tex = RL.LoadTextureFromImage(image);
         }
         RL.SetTextureFilter(tex, TextureFilter.Bilinear);
-        textures[texture] = tex;
+        textures[texture] = (tex, texture.version);
         return tex;
     }
 
