@@ -8,7 +8,8 @@ namespace Moonwake.Engine;
 /// <summary>
 /// Draws the UI through Raylib. Textures are uploaded from their pixels on first use and kept, and uploaded again
 /// after <see cref="Texture2D.Apply"/>. Text uses a system TrueType font rasterised at one size with mipmaps,
-/// loaded with the Latin, punctuation and symbol characters up front; a text with characters outside that set makes the font reload, once, with them added.
+/// loaded with the Latin, punctuation and symbol characters up front; a text with characters outside that set
+/// makes the font reload, once, with them added.
 /// Without a TrueType font Raylib's built-in font draws ASCII only.
 /// </summary>
 internal sealed unsafe class RaylibUIDrawer : IUIDrawer
