@@ -106,6 +106,43 @@ public sealed class StoredAnalyticsServiceTests
     }
 
     [Fact]
+    public void A_store_locked_when_the_service_starts_is_used_once_it_frees_and_nothing_is_kept_in_memory_only()
+    {
+        using var dir = new TempDataDir();
+        using (var earlier = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), TestLogs.Quiet(), Local))
+            earlier.AddDesignEvent("earlier");
+        using var collector = new LoopbackCollector(_ => 503);
+        var log = TestLogs.Quiet();
+        using var svc = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), log, new AnalyticsSettings
+        {
+            BusyTimeout = TimeSpan.FromMilliseconds(100),
+            CollectorUrl = collector.Url,
+            FirstRetryDelay = TimeSpan.FromMilliseconds(20),
+            IdleDelay = TimeSpan.FromMilliseconds(50),
+        });
+
+        using (var other = new SqliteConnection($"Data Source={dir.Database};Pooling=False"))
+        {
+            // Another program holding the file for itself (exclusive locking keeps even readers out).
+            other.Open();
+            using (var lockIt = other.CreateCommand()) { lockIt.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE"; lockIt.ExecuteNonQuery(); }
+            svc.Initialize();
+            svc.AddDesignEvent("during");
+            Assert.Equal(1, svc.UnsavedCount);
+            Assert.False(svc.IsDelivering);
+            using (var end = other.CreateCommand()) { end.CommandText = "ROLLBACK"; end.ExecuteNonQuery(); }
+        }
+
+        svc.AddDesignEvent("after");
+        Assert.Equal(0, svc.UnsavedCount);
+        Assert.Equal(dir.Database, svc.StorePath);
+        Assert.True(svc.IsDelivering);
+        Assert.DoesNotContain(log.Recent(), l => l.Contains("in memory only"));
+        Assert.Equal(new[] { "earlier", "during", "after" },
+            dir.ReadEvents().Select(e => JsonDocument.Parse(e.FieldsJson).RootElement.GetProperty("eventId").GetString()));
+    }
+
+    [Fact]
     public void A_file_that_is_not_a_database_is_moved_aside_and_a_new_store_started()
     {
         using var dir = new TempDataDir();
