@@ -40,6 +40,31 @@ public sealed class StoredAnalyticsServiceTests
         if (file is null) Assert.Contains(log.Recent(), l => l.Contains("no " + RemoteConfig.FileName));
     }
 
+    [Theory]
+    [InlineData(RemoteConfig.FileName)]
+    [InlineData(AnalyticsSettings.SettingsFileName)]
+    public void A_huge_configuration_file_is_rejected_with_a_warning_and_the_service_still_starts(string fileName)
+    {
+        using var dir = new TempDataDir();
+        // Sparse, so the disk holds almost nothing; reading it whole would exhaust memory.
+        using (var f = new FileStream(dir.File(fileName), FileMode.Create)) f.SetLength(3L << 30);
+        var log = TestLogs.Quiet();
+        var saved = Environment.GetEnvironmentVariable(AnalyticsSettings.CollectorUrlVariable);
+        Environment.SetEnvironmentVariable(AnalyticsSettings.CollectorUrlVariable, null);
+        try
+        {
+            using var svc = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), log);
+            svc.Initialize();
+            Assert.True(svc.IsInitialized);
+            Assert.Equal("45", svc.GetRemoteConfigValue("LevelUpTime", "45"));
+            Assert.Contains(log.Recent(), l => l.StartsWith("WARN", StringComparison.Ordinal) && l.Contains(fileName));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(AnalyticsSettings.CollectorUrlVariable, saved);
+        }
+    }
+
     [Fact]
     public void Timers_count_real_running_time_in_milliseconds_and_skip_paused_time()
     {
