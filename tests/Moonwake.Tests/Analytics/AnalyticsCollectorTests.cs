@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Text;
 using System.Text.Json;
 
 namespace Moonwake.Tests;
@@ -126,5 +127,63 @@ public sealed class AnalyticsCollectorTests
         Thread.Sleep(300);
         Assert.Equal(seen, collector.Requests.Count);
         Assert.Equal(new long[] { 1, 2, 3 }, dir.ReadEvents().Select(e => e.Sequence));
+    }
+
+    [Fact]
+    public void A_collector_that_accepts_at_once_but_sends_the_rest_of_its_answer_slowly_has_taken_the_batch()
+    {
+        using var dir = new TempDataDir();
+        var server = new TcpListener(IPAddress.Loopback, 0);
+        server.Start();
+        var port = ((IPEndPoint)server.LocalEndpoint).Port;
+        var requests = 0;
+        var open = new List<TcpClient>();
+        var serve = Task.Run(async () =>
+        {
+            try
+            {
+                while (true)
+                {
+                    var client = await server.AcceptTcpClientAsync();
+                    lock (open) open.Add(client);
+                    var stream = client.GetStream();
+                    var buffer = new byte[65536];
+                    var seen = new StringBuilder();
+                    while (!seen.ToString().Contains("\r\n\r\n"))
+                    {
+                        var n = await stream.ReadAsync(buffer);
+                        if (n == 0) break;
+                        seen.Append(Encoding.ASCII.GetString(buffer, 0, n));
+                    }
+                    Interlocked.Increment(ref requests);
+                    // The status arrives now; the long body it announces never does.
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 100000\r\n\r\n{"));
+                }
+            }
+            catch (Exception) { }
+        });
+        var settings = new AnalyticsSettings
+        {
+            CollectorUrl = new Uri($"http://127.0.0.1:{port}/collect"),
+            IdleDelay = TimeSpan.FromMilliseconds(50),
+            FirstRetryDelay = TimeSpan.FromMilliseconds(20),
+            RequestTimeout = TimeSpan.FromMilliseconds(300),
+        };
+        try
+        {
+            using var svc = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), TestLogs.Quiet(), settings);
+            svc.Initialize();
+            svc.AddDesignEvent("taken");
+
+            Assert.True(WaitFor(() => svc.ReadStored().Count == 0), $"still stored after {Volatile.Read(ref requests)} request(s)");
+            Thread.Sleep(500);
+            Assert.Equal(1, Volatile.Read(ref requests));
+        }
+        finally
+        {
+            server.Stop();
+            lock (open) foreach (var c in open) c.Dispose();
+            serve.Wait(TimeSpan.FromSeconds(5));
+        }
     }
 }

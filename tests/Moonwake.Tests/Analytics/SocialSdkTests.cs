@@ -44,4 +44,46 @@ public sealed class SocialSdkTests
         Assert.Equal("activation", e.Kind);
         Assert.Equal("""{"source":"social"}""", e.FieldsJson);
     }
+
+    /// <summary>Lets a test deliver the app's pause and resume notices.</summary>
+    private sealed class NotifiedStarter : FBInitializer
+    {
+        public void Pause(bool paused) => OnApplicationPause(paused);
+    }
+
+    [Fact]
+    public void Resumes_before_the_start_completes_still_report_one_start_and_one_activation()
+    {
+        GameStatics.Reset();
+        using var host = new HeadlessHost(new WorldOptions { Log = TestLogs.Quiet() });
+        var analytics = new RecordingAnalyticsSdk();
+        PlatformServices.Analytics = analytics;
+        PlatformServices.Social = new SocialSdk(host.World.Dispatcher, analytics);
+        try
+        {
+            host.World.MakeCurrent();
+            var fb = new GameObject("FBInitializer").AddComponent<NotifiedStarter>();
+            // Focus comes and goes before the first frame: the second resume starts the layer again.
+            fb.Pause(false);
+            fb.Pause(true);
+            fb.Pause(false);
+            host.Step();
+            host.Step();
+
+            Assert.Equal(new[] { "Facebook:Initialized", "Facebook:ActivateApp" }, analytics.DesignEventIds);
+            Assert.Single(analytics.Calls, c => c.Method == nameof(IAnalyticsSdk.AddActivation));
+            Assert.True(PlatformServices.Social.IsInitialized);
+
+            // A start asked for after completion completes again.
+            var again = 0;
+            PlatformServices.Social.Init(() => again++);
+            host.Step();
+            Assert.Equal(1, again);
+        }
+        finally
+        {
+            PlatformServices.Reset();
+            GameStatics.Reset();
+        }
+    }
 }

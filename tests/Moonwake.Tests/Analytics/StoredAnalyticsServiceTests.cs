@@ -40,6 +40,31 @@ public sealed class StoredAnalyticsServiceTests
         if (file is null) Assert.Contains(log.Recent(), l => l.Contains("no " + RemoteConfig.FileName));
     }
 
+    [Theory]
+    [InlineData(RemoteConfig.FileName)]
+    [InlineData(AnalyticsSettings.SettingsFileName)]
+    public void A_huge_configuration_file_is_rejected_with_a_warning_and_the_service_still_starts(string fileName)
+    {
+        using var dir = new TempDataDir();
+        // Sparse, so the disk holds almost nothing; reading it whole would exhaust memory.
+        using (var f = new FileStream(dir.File(fileName), FileMode.Create)) f.SetLength(3L << 30);
+        var log = TestLogs.Quiet();
+        var saved = Environment.GetEnvironmentVariable(AnalyticsSettings.CollectorUrlVariable);
+        Environment.SetEnvironmentVariable(AnalyticsSettings.CollectorUrlVariable, null);
+        try
+        {
+            using var svc = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), log);
+            svc.Initialize();
+            Assert.True(svc.IsInitialized);
+            Assert.Equal("45", svc.GetRemoteConfigValue("LevelUpTime", "45"));
+            Assert.Contains(log.Recent(), l => l.StartsWith("WARN", StringComparison.Ordinal) && l.Contains(fileName));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(AnalyticsSettings.CollectorUrlVariable, saved);
+        }
+    }
+
     [Fact]
     public void Timers_count_real_running_time_in_milliseconds_and_skip_paused_time()
     {
@@ -103,6 +128,43 @@ public sealed class StoredAnalyticsServiceTests
         Assert.Equal(new long[] { 1, 2, 3, 4 }, stored.Select(e => e.Sequence));
         Assert.Equal(new[] { "before", "during 1", "during 2", "after" },
             stored.Select(e => JsonDocument.Parse(e.FieldsJson).RootElement.GetProperty("eventId").GetString()));
+    }
+
+    [Fact]
+    public void A_store_locked_when_the_service_starts_is_used_once_it_frees_and_nothing_is_kept_in_memory_only()
+    {
+        using var dir = new TempDataDir();
+        using (var earlier = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), TestLogs.Quiet(), Local))
+            earlier.AddDesignEvent("earlier");
+        using var collector = new LoopbackCollector(_ => 503);
+        var log = TestLogs.Quiet();
+        using var svc = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), log, new AnalyticsSettings
+        {
+            BusyTimeout = TimeSpan.FromMilliseconds(100),
+            CollectorUrl = collector.Url,
+            FirstRetryDelay = TimeSpan.FromMilliseconds(20),
+            IdleDelay = TimeSpan.FromMilliseconds(50),
+        });
+
+        using (var other = new SqliteConnection($"Data Source={dir.Database};Pooling=False"))
+        {
+            // Another program holding the file for itself (exclusive locking keeps even readers out).
+            other.Open();
+            using (var lockIt = other.CreateCommand()) { lockIt.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE"; lockIt.ExecuteNonQuery(); }
+            svc.Initialize();
+            svc.AddDesignEvent("during");
+            Assert.Equal(1, svc.UnsavedCount);
+            Assert.False(svc.IsDelivering);
+            using (var end = other.CreateCommand()) { end.CommandText = "ROLLBACK"; end.ExecuteNonQuery(); }
+        }
+
+        svc.AddDesignEvent("after");
+        Assert.Equal(0, svc.UnsavedCount);
+        Assert.Equal(dir.Database, svc.StorePath);
+        Assert.True(svc.IsDelivering);
+        Assert.DoesNotContain(log.Recent(), l => l.Contains("in memory only"));
+        Assert.Equal(new[] { "earlier", "during", "after" },
+            dir.ReadEvents().Select(e => JsonDocument.Parse(e.FieldsJson).RootElement.GetProperty("eventId").GetString()));
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public sealed class AnalyticsSettings
         if (!File.Exists(path)) return new AnalyticsSettings();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(RemoteConfig.ReadSmallText(path));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the file must hold one JSON object");
             if (!doc.RootElement.TryGetProperty("collectorUrl", out var url)) return new AnalyticsSettings();

@@ -84,7 +84,9 @@ internal sealed class AnalyticsUploader : IDisposable
         content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
         try
         {
-            using var response = await http.PostAsync(url, content, ct).ConfigureAwait(false);
+            // The status is the answer: a body that is slow to follow must not turn a taken batch into a failed one.
+            using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = content };
+            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
             if (response.IsSuccessStatusCode) return true;
             reportFailure($"delivery: HTTP {(int)response.StatusCode}", null);
             return false;

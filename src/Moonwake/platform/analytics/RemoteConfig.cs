@@ -10,6 +10,9 @@ public static class RemoteConfig
 {
     public const string FileName = "remote-config.json";
 
+    /// <summary>Largest configuration file read; a bigger one is rejected rather than read into memory.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     public static IReadOnlyDictionary<string, string> Load(string? dataDirectory, Logger log)
     {
         var empty = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -22,7 +25,7 @@ public static class RemoteConfig
         }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(ReadSmallText(path));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the file must hold one JSON object");
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -43,5 +46,15 @@ public static class RemoteConfig
             log.Warning($"analytics: {path} is not a flat JSON object of texts and numbers ({ex.Message}); the game's defaults apply");
             return empty;
         }
+    }
+
+    /// <summary>The text of a configuration file of at most <see cref="MaxFileBytes"/>; throws <see cref="IOException"/> for a bigger one.</summary>
+    internal static string ReadSmallText(string path)
+    {
+        using var file = File.OpenRead(path);
+        if (file.Length > MaxFileBytes)
+            throw new IOException($"it holds {file.Length} bytes, more than the {MaxFileBytes} a configuration file may");
+        using var reader = new StreamReader(file, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 }

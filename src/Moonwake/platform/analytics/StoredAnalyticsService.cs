@@ -37,6 +37,7 @@ public sealed class StoredAnalyticsService : IAnalyticsSdk, IDisposable
     private AnalyticsEventStore? store;
     private AnalyticsUploader? uploader;
     private bool disposed;
+    private bool startDelivery;
 
     /// <summary>
     /// A service storing in <paramref name="dataDirectory"/> (in memory when null). Without <paramref name="settings"/>
@@ -91,15 +92,20 @@ public sealed class StoredAnalyticsService : IAnalyticsSdk, IDisposable
         {
             if (disposed) return;
             EnsureStore();
-            if (uploader is null && settings.CollectorUrl is { } url && store is not null)
-            {
-                uploader = new AnalyticsUploader(store, settings, url, ReportFailure);
-                log.Info($"analytics: delivering events to the collector at {url.Host}");
-            }
+            startDelivery = true;
+            StartDelivery();
         }
         remoteValues = RemoteConfig.Load(dataDirectory, log);
         IsInitialized = true;
         dispatcher.Post(RaiseRemoteConfigUpdated);
+    }
+
+    // Delivery begins once Initialize has asked for it and the store is open (a store locked at start opens later).
+    private void StartDelivery()
+    {
+        if (!startDelivery || uploader is not null || store is null || settings.CollectorUrl is not { } url) return;
+        uploader = new AnalyticsUploader(store, settings, url, ReportFailure);
+        log.Info($"analytics: delivering events to the collector at {url.Host}");
     }
 
     private void RaiseRemoteConfigUpdated() => RemoteConfigUpdated?.Invoke();
@@ -221,6 +227,7 @@ public sealed class StoredAnalyticsService : IAnalyticsSdk, IDisposable
     {
         EnsureStore();
         if (store is null) return;
+        StartDelivery();
         while (unsaved.TryPeek(out var e))
         {
             try { LastSequence = store.Append(session, e.time, e.kind, e.fields); }
@@ -247,6 +254,11 @@ public sealed class StoredAnalyticsService : IAnalyticsSdk, IDisposable
         {
             Directory.CreateDirectory(dataDirectory);
             store = OpenFileStore(path);
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is 5 or 6) // SQLITE_BUSY, SQLITE_LOCKED
+        {
+            // Another program holds the file: the events wait in memory and the next one tries to open it again.
+            ReportFailure("store: open", ex);
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is 11 or 26) // SQLITE_CORRUPT, SQLITE_NOTADB
         {

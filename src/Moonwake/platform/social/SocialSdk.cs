@@ -20,15 +20,30 @@ public sealed class SocialSdk : ISocialSdk
         this.analytics = analytics;
     }
 
+    private Action? pendingCallback;
+    private bool initPending;
+
     public bool IsInitialized { get; private set; }
 
+    /// <summary>
+    /// A second call before the first has completed does not start another completion: the one start completes
+    /// once, with the latest callback, so a retried start reports a single activation.
+    /// </summary>
     public void Init(Action onInitComplete)
     {
-        dispatcher.Post(() =>
-        {
-            IsInitialized = true;
-            onInitComplete?.Invoke();
-        });
+        pendingCallback = onInitComplete;
+        if (initPending) return;
+        initPending = true;
+        dispatcher.Post(CompleteInit);
+    }
+
+    private void CompleteInit()
+    {
+        var callback = pendingCallback;
+        pendingCallback = null;
+        initPending = false;
+        IsInitialized = true;
+        callback?.Invoke();
     }
 
     public void ActivateApp() => analytics.AddActivation(ActivationSource);
