@@ -254,4 +254,47 @@ public class RaycastTests
         n = global::Moonwake.Engine.Physics.OverlapBoxNonAlloc(new Vector3(1.2f, 0f, 4f), new Vector3(0.5f, 0.5f, 0.5f), found, Quaternion.Identity);
         Assert.Equal(0, n);
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_collider_carried_to_a_non_finite_pose_hides_none_of_its_neighbours(float x)
+    {
+        using var host = TestWorld.Create();
+        for (var i = 0; i < 10; i++) Box("b" + i, new Vector3(i * 3f, 0f, 0f), Vector3.One);
+        var lost = Box("lost", new Vector3(100f, 0f, 0f), Vector3.One);
+        global::Moonwake.Engine.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitX), 1f); // build the tree first
+
+        lost.transform.position = new Vector3(x, 0f, 0f);
+
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.True(global::Moonwake.Engine.Physics.Raycast(new Ray(new Vector3(i * 3f, 5f, 0f), -Vector3.UnitY), out var hit, 10f), "b" + i);
+            Assert.Equal("b" + i, hit.collider!.name);
+        }
+        var found = new Collider[16];
+        Assert.Equal(10, global::Moonwake.Engine.Physics.OverlapBoxNonAlloc(new Vector3(13.5f, 0f, 0f), new Vector3(15f, 1f, 1f), found, Quaternion.Identity));
+    }
+
+    [Theory]
+    // A 2 x 1 x 2 box flattened to nothing along one axis stays where its rotation puts it.
+    [InlineData(1f, 0f, 1f, 0f)]
+    [InlineData(1f, 0f, 1f, 90f)]
+    [InlineData(0f, 1f, 1f, 0f)]
+    [InlineData(0f, 1f, 1f, 90f)]
+    [InlineData(1f, 1f, 0f, 90f)]
+    public void A_box_scaled_to_zero_along_an_axis_is_a_plate_in_the_other_two(float sx, float sy, float sz, float yaw)
+    {
+        using var host = TestWorld.Create();
+        var plate = Box("plate", Vector3.Zero, new Vector3(2f, 2f, 2f), new Vector3(0f, yaw, 0f));
+        plate.transform.localScale = new Vector3(sx, sy, sz);
+        var q = EulerAngles.ToQuaternion(new Vector3(0f, yaw, 0f));
+        // The flattened local axis in the world: a ray along it meets the plate; rays across it, off the plate's centre plane, miss.
+        var flat = Vector3.Transform(sx == 0f ? Vector3.UnitX : sy == 0f ? Vector3.UnitY : Vector3.UnitZ, q);
+        var across = Vector3.Transform(sx == 0f ? Vector3.UnitZ : Vector3.UnitX, q);
+
+        Assert.True(global::Moonwake.Engine.Physics.Raycast(new Ray(-5f * flat + 0.5f * across, flat), out var hit, 10f));
+        Near(5f, hit.distance, 1e-4f, "distance");
+        Assert.False(global::Moonwake.Engine.Physics.Raycast(new Ray(0.5f * flat - 5f * across, across), 10f));
+    }
 }
