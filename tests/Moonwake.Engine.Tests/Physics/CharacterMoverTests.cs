@@ -170,4 +170,36 @@ public class CharacterMoverTests
         player.Move(new Vector3(float.NaN, 0f, 0f));
         Assert.Equal(Vector3.Zero, player.transform.position);
     }
+
+    [Fact]
+    public void A_move_that_would_overflow_the_position_moves_nothing_and_the_world_still_answers()
+    {
+        using var host = TestWorld.Create();
+        Floor();
+        var player = Player(new Vector3(0f, 0.02f, 0f));
+        player.Move(new Vector3(float.MaxValue, 0f, 0f));
+        player.Move(new Vector3(float.MaxValue, 0f, 0f));
+        player.Move(new Vector3(-float.MaxValue, 0f, 0f));
+
+        var p = player.transform.position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), p.ToString());
+        Assert.True(global::Moonwake.Engine.Physics.Raycast(new Ray(new Vector3(5f, 5f, 5f), -Vector3.UnitY), out var hit, 10f));
+        Assert.Equal("floor", hit.collider!.name);
+    }
+
+    [Fact]
+    public void A_mover_pushed_out_of_a_wall_is_stopped_by_the_next_wall_beyond_it()
+    {
+        using var host = TestWorld.Create();
+        Floor();
+        // Spawned inside wall A (x -0.5..0.5); the push puts it at x 1.02, and wall B's face is at x 1.8.
+        Box("wallA", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 4f));
+        Box("wallB", new Vector3(2.3f, 1f, 0f), new Vector3(1f, 2f, 4f));
+        var player = Player(new Vector3(0.3f, 0.02f, 0f));
+
+        var flags = player.Move(new Vector3(0.5f, 0f, 0f));
+
+        Near(1.8f - 0.5f - player.skinWidth, player.transform.position.X, 2e-3f, "x");
+        Assert.True((flags & CollisionFlags.Sides) != 0);
+    }
 }
