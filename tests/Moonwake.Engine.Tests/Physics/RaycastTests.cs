@@ -297,4 +297,64 @@ public class RaycastTests
         Near(5f, hit.distance, 1e-4f, "distance");
         Assert.False(global::Moonwake.Engine.Physics.Raycast(new Ray(0.5f * flat - 5f * across, across), 10f));
     }
+
+    [Fact]
+    public void The_tree_agrees_with_testing_every_collider_after_many_adds_removals_and_moves()
+    {
+        using var host = TestWorld.Create();
+        var rng = new Random(3);
+        var boxes = new List<BoxCollider>();
+        for (var round = 0; round < 40; round++)
+        {
+            for (var i = 0; i < 50; i++)
+                boxes.Add(Box("b", new Vector3(rng.NextSingle() * 40f - 20f, rng.NextSingle() * 6f, rng.NextSingle() * 40f - 20f), new Vector3(0.5f + rng.NextSingle() * 2f, 1f, 1f)));
+            for (var i = 0; i < 45; i++)
+            {
+                var j = rng.Next(boxes.Count);
+                var b = boxes[j];
+                switch (rng.Next(3))
+                {
+                    case 0: Object.DestroyImmediate(b.gameObject); boxes.RemoveAt(j); break;
+                    case 1: b.enabled = !b.enabled; break;
+                    default: b.transform.position += new Vector3(rng.NextSingle() * 10f - 5f, 0f, 0f); break;
+                }
+            }
+            for (var n = 0; n < 50; n++)
+            {
+                var ray = new Ray(new Vector3(rng.NextSingle() * 50f - 25f, rng.NextSingle() * 8f - 1f, rng.NextSingle() * 50f - 25f), new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f));
+                var expected = float.PositiveInfinity; Collider? ec = null;
+                foreach (var b in boxes) if (b.enabled && b.Raycast(ray, out var h, 30f) && h.distance < expected) { expected = h.distance; ec = b; }
+                var got = global::Moonwake.Engine.Physics.Raycast(ray, out var hit, 30f);
+                Assert.Equal(ec is not null, got);
+                if (got) Assert.Same(ec, hit.collider);
+            }
+        }
+        var tree = host.World.Physics.Tree;
+        Assert.Equal(host.World.Physics.colliderCount, tree.LeafCount);
+        Assert.True(tree.Height < 20, tree.Height.ToString());
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -5f, 1f, 0f, 0f, 10f, false)]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 1f, 10f, true)]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 3e38f, 10f, true)]
+    [InlineData(0f, 0f, -5f, 0f, 1e-30f, 3e20f, 10f, true)]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 1e-13f, 10f, false)]
+    [InlineData(0f, 0f, -5f, float.NaN, 0f, 1f, 10f, false)]
+    [InlineData(float.NaN, 0f, -5f, 0f, 0f, 1f, 10f, false)]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 0f, 10f, false)]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 1f, 0f, false)]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 1f, -1f, false)]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 1f, float.NaN, false)]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 1f, float.PositiveInfinity, true)]
+    [InlineData(0f, 0f, -0.5f, 0f, 0f, 1f, 0f, false)]
+    public void Rays_with_degenerate_inputs_hit_nothing_and_huge_directions_still_hit(float ox, float oy, float oz, float dx, float dy, float dz, float max, bool hits)
+    {
+        using var host = TestWorld.Create();
+        Box("b", Vector3.Zero, Vector3.One);
+        var o = new Vector3(ox, oy, oz); var d = new Vector3(dx, dy, dz);
+        Assert.Equal(hits, global::Moonwake.Engine.Physics.Raycast(o, d, out var hit, max));
+        Assert.Equal(hits ? 1 : 0, global::Moonwake.Engine.Physics.RaycastNonAlloc(new Ray(o, d), new RaycastHit[2], max));
+        if (hits) Near(4.5f, hit.distance, 1e-4f);
+    }
 }
