@@ -221,4 +221,23 @@ public class TriggerTests
     {
         protected internal override void OnTriggerEnter(Collider other) => world.Scenes.LoadScene(1);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_volume_on_a_body_crossed_within_one_frame_reports_whichever_was_made_first(bool bodyFirst)
+    {
+        using var host = TestWorld.Create();
+        Floor();
+        CharacterMover? player = bodyFirst ? null : Player(new Vector3(0f, 0.02f, -3f));
+        var zone = Box("zone", new Vector3(0f, 1.2f, 0f), new Vector3(4f, 2f, 0.2f));
+        zone.isTrigger = true; // a moving volume: a monster's reach, say
+        zone.gameObject.AddComponent<Rigidbody>();
+        var log = zone.gameObject.AddComponent<TriggerLog>();
+        player ??= Player(new Vector3(0f, 0.02f, -3f));
+        host.Step();
+        player.Move(new Vector3(0f, 0f, 6f));
+        host.Step();
+        Assert.Equal(new[] { "enter:player", "exit:player" }, log.Events);
+    }
 }
