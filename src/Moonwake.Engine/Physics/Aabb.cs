@@ -12,6 +12,13 @@ internal struct Aabb
         this.max = max;
     }
 
+    /// <summary>Overlaps nothing and leaves any box it is joined with unchanged.</summary>
+    public static Aabb Empty => new(new Vector3(float.MaxValue), new Vector3(-float.MaxValue));
+
+    public readonly bool IsFinite =>
+        float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(min.Z) &&
+        float.IsFinite(max.X) && float.IsFinite(max.Y) && float.IsFinite(max.Z);
+
     public static Aabb Union(in Aabb a, in Aabb b) => new(Vector3.Min(a.min, b.min), Vector3.Max(a.max, b.max));
 
     public readonly Aabb Expanded(float by) => new(min - new Vector3(by), max + new Vector3(by));
@@ -43,6 +50,7 @@ internal struct Aabb
     /// </summary>
     public readonly float RayEnter(Vector3 origin, Vector3 invDir, float maxT)
     {
+        if (min.X > max.X) return float.PositiveInfinity; // the empty box
         var t1 = (min - origin) * invDir;
         var t2 = (max - origin) * invDir;
         var lo = Vector3.Min(t1, t2);

@@ -78,10 +78,13 @@ public sealed class CharacterMover : Collider
 
         var physics = world.Physics;
         var flags = physics.Solver.Move(this, motion, grounded, out var offset);
+        // A motion near the float range would carry the object to infinity, where nothing is found again.
+        var end = start + offset;
+        if (!float.IsFinite(end.X) || !float.IsFinite(end.Y) || !float.IsFinite(end.Z)) return CollisionFlags.None;
         if (offset != Vector3.Zero)
         {
             var epoch = world.poseEpoch;
-            tr.position = start + offset;
+            tr.position = end;
             physics.AfterMoverMoved(this, epoch);
         }
 

@@ -44,6 +44,12 @@ internal sealed class MoverSolver
         reach.max += new Vector3(across, lift + up, across);
         Gather(mover, reach);
         Depenetrate(ref offset);
+        if (offset != Vector3.Zero)
+        {
+            // Pushed out of something: what stands around the new place must be seen too.
+            Gather(mover, Aabb.Union(reach, reach.Translated(offset)));
+            Depenetrate(ref offset);
+        }
 
         var flags = CollisionFlags.None;
         var foot = MathF.Min(a.Y, b.Y) - r + offset.Y;

@@ -115,9 +115,7 @@ public sealed class PhysicsWorld
         dir = default;
         if (float.IsNaN(maxDistance) || maxDistance < 0f) return false;
         if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(origin.Z)) return false;
-        var len = direction.Length();
-        if (!(len > 1e-12f) || !float.IsFinite(len)) return false;
-        dir = direction / len;
+        if (!Ray.TryUnit(direction, out dir)) return false;
         if (maxDistance > 1e30f) maxDistance = 1e30f;
         return true;
     }

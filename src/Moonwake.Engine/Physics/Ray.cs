@@ -6,8 +6,21 @@ public readonly struct Ray
     public Ray(Vector3 origin, Vector3 direction)
     {
         this.origin = origin;
-        var len = direction.Length();
-        this.direction = len > 1e-12f && float.IsFinite(len) ? direction / len : Vector3.Zero;
+        this.direction = TryUnit(direction, out var unit) ? unit : Vector3.Zero;
+    }
+
+    /// <summary>The unit vector along <paramref name="v"/>; false for a zero, NaN or infinite one.</summary>
+    internal static bool TryUnit(Vector3 v, out Vector3 unit)
+    {
+        unit = default;
+        // Scaled first: squaring a large but finite component would overflow to infinity.
+        var m = MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+        if (!float.IsFinite(m) || !(m > 0f)) return false;
+        var s = v / m;
+        var sl = s.Length();
+        if (!(m * sl > 1e-12f)) return false;
+        unit = s / sl;
+        return true;
     }
 
     public Vector3 origin { get; }

@@ -61,8 +61,14 @@ internal sealed class TriggerTracker
                 ref var other = ref records[j];
                 if (!self.collider.isTrigger && !other.collider.isTrigger) continue;
                 if (other.body == self.body) continue;
-                // Two moving colliders: the pair is looked at from the lower slot only.
-                if (other.body is not null && j < i) continue;
+                // Two moving colliders: the pair is looked at from one side only, the mover's when just one is a
+                // mover (only its path is swept), else the lower slot's.
+                if (other.body is not null)
+                {
+                    var selfSweeps = self.collider is CharacterMover;
+                    var otherSweeps = other.collider is CharacterMover;
+                    if (selfSweeps != otherSweeps ? otherSweeps : j < i) continue;
+                }
 
                 var key = Key(self.collider, other.collider);
                 var now = ShapeMath.Overlap(self.shape, other.shape);

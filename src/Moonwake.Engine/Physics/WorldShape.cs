@@ -33,10 +33,21 @@ internal struct WorldShape
         var sx = rx.Length();
         var sy = ry.Length();
         var sz = rz.Length();
-        var ax = sx > 1e-12f ? rx / sx : Vector3.UnitX;
+        // A zero scale flattens an axis but must not turn the box: the missing directions come from the others.
+        var ux = sx > 1e-12f ? rx / sx : Vector3.Zero;
+        var uy = sy > 1e-12f ? ry / sy : Vector3.Zero;
+        var uz = sz > 1e-12f ? rz / sz : Vector3.Zero;
+        Vector3 ax;
+        if (ux != Vector3.Zero) ax = ux;
+        else if (Vector3.Cross(uy, uz) is var yz && yz.LengthSquared() > 1e-12f) ax = Vector3.Normalize(yz);
+        else if (uy != Vector3.Zero) ax = AnyPerpendicular(uy);
+        else if (uz != Vector3.Zero) ax = AnyPerpendicular(uz);
+        else ax = Vector3.UnitX;
         var ay = ry - Vector3.Dot(ry, ax) * ax;
         var ayLen = ay.Length();
-        ay = ayLen > 1e-12f ? ay / ayLen : AnyPerpendicular(ax);
+        if (ayLen > 1e-12f) ay /= ayLen;
+        else if (rz - Vector3.Dot(rz, ax) * ax is var zr && zr.LengthSquared() > 1e-24f) ay = Vector3.Cross(Vector3.Normalize(zr), ax);
+        else ay = AnyPerpendicular(ax);
         var az = Vector3.Cross(ax, ay);
         var half = new Vector3(MathF.Abs(size.X) * sx, MathF.Abs(size.Y) * sy, MathF.Abs(size.Z) * sz) * 0.5f;
         return Box(Vector3.Transform(localCenter, m), ax, ay, az, half);
@@ -70,13 +81,19 @@ internal struct WorldShape
     {
         get
         {
+            Aabb box;
             if (kind == ShapeKind.Capsule)
             {
                 var r = new Vector3(radius);
-                return new Aabb(Vector3.Min(p0, p1) - r, Vector3.Max(p0, p1) + r);
+                box = new Aabb(Vector3.Min(p0, p1) - r, Vector3.Max(p0, p1) + r);
             }
-            var e = Vector3.Abs(axisX) * half.X + Vector3.Abs(axisY) * half.Y + Vector3.Abs(axisZ) * half.Z;
-            return new Aabb(center - e, center + e);
+            else
+            {
+                var e = Vector3.Abs(axisX) * half.X + Vector3.Abs(axisY) * half.Y + Vector3.Abs(axisZ) * half.Z;
+                box = new Aabb(center - e, center + e);
+            }
+            // A NaN or infinite pose would spread through every box of the tree above it and hide its neighbours.
+            return box.IsFinite ? box : Aabb.Empty;
         }
     }
 

@@ -170,4 +170,79 @@ public class CharacterMoverTests
         player.Move(new Vector3(float.NaN, 0f, 0f));
         Assert.Equal(Vector3.Zero, player.transform.position);
     }
+
+    [Fact]
+    public void A_move_that_would_overflow_the_position_moves_nothing_and_the_world_still_answers()
+    {
+        using var host = TestWorld.Create();
+        Floor();
+        var player = Player(new Vector3(0f, 0.02f, 0f));
+        player.Move(new Vector3(float.MaxValue, 0f, 0f));
+        player.Move(new Vector3(float.MaxValue, 0f, 0f));
+        player.Move(new Vector3(-float.MaxValue, 0f, 0f));
+
+        var p = player.transform.position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), p.ToString());
+        Assert.True(global::Moonwake.Engine.Physics.Raycast(new Ray(new Vector3(5f, 5f, 5f), -Vector3.UnitY), out var hit, 10f));
+        Assert.Equal("floor", hit.collider!.name);
+    }
+
+    [Fact]
+    public void A_mover_pushed_out_of_a_wall_is_stopped_by_the_next_wall_beyond_it()
+    {
+        using var host = TestWorld.Create();
+        Floor();
+        // Spawned inside wall A (x -0.5..0.5); the push puts it at x 1.02, and wall B's face is at x 1.8.
+        Box("wallA", new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 4f));
+        Box("wallB", new Vector3(2.3f, 1f, 0f), new Vector3(1f, 2f, 4f));
+        var player = Player(new Vector3(0.3f, 0.02f, 0f));
+
+        var flags = player.Move(new Vector3(0.5f, 0f, 0f));
+
+        Near(1.8f - 0.5f - player.skinWidth, player.transform.position.X, 2e-3f, "x");
+        Assert.True((flags & CollisionFlags.Sides) != 0);
+    }
+
+    [Fact]
+    public void A_rising_floor_carries_the_mover_up_and_it_stays_grounded()
+    {
+        using var host = TestWorld.Create();
+        var floor = Floor(10f);
+        var player = Player(new Vector3(0f, 0.02f, 0f));
+        var fall = 0f;
+        for (var i = 0; i < 120; i++)
+        {
+            floor.transform.position += new Vector3(0f, 0.05f, 0f);
+            WalkFrame(player, new Vector3(0f, 0f, 1f), ref fall, 1f / 60f);
+            if (player.isGrounded) fall = 0f;
+            host.Step();
+        }
+        // The floor top rises 0.05 a frame for 120 frames.
+        Near(6f, player.transform.position.Y, 0.1f, "y");
+        Assert.True(player.isGrounded);
+    }
+
+    [Fact]
+    public void A_door_leaf_turning_into_the_mover_sweeps_it_along_and_never_overlaps_it()
+    {
+        using var host = TestWorld.Create();
+        Floor();
+        var hinge = new GameObject("hinge").transform;
+        hinge.position = new Vector3(-0.5f, 1f, 1f);
+        Box("leaf", new Vector3(0.75f, 0f, 0f), new Vector3(1.5f, 2f, 0.05f), parent: hinge);
+        var player = Player(new Vector3(0.3f, 0.02f, 0.4f));
+        var fall = 0f;
+        var hh = new Collider[4];
+        // Turning towards -z, the leaf reaches the capsule near 6 degrees and pushes it round the hinge.
+        for (var a = 0; a <= 90; a += 3)
+        {
+            hinge.localEulerAngles = new Vector3(0f, a, 0f);
+            WalkFrame(player, Vector3.Zero, ref fall, 1f / 60f);
+            if (player.isGrounded) fall = 0f;
+            var pp = player.transform.position;
+            // A capsule a little inside the mover's touches nothing but the mover and the floor.
+            var nn = global::Moonwake.Engine.Physics.OverlapCapsuleNonAlloc(pp + new Vector3(0, 0.55f, 0), pp + new Vector3(0, 1.45f, 0), 0.49f, hh, ~0, false);
+            for (var i = 0; i < nn; i++) Assert.True(hh[i] == player || hh[i].name == "floor", hh[i].name + " at " + pp + " angle " + a);
+        }
+    }
 }

@@ -254,4 +254,107 @@ public class RaycastTests
         n = global::Moonwake.Engine.Physics.OverlapBoxNonAlloc(new Vector3(1.2f, 0f, 4f), new Vector3(0.5f, 0.5f, 0.5f), found, Quaternion.Identity);
         Assert.Equal(0, n);
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_collider_carried_to_a_non_finite_pose_hides_none_of_its_neighbours(float x)
+    {
+        using var host = TestWorld.Create();
+        for (var i = 0; i < 10; i++) Box("b" + i, new Vector3(i * 3f, 0f, 0f), Vector3.One);
+        var lost = Box("lost", new Vector3(100f, 0f, 0f), Vector3.One);
+        global::Moonwake.Engine.Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitX), 1f); // build the tree first
+
+        lost.transform.position = new Vector3(x, 0f, 0f);
+
+        for (var i = 0; i < 10; i++)
+        {
+            Assert.True(global::Moonwake.Engine.Physics.Raycast(new Ray(new Vector3(i * 3f, 5f, 0f), -Vector3.UnitY), out var hit, 10f), "b" + i);
+            Assert.Equal("b" + i, hit.collider!.name);
+        }
+        var found = new Collider[16];
+        Assert.Equal(10, global::Moonwake.Engine.Physics.OverlapBoxNonAlloc(new Vector3(13.5f, 0f, 0f), new Vector3(15f, 1f, 1f), found, Quaternion.Identity));
+    }
+
+    [Theory]
+    // A 2 x 1 x 2 box flattened to nothing along one axis stays where its rotation puts it.
+    [InlineData(1f, 0f, 1f, 0f)]
+    [InlineData(1f, 0f, 1f, 90f)]
+    [InlineData(0f, 1f, 1f, 0f)]
+    [InlineData(0f, 1f, 1f, 90f)]
+    [InlineData(1f, 1f, 0f, 90f)]
+    public void A_box_scaled_to_zero_along_an_axis_is_a_plate_in_the_other_two(float sx, float sy, float sz, float yaw)
+    {
+        using var host = TestWorld.Create();
+        var plate = Box("plate", Vector3.Zero, new Vector3(2f, 2f, 2f), new Vector3(0f, yaw, 0f));
+        plate.transform.localScale = new Vector3(sx, sy, sz);
+        var q = EulerAngles.ToQuaternion(new Vector3(0f, yaw, 0f));
+        // The flattened local axis in the world: a ray along it meets the plate; rays across it, off the plate's centre plane, miss.
+        var flat = Vector3.Transform(sx == 0f ? Vector3.UnitX : sy == 0f ? Vector3.UnitY : Vector3.UnitZ, q);
+        var across = Vector3.Transform(sx == 0f ? Vector3.UnitZ : Vector3.UnitX, q);
+
+        Assert.True(global::Moonwake.Engine.Physics.Raycast(new Ray(-5f * flat + 0.5f * across, flat), out var hit, 10f));
+        Near(5f, hit.distance, 1e-4f, "distance");
+        Assert.False(global::Moonwake.Engine.Physics.Raycast(new Ray(0.5f * flat - 5f * across, across), 10f));
+    }
+
+    [Fact]
+    public void The_tree_agrees_with_testing_every_collider_after_many_adds_removals_and_moves()
+    {
+        using var host = TestWorld.Create();
+        var rng = new Random(3);
+        var boxes = new List<BoxCollider>();
+        for (var round = 0; round < 40; round++)
+        {
+            for (var i = 0; i < 50; i++)
+                boxes.Add(Box("b", new Vector3(rng.NextSingle() * 40f - 20f, rng.NextSingle() * 6f, rng.NextSingle() * 40f - 20f), new Vector3(0.5f + rng.NextSingle() * 2f, 1f, 1f)));
+            for (var i = 0; i < 45; i++)
+            {
+                var j = rng.Next(boxes.Count);
+                var b = boxes[j];
+                switch (rng.Next(3))
+                {
+                    case 0: Object.DestroyImmediate(b.gameObject); boxes.RemoveAt(j); break;
+                    case 1: b.enabled = !b.enabled; break;
+                    default: b.transform.position += new Vector3(rng.NextSingle() * 10f - 5f, 0f, 0f); break;
+                }
+            }
+            for (var n = 0; n < 50; n++)
+            {
+                var ray = new Ray(new Vector3(rng.NextSingle() * 50f - 25f, rng.NextSingle() * 8f - 1f, rng.NextSingle() * 50f - 25f), new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f));
+                var expected = float.PositiveInfinity; Collider? ec = null;
+                foreach (var b in boxes) if (b.enabled && b.Raycast(ray, out var h, 30f) && h.distance < expected) { expected = h.distance; ec = b; }
+                var got = global::Moonwake.Engine.Physics.Raycast(ray, out var hit, 30f);
+                Assert.Equal(ec is not null, got);
+                if (got) Assert.Same(ec, hit.collider);
+            }
+        }
+        var tree = host.World.Physics.Tree;
+        Assert.Equal(host.World.Physics.colliderCount, tree.LeafCount);
+        Assert.True(tree.Height < 20, tree.Height.ToString());
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -5f, 1f, 0f, 0f, 10f, false)]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 1f, 10f, true)]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 3e38f, 10f, true)]
+    [InlineData(0f, 0f, -5f, 0f, 1e-30f, 3e20f, 10f, true)]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 1e-13f, 10f, false)]
+    [InlineData(0f, 0f, -5f, float.NaN, 0f, 1f, 10f, false)]
+    [InlineData(float.NaN, 0f, -5f, 0f, 0f, 1f, 10f, false)]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 0f, 10f, false)]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 1f, 0f, false)]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 1f, -1f, false)]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 1f, float.NaN, false)]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 1f, float.PositiveInfinity, true)]
+    [InlineData(0f, 0f, -0.5f, 0f, 0f, 1f, 0f, false)]
+    public void Rays_with_degenerate_inputs_hit_nothing_and_huge_directions_still_hit(float ox, float oy, float oz, float dx, float dy, float dz, float max, bool hits)
+    {
+        using var host = TestWorld.Create();
+        Box("b", Vector3.Zero, Vector3.One);
+        var o = new Vector3(ox, oy, oz); var d = new Vector3(dx, dy, dz);
+        Assert.Equal(hits, global::Moonwake.Engine.Physics.Raycast(o, d, out var hit, max));
+        Assert.Equal(hits ? 1 : 0, global::Moonwake.Engine.Physics.RaycastNonAlloc(new Ray(o, d), new RaycastHit[2], max));
+        if (hits) Near(4.5f, hit.distance, 1e-4f);
+    }
 }

@@ -161,4 +161,83 @@ public class TriggerTests
             other.enabled = false;
         }
     }
+
+    [Fact]
+    public void A_volume_parented_under_the_body_inside_it_raises_exit_and_unparented_raises_enter_again()
+    {
+        using var host = TestWorld.Create();
+        var (zone, _) = Zone("zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
+        var player = Player(Vector3.Zero);
+        var plog = player.gameObject.AddComponent<TriggerLog>();
+        host.Step();
+        zone.transform.SetParent(player.transform, true);
+        host.Step();
+        Assert.Equal(new[] { "enter:zone", "exit:zone" }, plog.Events);
+        zone.transform.SetParent(null, true);
+        host.Step();
+        Assert.Equal(new[] { "enter:zone", "exit:zone", "enter:zone" }, plog.Events);
+    }
+
+    [Fact]
+    public void A_handler_that_destroys_the_other_object_at_once_still_sees_every_other_volume()
+    {
+        using var host = TestWorld.Create();
+        for (var i = 0; i < 5; i++) Zone("zone" + i, new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
+        var player = Player(Vector3.Zero);
+        var k = player.gameObject.AddComponent<Killer>();
+        host.Step();
+        host.Step();
+        host.Step();
+        Assert.Equal(5, k.Seen);
+    }
+
+    private sealed class Killer : Behaviour
+    {
+        public int Seen;
+        protected internal override void OnTriggerEnter(Collider other) { Seen++; Object.DestroyImmediate(other.gameObject); }
+    }
+
+    [Fact]
+    public void A_scene_load_from_an_enter_handler_leaves_the_kept_player_one_exit_and_no_pairs()
+    {
+        using var host = TestWorld.Create();
+        var w = host.World;
+        w.Scenes.Register("a", _ => { });
+        w.Scenes.Register("b", _ => { });
+        w.Scenes.LoadSceneNow(0);
+        var (zone, _) = Zone("zone", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f));
+        zone.gameObject.AddComponent<Loader>();
+        var player = Player(Vector3.Zero);
+        Object.DontDestroyOnLoad(player.gameObject);
+        var plog = player.gameObject.AddComponent<TriggerLog>();
+        host.Step();
+        host.Step();
+        host.Step();
+        Assert.Equal(new[] { "enter:zone", "exit:zone" }, plog.Events);
+        Assert.Equal(0, w.Physics.Triggers.PairCount);
+    }
+
+    private sealed class Loader : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => world.Scenes.LoadScene(1);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_volume_on_a_body_crossed_within_one_frame_reports_whichever_was_made_first(bool bodyFirst)
+    {
+        using var host = TestWorld.Create();
+        Floor();
+        CharacterMover? player = bodyFirst ? null : Player(new Vector3(0f, 0.02f, -3f));
+        var zone = Box("zone", new Vector3(0f, 1.2f, 0f), new Vector3(4f, 2f, 0.2f));
+        zone.isTrigger = true; // a moving volume: a monster's reach, say
+        zone.gameObject.AddComponent<Rigidbody>();
+        var log = zone.gameObject.AddComponent<TriggerLog>();
+        player ??= Player(new Vector3(0f, 0.02f, -3f));
+        host.Step();
+        player.Move(new Vector3(0f, 0f, 6f));
+        host.Step();
+        Assert.Equal(new[] { "enter:player", "exit:player" }, log.Events);
+    }
 }
