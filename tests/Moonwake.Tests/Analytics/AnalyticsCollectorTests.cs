@@ -130,7 +130,7 @@ public sealed class AnalyticsCollectorTests
     }
 
     [Fact]
-    public void A_collector_that_accepts_at_once_but_sends_the_rest_of_its_answer_slowly_has_taken_the_batch()
+    public async Task A_collector_that_accepts_at_once_but_sends_the_rest_of_its_answer_slowly_has_taken_the_batch()
     {
         using var dir = new TempDataDir();
         var server = new TcpListener(IPAddress.Loopback, 0);
@@ -183,7 +183,7 @@ public sealed class AnalyticsCollectorTests
         {
             server.Stop();
             lock (open) foreach (var c in open) c.Dispose();
-            serve.Wait(TimeSpan.FromSeconds(5));
+            await Task.WhenAny(serve, Task.Delay(TimeSpan.FromSeconds(5)));
         }
     }
 }
