@@ -28,7 +28,8 @@ public sealed class TweenRunner
         public int CreatedFrame;
         public float Duration;
         public float Delay;
-        public float Elapsed;
+        // Double: a float clock stops short of long delays and times (past an hour its steps round off frames).
+        public double Elapsed;
         public string? Name;
         public string? OnUpdate;
         public string? OnComplete;
@@ -51,7 +52,7 @@ public sealed class TweenRunner
             CompleteTarget = null;
             Name = OnUpdate = OnComplete = null;
             Begun = Dead = false;
-            Elapsed = 0f;
+            Elapsed = 0d;
         }
     }
 
@@ -94,7 +95,7 @@ public sealed class TweenRunner
         e.IsLocal = args.isLocal;
         e.Duration = args.time;
         e.Delay = args.delay;
-        e.Elapsed = 0f;
+        e.Elapsed = 0d;
         e.Name = args.name;
         e.OnUpdate = args.onUpdate;
         e.OnComplete = args.onComplete;
@@ -141,7 +142,7 @@ public sealed class TweenRunner
             if (!e.Begun)
             {
                 if (e.Elapsed < e.Delay - Epsilon) continue;
-                e.Elapsed = MathF.Max(0f, e.Elapsed - e.Delay);
+                e.Elapsed = Math.Max(0d, e.Elapsed - e.Delay);
                 Begin(e);
             }
             if (e.IsShake) AdvanceShake(e);
@@ -210,16 +211,16 @@ public sealed class TweenRunner
         else if (e.Loop == LoopType.loop)
         {
             e.Elapsed = Wrap(e.Elapsed, e.Duration);
-            k = Easing.Evaluate(e.Ease, e.Elapsed / e.Duration);
+            k = Easing.Evaluate(e.Ease, (float)(e.Elapsed / e.Duration));
         }
         else if (e.Loop == LoopType.pingpong)
         {
             // Each leg eases the same way: out and back both start fast under easeOut, say.
-            e.Elapsed = Wrap(e.Elapsed, 2f * e.Duration);
-            var p = e.Elapsed / e.Duration;
+            e.Elapsed = Wrap(e.Elapsed, 2d * e.Duration);
+            var p = (float)(e.Elapsed / e.Duration);
             k = p <= 1f ? Easing.Evaluate(e.Ease, p) : 1f - Easing.Evaluate(e.Ease, p - 1f);
         }
-        else k = Easing.Evaluate(e.Ease, e.Elapsed / e.Duration);
+        else k = Easing.Evaluate(e.Ease, (float)(e.Elapsed / e.Duration));
 
         var t = e.Target.transform;
         switch (e.Kind)
@@ -249,10 +250,10 @@ public sealed class TweenRunner
     }
 
     // Keeps a looping tween's clock within one cycle, a cycle that ends a hair early counting as ended.
-    private static float Wrap(float elapsed, float cycle)
+    private static double Wrap(double elapsed, double cycle)
     {
         if (elapsed < cycle - Epsilon) return elapsed;
-        return MathF.Max(0f, elapsed - cycle * MathF.Floor((elapsed + Epsilon) / cycle));
+        return Math.Max(0d, elapsed - cycle * Math.Floor((elapsed + Epsilon) / cycle));
     }
 
     private void AdvanceShake(Entry e)
@@ -261,7 +262,7 @@ public sealed class TweenRunner
         if (finished) RestoreRest(e);
         else
         {
-            var decay = 1f - e.Elapsed / e.Duration;
+            var decay = 1f - (float)(e.Elapsed / e.Duration);
             var r = world.Random;
             var offset = new Vector3(r.NextFloat(-1f, 1f) * e.To.X, r.NextFloat(-1f, 1f) * e.To.Y, r.NextFloat(-1f, 1f) * e.To.Z) * decay;
             var t = e.Target.transform;
