@@ -43,6 +43,9 @@ public sealed class TweenRunner
         public Quaternion ArcTo;
         public float ArcAngle;
         public float ArcInvSin;
+        // The behaviours that hear "onupdate" (resolved when the tween begins) and "oncomplete".
+        public readonly TweenReceivers Updates = new();
+        public readonly TweenReceivers Completes = new();
 
         public bool IsShake => Kind >= Kind.ShakePosition;
 
@@ -53,6 +56,8 @@ public sealed class TweenRunner
             Name = OnUpdate = OnComplete = null;
             Begun = Dead = false;
             Elapsed = 0d;
+            Updates.Clear();
+            Completes.Clear();
         }
     }
 
@@ -161,6 +166,7 @@ public sealed class TweenRunner
     private void Begin(Entry e)
     {
         e.Begun = true;
+        if (e.OnUpdate is { } update) e.Updates.Bind(e.Target, update, e.Kind == Kind.Value ? e.ValueKind : TweenValueKind.None);
         if (e.Kind == Kind.Value) return;
         // Latest to begin wins: an older tween of the same kind would fight this one over the same property.
         // Stopping a shake first puts the object back at rest, so the pose read below is the rest pose.
@@ -242,7 +248,7 @@ public sealed class TweenRunner
             case Kind.Value:
             {
                 var v = finished ? e.To : e.From + (e.To - e.From) * k;
-                if (e.OnUpdate is { } name) SendValue(e, name, v);
+                if (e.OnUpdate is not null) SendValue(e, v);
                 break;
             }
         }
@@ -310,30 +316,25 @@ public sealed class TweenRunner
         if (e.OnComplete is not { } name) return;
         var target = e.CompleteTarget ?? e.Target;
         if (target.destroyed) return;
-        try { target.SendMessage(name); }
-        catch (Exception ex) { world.ReportCallbackError($"tween oncomplete '{name}' on '{target.name}'", ex); }
+        e.Completes.Bind(target, name, TweenValueKind.None);
+        e.Completes.Send(world, "oncomplete");
     }
 
     private void CallUpdate(Entry e)
     {
-        if (e.OnUpdate is not { } name || e.Dead) return;
-        try { e.Target.SendMessage(name); }
-        catch (Exception ex) { world.ReportCallbackError($"tween onupdate '{name}' on '{e.Target.name}'", ex); }
+        if (e.OnUpdate is null || e.Dead) return;
+        e.Updates.Send(world, "onupdate");
     }
 
-    private void SendValue(Entry e, string name, Vector3 v)
+    private void SendValue(Entry e, Vector3 v)
     {
         if (e.Dead) return;
-        try
+        switch (e.ValueKind)
         {
-            switch (e.ValueKind)
-            {
-                case TweenValueKind.Float: e.Target.SendMessage(name, v.X); break;
-                case TweenValueKind.Vector2: e.Target.SendMessage(name, new Vector2(v.X, v.Y)); break;
-                default: e.Target.SendMessage(name, v); break;
-            }
+            case TweenValueKind.Float: e.Updates.Send(world, "onupdate", v.X); break;
+            case TweenValueKind.Vector2: e.Updates.Send(world, "onupdate", new Vector2(v.X, v.Y)); break;
+            default: e.Updates.Send(world, "onupdate", v); break;
         }
-        catch (Exception ex) { world.ReportCallbackError($"tween onupdate '{name}' on '{e.Target.name}'", ex); }
     }
 
     private void Kill(Entry e, bool restoreShake)

@@ -46,6 +46,25 @@ public sealed class TweenEdgeTests
     }
 
     [Fact]
+    public void Behaviours_added_or_removed_while_a_tween_runs_hear_its_calls_accordingly()
+    {
+        using var host = NewHost();
+        var go = new GameObject("go");
+        var first = go.AddComponent<Listener>();
+        Tween.ValueTo(go, new TweenArgs().From(0f).To(1f).Time(0.5f).OnUpdate("Tick").OnComplete("Done"));
+        host.RunFrames(10);
+        var late = go.AddComponent<Listener>();
+        host.RunFrames(10);
+        Object.DestroyImmediate(first);
+        host.RunFrames(10);
+
+        Assert.Equal(20, first.Ticks);
+        Assert.Equal(0, first.Dones);
+        Assert.Equal(20, late.Ticks);
+        Assert.Equal(1, late.Dones);
+    }
+
+    [Fact]
     public void A_vector2_value_reaches_a_receiver_that_takes_a_vector3()
     {
         using var host = NewHost();
