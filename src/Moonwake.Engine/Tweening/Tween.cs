@@ -33,7 +33,8 @@ namespace Moonwake.Engine;
 /// object fight over its position.</item>
 /// <item>Stopping (<see cref="Stop(GameObject, string)"/>, <see cref="Stop(GameObject)"/>) is silent: no callback. A move
 /// or rotate stays where it got to; a shake puts the object back at its rest pose.</item>
-/// <item>A tween whose object, or whose "oncompletetarget", is destroyed ends silently with no callback. Starting a
+/// <item>A tween whose object, or whose "oncompletetarget", is destroyed ends silently with no callback (a shake of an
+/// object that lives on puts it back at rest, as a stop does). Starting a
 /// tween on a destroyed object does nothing.</item>
 /// </list>
 /// </summary>

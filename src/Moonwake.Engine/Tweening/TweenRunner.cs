@@ -141,7 +141,7 @@ public sealed class TweenRunner
         {
             var e = entries[i];
             if (e.Dead || e.CreatedFrame == frame) continue;
-            if (e.Target.destroyed || (e.CompleteTarget is not null && e.CompleteTarget.destroyed)) { Kill(e, restoreShake: false); continue; }
+            if (e.Target.destroyed || (e.CompleteTarget is not null && e.CompleteTarget.destroyed)) { Kill(e, restoreShake: true); continue; }
             if (!(dt > 0f)) continue;
             e.Elapsed += dt;
             if (!e.Begun)
@@ -159,8 +159,9 @@ public sealed class TweenRunner
     /// <summary>Ends every tween of an object that was destroyed, or that calls back to it, silently.</summary>
     internal void OwnerDestroyed(GameObject go)
     {
+        // A shake of a living object that only called back to the dead one puts it back at rest, as a stop does.
         foreach (var e in entries)
-            if (!e.Dead && (e.Target == go || e.CompleteTarget == go)) Kill(e, restoreShake: false);
+            if (!e.Dead && (e.Target == go || e.CompleteTarget == go)) Kill(e, restoreShake: true);
     }
 
     private void Begin(Entry e)

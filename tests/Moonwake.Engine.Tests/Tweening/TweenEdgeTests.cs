@@ -64,6 +64,30 @@ public sealed class TweenEdgeTests
         Assert.Equal(1, late.Dones);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shake_whose_callback_target_dies_puts_its_object_back_at_rest(bool byScene)
+    {
+        using var host = NewHost();
+        host.World.Scenes.Register("Scenes/A", _ => { });
+        host.World.Scenes.Register("Scenes/B", _ => { });
+        host.World.Scenes.LoadSceneNow(0);
+        var go = new GameObject("go");
+        Object.DontDestroyOnLoad(go);
+        go.transform.position = new Vector3(1f, 2f, 3f);
+        var spot = new GameObject("spot").AddComponent<Listener>();
+        Tween.ShakePosition(go, new TweenArgs().X(0.5f).Y(0.5f).Time(1f).OnComplete("Done").OnCompleteTarget(spot.gameObject));
+        host.RunFrames(10);
+        Assert.NotEqual(new Vector3(1f, 2f, 3f), go.transform.position);
+
+        if (byScene) SceneManager.LoadScene(1);
+        else Object.Destroy(spot.gameObject);
+        host.RunFrames(2);
+        Assert.Equal(0, Tween.Count(go));
+        Assert.Equal(new Vector3(1f, 2f, 3f), go.transform.position);
+    }
+
     [Fact]
     public void A_vector2_value_reaches_a_receiver_that_takes_a_vector3()
     {
