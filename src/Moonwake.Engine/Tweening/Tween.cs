@@ -19,7 +19,8 @@ namespace Moonwake.Engine;
 /// "onupdate" at every update, the exact "to" at the last. Value tweens never stop one another.</item>
 /// <item>Callbacks go by name through <see cref="GameObject.SendMessage{T}"/>: "onupdate" on the tweened object at every
 /// update (value tweens pass the value; the other kinds pass nothing); "oncomplete" once, after the last update, on
-/// "oncompletetarget" if given, else on the tweened object. Callback faults are logged and the frame goes on.</item>
+/// "oncompletetarget" if given, else on the tweened object. Each receiver's fault is logged and the other receivers
+/// and the frame go on; a receiver that destroys itself or another does not keep the call from the rest.</item>
 /// <item>"looptype" loop restarts from the start pose or "from" value, pingpong runs there and back again (each leg
 /// eased the same way, a full round taking twice "time"). Looping tweens never complete; only a stop ends them.</item>
 /// <item>A shake ("x", "y", "z": amounts in units, degrees for rotation, scale units for scale) offsets the pose by a
@@ -32,7 +33,8 @@ namespace Moonwake.Engine;
 /// object fight over its position.</item>
 /// <item>Stopping (<see cref="Stop(GameObject, string)"/>, <see cref="Stop(GameObject)"/>) is silent: no callback. A move
 /// or rotate stays where it got to; a shake puts the object back at its rest pose.</item>
-/// <item>A tween whose object, or whose "oncompletetarget", is destroyed ends silently with no callback. Starting a
+/// <item>A tween whose object, or whose "oncompletetarget", is destroyed ends silently with no callback (a shake of an
+/// object that lives on puts it back at rest, as a stop does). Starting a
 /// tween on a destroyed object does nothing.</item>
 /// </list>
 /// </summary>

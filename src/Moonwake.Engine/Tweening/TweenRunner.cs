@@ -28,7 +28,8 @@ public sealed class TweenRunner
         public int CreatedFrame;
         public float Duration;
         public float Delay;
-        public float Elapsed;
+        // Double: a float clock stops short of long delays and times (past an hour its steps round off frames).
+        public double Elapsed;
         public string? Name;
         public string? OnUpdate;
         public string? OnComplete;
@@ -42,6 +43,9 @@ public sealed class TweenRunner
         public Quaternion ArcTo;
         public float ArcAngle;
         public float ArcInvSin;
+        // The behaviours that hear "onupdate" (resolved when the tween begins) and "oncomplete".
+        public readonly TweenReceivers Updates = new();
+        public readonly TweenReceivers Completes = new();
 
         public bool IsShake => Kind >= Kind.ShakePosition;
 
@@ -51,7 +55,9 @@ public sealed class TweenRunner
             CompleteTarget = null;
             Name = OnUpdate = OnComplete = null;
             Begun = Dead = false;
-            Elapsed = 0f;
+            Elapsed = 0d;
+            Updates.Clear();
+            Completes.Clear();
         }
     }
 
@@ -94,7 +100,7 @@ public sealed class TweenRunner
         e.IsLocal = args.isLocal;
         e.Duration = args.time;
         e.Delay = args.delay;
-        e.Elapsed = 0f;
+        e.Elapsed = 0d;
         e.Name = args.name;
         e.OnUpdate = args.onUpdate;
         e.OnComplete = args.onComplete;
@@ -135,13 +141,13 @@ public sealed class TweenRunner
         {
             var e = entries[i];
             if (e.Dead || e.CreatedFrame == frame) continue;
-            if (e.Target.destroyed || (e.CompleteTarget is not null && e.CompleteTarget.destroyed)) { Kill(e, restoreShake: false); continue; }
+            if (e.Target.destroyed || (e.CompleteTarget is not null && e.CompleteTarget.destroyed)) { Kill(e, restoreShake: true); continue; }
             if (!(dt > 0f)) continue;
             e.Elapsed += dt;
             if (!e.Begun)
             {
                 if (e.Elapsed < e.Delay - Epsilon) continue;
-                e.Elapsed = MathF.Max(0f, e.Elapsed - e.Delay);
+                e.Elapsed = Math.Max(0d, e.Elapsed - e.Delay);
                 Begin(e);
             }
             if (e.IsShake) AdvanceShake(e);
@@ -153,13 +159,15 @@ public sealed class TweenRunner
     /// <summary>Ends every tween of an object that was destroyed, or that calls back to it, silently.</summary>
     internal void OwnerDestroyed(GameObject go)
     {
+        // A shake of a living object that only called back to the dead one puts it back at rest, as a stop does.
         foreach (var e in entries)
-            if (!e.Dead && (e.Target == go || e.CompleteTarget == go)) Kill(e, restoreShake: false);
+            if (!e.Dead && (e.Target == go || e.CompleteTarget == go)) Kill(e, restoreShake: true);
     }
 
     private void Begin(Entry e)
     {
         e.Begun = true;
+        if (e.OnUpdate is { } update) e.Updates.Bind(e.Target, update, e.Kind == Kind.Value ? e.ValueKind : TweenValueKind.None);
         if (e.Kind == Kind.Value) return;
         // Latest to begin wins: an older tween of the same kind would fight this one over the same property.
         // Stopping a shake first puts the object back at rest, so the pose read below is the rest pose.
@@ -210,16 +218,16 @@ public sealed class TweenRunner
         else if (e.Loop == LoopType.loop)
         {
             e.Elapsed = Wrap(e.Elapsed, e.Duration);
-            k = Easing.Evaluate(e.Ease, e.Elapsed / e.Duration);
+            k = Easing.Evaluate(e.Ease, (float)(e.Elapsed / e.Duration));
         }
         else if (e.Loop == LoopType.pingpong)
         {
             // Each leg eases the same way: out and back both start fast under easeOut, say.
-            e.Elapsed = Wrap(e.Elapsed, 2f * e.Duration);
-            var p = e.Elapsed / e.Duration;
+            e.Elapsed = Wrap(e.Elapsed, 2d * e.Duration);
+            var p = (float)(e.Elapsed / e.Duration);
             k = p <= 1f ? Easing.Evaluate(e.Ease, p) : 1f - Easing.Evaluate(e.Ease, p - 1f);
         }
-        else k = Easing.Evaluate(e.Ease, e.Elapsed / e.Duration);
+        else k = Easing.Evaluate(e.Ease, (float)(e.Elapsed / e.Duration));
 
         var t = e.Target.transform;
         switch (e.Kind)
@@ -241,7 +249,7 @@ public sealed class TweenRunner
             case Kind.Value:
             {
                 var v = finished ? e.To : e.From + (e.To - e.From) * k;
-                if (e.OnUpdate is { } name) SendValue(e, name, v);
+                if (e.OnUpdate is not null) SendValue(e, v);
                 break;
             }
         }
@@ -249,10 +257,10 @@ public sealed class TweenRunner
     }
 
     // Keeps a looping tween's clock within one cycle, a cycle that ends a hair early counting as ended.
-    private static float Wrap(float elapsed, float cycle)
+    private static double Wrap(double elapsed, double cycle)
     {
         if (elapsed < cycle - Epsilon) return elapsed;
-        return MathF.Max(0f, elapsed - cycle * MathF.Floor((elapsed + Epsilon) / cycle));
+        return Math.Max(0d, elapsed - cycle * Math.Floor((elapsed + Epsilon) / cycle));
     }
 
     private void AdvanceShake(Entry e)
@@ -261,7 +269,7 @@ public sealed class TweenRunner
         if (finished) RestoreRest(e);
         else
         {
-            var decay = 1f - e.Elapsed / e.Duration;
+            var decay = 1f - (float)(e.Elapsed / e.Duration);
             var r = world.Random;
             var offset = new Vector3(r.NextFloat(-1f, 1f) * e.To.X, r.NextFloat(-1f, 1f) * e.To.Y, r.NextFloat(-1f, 1f) * e.To.Z) * decay;
             var t = e.Target.transform;
@@ -309,30 +317,25 @@ public sealed class TweenRunner
         if (e.OnComplete is not { } name) return;
         var target = e.CompleteTarget ?? e.Target;
         if (target.destroyed) return;
-        try { target.SendMessage(name); }
-        catch (Exception ex) { world.ReportCallbackError($"tween oncomplete '{name}' on '{target.name}'", ex); }
+        e.Completes.Bind(target, name, TweenValueKind.None);
+        e.Completes.Send(world, "oncomplete");
     }
 
     private void CallUpdate(Entry e)
     {
-        if (e.OnUpdate is not { } name || e.Dead) return;
-        try { e.Target.SendMessage(name); }
-        catch (Exception ex) { world.ReportCallbackError($"tween onupdate '{name}' on '{e.Target.name}'", ex); }
+        if (e.OnUpdate is null || e.Dead) return;
+        e.Updates.Send(world, "onupdate");
     }
 
-    private void SendValue(Entry e, string name, Vector3 v)
+    private void SendValue(Entry e, Vector3 v)
     {
         if (e.Dead) return;
-        try
+        switch (e.ValueKind)
         {
-            switch (e.ValueKind)
-            {
-                case TweenValueKind.Float: e.Target.SendMessage(name, v.X); break;
-                case TweenValueKind.Vector2: e.Target.SendMessage(name, new Vector2(v.X, v.Y)); break;
-                default: e.Target.SendMessage(name, v); break;
-            }
+            case TweenValueKind.Float: e.Updates.Send(world, "onupdate", v.X); break;
+            case TweenValueKind.Vector2: e.Updates.Send(world, "onupdate", new Vector2(v.X, v.Y)); break;
+            default: e.Updates.Send(world, "onupdate", v); break;
         }
-        catch (Exception ex) { world.ReportCallbackError($"tween onupdate '{name}' on '{e.Target.name}'", ex); }
     }
 
     private void Kill(Entry e, bool restoreShake)
