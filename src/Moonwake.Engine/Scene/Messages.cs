@@ -79,26 +79,35 @@ internal static class Messages
         return Expression.Convert(arg, to);
     }
 
+    // Receivers may destroy or add components, so walk a snapshot; one receiver's fault is logged and the rest
+    // still hear the message.
     public static void Send(GameObject go, string name)
     {
-        var comps = go.components;
-        for (var i = 0; i < comps.Count; i++)
+        using var comps = new Snapshot<Component>(go.components);
+        foreach (var c in comps.Items)
         {
-            if (comps[i] is not Behaviour b || b.destroyed) continue;
-            FindNoArg(b.GetType(), name)?.Invoke(b);
+            if (c is not Behaviour b || b.destroyed) continue;
+            var call = FindNoArg(b.GetType(), name);
+            if (call is null) continue;
+            try { call(b); }
+            catch (Exception ex) { go.world.ReportCallbackError($"{b.GetType().Name}.{name} on '{go.name}'", ex); }
         }
     }
 
     public static void Send<T>(GameObject go, string name, T arg)
     {
-        var comps = go.components;
-        for (var i = 0; i < comps.Count; i++)
+        using var comps = new Snapshot<Component>(go.components);
+        foreach (var c in comps.Items)
         {
-            if (comps[i] is not Behaviour b || b.destroyed) continue;
-            var typed = FindWithArg<T>(b.GetType(), name);
-            if (typed is not null) { typed(b, arg); continue; }
-            // A receiver without a parameter still hears the message.
-            FindNoArg(b.GetType(), name)?.Invoke(b);
+            if (c is not Behaviour b || b.destroyed) continue;
+            try
+            {
+                var typed = FindWithArg<T>(b.GetType(), name);
+                if (typed is not null) typed(b, arg);
+                // A receiver without a parameter still hears the message.
+                else FindNoArg(b.GetType(), name)?.Invoke(b);
+            }
+            catch (Exception ex) { go.world.ReportCallbackError($"{b.GetType().Name}.{name} on '{go.name}'", ex); }
         }
     }
 }

@@ -62,3 +62,35 @@ public class MessageTests
         Assert.Equal(0, list.Count);
     }
 }
+
+public class MessageReentrancyTests
+{
+    private sealed class Quitter : Behaviour
+    {
+        private void Ping() => DestroyImmediate(this);
+    }
+
+    private sealed class Faulty : Behaviour
+    {
+        private void Ping() => throw new InvalidOperationException("faulty receiver");
+    }
+
+    private sealed class Listener : Behaviour
+    {
+        public int pings;
+        private void Ping() => pings++;
+    }
+
+    [Fact]
+    public void Every_receiver_hears_a_message_even_when_one_leaves_or_fails()
+    {
+        using var host = new HeadlessHost(new WorldOptions { Log = new Logger(LogLevel.Debug, console: false) });
+        var go = new GameObject("go");
+        go.AddComponent<Quitter>();
+        go.AddComponent<Faulty>();
+        var listener = go.AddComponent<Listener>();
+        go.SendMessage("Ping");
+        Assert.Equal(1, listener.pings);
+        Assert.True(host.World.Log.Contains("faulty receiver"));
+    }
+}
