@@ -279,7 +279,10 @@ public sealed class AudioSystem : IDisposable
         var lt = l.transform;
         var offset = s.transform.position - lt.position;
         var distance = offset.Length();
-        var gain = distance <= s.minDistance ? 1f : s.minDistance / Math.Min(distance, s.maxDistance);
+        // A position gone to NaN or infinity must not reach the device's mixer: play such a source flat.
+        if (!float.IsFinite(distance)) return new Spatial(1f, 0f);
+        // The near distance may have been set past the far one; the fade never rises above full volume.
+        var gain = distance <= s.minDistance ? 1f : Math.Min(1f, s.minDistance / Math.Min(distance, s.maxDistance));
         var pan = distance > 1e-4f ? Math.Clamp(Vector3.Dot(offset / distance, lt.right), -1f, 1f) : 0f;
         return new Spatial(1f + (gain - 1f) * blend, pan * blend);
     }
