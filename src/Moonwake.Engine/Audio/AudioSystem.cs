@@ -230,6 +230,8 @@ public sealed class AudioSystem : IDisposable
         for (var i = 0; i < n; i++)
         {
             var s = awakeQueue[i];
+            // Cancelled by a play or stop since (a source enabled again after that is queued once more).
+            if (!s.awakeQueued) continue;
             s.awakeQueued = false;
             if (s.playOnAwake && s.CanPlay && s.clip is not null && !s.main.active) s.Play();
         }
