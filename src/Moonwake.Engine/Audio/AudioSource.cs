@@ -10,7 +10,7 @@ namespace Moonwake.Engine;
 /// <item>Enabled: a source that is disabled or on an inactive object plays nothing; <see cref="Play"/> and
 /// <see cref="PlayOneShot"/> then do nothing, and disabling or deactivating a playing source stops it.</item>
 /// <item><see cref="playOnAwake"/>: every time the source becomes enabled and active, it plays its clip in that
-/// frame's audio step (if it still is enabled, still has the flag and a clip, and is not playing already). So a
+/// frame's audio step (if it still is enabled, still has the flag and a clip, and was not played or stopped since). So a
 /// source built in code can be given its clip right after AddComponent, and re-enabling a music source brings the
 /// music back.</item>
 /// <item><see cref="PlayOneShot"/> plays an overlapping copy of another clip without touching <see cref="clip"/>;
@@ -38,6 +38,7 @@ public sealed class AudioSource : Behaviour
     [NonSerialized] internal int shotCount;
     [NonSerialized] internal bool paused;
     [NonSerialized] internal int activeIndex = -1;
+    /// <summary>A play-on-awake waits for the audio step; cleared when it runs or an explicit play or stop comes first.</summary>
     [NonSerialized] internal bool awakeQueued;
     [NonSerialized] private double startPosition;
 
@@ -107,6 +108,7 @@ public sealed class AudioSource : Behaviour
         var at = startPosition;
         startPosition = 0;
         paused = false;
+        awakeQueued = false; // played already: a later Stop or clip change must stick
         world.Audio.StartMain(this, c, at);
     }
 
@@ -122,6 +124,7 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         paused = false;
+        awakeQueued = false; // a play-on-awake still waiting for the audio step must not undo the stop
         startPosition = 0;
         if (main.active || shotCount > 0) world.Audio.StopAll(this);
     }

@@ -230,6 +230,8 @@ public sealed class AudioSystem : IDisposable
         for (var i = 0; i < n; i++)
         {
             var s = awakeQueue[i];
+            // Cancelled by a play or stop since (a source enabled again after that is queued once more).
+            if (!s.awakeQueued) continue;
             s.awakeQueued = false;
             if (s.playOnAwake && s.CanPlay && s.clip is not null && !s.main.active) s.Play();
         }
@@ -279,7 +281,10 @@ public sealed class AudioSystem : IDisposable
         var lt = l.transform;
         var offset = s.transform.position - lt.position;
         var distance = offset.Length();
-        var gain = distance <= s.minDistance ? 1f : s.minDistance / Math.Min(distance, s.maxDistance);
+        // A position gone to NaN or infinity must not reach the device's mixer: play such a source flat.
+        if (!float.IsFinite(distance)) return new Spatial(1f, 0f);
+        // The near distance may have been set past the far one; the fade never rises above full volume.
+        var gain = distance <= s.minDistance ? 1f : Math.Min(1f, s.minDistance / Math.Min(distance, s.maxDistance));
         var pan = distance > 1e-4f ? Math.Clamp(Vector3.Dot(offset / distance, lt.right), -1f, 1f) : 0f;
         return new Spatial(1f + (gain - 1f) * blend, pan * blend);
     }

@@ -66,6 +66,49 @@ public class AudioMixTests
     }
 
     [Fact]
+    public void A_near_distance_set_past_the_far_one_never_makes_a_source_louder_than_its_volume()
+    {
+        var (host, backend) = Host();
+        using var _ = host;
+        new GameObject("camera").AddComponent<AudioListener>();
+        var s = Source(Clip(2f));
+        s.volume = 0.5f;
+        s.spatialBlend = 1f;
+        s.maxDistance = 5f;
+        s.minDistance = 10f; // now past the far distance
+        s.transform.position = new Vector3(20, 0, 0);
+        s.Play();
+        host.Step();
+        Assert.True(Assert.Single(backend.Live).Mix.Volume <= 0.5f);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(1e30f)]
+    public void A_source_or_listener_at_a_broken_position_sends_no_broken_mix(float x)
+    {
+        var (host, backend) = Host();
+        using var _ = host;
+        var ears = new GameObject("camera");
+        ears.AddComponent<AudioListener>();
+        var s = Source(Clip(2f));
+        s.spatialBlend = 1f;
+        s.transform.position = new Vector3(x, 0, 0);
+        s.Play();
+        host.Step();
+        var mix = Assert.Single(backend.Live).Mix;
+        Assert.True(float.IsFinite(mix.Volume) && mix.Volume is >= 0f and <= 1f, $"volume {mix.Volume}");
+        Assert.True(float.IsFinite(mix.Pan) && mix.Pan is >= -1f and <= 1f, $"pan {mix.Pan}");
+
+        s.transform.position = Vector3.Zero;
+        ears.transform.position = new Vector3(x, 0, 0);
+        host.Step();
+        mix = Assert.Single(backend.Live).Mix;
+        Assert.True(float.IsFinite(mix.Volume) && float.IsFinite(mix.Pan), $"volume {mix.Volume}, pan {mix.Pan}");
+    }
+
+    [Fact]
     public void Without_a_listener_positioned_sources_play_flat()
     {
         var (host, backend) = Host();

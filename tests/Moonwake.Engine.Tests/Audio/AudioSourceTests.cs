@@ -238,6 +238,34 @@ public class AudioSourceTests
         Assert.False(later.isPlaying);
     }
 
+    public enum AfterEnable { Stop, PlayThenStop, PlayThenOtherClip }
+
+    [Theory]
+    [InlineData(AfterEnable.Stop)]
+    [InlineData(AfterEnable.PlayThenStop)]
+    [InlineData(AfterEnable.PlayThenOtherClip)]
+    public void A_stop_or_clip_change_after_the_source_is_enabled_is_not_undone_by_play_on_awake(AfterEnable what)
+    {
+        using var host = Host();
+        var go = new GameObject("music");
+        var s = go.AddComponent<AudioSource>(); // enabled: its play-on-awake waits for the audio step
+        s.clip = Clip(5f);
+        switch (what)
+        {
+            case AfterEnable.Stop: s.Stop(); break;
+            case AfterEnable.PlayThenStop: s.Play(); s.Stop(); break;
+            case AfterEnable.PlayThenOtherClip: s.Play(); s.clip = Clip(3f, "other"); break;
+        }
+        host.Step();
+        Assert.False(s.isPlaying);
+
+        // The next time it becomes enabled it plays on awake again.
+        s.enabled = false;
+        s.enabled = true;
+        host.Step();
+        Assert.True(s.isPlaying);
+    }
+
     [Fact]
     public void Changing_the_clip_stops_its_play_and_mute_keeps_time()
     {
