@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Moonwake.Engine.Tests.Rendering;
+namespace Moonwake.Engine.WindowTests;
 
 /// <summary>Raylib's window is one per process, so the tests that open one run alone.</summary>
 [CollectionDefinition(nameof(RaylibWindowCollection), DisableParallelization = true)]
@@ -49,7 +49,7 @@ public class WindowBackendTests
         foreach (var r in Object.FindObjectsOfType<MeshRenderer>()) Object.Destroy(r.gameObject);
     }
 
-    [Fact]
+    [NeedsDisplayFact]
     public void Meshes_and_textures_of_a_destroyed_room_are_freed_on_the_gpu()
     {
         using var host = OpenHost();
@@ -76,7 +76,7 @@ public class WindowBackendTests
         }
     }
 
-    [Fact]
+    [NeedsDisplayFact]
     public void A_mesh_drawn_by_an_earlier_window_is_uploaded_again_not_confused_with_another()
     {
         var a = Mesh.CreateBox(Vector3.One);
@@ -99,7 +99,7 @@ public class WindowBackendTests
         Assert.Equal(b.vertexCount, backend.RaylibMesh(b).VertexCount);
     }
 
-    [Theory]
+    [NeedsDisplayTheory]
     [InlineData(0)]
     [InlineData(-3)]
     public void A_run_limited_to_no_frames_runs_none(int frames)
