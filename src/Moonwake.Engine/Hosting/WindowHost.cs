@@ -46,7 +46,7 @@ public sealed class WindowHost : IDisposable
     public void Open()
     {
         if (IsOpen) return;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibRuntime.EnsureConfigured();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (Window.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
