@@ -89,7 +89,13 @@ public sealed class AnalyticsEventStore : IDisposable
             pTime.Value = time;
             pKind.Value = kind;
             pFields.Value = fieldsJson;
-            return (long)insert.ExecuteScalar()!;
+            // Read to the end: SQLite runs its automatic checkpoint only when a statement steps to its end, so a
+            // statement reset after its first row (what a scalar read does) leaves the write-ahead log growing for good.
+            using var r = insert.ExecuteReader();
+            if (!r.Read()) throw new InvalidOperationException("the insert returned no sequence");
+            var seq = r.GetInt64(0);
+            while (r.Read()) { }
+            return seq;
         }
     }
 
@@ -129,7 +135,11 @@ public sealed class AnalyticsEventStore : IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             using var cmd = connection.CreateCommand();
             cmd.CommandText = "SELECT count(*) FROM events";
-            return (long)cmd.ExecuteScalar()!;
+            using var r = cmd.ExecuteReader();
+            r.Read();
+            var n = r.GetInt64(0);
+            while (r.Read()) { }
+            return n;
         }
     }
 
