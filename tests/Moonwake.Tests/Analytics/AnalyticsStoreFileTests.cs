@@ -26,4 +26,59 @@ public sealed class AnalyticsStoreFileTests
         }
         Assert.Equal(100_000, store.Count());
     }
+
+    private static readonly AnalyticsSettings Local = new();
+
+    private static void StoreEvents(TempDataDir dir, int count)
+    {
+        using var svc = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), TestLogs.Quiet(), Local);
+        svc.Initialize();
+        for (var i = 1; i <= count; i++) svc.AddDesignEvent($"Before:{i}");
+    }
+
+    private static void Scribble(string path, long offset, int length)
+    {
+        var noise = new byte[length];
+        new Random(7).NextBytes(noise);
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Write);
+        f.Position = offset;
+        f.Write(noise);
+    }
+
+    // Page 2 holds the root of the events table (nothing of it is readable after); page 20 is one leaf of many.
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(20, true)]
+    public void A_store_with_a_damaged_page_is_moved_aside_and_its_readable_events_are_kept(int page, bool someReadable)
+    {
+        using var dir = new TempDataDir();
+        StoreEvents(dir, 3000);
+        Scribble(dir.Database, (page - 1) * 4096L, 4096);
+
+        var log = TestLogs.Quiet();
+        using (var svc = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), log, Local))
+        {
+            svc.Initialize();
+            svc.AddDesignEvent("After");
+            Assert.Equal(0, svc.UnsavedCount);
+            Assert.Equal(dir.Database, svc.StorePath);
+        }
+        Assert.DoesNotContain(log.Recent(), l => l.Contains("could not be stored"));
+        Assert.Contains(log.Recent(), l => l.Contains("moved it to"));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, StoredAnalyticsService.DatabaseFileName + ".corrupt-*")
+            .Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
+        Assert.True(new FileInfo(aside).Length > 3000 * 20, "the damaged file was not kept whole");
+
+        var stored = dir.ReadEvents();
+        Assert.Equal("After", stored[^1].FieldsJson.Split('"')[3]);
+        var kept = stored.Count - 1;
+        if (someReadable) Assert.InRange(kept, 1, 2999);
+        // The events kept keep their sequences, and the new event follows every sequence the old store gave.
+        Assert.All(stored[..^1], e => Assert.Equal($"Before:{e.Sequence}", e.FieldsJson.Split('"')[3]));
+        Assert.Equal(3001, stored[^1].Sequence);
+
+        var output = dir.File("export.jsonl");
+        Assert.Equal(0, Program.Main(new[] { "--data-dir", dir.Path, "--export-analytics", output }));
+        Assert.Equal(stored.Count, File.ReadAllLines(output).Length);
+    }
 }

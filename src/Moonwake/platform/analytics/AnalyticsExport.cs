@@ -46,7 +46,7 @@ public static class AnalyticsExport
             Console.WriteLine($"exported {events.Count} analytics event(s) to {full}");
             return 0;
         }
-        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             errors.WriteLine($"moonwake: analytics export failed: {ex.Message}");
             return 1;
