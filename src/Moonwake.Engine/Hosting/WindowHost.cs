@@ -46,6 +46,7 @@ public sealed class WindowHost : IDisposable
     public void Open()
     {
         if (IsOpen) return;
+        if (DisplayProbe.WhyNoDisplay() is { } why) throw new InvalidOperationException($"no window can be opened: {why}");
         RaylibRuntime.EnsureConfigured();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (Window.VSync) flags |= ConfigFlags.VSyncHint;
