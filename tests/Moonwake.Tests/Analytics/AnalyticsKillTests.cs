@@ -61,6 +61,9 @@ public sealed class AnalyticsKillTests
         Assert.True(largestWal > 0, "the store never wrote a write-ahead log");
         Assert.True(largestWal < WalBound, $"the write-ahead log reached {largestWal} bytes while the game ran");
 
+        // A log cut off by a kill is what SQLite expects, not damage.
+        Assert.Null(WriteAheadLogCheck.WhyUnusable(dir.Database));
+
         var stored = dir.ReadEvents();
         var seqs = stored.Select(e => e.Sequence).ToList();
         Assert.Equal(Enumerable.Range(1, seqs.Count).Select(i => (long)i), seqs);

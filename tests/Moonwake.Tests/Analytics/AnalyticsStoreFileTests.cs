@@ -81,4 +81,42 @@ public sealed class AnalyticsStoreFileTests
         Assert.Equal(0, Program.Main(new[] { "--data-dir", dir.Path, "--export-analytics", output }));
         Assert.Equal(stored.Count, File.ReadAllLines(output).Length);
     }
+
+    public enum LogDamage { None, Header, FirstFrame }
+
+    [Theory]
+    [InlineData(LogDamage.None)]
+    [InlineData(LogDamage.Header)]
+    [InlineData(LogDamage.FirstFrame)]
+    public void A_damaged_write_ahead_log_is_reported_and_a_copy_kept(LogDamage damage)
+    {
+        using var live = new TempDataDir();
+        using var dir = new TempDataDir();
+        // The files of a game that stopped without closing the store: the commits are still in the log.
+        using (var store = AnalyticsEventStore.OpenFile(live.Database, TimeSpan.FromSeconds(5), flushEachCommit: false))
+        {
+            for (var i = 1; i <= 10; i++) store.Append("s", "t", "design", $$"""{"eventId":"E{{i}}"}""");
+            File.Copy(live.Database, dir.Database);
+            File.Copy(live.Database + "-wal", dir.Database + "-wal");
+        }
+        if (damage == LogDamage.Header) Scribble(dir.Database + "-wal", 0, 32);
+        if (damage == LogDamage.FirstFrame) Scribble(dir.Database + "-wal", 32 + 24 + 100, 64);
+        var damagedBytes = File.ReadAllBytes(dir.Database + "-wal");
+
+        var log = TestLogs.Quiet();
+        using (var svc = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), log, Local))
+        {
+            svc.Initialize();
+            if (damage == LogDamage.None) Assert.Equal(10, svc.ReadStored().Count);
+        }
+        var copies = Directory.GetFiles(dir.Path, StoredAnalyticsService.DatabaseFileName + "-wal.damaged-*");
+        if (damage == LogDamage.None)
+        {
+            Assert.Empty(copies);
+            Assert.DoesNotContain(log.Recent(), l => l.Contains("write-ahead log"));
+            return;
+        }
+        Assert.Equal(damagedBytes, File.ReadAllBytes(Assert.Single(copies)));
+        Assert.Contains(log.Recent(), l => l.StartsWith("ERROR", StringComparison.Ordinal) && l.Contains("write-ahead log") && l.Contains("unusable"));
+    }
 }

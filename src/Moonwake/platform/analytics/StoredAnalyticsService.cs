@@ -290,8 +290,11 @@ public sealed class StoredAnalyticsService : IAnalyticsSdk, IDisposable
         }
     }
 
-    private AnalyticsEventStore OpenFileStore(string path) =>
-        AnalyticsEventStore.OpenFile(path, settings.BusyTimeout, settings.SurvivePowerLoss);
+    private AnalyticsEventStore OpenFileStore(string path)
+    {
+        WriteAheadLogCheck.KeepDamagedCopy(path, log, "analytics");
+        return AnalyticsEventStore.OpenFile(path, settings.BusyTimeout, settings.SurvivePowerLoss);
+    }
 
     private void UseMemoryStore(string path, Exception why)
     {
