@@ -105,7 +105,8 @@ public sealed class StoredAnalyticsService : IAnalyticsSdk, IDisposable
     {
         if (!startDelivery || uploader is not null || store is null || settings.CollectorUrl is not { } url) return;
         uploader = new AnalyticsUploader(store, settings, url, ReportFailure);
-        log.Info($"analytics: delivering events to the collector at {url.Host}");
+        var host = url.Host.Length > 200 ? url.Host[..200] + "..." : url.Host;
+        log.Info($"analytics: delivering events to the collector at {host}");
     }
 
     private void RaiseRemoteConfigUpdated() => RemoteConfigUpdated?.Invoke();
