@@ -25,7 +25,7 @@ public sealed class LaunchOptions
         Usage: Moonwake [options]
           --headless           run without a window (fixed time step, no sound)
           --frames N           stop after N frames
-          --seconds S          stop after S seconds of game time
+          --seconds S          stop after S seconds of game time (at most 86400)
           --data-dir DIR       keep saved progress, settings and logs in DIR
           --seed N             seed the random source (repeatable runs)
           --scene PATH         start in the scene PATH (for example Scenes/MainGame)
