@@ -42,9 +42,14 @@ public static class RemoteConfig
             log.Info($"analytics: {values.Count} remote value(s) read from {FileName}");
             return values;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException ex)
         {
             log.Warning($"analytics: {path} is not a flat JSON object of texts and numbers ({ex.Message}); the game's defaults apply");
+            return empty;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"analytics: {path} is not read ({ex.Message}); the game's defaults apply");
             return empty;
         }
     }
