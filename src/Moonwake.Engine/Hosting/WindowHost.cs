@@ -46,11 +46,14 @@ public sealed class WindowHost : IDisposable
     public void Open()
     {
         if (IsOpen) return;
-        RaylibRuntime.EnsureConfigured();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (Window.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Window.Width, Window.Height, Window.Title);
+        using (DisplayProbe.Open())
+        {
+            RaylibRuntime.EnsureConfigured();
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+            if (Window.VSync) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Window.Width, Window.Height, Window.Title);
+        }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("no window could be opened (is a display available?)");
         IsOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
