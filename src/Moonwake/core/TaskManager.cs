@@ -112,6 +112,9 @@ public class TaskManager : Behaviour
 
     public float ReturnRemainingTime() => timeRemaining;
 
+    /// <summary>The length of the countdown that runs (or ran last), in seconds.</summary>
+    public float CurrentLength { get; private set; }
+
     /// <summary>Whether a countdown is running now.</summary>
     public bool IsCountingDown => countdownRoutine is { isDone: false };
 
@@ -146,6 +149,7 @@ public class TaskManager : Behaviour
         float hurry1 = seconds / 4.2f, hurry2 = seconds / 2.7f;
 
         timeRemaining = seconds;
+        CurrentLength = seconds;
         while (timeRemaining > 0f)
         {
             yield return new WaitForSeconds(1f);

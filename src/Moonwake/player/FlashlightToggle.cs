@@ -8,5 +8,18 @@ public class FlashlightToggle : Behaviour
 
     public bool IsOn => flashlight is { enabled: true };
 
-    public void Toggle() => throw new NotImplementedException();
+    public void Toggle()
+    {
+        if (!IsAlive(flashlight)) return;
+        flashlight.enabled = !flashlight.enabled;
+        if (IsAlive(click)) click.Play();
+    }
+
+    /// <summary>Whether F is read here; off when a HUD button carries the key instead.</summary>
+    public bool readKey = true;
+
+    protected override void Update()
+    {
+        if (readKey && Time.timeScale > 0f && Input.GetKeyDown(KeyCode.F)) Toggle();
+    }
 }

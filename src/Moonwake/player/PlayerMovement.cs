@@ -26,7 +26,38 @@ public class PlayerMovement : Behaviour
     /// <summary>The fall velocity; only its vertical part changes.</summary>
     public Vector3 Velocity => velocity;
 
-    protected override void Update() => throw new NotImplementedException();
+    /// <summary>Plays the walking sound when no sound registry is loaded (a scene of its own, a test room).</summary>
+    public AudioSource? footsteps;
 
-    private void BobbingEffect() => throw new NotImplementedException();
+    protected override void Update()
+    {
+        var h = joystick is null ? 0f : joystick.Horizontal;
+        var v = joystick is null ? 0f : joystick.Vertical;
+        BobbingEffect();
+
+        move = h * transform.right + v * transform.forward;
+        var dt = Time.deltaTime;
+        if (controller is null) return;
+        controller.Move(move * speed * dt);
+        velocity.Y += gravity * dt;
+        controller.Move(velocity * dt);
+        // Standing on the floor, the fall starts again from rest: a speed gathered over minutes of standing would
+        // drop the body down the next step or edge at once.
+        if (controller.isGrounded && velocity.Y < GroundedFallSpeed) velocity.Y = GroundedFallSpeed;
+    }
+
+    private void BobbingEffect()
+    {
+        var h = joystick is null ? 0f : joystick.Horizontal;
+        var v = joystick is null ? 0f : joystick.Vertical;
+        var moving = v > WalkThreshold || v < -WalkThreshold || h > WalkThreshold || h < -WalkThreshold;
+        if (IsAlive(AudioManager.instance))
+        {
+            AudioManager.instance.Play("WalkingSound", !moving);
+            return;
+        }
+        if (!IsAlive(footsteps)) return;
+        if (moving && !footsteps.isPlaying) footsteps.Play();
+        else if (!moving && footsteps.isPlaying) footsteps.Stop();
+    }
 }
