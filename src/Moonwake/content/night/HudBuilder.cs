@@ -191,7 +191,8 @@ public static class HudBuilder
 
         var keySize = size.Y - 24f;
         var keyWidth = MathF.Max(keySize, 22f * key.Length + 18f);
-        var box = Panel(name + " Key", panel.transform, new Vector2(0f, 0.5f), new Vector2(12f + keyWidth * 0.5f, 0f), new Vector2(keyWidth, keySize), 10f,
+        // Named as the scanner's key labels look for, so it adds no second one.
+        var box = Panel("KeyHint", panel.transform, new Vector2(0f, 0.5f), new Vector2(12f + keyWidth * 0.5f, 0f), new Vector2(keyWidth, keySize), 10f,
             fill: new Color(0.87f, 0.84f, 0.77f, 0.10f));
         box.raycastTarget = false;
         Label(name + " Key Text", box.transform, key, fontSize * 0.7f, TextAnchor.MiddleCenter, SandboxHudArt.DimInk);
