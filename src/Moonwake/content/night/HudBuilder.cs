@@ -64,7 +64,7 @@ public static class HudBuilder
 
         var open = KeyButton("Open", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 150f), new Vector2(280f, 100f), "Open", "E", 40f);
         var pick = KeyButton("Pick", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 280f), new Vector2(280f, 100f), "Pick up", "E", 40f);
-        var place = KeyButton("Place", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 280f), new Vector2(280f, 100f), "Give", "E", 40f);
+        var place = KeyButton("Place", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 280f), new Vector2(280f, 100f), "Place", "E", 40f);
         foreach (var b in new[] { open, pick, place }) b.gameObject.SetActive(false);
 
         var dot = Element("Cross-hair", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18f, 18f));
@@ -157,6 +157,7 @@ public static class HudBuilder
         bar.raycastTarget = false;
 
         var display = panel.gameObject.AddComponent<CountdownDisplay>();
+        display.group = panel.gameObject.AddComponent<CanvasGroup>();
         display.label = label;
         display.bar = bar;
         display.barBack = trackImage;
