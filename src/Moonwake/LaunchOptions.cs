@@ -12,10 +12,13 @@ public sealed class LaunchOptions
     public int? Seed { get; private set; }
     public string? Scene { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public string? ExportAnalytics { get; private set; }
 
     /// <summary>Test-only: store this many analytics events and exit (not in the usage).</summary>
     public int? AnalyticsSoak { get; private set; }
+    /// <summary>Test-only: this key stops the game on a fault, to check crash reports (not in the usage).</summary>
+    public KeyCode? TestFaultKey { get; private set; }
     public string? Screenshot { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -34,6 +37,7 @@ public sealed class LaunchOptions
           --width N            window width in pixels (default 1280)
           --height N           window height in pixels (default 720)
           --fullscreen         start in fullscreen (F11 or Alt+Enter toggles it)
+          --version            show the game's version
           --help               show this text
         """;
 
@@ -54,6 +58,8 @@ public sealed class LaunchOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--test-fault-key": o.TestFaultKey = Key(a, Value()); break;
                 case "--frames": o.Frames = PositiveInt(a, Value()); break;
                 case "--seconds": o.Seconds = ParseSeconds(a, Value()); break;
                 // A blank folder would quietly mean the player's own data folder.
@@ -93,6 +99,10 @@ public sealed class LaunchOptions
         var n = AnyInt(option, v);
         return n is >= 320 and <= 16384 ? n : throw new FormatException($"{option} takes a number of pixels from 320 to 16384, not '{v}'");
     }
+
+    private static KeyCode Key(string option, string v) =>
+        Enum.TryParse<KeyCode>(v, ignoreCase: true, out var k) && k != KeyCode.None && Enum.IsDefined(k) && !int.TryParse(v, out _)
+            ? k : throw new FormatException($"{option} takes a key name such as F9, not '{v}'");
 
     private static int AnyInt(string option, string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"{option} takes a whole number, not '{v}'");

@@ -4,6 +4,9 @@ namespace Moonwake;
 
 public static class Program
 {
+    /// <summary>The exit code of a run that stopped on a fault it did not handle (after writing its report).</summary>
+    public const int FaultExitCode = 70;
+
     public static int Main(string[] args)
     {
         LaunchOptions options;
@@ -19,17 +22,60 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Title);
+            return 0;
+        }
         // Without --data-dir the export reads the same folder the game itself uses.
         if (options.ExportAnalytics is not null) return AnalyticsExport.Run(DataFolder.Resolve(options.DataDir), options.ExportAnalytics);
         if (options.AnalyticsSoak is { } soak) return AnalyticsSoak.Run(options.DataDir, soak);
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        var crashes = new CrashReporter(dataDir, args);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) crashes.Write(ex);
+        };
+        try { return options.Headless ? RunHeadless(options, dataDir, crashes) : RunWindow(options, dataDir, crashes); }
+        catch (Exception ex)
+        {
+            crashes.Write(ex);
+            return FaultExitCode;
+        }
     }
 
-    private static int RunWindow(LaunchOptions options)
+    /// <summary>
+    /// The run's log, opened before anything else so its first line names the build and the system, and the
+    /// seed, picked here when none was given so that a report can name it.
+    /// </summary>
+    private static WorldOptions RunOptions(LaunchOptions options, string dataDir, CrashReporter crashes)
     {
-        using var host = new WindowHost(
-            new WorldOptions { Seed = options.Seed, DataDirectory = DataFolder.Resolve(options.DataDir), ScreenWidth = options.Width, ScreenHeight = options.Height },
-            new WindowHostOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+        var log = new Logger(LogLevel.Info, console: true, filePath: Path.Combine(dataDir, "moonwake.log"));
+        log.Info($"{GameVersion.Title} on {GameVersion.Platform}");
+        var seed = options.Seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+        log.Info($"seed {seed}");
+        crashes.Seed = seed;
+        crashes.Log = log;
+        foreach (var waiting in crashes.TakeUnannounced())
+        {
+            var line = $"A crash report from an earlier run is waiting in {waiting}; it stays on this machine unless you send it to us.";
+            log.Info(line);
+            Console.Error.WriteLine(line);
+        }
+        return new WorldOptions { Seed = seed, DataDirectory = dataDir, Log = log, ScreenWidth = options.Width, ScreenHeight = options.Height };
+    }
+
+    private static int RunWindow(LaunchOptions options, string dataDir, CrashReporter crashes)
+    {
+        var worldOptions = RunOptions(options, dataDir, crashes);
+        using var log = worldOptions.Log!;
+        using var host = new WindowHost(worldOptions,
+            new WindowHostOptions
+            {
+                Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen,
+                Title = "Moonwake", IconPath = Path.Combine(AppContext.BaseDirectory, "content", "icon", "moonwake.png"),
+            });
         try { host.Open(); }
         catch (InvalidOperationException ex)
         {
@@ -44,9 +90,11 @@ public static class Program
         return options.Screenshot is not null && host.World.Rendering.LastScreenshotSaved != true ? 1 : 0;
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, string dataDir, CrashReporter crashes)
     {
-        using var host = new HeadlessHost(new WorldOptions { Seed = options.Seed, DataDirectory = DataFolder.Resolve(options.DataDir) });
+        var worldOptions = RunOptions(options, dataDir, crashes);
+        using var log = worldOptions.Log!;
+        using var host = new HeadlessHost(worldOptions);
         using var analytics = StartGame(host.World, options);
         if (analytics is null) return 2;
         var clock = Stopwatch.StartNew();
@@ -84,6 +132,7 @@ public static class Program
         PlatformServices.Analytics = analytics;
         PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
         world.Scenes.LoadSceneNow(start);
+        if (options.TestFaultKey is { } faultKey) ForcedFault.Install(faultKey);
         return analytics;
     }
 }

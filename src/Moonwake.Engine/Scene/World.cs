@@ -116,6 +116,11 @@ public sealed class World : IDisposable
             Rendering.EndFrame();
             Coroutines.RunEndOfFrame();
             EndOfFrame();
+            if (fatal is { } fault)
+            {
+                fatal = null;
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(fault).Throw();
+            }
         }
         finally
         {
@@ -174,6 +179,14 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Logs an exception thrown by game code; rethrows it when the World was made for tests that want that.</summary>
+    private Exception? fatal;
+
+    /// <summary>
+    /// Stops the frame loop on a fault the game cannot go on from: the frame finishes, then <see cref="Step"/>
+    /// throws <paramref name="fault"/> to the host (callback errors, by contrast, are logged and the frame goes on).
+    /// </summary>
+    public void Fail(Exception fault) => fatal ??= fault;
+
     internal void ReportCallbackError(string where, Exception ex)
     {
         Log.Error($"{where} failed: {ex}");
