@@ -15,7 +15,8 @@ tpl="$root/tools/release"
 icon="$root/src/Moonwake/content/icon/moonwake.png"
 
 # The usage text goes into the player's readme, read from the game itself so it never drifts.
-usage=$(dotnet run -c Release --project src/Moonwake -- --help | sed 's/^/  /')
+dotnet build -c Release src/Moonwake --nologo -v quiet >/dev/null
+usage=$(dotnet run -c Release --no-build --project src/Moonwake -- --help | sed 's/^/  /')
 
 readme() { # $1 = destination file
   awk -v v="$version" -v u="$usage" '{ gsub(/@VERSION@/, v); if ($0 == "@USAGE@") print u; else print }' \
