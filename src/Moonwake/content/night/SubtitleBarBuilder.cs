@@ -15,7 +15,7 @@ public static class SubtitleBarBuilder
     /// <summary>Where the own canvas sorts: over the HUD, under popups that should cover it.</summary>
     public const int OverlaySortingOrder = 40;
 
-    public static readonly Color Backing = new(0.02f, 0.02f, 0.03f, 0.62f);
+    public static readonly Color Backing = new(0.02f, 0.02f, 0.03f, 0.72f);
 
     /// <summary>Adds a subtitle bar to <paramref name="canvas"/> and returns it (enabled, so it takes the hook).</summary>
     public static SubtitleBar AddTo(Canvas canvas) => Build(canvas.transform);
@@ -81,7 +81,7 @@ public static class SubtitleBarBuilder
             for (var x = 0; x < w; x++)
             {
                 // distance into the box from its nearest edge, as a fraction of the fading border
-                var ex = MathF.Min(x + 0.5f, w - x - 0.5f) / (w * 0.12f);
+                var ex = MathF.Min(x + 0.5f, w - x - 0.5f) / (w * 0.09f);
                 var ey = MathF.Min(y + 0.5f, h - y - 0.5f) / (h * 0.3f);
                 var a = Smooth(MathF.Min(ex, 1f)) * Smooth(MathF.Min(ey, 1f));
                 px[y * w + x] = new Color(1f, 1f, 1f, a);
