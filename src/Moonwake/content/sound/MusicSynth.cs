@@ -153,7 +153,7 @@ public static class MusicSynth
         Room(far, wet: 0.7f, Rate);
         float peak = 0f;
         foreach (var x in far) peak = MathF.Max(peak, MathF.Abs(x));
-        float g = peak > 0f ? 0.28f / peak : 0f;
+        float g = peak > 0f ? 0.38f / peak : 0f;
         for (int i = 0; i < n; i++) o[i] = 0.85f * o[i] + g * far[i];
         FinishLoop(o);
         return o;
@@ -419,7 +419,7 @@ public static class MusicSynth
         float m = (float)(mean / o.Length);
         float peak = 0f;
         for (int i = 0; i < o.Length; i++) peak = MathF.Max(peak, MathF.Abs(o[i] - m));
-        float drive = peak > 0f ? 1.2f / peak : 1f;
+        float drive = peak > 0f ? 0.9f / peak : 1f;
         mean = 0;
         for (int i = 0; i < o.Length; i++) mean += o[i] = SoftClip(drive * (o[i] - m));
         m = (float)(mean / o.Length);
