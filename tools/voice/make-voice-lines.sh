@@ -46,7 +46,7 @@ child() {
   sox "$r-raw.wav" "$r-main.wav" pitch 640 tempo -s 0.9 highpass 170 lowpass 7200 tremolo 5.5 12
   # The double: a shade sharper and a hair late, so the voice seems to come from two mouths.
   sox "$r-raw.wav" "$r-dbl.wav" pitch 668 tempo -s 0.9 highpass 300 lowpass 6000 vol 0.32 pad 0.028 0
-  whisper "$r-main.wav" "$r-wh.wav" 900 0.9
+  whisper "$r-main.wav" "$r-wh.wav" 900 1.3
   sox "$r-wh.wav" "$r-wh2.wav" pad 0.012 0
   sox -m -v 1 "$r-main.wav" -v 1 "$r-dbl.wav" -v 1 "$r-wh2.wav" "$r-mix.wav"
   # A reversed reverb swells in ahead of the words; then the room itself, dark and large.
@@ -63,7 +63,7 @@ sitter() {
   speak "$name" "$text"
   local r="$work/$name"
   sox "$r-raw.wav" "$r-main.wav" pitch 120 tempo -s 1.12 highpass 140 lowpass 7500 tremolo 8 16 overdrive 3 20
-  whisper "$r-main.wav" "$r-wh.wav" 1200 0.7
+  whisper "$r-main.wav" "$r-wh.wav" 1200 0.9
   sox -m "$r-main.wav" "$r-wh.wav" "$r-mix.wav"
   sox "$r-mix.wav" "$r-room.wav" pad 0 0.35 reverb 22 50 35 100 8 -4
   finish "$name" 0 0.25

@@ -48,7 +48,7 @@ public sealed class SubtitleBar : Behaviour
     protected override void OnEnable()
     {
         handler ??= ShowClip;
-        Live.RemoveAll(b => b == this || !IsAlive(b));
+        Live.RemoveAll(b => b == this || !IsAlive(b) || b.world != world);
         Live.Add(this);
         Subtitles.ShowFor = handler;
         Apply();
@@ -61,7 +61,7 @@ public sealed class SubtitleBar : Behaviour
         {
             SubtitleBar? next = null;
             for (var i = Live.Count - 1; i >= 0 && next is null; i--)
-                if (IsAlive(Live[i])) next = Live[i];
+                if (IsAlive(Live[i]) && Live[i].world == world && Live[i].isActiveAndEnabled) next = Live[i];
             Subtitles.ShowFor = next?.handler;
         }
         Hide();
