@@ -2,12 +2,13 @@
 # Renders every spoken line of the game to small mono OGG files that the game ships, so neither festival nor
 # sox is needed at run time: the child's three lines for each of tasks 2 to 11, her line at the main door, and
 # the four countdown warnings. One speaker (festival's HTS voice) shaped two ways, so all voices are one family:
-#   the child  - pitched up and slowed, a faint detuned double, a breathy whispered layer, a big dark room;
+#   the child  - pitched up and slowed, a faint detuned double, a breathy whispered layer, a reversed echo
+#                swelling in before the words, a big dark room;
 #   the sitter - near her own pitch, quick and shaky, breathy, a small room close to the ear.
 # Needs: festival with festvox-us-slt-hts (text2wave), sox with its ogg format.
 # Run from anywhere: ./tools/voice/make-voice-lines.sh [output-folder]
-# The lines and their subtitles live in lines.tsv beside this script; the game's catalogue (VoiceLines.cs)
-# carries the same texts, and a test checks that every file it names exists.
+# The lines and their subtitles live in lines.tsv beside this script; the game's catalogue (VoiceCatalog.cs)
+# carries the same texts, and a test keeps the two in step. Renders are repeatable (sox -R).
 set -euo pipefail
 
 here="$(cd "$(dirname "$0")" && pwd)"
