@@ -15,6 +15,7 @@ public static class SceneCatalog
         world.Scenes.Register(MainMenu, _ => { });
         world.Scenes.Register(MainGame, _ => { });
         world.Scenes.Register(Sandbox, SandboxScene.Build);
+        DollPreviewScene.Register(world);
     }
 
     // The objects that live for the whole run start here: the splash already uses the state machine.
