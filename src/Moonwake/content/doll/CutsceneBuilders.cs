@@ -30,7 +30,7 @@ public static class CutsceneBuilders
         CinematicTrack.Add(rig.ShoulderR.gameObject, [0.3f, 2.0f], [rig.ShoulderR.localPosition, rig.ShoulderR.localPosition], [new Vector3(-5f, 0f, -8f), new Vector3(-25f, 0f, -72f)]);
         CinematicTrack.Add(rig.Head.gameObject, [0.8f, 2.2f], [rig.Head.localPosition, rig.Head.localPosition], [new Vector3(35f, 0f, 0f), new Vector3(-6f, 0f, 20f)], EaseType.easeInOutBack);
 
-        Cloud(root.transform, MoteCloud.Motion.Swirl, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.5f, 0.9f), new Color(0.02f, 0f, 0.01f, 0.8f), 0.35f, 1.4f, 26);
+        Cloud(root.transform, MoteCloud.Motion.Swirl, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.5f, 0.9f), new Color(0.22f, 0.02f, 0.06f, 0.55f), 0.45f, 1.4f, 26);
         Cloud(root.transform, MoteCloud.Motion.Rise, new Vector3(0f, 0.9f, 0f), new Vector3(0.7f, 1.0f, 0.7f), new Color(1f, 0.2f, 0.05f, 0.9f), 0.04f, 0.9f, 24);
         Lamp(root.transform, new Vector3(0f, 0.15f, 0.5f), new Color(1f, 0.12f, 0.05f), 3.2f, 3.5f);
         Lamp(root.transform, new Vector3(0f, 2.2f, -1.2f), new Color(0.45f, 0.5f, 0.9f), 1.3f, 4f);

@@ -58,11 +58,11 @@ public static class DollModel
 
         var neck = Node("Neck", torso, new Vector3(0f, 0.37f, 0f));
         Part(neck, "Neck Skin", new Vector3(0f, 0.03f, 0f), Mesh.CreateCylinder(0.038f, 0.08f, 14), m.Porcelain);
-        var head = Node("Head", neck, new Vector3(0f, 0.05f, 0f));
+        var head = Node("Head", neck, new Vector3(0f, 0.025f, 0f));
         var skull = Part(head, "Face", new Vector3(0f, 0.15f, 0.005f), Mesh.CreateSphere(0.16f, 28, 36), face, new Vector3(0.96f, 1f, 0.94f));
         // Rotated so the painted face (a quarter round the texture) looks along +z.
         skull.transform.localEulerAngles = Vector3.Zero;
-        Part(head, "Hair", new Vector3(0f, 0.162f, -0.008f), DollMeshes.HairShell(0.172f, 0.42f), m.Hair, new Vector3(0.97f, 1f, 0.97f));
+        Part(head, "Hair", new Vector3(0f, 0.162f, -0.008f), DollMeshes.HairShell(0.172f, 0.40f, 44, 72), m.Hair, new Vector3(0.97f, 1f, 0.97f));
         // Ringlets: two at each side falling to the shoulders, three down the back.
         foreach (var (x, z, len, tilt) in new[] { (0.13f, 0.03f, 0.24f, 6f), (0.15f, -0.05f, 0.28f, 4f), (-0.13f, 0.03f, 0.24f, -6f), (-0.15f, -0.05f, 0.28f, -4f), (0.06f, -0.14f, 0.32f, 3f), (-0.06f, -0.14f, 0.32f, -3f), (0f, -0.155f, 0.34f, 0f) })
             Part(head, "Ringlet", new Vector3(x, 0.08f - len * 0.5f + 0.06f, z), Mesh.CreateCapsule(0.032f, len, 10, 4), m.Hair, null, new Vector3(0f, 0f, tilt));

@@ -13,6 +13,7 @@ internal static class DollPreviewScene
     public const string Wall = "Scenes/DollPreview/Wall";
     public const string Held = "Scenes/DollPreview/Held";
     public const string ItemsPath = "Scenes/DollPreview/Items";
+    public const string Faces = "Scenes/DollPreview/Faces";
 
     public static void Register(World world)
     {
@@ -21,6 +22,7 @@ internal static class DollPreviewScene
         world.Scenes.Register(Wall, _ => BuildWall());
         world.Scenes.Register(Held, _ => BuildHeld());
         world.Scenes.Register(ItemsPath, _ => BuildItems());
+        world.Scenes.Register(Faces, _ => BuildFaces());
     }
 
     private static void Mood()
@@ -92,6 +94,21 @@ internal static class DollPreviewScene
         }
     }
 
+    private static void BuildFaces()
+    {
+        Mood();
+        Room(8f, 4f);
+        Cam(new Vector3(0f, 0.95f, -0.1f), new Vector3(2f, 0f, 0f), 40f);
+        Lamp(new Vector3(0f, 1.6f, 0.2f), new Color(1f, 0.85f, 0.7f), 1.4f, 4f);
+        for (var level = 0; level < 3; level++)
+        {
+            var doll = DollBuilder.Build(new Vector3(-0.42f + level * 0.42f, 0f, 1.0f), 180f, Array.Empty<Transform>());
+            doll.ai.enabled = false;
+            doll.animator.enabled = false;
+            doll.rig.FaceMaterial.mainTexture = doll.ai.ChildEnemyTex[level];
+        }
+    }
+
     private static void BuildPower()
     {
         Mood();
@@ -108,11 +125,11 @@ internal static class DollPreviewScene
         Lamp(new Vector3(0.8f, 2.2f, 0.4f), new Color(1f, 0.8f, 0.6f), 1.4f, 5f);
         Lamp(new Vector3(-1.5f, 1.0f, -0.5f), new Color(0.5f, 0.6f, 1f), 0.7f, 5f);
         var wall = GameObject.Find("Back Wall")!;
-        var decals = HouseDecalBuilders.WallDecals(wall.transform, new Vector3(0f, 1.4f, -0.08f), new Vector2(5.5f, 2.4f), 21);
+        var decals = HouseDecalBuilders.WallDecals(wall.transform, new Vector3(0f, 0f, -0.08f), new Vector2(4.5f, 2.4f), 21);
         decals.SetActive(true);
-        var cracks = HouseDecalBuilders.WallCracks(wall.transform, new Vector3(0f, 1.4f, -0.08f), new Vector2(5.5f, 2.4f), 4, 5);
+        var cracks = HouseDecalBuilders.WallCracks(wall.transform, new Vector3(0f, 0f, -0.079f), new Vector2(4.5f, 2.4f), 4, 5);
         foreach (var c in cracks) c.enabled = true;
-        var ash = HouseDecalBuilders.WallAsh(null, new Vector3(0f, 1.4f, 1.2f), new Vector3(2.5f, 1.3f, 0.4f));
+        var ash = HouseDecalBuilders.WallAsh(null, new Vector3(0f, 1.4f, 1.5f), new Vector3(2.0f, 1.3f, 0.35f));
         ash.SetActive(true);
         var overlay = HouseDecalBuilders.Overlay(null);
         overlay.SetActive(true);

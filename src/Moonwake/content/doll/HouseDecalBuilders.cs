@@ -24,12 +24,12 @@ public static class HouseDecalBuilders
         var blood = new Color(0.42f, 0.02f, 0.03f, 0.9f);
         var phrase = Phrases[(int)(DollNoise.Rand(seed, 1, 5) * Phrases.Length) % Phrases.Length];
         Decal(group.transform, HouseDecalTextures.Words(phrase, blood, seed, drips: true), new Vector3(-size.X * 0.12f, size.Y * 0.22f, 0f), 0.75f / 96f * 1.3f, -3f + 6f * DollNoise.Rand(seed, 2, 5));
-        Decal(group.transform, HouseDecalTextures.Drawing(seed), new Vector3(size.X * 0.28f, -size.Y * 0.12f, 0f), 0.6f / 232f, 4f);
+        Decal(group.transform, HouseDecalTextures.Drawing(seed), new Vector3(size.X * 0.28f, -size.Y * 0.08f, 0f), 0.85f / 232f, 4f);
         for (var i = 0; i < 3; i++)
         {
             var x = (DollNoise.Rand(seed, 10 + i, 5) - 0.5f) * size.X * 0.8f;
             var y = -size.Y * 0.35f + DollNoise.Rand(seed, 20 + i, 5) * size.Y * 0.25f;
-            Decal(group.transform, HouseDecalTextures.HandPrint(seed + i), new Vector3(x, y, 0f), 0.11f / 64f, -20f + 40f * DollNoise.Rand(seed, 30 + i, 5));
+            Decal(group.transform, HouseDecalTextures.HandPrint(seed + i), new Vector3(x, y, 0f), 0.15f / 64f, -20f + 40f * DollNoise.Rand(seed, 30 + i, 5));
         }
         Decal(group.transform, HouseDecalTextures.Words(Phrases[(seed + 3) % Phrases.Length], crayon, seed + 9, drips: false), new Vector3(size.X * 0.3f, size.Y * 0.3f, 0f), 0.35f / 96f, 8f);
         return group;
@@ -65,8 +65,8 @@ public static class HouseDecalBuilders
         var cloud = go.AddComponent<MoteCloud>();
         cloud.motion = MoteCloud.Motion.Fall;
         cloud.extents = extents;
-        cloud.tint = new Color(0.5f, 0.47f, 0.45f, 0.75f);
-        cloud.size = 0.035f;
+        cloud.tint = new Color(0.62f, 0.58f, 0.55f, 0.85f);
+        cloud.size = 0.045f;
         cloud.speed = 0.18f;
         cloud.count = 24;
         return go;

@@ -113,7 +113,7 @@ internal static class HouseDecalTextures
         }
         var smear = p.Y > 60 && DollNoise.Noise(p.X / 64f, 0.5f, 8, seed) > 0.55f && p.Y < 60 + 18 * DollNoise.Rand((int)(p.X / 4), 0, seed) ? 0.6f : 0f;
         a = MathF.Max(a * (0.6f + 0.4f * DollNoise.Rand(x, y, seed)), smear);
-        return new Color(0.40f, 0.02f, 0.03f, a * 0.85f);
+        return new Color(0.50f, 0.03f, 0.04f, a * 0.9f);
     }, wrap: TextureWrapMode.Clamp);
 
     /// <summary>The red vignette: clear in the middle, dark red at the rim, veined.</summary>
@@ -122,8 +122,8 @@ internal static class HouseDecalTextures
         var p = new Vector2((x + 0.5f) / 256f * 2f - 1f, (y + 0.5f) / 144f * 2f - 1f);
         var r = MathF.Sqrt(p.X * p.X * 0.8f + p.Y * p.Y);
         var veins = DollNoise.Fbm((x + 0.5f) / 256f, (y + 0.5f) / 144f, 6, 4, 12);
-        var a = DollNoise.Smooth(0.55f, 1.25f, r + (veins - 0.5f) * 0.3f);
-        return new Color(0.45f, 0.0f, 0.02f, a * 0.85f);
+        var a = DollNoise.Smooth(0.62f, 1.3f, r + (veins - 0.5f) * 0.3f);
+        return new Color(0.45f, 0.0f, 0.02f, a * 0.8f);
     }, wrap: TextureWrapMode.Clamp);
 
     public static Texture2D Wallpaper() => DollNoise.Make("Preview Wallpaper", 128, 128, (x, y) =>

@@ -9,7 +9,7 @@ namespace Moonwake;
 public static class ItemBuilders
 {
     /// <summary>Where a hand sits under the camera when a scene makes its own (the bottom right of the view).</summary>
-    public static readonly Vector3 HandPosition = new(0.22f, -0.19f, 0.42f);
+    public static readonly Vector3 HandPosition = new(0.24f, -0.2f, 0.5f);
 
     private static readonly Color Black = new(0.05f, 0.05f, 0.06f);
     private static readonly Color Grey = new(0.35f, 0.36f, 0.38f);
@@ -58,17 +58,17 @@ public static class ItemBuilders
 
     private static (SwatchModel, HeldPose) Model(Items kind) => kind switch
     {
-        Items.IntroTVRemote => (Remote(new Color(0.08f, 0.08f, 0.09f), 0.16f), new HeldPose(new Vector3(-60f, 20f, 0f), 1f)),
-        Items.TVRemote => (Remote(new Color(0.30f, 0.30f, 0.32f), 0.19f), new HeldPose(new Vector3(-60f, 20f, 0f), 0.95f)),
-        Items.Ball => (Ball(), new HeldPose(new Vector3(10f, 30f, 0f), 0.6f)),
-        Items.Bottle => (Bottle(), new HeldPose(new Vector3(-10f, 0f, -25f), 1f)),
-        Items.Candle => (Candle(), new HeldPose(new Vector3(-10f, 0f, 0f), 1f)),
-        Items.Apple => (Apple(), new HeldPose(new Vector3(-15f, 30f, 0f), 1.2f)),
-        Items.Book => (Book(), new HeldPose(new Vector3(-65f, 15f, 0f), 0.85f)),
-        Items.TeddyBear => (Teddy(), new HeldPose(new Vector3(-5f, 200f, 0f), 0.85f)),
-        Items.Scissor => (Scissors(), new HeldPose(new Vector3(-70f, 30f, 0f), 1.1f)),
-        Items.ThreadAndNeedle => (Spool(), new HeldPose(new Vector3(-15f, 20f, 0f), 1.3f)),
-        Items.WoodenBoard => (Board(), new HeldPose(new Vector3(-20f, 70f, 10f), 0.45f)),
+        Items.IntroTVRemote => (Remote(new Color(0.08f, 0.08f, 0.09f), 0.16f), new HeldPose(new Vector3(-60f, 20f, 0f), 0.60f)),
+        Items.TVRemote => (Remote(new Color(0.30f, 0.30f, 0.32f), 0.19f), new HeldPose(new Vector3(-60f, 20f, 0f), 0.57f)),
+        Items.Ball => (Ball(), new HeldPose(new Vector3(10f, 30f, 0f), 0.36f)),
+        Items.Bottle => (Bottle(), new HeldPose(new Vector3(-10f, 0f, -25f), 0.60f)),
+        Items.Candle => (Candle(), new HeldPose(new Vector3(-10f, 0f, 0f), 0.60f)),
+        Items.Apple => (Apple(), new HeldPose(new Vector3(-15f, 30f, 0f), 0.72f)),
+        Items.Book => (Book(), new HeldPose(new Vector3(-65f, 15f, 0f), 0.51f)),
+        Items.TeddyBear => (Teddy(), new HeldPose(new Vector3(-5f, 200f, 0f), 0.51f)),
+        Items.Scissor => (Scissors(), new HeldPose(new Vector3(-70f, 30f, 0f), 0.66f)),
+        Items.ThreadAndNeedle => (Spool(), new HeldPose(new Vector3(-15f, 20f, 0f), 0.78f)),
+        Items.WoodenBoard => (Board(), new HeldPose(new Vector3(-20f, 70f, 10f), 0.27f)),
         _ => (new SwatchModel().Add(Mesh.CreateBox(0.1f, 0.1f, 0.1f), Grey, new Vector3(0f, 0.05f, 0f)), new HeldPose(Vector3.Zero, 1f)),
     };
 
