@@ -107,7 +107,8 @@ public sealed class TestNight
         door.doorOpeningValue = new Vector3(0f, 90f, 0f);
         door.doorOpenTime = 0.2f;
         door.doorCloseTime = 0.2f;
-        root.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 0.1f);
+        // As the house's doors do: a body on the root, so a hit on the leaf reports the door.
+        root.AddComponent<Rigidbody>().isKinematic = true;
         root.SetActive(true);
         return door;
     }
