@@ -94,3 +94,33 @@ public sealed class StartCinematicTests : GameTest
         Assert.Equal(0, PreferenceHandler.TaskNumber);
     }
 }
+
+public sealed class NightOpeningBuilderTests : GameTest
+{
+    [Fact]
+    public void The_built_opening_shows_its_door_step_scene_as_the_third_child_and_the_volume_starts_it()
+    {
+        PreferenceHandler.isTutorialCompleted = false;
+        PreferenceHandler.TaskNumber = 1;
+        var night = TestNight.Build(World, new Vector3(0f, 0f, -2f), new Vector3(5f, 0f, 5f));
+        var body = night.player.AddComponent<CharacterMover>();
+        body.radius = 0.3f;
+        body.height = 1.7f;
+        body.center = new Vector3(0f, 0.85f, 0f);
+        var door = TestNight.Door(new Vector3(0f, 0f, 3f), "Start Door");
+        night.gm.startDoor = door;
+        var opening = NightOpeningBuilder.Build(null, new Vector3(0f, 1f, 1.5f), new Vector3(2f, 2f, 1f), door.doorPivot!.transform, new Vector3(0f, 2.4f, 1f));
+        Run(0.3f);
+        Assert.True(door.isLocked);
+        Assert.Equal("Door Step", opening.transform.GetChild(StartCinematic.DoorStepChild).name);
+
+        body.Move(new Vector3(0f, 0f, 3.2f));
+        Frame();
+        Frame();
+        Assert.True(PreferenceHandler.isTutorialCompleted);
+        Assert.Equal(2, PreferenceHandler.TaskNumber);
+        Run(6.5f);
+        Assert.False(door.isLocked);
+        Assert.False(opening.gameObject.activeSelf);
+    }
+}

@@ -32,7 +32,7 @@ public static class NightOpeningBuilder
         text.fontSize = 34f;
         text.alignment = TextAnchor.MiddleCenter;
         text.color = new Color(0.9f, 0.88f, 0.82f, 0.9f);
-        var hide = new GameObject("Hide Hint", root.transform).AddComponent<CinematicCue>();
+        var hide = hints.AddComponent<CinematicCue>();
         hide.delay = 12f;
         hide.target = hints;
         hide.activate = false;
