@@ -17,7 +17,6 @@ public sealed class NightPlaythroughTests : GameTest
         PreferenceHandler.TaskNumber = 2;
         PreferenceHandler.CurrentNight = 1;
         World.MakeCurrent();
-        World.Input.UseScriptedDevice();
         var input = World.Input.Script;
 
         // A small room: the ball on a shelf ahead, the doll sitting to the right.

@@ -45,7 +45,7 @@ internal static class HouseDecalTextures
             {
                 // Runs fall from the bottom of some letters.
                 var column = (int)(x / 7f);
-                if (DollNoise.Rand(column, 1, seed) < 0.35f)
+                if (DollNoise.Rand(column, 1, seed) < 0.35f && x < strokes.Width - 6f)
                 {
                     var top = 50f; var len = 12f + 34f * DollNoise.Rand(column, 2, seed);
                     var cx = column * 7f + 3.5f;
