@@ -23,7 +23,9 @@ public class InteractionKeys : Behaviour
         if (!IsAlive(ui)) return;
         if (!labelled) labelled = LabelButtons(ui);
 
-        var pressed = Input.GetKeyDown(key) || Input.GetKeyDown(gamepadKey) || (Input.cursorCaptured && Input.GetMouseButtonDown(0));
+        // With a control focused (shown outlined), the gamepad's south button presses that control itself.
+        var focusTaken = World.Current.UI.selected is not null && World.Current.UI.focusVisible;
+        var pressed = Input.GetKeyDown(key) || (!focusTaken && Input.GetKeyDown(gamepadKey)) || (Input.cursorCaptured && Input.GetMouseButtonDown(0));
         if (!pressed) return;
         Choose(ui)?.onClick.Invoke();
     }

@@ -90,4 +90,23 @@ public sealed class ScannerTests : GameTest
         Run(1f);
         Assert.True(TestNight.Shown(n.ui.OpenDoors));
     }
+
+    [Theory]
+    [InlineData(KeyCode.E)]
+    [InlineData(KeyCode.GamepadSouth)]
+    public void The_action_key_presses_what_is_offered_for_the_thing_in_view(KeyCode key)
+    {
+        var n = Night(true);
+        var door = TestNight.Door(new Vector3(0f, 0f, 1.5f));
+        Run(0.3f);
+        World.Input.Script.Tap(key);
+        Run(0.1f);
+        Assert.True(door.isOpen);
+        // Paused, the key does nothing.
+        Time.timeScale = 0f;
+        World.Input.Script.Tap(key);
+        Run(0.1f);
+        Assert.True(door.isOpen);
+        Assert.NotNull(n.ui.OpenDoors!.transform.Find("KeyHint"));
+    }
 }

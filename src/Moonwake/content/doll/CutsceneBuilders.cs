@@ -94,9 +94,9 @@ public static class CutsceneBuilders
         Block(box.transform, new Vector3(0.5f, 0.25f, 0f), new Vector3(0.04f, 0.5f, 0.64f), wood);
         Block(box.transform, new Vector3(-0.5f, 0.25f, 0f), new Vector3(0.04f, 0.5f, 0.64f), wood);
         var doll = new GameObject("Doll", box.transform);
-        doll.transform.localPosition = new Vector3(0.35f, 0.12f, 0f);
+        doll.transform.localPosition = new Vector3(0.3f, 0.06f, 0f);
         doll.transform.localEulerAngles = new Vector3(0f, -90f, -90f);
-        doll.transform.localScale = new Vector3(0.55f, 0.55f, 0.55f);
+        doll.transform.localScale = new Vector3(0.48f, 0.48f, 0.48f);
         var rig = DollModel.Create(doll.transform, face ?? DollModel.FaceMaterial(DollTextures.Faces()));
         StaticPose(rig, headDown: false);
         rig.ShoulderL.localEulerAngles = new Vector3(-20f, 0f, -25f);
