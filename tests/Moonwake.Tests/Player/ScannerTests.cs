@@ -109,4 +109,27 @@ public sealed class ScannerTests : GameTest
         Assert.True(door.isOpen);
         Assert.NotNull(n.ui.OpenDoors!.transform.Find("KeyHint"));
     }
+
+    [Fact]
+    public void An_item_leaving_the_hand_volume_takes_the_pick_button_with_it()
+    {
+        var n = Night(true);
+        var item = ItemBuilders.Build(Items.Apple, null, new Vector3(0f, 1.49f, 1.2f), n.hand, n.scanner);
+        var volume = new GameObject("Hand Volume", n.player.transform);
+        volume.SetActive(false);
+        volume.transform.localPosition = new Vector3(0f, 1.4f, 1f);
+        var box = volume.AddComponent<BoxCollider>();
+        box.size = new Vector3(1f, 1f, 1f);
+        box.isTrigger = true;
+        volume.AddComponent<PlayerHandItems>();
+        volume.SetActive(true);
+        Run(0.3f);
+        Assert.True(TestNight.Shown(n.ui.ItemPick));
+
+        item.transform.localPosition = new Vector3(3f, 1.49f, 1.2f);
+        Frame();
+        Frame();
+        Assert.False(TestNight.Shown(n.ui.ItemPick));
+        Assert.Equal(0, n.ui.ItemPick!.onClick.Count);
+    }
 }

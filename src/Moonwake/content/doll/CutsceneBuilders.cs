@@ -130,7 +130,7 @@ public static class CutsceneBuilders
         var warmUp = new GameObject("Warm Up", root.transform);
         warmUp.SetActive(false);
         var riseLater = warmUp.AddComponent<WarmTarget>();
-        riseLater.light = rise;
+        riseLater.lamp = rise;
         riseLater.value = 2.6f;
         Later(root, warmUp, 8.2f);
 
