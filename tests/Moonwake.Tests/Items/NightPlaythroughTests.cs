@@ -98,7 +98,7 @@ public sealed class NightPlaythroughTests : GameTest
 
         Assert.Equal(3, PreferenceHandler.TaskNumber);
         // The HUD's buttons show their key already; the keys component adds no second cap.
-        Assert.Null(ui.ItemPick!.transform.Find("KeyHint"));
+        Assert.Single(ui.ItemPick!.GetComponentsInChildren<Text>(includeInactive: true), t => t.text == "E");
         Assert.False(ball.gameObject.activeSelf);
         Assert.True(bottle.gameObject.activeSelf);
         Assert.Equal("Bring the child her bottle", ui.ItemToolTip.text);
