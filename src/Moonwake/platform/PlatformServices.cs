@@ -8,11 +8,13 @@ public static class PlatformServices
 {
     public static IAnalyticsSdk? Analytics { get; set; }
     public static ISocialSdk? Social { get; set; }
+    public static IAdMediationSdk? Ads { get; set; }
 
-    /// <summary>Forgets both services (between tests).</summary>
+    /// <summary>Forgets every service (between tests).</summary>
     public static void Reset()
     {
         Analytics = null;
         Social = null;
+        Ads = null;
     }
 }
