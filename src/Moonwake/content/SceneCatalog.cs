@@ -15,12 +15,14 @@ public static class SceneCatalog
         world.Scenes.Register(MainMenu, _ => { });
         world.Scenes.Register(MainGame, _ => { });
         world.Scenes.Register(Sandbox, SandboxScene.Build);
+        PopupCatalog.Register(world);
     }
 
     // The objects that live for the whole run start here: the splash already uses the state machine.
     private static void BuildSplash(Scene scene)
     {
         new GameObject("GameStateManager").AddComponent<GameStateManager>();
+        PopupCatalog.CreateManager();
         BuildSoundRegistry();
 
         // The facade keeps its state in statics; its object is kept so it exists once for the run.
