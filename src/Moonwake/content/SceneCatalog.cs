@@ -15,12 +15,14 @@ public static class SceneCatalog
         world.Scenes.Register(MainMenu, _ => { });
         world.Scenes.Register(MainGame, _ => { });
         world.Scenes.Register(Sandbox, SandboxScene.Build);
+        PopupCatalog.Register(world);
     }
 
     // The objects that live for the whole run start here: the splash already uses the state machine.
     private static void BuildSplash(Scene scene)
     {
         new GameObject("GameStateManager").AddComponent<GameStateManager>();
+        PopupCatalog.CreateManager();
         BuildSoundRegistry();
 
         // The facade keeps its state in statics; its object is kept so it exists once for the run.
@@ -50,12 +52,30 @@ public static class SceneCatalog
             PlayOnAwake = e.PlayOnAwake,
         }).ToArray();
 
-        var bgm = new GameObject("BGM", go.transform).AddComponent<AudioSource>();
-        bgm.clip = SoundBank.MenuMusic;
-        bgm.loop = true;
-        bgm.playOnAwake = true;
-        bgm.volume = 0.5f;
-        manager.BGM = bgm;
+        foreach (var s in manager.sounds)
+            if (s.name == SoundBank.Music) s.clip = MenuMusicChoice.Menu;
         go.SetActive(true);
+
+        // One music channel: the "BGMusic" record's own source is the registry's music source (the music switch) and
+        // the channel that follows the game state, so the menu's music never plays twice.
+        var bgm = manager.sounds.First(s => s.name == SoundBank.Music).source!;
+        bgm.loop = true;
+        bgm.playOnAwake = false;
+        manager.BGM = bgm;
+
+        var music = new GameObject("SoundsManager");
+        music.SetActive(false);
+        var sounds = music.AddComponent<SoundsManager>();
+        sounds.bgMusicAudioSource = bgm;
+        sounds.soundEffectAudioSource = music.AddComponent<AudioSource>();
+        sounds.dialoguesAudioSource = music.AddComponent<AudioSource>();
+        sounds.soundEffectAudioSource.playOnAwake = false;
+        sounds.dialoguesAudioSource.playOnAwake = false;
+        sounds.menuAudioClip = MenuMusicChoice.Menu;
+        sounds.gameplayAudioClip = MenuMusicChoice.Night;
+        sounds.soundClipsData = Enum.GetValues<SoundClipName>()
+            .Select(n => new SoundData { clipName = n, clip = SoundBank.EffectClip(n.ToString()) })
+            .Where(d => d.clip is not null).ToArray();
+        music.SetActive(true);
     }
 }
