@@ -16,6 +16,7 @@ public static class SceneCatalog
         world.Scenes.Register(MainGame, _ => { });
         world.Scenes.Register(Sandbox, SandboxScene.Build);
         PopupCatalog.Register(world);
+        ConsentPopupTemplates.Register(world);
     }
 
     // The objects that live for the whole run start here: the splash already uses the state machine.
@@ -31,7 +32,16 @@ public static class SceneCatalog
         Object.DontDestroyOnLoad(analytics);
 
         new GameObject("FBInitializer").AddComponent<FBInitializer>();
-        SplashTitleCard.Build();
+        AdsContent.Build(PlatformServices.AdSettings);
+
+        // The splash's own content, and its timer to the main menu, wait for consent.
+        var splash = SplashTitleCard.Build();
+        splash.SetActive(false);
+        splash.AddComponent<Splash>();
+        var consent = new GameObject("GDPRHandler");
+        consent.SetActive(false);
+        consent.AddComponent<GDPRHandler>().splashItems = new[] { splash };
+        consent.SetActive(true);
     }
 
     private static void BuildSoundRegistry()

@@ -3,7 +3,7 @@ namespace Moonwake;
 /// <summary>The game's name on a dark card, shown by the first scene while the run's services start.</summary>
 internal static class SplashTitleCard
 {
-    public static void Build()
+    public static GameObject Build()
     {
         var root = new GameObject("SplashTitle");
         root.AddComponent<RectTransform>();
@@ -24,6 +24,7 @@ internal static class SplashTitleCard
         text.fontSize = 150;
         text.alignment = TextAnchor.MiddleCenter;
         text.color = new Color(0.78f, 0.74f, 0.66f);
+        return root;
     }
 
     private static RectTransform Element(string name, Transform parent)
