@@ -42,7 +42,7 @@ public abstract class GameTest : IDisposable
         return c;
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Host.Dispose();
         GameStatics.Reset();

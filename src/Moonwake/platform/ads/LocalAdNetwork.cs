@@ -1,8 +1,8 @@
 // Ads: the ad mediation service on the desktop. It fills requests with the studio's own house adverts, drawn by
 // the game, and behaves like a networked service: answers come after a latency, some requests go unfilled, some
 // shows fail, all as ads-settings.json says. Every draw comes from its own random source seeded from --seed, so a
-// seeded run sees the same fills and failures each time. Answers are handed to a network thread and come back
-// through the frame loop's dispatcher, as a real service's callbacks would.
+// seeded run sees the same fills and failures each time. Answers cross a network thread and are delivered through
+// the frame loop's dispatcher, as a real service's callbacks would.
 using System.Collections.Concurrent;
 using System.Globalization;
 
@@ -53,7 +53,11 @@ public sealed class LocalAdNetwork : IAdMediationSdk, IDisposable
         networkThread.Start();
     }
 
-    public AdNetworkSettings Settings { get; }
+    /// <summary>The behaviour in force; <see cref="Reconfigure"/> changes it for later requests.</summary>
+    public AdNetworkSettings Settings { get; private set; }
+
+    /// <summary>New fill, latency and failure settings for the requests from now on (tests, bots, a live tuning).</summary>
+    public void Reconfigure(AdNetworkSettings settings) => Settings = settings;
 
     public bool IsInitialized { get; private set; }
 
@@ -229,25 +233,43 @@ public sealed class LocalAdNetwork : IAdMediationSdk, IDisposable
         });
     }
 
+    /// <summary>One notice on its way: carried by the network thread, delivered on the frame loop once due.</summary>
+    private sealed class Flight
+    {
+        public required double due;
+        public required Action notice;
+        public readonly ManualResetEventSlim carried = new();
+    }
+
     /// <summary>
-    /// Hands <paramref name="notice"/> to the network thread, which gives it back to the frame loop; there it waits
-    /// until <paramref name="delay"/> seconds of real time have passed since now.
+    /// Hands <paramref name="notice"/> to the network thread, which carries it back; on the frame loop it is
+    /// delivered at the first frame at least <paramref name="delay"/> seconds of real time from now. A due notice
+    /// the thread has not yet carried is waited for (briefly), so a frame never outruns the network thread and the
+    /// frame a notice lands in does not depend on how busy the machine is.
     /// </summary>
     private void Send(float delay, Action notice)
     {
-        var due = world.Time.unscaledTime + delay;
+        var flight = new Flight { due = world.Time.unscaledTime + delay, notice = notice };
+        try { outbound.Add(() => flight.carried.Set()); }
+        catch (InvalidOperationException) { return; /* shut down: the game is ending */ }
         void DeliverWhenDue()
         {
-            if (world.Time.unscaledTime + 1e-4f < due) world.Dispatcher.Post(DeliverWhenDue);
-            else notice();
+            if (world.Time.unscaledTime + 1e-4 < flight.due)
+            {
+                world.Dispatcher.Post(DeliverWhenDue);
+                return;
+            }
+            if (!flight.carried.Wait(TimeSpan.FromSeconds(2)))
+                world.Log.Warning("ads: the network thread is late; the notice is delivered without it");
+            flight.carried.Dispose();
+            flight.notice();
         }
-        try { outbound.Add(() => world.Dispatcher.Post(DeliverWhenDue)); }
-        catch (InvalidOperationException) { /* shut down: the game is ending */ }
+        world.Dispatcher.Post(DeliverWhenDue);
     }
 
     private void RunNetwork()
     {
-        foreach (var relay in outbound.GetConsumingEnumerable()) relay();
+        foreach (var carry in outbound.GetConsumingEnumerable()) carry();
     }
 
     public void Dispose()
