@@ -1,6 +1,6 @@
 namespace Moonwake;
 
-/// <summary>The look of the ad wait spinner: the game dimmed, a turning ember arc and a short line under it.</summary>
+/// <summary>The look of the ad wait spinner: the game dimmed, a small card with a turning ember arc and a line under it.</summary>
 public static class AdSpinnerView
 {
     public static GameObject Build(Transform parent)
@@ -11,13 +11,15 @@ public static class AdSpinnerView
         root.AddComponent<Canvas>().sortingOrder = AdsContent.SpinnerSortingOrder;
         var dim = AdUiBuilder.Stretched("Dim", root.transform);
         // Takes the pointer while it waits: nothing below is pressed by mistake.
-        AdUiBuilder.Image(dim, null, new Color(0f, 0f, 0.01f, 0.72f), raycast: true);
-        var track = AdUiBuilder.Placed("Track", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(150, 150));
+        AdUiBuilder.Image(dim, null, new Color(0f, 0f, 0.01f, 0.8f), raycast: true);
+        var card = AdUiBuilder.Placed("Card", root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620, 400));
+        AdUiBuilder.Image(card, ConsentArt.Card(620, 400), Color.white);
+        var track = AdUiBuilder.Placed("Track", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(150, 150));
         AdUiBuilder.Image(track, HouseAdArt.Ring("Spinner Track", 150, 8, new Color(0.93f, 0.90f, 0.84f, 0.14f)), Color.white);
-        var arc = AdUiBuilder.Placed("Arc", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(150, 150));
+        var arc = AdUiBuilder.Placed("Arc", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0, 50), new Vector2(150, 150));
         AdUiBuilder.Image(arc, HouseAdArt.Ring("Spinner Arc", 150, 8, new Color(0.90f, 0.64f, 0.34f), 0.7f), Color.white);
         arc.gameObject.AddComponent<SpinnerTurn>();
-        var line = AdUiBuilder.Placed("Line", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(900, 60));
+        var line = AdUiBuilder.Placed("Line", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(560, 60));
         AdUiBuilder.Label(line, "Loading advert...", 40, new Color(0.93f, 0.90f, 0.84f, 0.8f));
         return root;
     }

@@ -3,7 +3,7 @@ namespace Moonwake;
 /// <summary>The consent popups' card: a dark rounded panel, faintly warm at the top like a lamp above it.</summary>
 internal static class ConsentArt
 {
-    public static Texture2D Card(int width, int height) => HouseAdArt.Make("Consent Card", width / 2, height / 2, (x, y) =>
+    public static Texture2D Card(int width, int height) => HouseAdArt.Cached($"consent card {width}x{height}", () => HouseAdArt.Make("Consent Card", width / 2, height / 2, (x, y) =>
     {
         float w = width / 2f, h = height / 2f, radius = 22f;
         var qx = MathF.Abs(x - w * 0.5f) - (w * 0.5f - radius);
@@ -17,5 +17,5 @@ internal static class ConsentArt
         var b = 0.06f + 0.03f * glow;
         var k = rim * 0.22f;
         return new Color(r + (0.93f - r) * k, g + (0.9f - g) * k, b + (0.84f - b) * k, 0.97f * inside);
-    });
+    }));
 }

@@ -22,6 +22,21 @@ internal static class HouseAdArt
         "THE DROWNED BELL", "It rings for you at low tide.", "PLAY FREE",
         Sky: new(0.01f, 0.05f, 0.08f), Horizon: new(0.10f, 0.26f, 0.30f), Glow: new(0.85f, 0.95f, 1.0f), Land: new(0.01f, 0.025f, 0.035f), Sea: true);
 
+    // Made once per process and shared: the UI drawer keeps every texture it has uploaded, so art made afresh for
+    // each advert would pile up on the GPU; and a card takes long enough to shade that it is made off the frame loop.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Texture2D>> cache = new();
+
+    /// <summary>The texture made under <paramref name="key"/> (once, whichever thread asks first).</summary>
+    public static Texture2D Cached(string key, Func<Texture2D> make) =>
+        cache.GetOrAdd(key, _ => new Lazy<Texture2D>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>Makes the two trailer cards ahead of the first advert, on a worker thread.</summary>
+    public static Task Warm() => Task.Run(() =>
+    {
+        TrailerCard(LanternHollow);
+        TrailerCard(DrownedBell);
+    });
+
     public static Texture2D Make(string name, int width, int height, Func<float, float, Color> shade)
     {
         var px = new Color[width * height];
@@ -64,11 +79,27 @@ internal static class HouseAdArt
         return Hash(i, seed) * (1f - u) + Hash(i + 1, seed) * u;
     }
 
+    private static float Noise2(float x, float y, int seed)
+    {
+        var ix = (int)MathF.Floor(x);
+        var iy = (int)MathF.Floor(y);
+        float fx = x - ix, fy = y - iy;
+        fx = fx * fx * (3f - 2f * fx);
+        fy = fy * fy * (3f - 2f * fy);
+        var a = Hash(ix + seed * 131, iy);
+        var b = Hash(ix + 1 + seed * 131, iy);
+        var c = Hash(ix + seed * 131, iy + 1);
+        var d = Hash(ix + 1 + seed * 131, iy + 1);
+        return (a * (1f - fx) + b * fx) * (1f - fy) + (c * (1f - fx) + d * fx) * fy;
+    }
+
     private static float Ridge(float x, int seed, float scale) =>
         Noise1(x / scale, seed) * 0.6f + Noise1(x / (scale * 0.37f), seed + 7) * 0.3f + Noise1(x / (scale * 0.11f), seed + 13) * 0.1f;
 
     /// <summary>A trailer card: a night sky with stars and a moon, ridges or a sea, and one lit place to be afraid of.</summary>
-    public static Texture2D TrailerCard(Card card)
+    public static Texture2D TrailerCard(Card card) => Cached("card " + card.Title, () => MakeCard(card));
+
+    private static Texture2D MakeCard(Card card)
     {
         const float w = CardWidth, h = CardHeight;
         var moon = new Vector2(w * 0.72f, h * 0.26f);
@@ -89,7 +120,9 @@ internal static class HouseAdArt
             var dm = Vector2.Distance(new Vector2(x, y), moon);
             c = Add(c, card.Glow with { r = 0.75f, g = 0.78f, b = 0.9f }, 0.32f * MathF.Exp(-dm / 120f));
             var disc = Coverage(dm - moonR);
-            var crater = 0.88f + 0.12f * Noise1((x + y * 0.7f) / 14f, 3);
+            // Grey seas on the moon's face, a little darker towards its lower left.
+            var seas = Noise2(x / 22f, y / 22f, 3) * 0.6f + Noise2(x / 9f, y / 9f, 4) * 0.4f;
+            var crater = 0.80f + 0.2f * Smooth(0.35f, 0.75f, seas) - 0.06f * Math.Clamp((moon.Y - y + moon.X - x) / (moonR * 3f) + 0.3f, 0f, 1f);
             c = Mix(c, new Color(0.92f * crater, 0.91f * crater, 0.86f * crater), disc);
 
             float ground;
@@ -98,7 +131,8 @@ internal static class HouseAdArt
                 // A cliff on the left with a lighthouse; the sea below the horizon with the moon's path on it.
                 var horizon = h * 0.60f;
                 var cliff = h * (0.52f + 0.10f * Smooth(0.18f, 0.42f, x / w)) - 30f * Ridge(x, 5, 90f);
-                ground = x < w * 0.45f ? cliff : h + 10f;
+                // The cliff falls away steeply into the sea rather than ending in a wall.
+                ground = cliff + (h * 0.6f) * Smooth(w * 0.40f, w * 0.47f, x + 14f * Noise1(y / 12f, 9));
                 if (y > horizon)
                 {
                     var depth = (y - horizon) / (h - horizon);
@@ -153,10 +187,19 @@ internal static class HouseAdArt
     }
 
     /// <summary>A darkening from clear at the top to <paramref name="color"/> at the bottom: under the card's words.</summary>
-    public static Texture2D Shade(Color color) => Make("Advert Shade", 4, 128, (_, y) => color with { a = color.a * Smooth(0f, 1f, y / 128f) });
+    public static Texture2D Shade(Color color) => Cached("shade " + color, () => Make("Advert Shade", 4, 256, (_, y) =>
+    {
+        // The last rows stay clear and are placed below the screen: the drawer's smoothing reads across the
+        // texture's ends, and a dark last row would show as a line along the top edge.
+        const float rows = 248f;
+        return color with { a = y > rows ? 0f : color.a * Smooth(0f, 1f, y / rows) };
+    }));
 
     /// <summary>A rounded pill filled with <paramref name="fill"/> inside a thin rim.</summary>
-    public static Texture2D Pill(string name, int width, int height, Color fill, Color rim) => Make(name, width, height, (x, y) =>
+    public static Texture2D Pill(string name, int width, int height, Color fill, Color rim) =>
+        Cached($"pill {width}x{height} {fill} {rim}", () => MakePill(name, width, height, fill, rim));
+
+    private static Texture2D MakePill(string name, int width, int height, Color fill, Color rim) => Make(name, width, height, (x, y) =>
     {
         var r = height * 0.5f;
         var qx = MathF.Max(MathF.Abs(x - width * 0.5f) - (width * 0.5f - r), 0f);
@@ -171,7 +214,10 @@ internal static class HouseAdArt
     });
 
     /// <summary>A ring of the given thickness: the frame of the close button's countdown and the spinner's track.</summary>
-    public static Texture2D Ring(string name, int size, float thickness, Color color, float arcFraction = 1f) => Make(name, size, size, (x, y) =>
+    public static Texture2D Ring(string name, int size, float thickness, Color color, float arcFraction = 1f) =>
+        Cached($"ring {size} {thickness} {color} {arcFraction}", () => MakeRing(name, size, thickness, color, arcFraction));
+
+    private static Texture2D MakeRing(string name, int size, float thickness, Color color, float arcFraction) => Make(name, size, size, (x, y) =>
     {
         var r = size * 0.5f;
         var d = MathF.Sqrt((x - r) * (x - r) + (y - r) * (y - r));
@@ -184,10 +230,10 @@ internal static class HouseAdArt
     });
 
     /// <summary>A filled disc.</summary>
-    public static Texture2D Disc(string name, int size, Color color) => Make(name, size, size, (x, y) =>
+    public static Texture2D Disc(string name, int size, Color color) => Cached($"disc {size} {color}", () => Make(name, size, size, (x, y) =>
     {
         var r = size * 0.5f;
         var d = MathF.Sqrt((x - r) * (x - r) + (y - r) * (y - r));
         return color with { a = color.a * Coverage(d - (r - 1f)) };
-    });
+    }));
 }

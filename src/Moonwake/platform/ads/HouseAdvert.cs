@@ -77,7 +77,9 @@ internal sealed class HouseAdvert : Behaviour
         var shade = AdUiBuilder.Element("Shade", t);
         shade.anchorMin = new Vector2(0, 0);
         shade.anchorMax = new Vector2(1, 0.5f);
-        shade.offsetMin = shade.offsetMax = Vector2.Zero;
+        // Its clear last rows hang below the screen.
+        shade.offsetMin = new Vector2(0, -18);
+        shade.offsetMax = Vector2.Zero;
         AdUiBuilder.Image(shade, HouseAdArt.Shade(new Color(0, 0, 0, 0.85f)), Color.white);
 
         var wordsRt = AdUiBuilder.Element("Words", t);
