@@ -8,11 +8,14 @@ public static class SceneCatalog
     public const string MainGame = "Scenes/MainGame";
     public const string Sandbox = "Scenes/Sandbox";
 
+    /// <summary>Seconds the splash shows before the main menu loads.</summary>
+    public const float SplashDelay = 2f;
+
     /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay, 3 the rendering sandbox.</summary>
     public static void Register(World world)
     {
         world.Scenes.Register(Splash, BuildSplash);
-        world.Scenes.Register(MainMenu, _ => { });
+        world.Scenes.Register(MainMenu, MainMenuScene.Build);
         world.Scenes.Register(MainGame, _ => { });
         world.Scenes.Register(Sandbox, SandboxScene.Build);
         PopupCatalog.Register(world);
@@ -31,7 +34,9 @@ public static class SceneCatalog
         Object.DontDestroyOnLoad(analytics);
 
         new GameObject("FBInitializer").AddComponent<FBInitializer>();
-        SplashTitleCard.Build();
+        // The menu's painted backdrop is made on the thread pool while the splash shows.
+        NightBackdrop.Prepare();
+        SplashTitleCard.Build(SplashDelay);
     }
 
     private static void BuildSoundRegistry()
