@@ -32,12 +32,8 @@ internal static class LevelSelectionTemplate
         MenuKit.Label(panel, "Legend", "Finished nights show a star; the glowing one is tonight.", 28, new Vector2(1100, 40), new Vector2(-150, -420), TextAnchor.MiddleLeft, MenuArt.DimInk);
         var close = MenuKit.Button(panel, "Close", "BACK", new Vector2(300, 84), new Vector2(580, -420), () => popup.OnButtonClick("close"), primary: true);
 
-        var focus = PopupTemplates.Focus(root, close, first, close);
-        focus.columns = Columns;
-        var gather = root.AddComponent<LevelGridFocus>();
-        gather.group = focus;
-        gather.grid = grid;
-        gather.close = close;
+        PopupTemplates.Focus(root, close, first);
+        root.GetComponent<FocusOnOpen>()!.levelGrid = grid;
         root.SetActive(true);
         return root;
     }
@@ -83,7 +79,6 @@ internal static class LevelSelectionTemplate
         var c = go.AddComponent<LevelNumberCaption>();
         c.level = handler;
         c.caption = caption;
-        FocusRing.Add(button, Tile);
         return button;
     }
 

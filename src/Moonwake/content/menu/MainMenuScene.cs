@@ -56,8 +56,8 @@ internal static class MainMenuScene
         var size = new Vector2(460, 96);
         const float x = -200f;
         var play = MenuKit.Button(c, "Play", "PLAY", size, new Vector2(x, -90), () => handler.OnButtonPressed("Play"), primary: true, fontSize: 46);
-        var levels = MenuKit.Button(c, "Levels", "LEVELS", size, new Vector2(x, -200), () => handler.OnButtonPressed("LevelScreen"));
-        var settings = MenuKit.Button(c, "Settings", "SETTINGS", size, new Vector2(x, -310), () => handler.OnButtonPressed("Settings"));
+        MenuKit.Button(c, "Levels", "LEVELS", size, new Vector2(x, -200), () => handler.OnButtonPressed("LevelScreen"));
+        MenuKit.Button(c, "Settings", "SETTINGS", size, new Vector2(x, -310), () => handler.OnButtonPressed("Settings"));
         // Stepping back from the menu asks whether to quit.
         var quit = MenuKit.Button(c, "Quit", "QUIT", size, new Vector2(x, -420), () => GameStateManager.Instance?.BackState());
 
@@ -67,8 +67,8 @@ internal static class MainMenuScene
         hr.pivot = new Vector2(1, 0);
         hr.anchoredPosition = new Vector2(-48, 36);
 
-        var focus = root.AddComponent<MenuFocusGroup>();
-        focus.items.AddRange(new Selectable[] { play, levels, settings, quit });
+        // The keyboard and the gamepad start on Play; Esc here is the state machine's step back (quit?).
+        root.AddComponent<FocusOnOpen>().first = play;
         root.SetActive(true);
     }
 }

@@ -77,7 +77,7 @@ internal static class MenuKit
 
     /// <summary>
     /// A button with a label: dark plate, warm when it is the way forward; brightens under the pointer and wears a
-    /// ring while it has the focus. <paramref name="onClick"/> runs on a click, Enter or the gamepad's south button.
+    /// the UI's focus outline while it has the focus. <paramref name="onClick"/> runs on a click, Enter or the gamepad's south button.
     /// </summary>
     public static Button Button(Transform parent, string name, string label, Vector2 size, Vector2 position, Action onClick, bool primary = false, float fontSize = 40f)
     {
@@ -94,7 +94,6 @@ internal static class MenuKit
         b.disabledColor = new Color(0.6f, 0.6f, 0.6f, 0.6f);
         b.onClick.AddListener(onClick);
         var text = Label(go.transform, "Label", label, fontSize, size - new Vector2(24, 0), Vector2.Zero, color: primary ? new Color(1f, 0.9f, 0.76f) : MenuArt.Ink);
-        FocusRing.Add(b, size);
         _ = text;
         return b;
     }
@@ -162,7 +161,6 @@ internal static class MenuKit
         s.targetGraphic = handleImg;
         s.minValue = min;
         s.maxValue = max;
-        FocusRing.Add(s, size + new Vector2(36, 36));
         return s;
     }
 }

@@ -38,7 +38,7 @@ public static class PopupCatalog
         go.SetActive(false);
         var manager = go.AddComponent<MenusManager>();
         manager.menusData = Table();
-        go.AddComponent<MenuNavigator>();
+        go.AddComponent<BackKeyRouter>();
         go.SetActive(true);
         return manager;
     }

@@ -27,12 +27,16 @@ internal static class PopupTemplates
         return (root, panel.transform);
     }
 
-    internal static MenuFocusGroup Focus(GameObject root, Button? back, params Selectable[] items)
+    /// <summary>
+    /// Back (Esc, the gamepad's east button) presses <paramref name="back"/>, or, with none, does nothing here (a
+    /// result or loading screen is left only by its own buttons); <paramref name="first"/> takes the focus on opening.
+    /// </summary>
+    internal static void Focus(GameObject root, Button? back, Selectable first)
     {
-        var g = root.AddComponent<MenuFocusGroup>();
-        g.items.AddRange(items);
-        g.back = back;
-        return g;
+        var canvas = root.GetComponent<Canvas>()!;
+        if (back is not null) canvas.onBack.AddListener(() => back.onClick.Invoke());
+        else canvas.onBack.AddListener(() => { });
+        root.AddComponent<FocusOnOpen>().first = first;
     }
 
     private static GameObject Pause()
@@ -55,7 +59,7 @@ internal static class PopupTemplates
         var value = MenuKit.Label(panel, "SensitivityValue", "", 30, new Vector2(120, 50), new Vector2(220, -318), TextAnchor.MiddleRight, MenuArt.Accent);
         value.gameObject.AddComponent<SliderValueLabel>().Bind(slider, value);
         popup.SensitivitySlider = slider;
-        Focus(root, resume, resume, restart, home, sound, music, slider);
+        Focus(root, resume, resume);
         root.SetActive(true);
         return root;
     }
@@ -70,10 +74,10 @@ internal static class PopupTemplates
         var (music, musicOn) = MenuKit.Switch(panel, "Music", "MUSIC", Wide, new Vector2(0, 72), () => popup.OnButtonClick("music"), markShowsOn: true);
         popup.onSound = soundOn;
         popup.OnMusic = musicOn;
-        var rate = MenuKit.Button(panel, "RateUs", "RATE US", Wide, new Vector2(0, -36), () => popup.OnButtonClick("rateus"));
-        var privacy = MenuKit.Button(panel, "Privacy", "PRIVACY CHOICES", Wide, new Vector2(0, -144), () => popup.OnButtonClick("withdrawConsent"));
+        MenuKit.Button(panel, "RateUs", "RATE US", Wide, new Vector2(0, -36), () => popup.OnButtonClick("rateus"));
+        MenuKit.Button(panel, "Privacy", "PRIVACY CHOICES", Wide, new Vector2(0, -144), () => popup.OnButtonClick("withdrawConsent"));
         var close = MenuKit.Button(panel, "Close", "CLOSE", Wide, new Vector2(0, -290), () => popup.OnButtonClick("close"), primary: true);
-        Focus(root, close, sound, music, rate, privacy, close);
+        Focus(root, close, sound);
         root.SetActive(true);
         return root;
     }
@@ -86,9 +90,8 @@ internal static class PopupTemplates
         MenuKit.Title(panel, "LEAVE THE HOUSE?", 170, 60);
         MenuKit.Label(panel, "Line", "The night will wait for you.", 34, new Vector2(640, 60), new Vector2(0, 50), color: MenuArt.DimInk);
         var stay = MenuKit.Button(panel, "Resume", "STAY", new Vector2(280, 92), new Vector2(-160, -120), () => popup.OnButtonPressEvent("Resume"), primary: true);
-        var quit = MenuKit.Button(panel, "Quit", "QUIT", new Vector2(280, 92), new Vector2(160, -120), () => popup.OnButtonPressEvent("Quit"));
-        var g = Focus(root, stay, stay, quit);
-        g.columns = 2;
+        MenuKit.Button(panel, "Quit", "QUIT", new Vector2(280, 92), new Vector2(160, -120), () => popup.OnButtonPressEvent("Quit"));
+        Focus(root, stay, stay);
         root.SetActive(true);
         return root;
     }
@@ -105,10 +108,10 @@ internal static class PopupTemplates
         var reward = MenuKit.Label(panel, "Reward", "+" + Utilities.Decimal(Utilities.coinsOnLevelComplete) + " COINS", 46, new Vector2(360, 70), new Vector2(60, 130), TextAnchor.MiddleLeft, MenuArt.Accent);
         reward.gameObject.AddComponent<CoinRewardLabel>().label = reward;
         var next = MenuKit.Button(panel, "Next", "NEXT NIGHT", Wide, new Vector2(0, 10), () => popup.OnButtonPressed("Next"), primary: true);
-        var coins = MenuKit.Button(panel, "GetCoins", "BONUS COINS (AD)", Wide, new Vector2(0, -98), () => popup.OnButtonPressed("GetCoins"));
+        MenuKit.Button(panel, "GetCoins", "BONUS COINS (AD)", Wide, new Vector2(0, -98), () => popup.OnButtonPressed("GetCoins"));
         var restart = MenuKit.Button(panel, "Restart", "PLAY AGAIN", Wide, new Vector2(0, -206), () => popup.OnButtonPressed("Restart"));
         var home = MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, -314), () => popup.OnButtonPressed("Home"));
-        Focus(root, null, next, coins, restart, home);
+        Focus(root, null, next);
         root.SetActive(true);
         return root;
     }
@@ -125,7 +128,7 @@ internal static class PopupTemplates
         var retry = MenuKit.Button(panel, "Restart", "TRY AGAIN", Wide, new Vector2(0, 10), () => popup.OnButtonPressed("Restart"), primary: true);
         var next = MenuKit.Button(panel, "Next", "NEXT NIGHT", Wide, new Vector2(0, -98), () => popup.OnButtonPressed("Next"));
         var home = MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, -206), () => popup.OnButtonPressed("Home"));
-        Focus(root, null, retry, next, home);
+        Focus(root, null, retry);
         root.SetActive(true);
         return root;
     }
