@@ -57,7 +57,7 @@ internal static class LevelSelectionTemplate
         handler.unlockedSprite = DoneTile;
         handler.currentSprite = CurrentTile;
 
-        var number = MenuKit.Label(go.transform, "Number", Utilities.Decimal(levelNo), 64, Tile, new Vector2(0, 6), color: new Color(1f, 0.93f, 0.82f));
+        var number = MenuKit.Label(go.transform, "Number", levelNo > 0 ? Utilities.Decimal(levelNo) : "", 64, Tile, new Vector2(0, 6), color: new Color(1f, 0.93f, 0.82f));
         handler.levelNoTxt = number;
         var spinner = MenuKit.Icon(go.transform, "Spinner", MenuArt.Spinner(128), new Vector2(128, 128), new Vector2(0, 6), MenuArt.Accent with { a = 0.85f });
         spinner.gameObject.AddComponent<Spin>();
