@@ -24,8 +24,7 @@ public abstract class FrontEndTest : GameTest
 
     protected T Popup<T>() where T : PopupBase => Assert.IsType<T>(Menus.CurrentPopup);
 
-    protected static GameObject Named(string name) =>
-        Object.FindObjectsOfType<GameObject>().First(g => g.name == name && g.activeInHierarchy);
-
-    protected static Button ButtonNamed(string name) => Named(name).GetComponent<Button>()!;
+    /// <summary>The button of that name on the topmost screen that has one.</summary>
+    protected static Button ButtonNamed(string name) =>
+        Object.FindObjectsOfType<Button>().Last(b => b.name == name && b.isActiveAndEnabled);
 }

@@ -38,4 +38,28 @@ public sealed class LevelSelectionTests : FrontEndTest
             Assert.Equal(Utilities.Decimal(t.levelNo), t.levelNoTxt.text);
         }
     }
+
+    [Fact]
+    public void A_level_tile_starts_its_level_and_the_keys_start_on_tonights()
+    {
+        World.MakeCurrent();
+        World.Store.SetInt("Level", 5);
+        BootToMainMenu();
+        Menus.mainMenu!.OnButtonPressed("LevelScreen");
+        Host.RunFrames(4);
+        Assert.Equal("Level 5", World.UI.selected?.name);
+        Utilities.nextSceneToLoadPath = "elsewhere";
+
+        World.Input.Script.Tap(KeyCode.LeftArrow);
+        Frame();
+        Assert.True(ButtonNamed("Level 4").isFocused);
+        World.Input.Script.Tap(KeyCode.Return);
+        Host.RunFrames(3);
+
+        Assert.Equal(4, Utilities.currentSelectedLevel);
+        Assert.Equal(Utilities.GAMEPLAY_SCENE_PATH, Utilities.nextSceneToLoadPath);
+        Assert.Equal(GameState.LOADING, States.GetCurrentGameState());
+        // The event names the template's level, not the tile's.
+        Assert.Contains("MainMenu:LevelScreen:Level1Tap", Analytics.Design);
+    }
 }
