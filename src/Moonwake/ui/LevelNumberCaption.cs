@@ -11,7 +11,7 @@ public class LevelNumberCaption : Behaviour
         // Runs once, the frame after the tile has shown its state.
         if (level is null || caption is null) { enabled = false; return; }
         caption.text = level.Mark == LevelMark.Current ? "" : Utilities.Decimal(level.levelNo);
-        caption.color = level.Mark == LevelMark.Locked ? MenuArt.DimInk with { a = 0.45f } : MenuArt.Ink;
+        caption.color = level.Mark == LevelMark.Locked ? MenuArt.DimInk : MenuArt.Ink;
         enabled = false;
     }
 }

@@ -94,7 +94,8 @@ public sealed class PopupFlowTests : FrontEndTest
         Assert.Equal(25, PreferenceHandler.coins);
         Assert.Equal(0, PreferenceHandler.TaskNumber);
         Assert.Equal(0f, AudioListener.volume);
-        Assert.Equal("+10 COINS   (25)", popup.GetComponentsInChildren<CoinRewardLabel>()[0].label!.text);
+        var coinLine = popup.GetComponentsInChildren<CoinRewardLabel>()[0];
+        Assert.Equal(("+10 COINS", "You now have 25 coins."), (coinLine.label!.text, coinLine.purse!.text));
         Run(1f);
         Assert.Equal(25, PreferenceHandler.coins);
 
@@ -141,6 +142,9 @@ public sealed class PopupFlowTests : FrontEndTest
         Frame();
         var popup = Popup<LevelCompletePopup>();
         popup.OnRewardedAdDisplayed();
+        popup.RewardUser(); // the offer pays five times the level's coins in all
+        Assert.Equal(50, PreferenceHandler.coins);
+        Assert.Equal("You now have 50 coins.", popup.GetComponentsInChildren<CoinRewardLabel>()[0].purse!.text);
         Analytics.Calls.Clear();
 
         popup.OnButtonPressed("Home");

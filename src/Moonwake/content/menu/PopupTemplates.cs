@@ -103,10 +103,13 @@ internal static class PopupTemplates
         popup.state = GameState.LEVEL_COMPLETE;
         MenuKit.Icon(panel, "Dawn", MenuArt.Glow(420), new Vector2(640, 420), new Vector2(0, 260), MenuArt.Accent with { a = 0.35f });
         MenuKit.Title(panel, "YOU SURVIVED", 330, 72);
-        MenuKit.Label(panel, "Line", "Dawn breaks over the house.", 34, new Vector2(700, 60), new Vector2(0, 225), color: MenuArt.DimInk);
-        MenuKit.Icon(panel, "Coin", MenuArt.Coin(64), new Vector2(64, 64), new Vector2(-120, 130), Color.white);
-        var reward = MenuKit.Label(panel, "Reward", "+" + Utilities.Decimal(Utilities.coinsOnLevelComplete) + " COINS", 46, new Vector2(360, 70), new Vector2(60, 130), TextAnchor.MiddleLeft, MenuArt.Accent);
-        reward.gameObject.AddComponent<CoinRewardLabel>().label = reward;
+        MenuKit.Label(panel, "Line", "Dawn breaks over the house.", 34, new Vector2(700, 60), new Vector2(0, 235), color: MenuArt.DimInk);
+        MenuKit.Icon(panel, "Coin", MenuArt.Coin(64), new Vector2(64, 64), new Vector2(-150, 150), Color.white);
+        var reward = MenuKit.Label(panel, "Reward", "", 46, new Vector2(360, 70), new Vector2(40, 150), TextAnchor.MiddleLeft, MenuArt.Accent);
+        var purse = MenuKit.Label(panel, "Purse", "", 30, new Vector2(600, 50), new Vector2(0, 95), color: MenuArt.DimInk);
+        var coinLine = reward.gameObject.AddComponent<CoinRewardLabel>();
+        coinLine.label = reward;
+        coinLine.purse = purse;
         var next = MenuKit.Button(panel, "Next", "NEXT NIGHT", Wide, new Vector2(0, 10), () => popup.OnButtonPressed("Next"), primary: true);
         MenuKit.Button(panel, "GetCoins", "BONUS COINS (AD)", Wide, new Vector2(0, -98), () => popup.OnButtonPressed("GetCoins"));
         var restart = MenuKit.Button(panel, "Restart", "PLAY AGAIN", Wide, new Vector2(0, -206), () => popup.OnButtonPressed("Restart"));
