@@ -78,6 +78,11 @@ public static class Program
         // Headless nobody closes an advert: each one completes after its length.
         PlatformServices.Ads = new LocalAdNetwork(world, PlatformServices.AdSettings, unattended: options.Headless);
         world.Scenes.LoadSceneNow(start);
+        if (options.Showcase is { } shot)
+        {
+            FrontEndShowcase.Prepare(shot);
+            new GameObject("Showcase").AddComponent<FrontEndShowcase>().shot = shot;
+        }
         return analytics;
     }
 }

@@ -8,11 +8,14 @@ public static class SceneCatalog
     public const string MainGame = "Scenes/MainGame";
     public const string Sandbox = "Scenes/Sandbox";
 
+    /// <summary>Seconds the splash shows before the main menu loads.</summary>
+    public const float SplashDelay = 2f;
+
     /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay, 3 the rendering sandbox.</summary>
     public static void Register(World world)
     {
         world.Scenes.Register(Splash, BuildSplash);
-        world.Scenes.Register(MainMenu, _ => { });
+        world.Scenes.Register(MainMenu, MainMenuScene.Build);
         world.Scenes.Register(MainGame, _ => { });
         world.Scenes.Register(Sandbox, SandboxScene.Build);
         PopupCatalog.Register(world);
@@ -34,10 +37,11 @@ public static class SceneCatalog
         new GameObject("FBInitializer").AddComponent<FBInitializer>();
         AdsContent.Build(PlatformServices.AdSettings);
 
+        // The menu's painted backdrop is made on the thread pool while the splash shows.
+        NightBackdrop.Prepare();
         // The splash's own content, and its timer to the main menu, wait for consent.
-        var splash = SplashTitleCard.Build();
+        var splash = SplashTitleCard.Build(SplashDelay);
         splash.SetActive(false);
-        splash.AddComponent<Splash>();
         var consent = new GameObject("GDPRHandler");
         consent.SetActive(false);
         consent.AddComponent<GDPRHandler>().splashItems = new[] { splash };

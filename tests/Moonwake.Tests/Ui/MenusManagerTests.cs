@@ -59,7 +59,7 @@ public sealed class MenusManagerTests : GameTest
         Frame();
 
         Assert.Null(menus.CurrentPopup);
-        Assert.DoesNotContain(Object.FindObjectsOfType<GameObject>(), g => g.name == "Bare");
+        Assert.DoesNotContain(Object.FindObjectsOfType<Transform>(), t => t.name == "Bare");
         Assert.Equal(2, errors.Count);
     }
 

@@ -29,10 +29,7 @@ public static class PopupCatalog
         foreach (var prefab in Templates()) world.Resources.Register(prefab, "Popups");
     }
 
-    private static IEnumerable<Prefab> Templates()
-    {
-        yield break;
-    }
+    private static IEnumerable<Prefab> Templates() => PopupTemplates.All();
 
     /// <summary>The popup manager of the run, with the table; created by the first scene.</summary>
     public static MenusManager CreateManager()
@@ -41,6 +38,7 @@ public static class PopupCatalog
         go.SetActive(false);
         var manager = go.AddComponent<MenusManager>();
         manager.menusData = Table();
+        go.AddComponent<BackKeyRouter>();
         go.SetActive(true);
         return manager;
     }

@@ -17,7 +17,11 @@ public class LevelCompletePopup : PopupBase
         UpdateUI();
     }
 
-    public override void UpdateUI() { }
+    /// <summary>Redraws the coin line (the completion pays, and a rewarded advert may pay more).</summary>
+    public override void UpdateUI()
+    {
+        foreach (var line in GetComponentsInChildren<CoinRewardLabel>()) line.Refresh();
+    }
 
     private void ShowIad()
     {
@@ -84,5 +88,10 @@ public class LevelCompletePopup : PopupBase
         GAHandler.LogDesignEvent("LevelComplete:5xReward:OnAdDisplayed");
     }
 
-    public void RewardUser() { }
+    /// <summary>The rewarded offer makes the level's pay five times what it was: four more shares on top.</summary>
+    public void RewardUser()
+    {
+        GAHandler.LogDesignEvent("LevelComplete:5xReward:RewardUser");
+        Utilities.AddCoins(Utilities.coinsOnLevelComplete * 4);
+    }
 }
