@@ -94,4 +94,17 @@ public sealed class AdSpinnerTests : AdTest
         Assert.True(RunUntil(() => Trace.Any(e => e.what == "hidden rad"), 30));
         Assert.Equal(1, caller.Rewards);
     }
+
+    [Fact]
+    public void Before_the_ad_service_is_up_a_show_keeps_no_one_waiting()
+    {
+        StartAds(waitForReady: false);
+        Manager.ShowInterstitial();
+        var caller = Spawn<RewardCaller>("Caller");
+        Manager.ShowRewardedVideo(caller.Reward, caller.Displayed);
+        Assert.False(Spinner.IsShowingSpinner);
+        Assert.Equal(1f, World.Time.timeScale);
+        Assert.Contains("Applovin:iAd:ShowCallFailed:AdNotLoaded", Analytics.Design);
+        Assert.Contains("Applovin:rAd:ShowCallFailed:AdNotLoaded", Analytics.Design);
+    }
 }

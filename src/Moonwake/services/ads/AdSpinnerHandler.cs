@@ -42,8 +42,8 @@ public class AdSpinnerHandler : Behaviour
     public void ShowInterstitialAdSpinner()
     {
         if (!Open(rewarded: false)) return;
-        var manager = ApplovinAdsManager.Instance;
-        if (manager is not null && Object.IsAlive(manager) && !manager.iadRequestSent) manager.LoadInterstitial();
+        var manager = ApplovinAdsManager.Instance!;
+        if (!manager.iadRequestSent) manager.LoadInterstitial();
     }
 
     public void ShowRewardedAdSpinner(ApplovinAdsManager.RewardUserDelegate? rewardDeleg, ApplovinAdsManager.RewardUserAdDisplayed? displayedDeleg)
@@ -51,14 +51,18 @@ public class AdSpinnerHandler : Behaviour
         if (!Open(rewarded: true)) return;
         rewardedVideoDelegate = rewardDeleg;
         rewardedDisplayedDelegate = displayedDeleg;
-        var manager = ApplovinAdsManager.Instance;
-        if (manager is not null && Object.IsAlive(manager) && !manager.radRequestSent) manager.LoadRewardedVideo();
+        var manager = ApplovinAdsManager.Instance!;
+        if (!manager.radRequestSent) manager.LoadRewardedVideo();
     }
 
-    /// <summary>Starts a wait; a request while one is waiting is dropped (one spinner at a time).</summary>
+    /// <summary>
+    /// Starts a wait; a request while one is waiting is dropped (one spinner at a time). With the ad service not
+    /// started (offline, or no service at all) no advert can come, so the player is not kept waiting for one.
+    /// </summary>
     private bool Open(bool rewarded)
     {
         if (isShowingSpinner || !isActiveAndEnabled) return false;
+        if (ApplovinAdsManager.Instance is not { } manager || !Object.IsAlive(manager) || !manager.isApplovinInitialized) return false;
         isShowingSpinner = true;
         isRewardedAd = rewarded;
         isIntertitialAd = !rewarded;
