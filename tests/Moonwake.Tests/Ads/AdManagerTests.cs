@@ -104,18 +104,23 @@ public sealed class AdManagerTests : AdTest
         Assert.NotNull(hit);
         Assert.NotNull(hit.GetComponentInParent<HouseAdvert>());
 
+        // Back before the close button shows neither closes the advert nor reaches the screens below.
+        var backs = 0;
+        World.UI.BackPressed += () => backs++;
         World.Input.UseScriptedDevice();
         Host.RunSeconds(3f);
         World.Input.Script.Tap(KeyCode.Escape);
         Host.RunSeconds(0.2f);
         Assert.Same(ad, Network.Showing);
         Assert.False(ad.CanClose);
+        Assert.Equal(0, backs);
 
         Host.RunSeconds(2f);
         Assert.True(ad.CanClose);
         World.Input.Script.Tap(KeyCode.Escape);
         Assert.True(RunUntil(() => Trace.Any(e => e.what == "hidden iad"), 2));
         Assert.Null(Network.Showing);
+        Assert.Equal(0, backs);
         Assert.Equal(playing, World.Time.timeScale);
         Assert.False(World.Audio.pause);
         Assert.False(Manager.isIadRequestSent);

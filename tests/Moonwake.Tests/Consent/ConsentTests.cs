@@ -93,10 +93,17 @@ public sealed class ConsentTests : GameTest
         Assert.Equal(1, Stored);
         Assert.Null(ConsentPopup);
 
+        // By keys: back keeps consent; the focus starts on "no", one step right is "yes".
         ConsentCalls.ShowConsentWithdrawPopup();
         Frame();
         World.Input.UseScriptedDevice();
-        World.Input.Script.Tap(KeyCode.Return);
+        World.Input.Script.Tap(KeyCode.Escape).Wait(2);
+        Host.RunSeconds(0.1f);
+        Assert.Null(WithdrawPopup);
+        Assert.Equal(1, Stored);
+        ConsentCalls.ShowConsentWithdrawPopup();
+        Host.RunSeconds(0.1f);
+        World.Input.Script.Tap(KeyCode.RightArrow).Wait(2).Tap(KeyCode.Return);
         Host.RunSeconds(0.1f);
         Assert.Null(WithdrawPopup);
         Assert.Equal(0, Stored);
@@ -110,6 +117,7 @@ public sealed class ConsentTests : GameTest
         Assert.Empty(GDPRHandler.Instance!.splashItems);
         Assert.Equal(new[]
         {
+            "<color=green>Consent Withdraw Popup Show</color>", "Consent Withdraw Reject Clicked.", "<color=red>Consent Withdraw Popup Close</color>",
             "<color=green>Consent Withdraw Popup Show</color>", "Consent Withdraw Reject Clicked.", "<color=red>Consent Withdraw Popup Close</color>",
             "<color=green>Consent Withdraw Popup Show</color>", "Consent Withdraw Accept Clicked.", "<color=red>Consent Withdraw Popup Close</color>",
             "<color=green>GDPR Popup Show</color>", "GDPR Accept Clicked.", "<color=red>GDPR Popup Close</color>",

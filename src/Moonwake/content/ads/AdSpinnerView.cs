@@ -8,7 +8,10 @@ public static class AdSpinnerView
         var root = new GameObject("SpinnerObject", parent);
         root.SetActive(false);
         root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().sortingOrder = AdsContent.SpinnerSortingOrder;
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = AdsContent.SpinnerSortingOrder;
+        // While it waits, back reaches no screen under it.
+        canvas.onBack.AddListener(() => { });
         var dim = AdUiBuilder.Stretched("Dim", root.transform);
         // Takes the pointer while it waits: nothing below is pressed by mistake.
         AdUiBuilder.Image(dim, null, new Color(0f, 0f, 0.01f, 0.8f), raycast: true);

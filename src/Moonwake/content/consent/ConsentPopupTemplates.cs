@@ -2,8 +2,8 @@ namespace Moonwake;
 
 /// <summary>
 /// The templates of the two consent popups, "Popups/GDPR_Popup" and "Popups/ConsentWithdraw_Popup": a dark card in
-/// the middle of a dimmed screen, above every other popup and below adverts. Enter (or the gamepad's south button)
-/// takes the main answer; in the withdrawal popup Esc (or east) keeps consent.
+/// the middle of a dimmed screen, above every other popup and below adverts. The keys and the gamepad move the focus
+/// between the buttons; back (Esc, east) does nothing in the consent popup and keeps consent in the withdrawal one.
 /// </summary>
 public static class ConsentPopupTemplates
 {
@@ -72,9 +72,10 @@ public static class ConsentPopupTemplates
         var terms = Secondary(panel, "Terms", "TERMS OF SERVICE", new Vector2(230, 200), new Vector2(420, 86));
         terms.onClick.AddListener(popup.TermsBtnClicked);
         var accept = Primary(panel, "Accept", "ACCEPT", new Vector2(0, 60), new Vector2(520, 104));
-        accept.shortcut = KeyCode.Return;
-        accept.gamepadShortcut = KeyCode.GamepadSouth;
         accept.onClick.AddListener(popup.AcceptBtnClicked);
+        // Back does nothing here: accepting is the only way on.
+        root.GetComponent<Canvas>()!.onBack.AddListener(popup.OnBackButtonPressed);
+        root.AddComponent<FocusOnOpen>().first = accept;
         return root;
     }
 
@@ -87,13 +88,12 @@ public static class ConsentPopupTemplates
             "The game will stop and ask for your consent again before you go on. "
             + "Your saved nights and settings stay on this computer.", -210, 170);
         var no = Secondary(panel, "No", "NO, KEEP IT", new Vector2(-240, 70), new Vector2(420, 100));
-        no.shortcut = KeyCode.Escape;
-        no.gamepadShortcut = KeyCode.GamepadEast;
         no.onClick.AddListener(popup.NoBtnClicked);
         var yes = Primary(panel, "Yes", "YES, WITHDRAW", new Vector2(240, 70), new Vector2(420, 100));
-        yes.shortcut = KeyCode.Return;
-        yes.gamepadShortcut = KeyCode.GamepadSouth;
         yes.onClick.AddListener(popup.YesBtnClicked);
+        // Back keeps consent; the keys start on the answer that changes nothing.
+        root.GetComponent<Canvas>()!.onBack.AddListener(popup.OnBackButtonPressed);
+        root.AddComponent<FocusOnOpen>().first = no;
         return root;
     }
 }

@@ -38,9 +38,10 @@ internal sealed class AdConsentDialog : Behaviour
         AdUiBuilder.Label(body, "Between screens you may see trailers for the studio's other games. They are made and shown by the game itself and use no personal data.", 36, new Color(0.93f, 0.91f, 0.86f, 0.75f), TextAnchor.UpperCenter);
         var ok = AdUiBuilder.PillButton("Continue", panel, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(420, 100),
             HouseAdArt.Pill("Continue Pill", 420, 100, new Color(0.85f, 0.62f, 0.3f), new Color(1, 1, 1, 0.5f)), "CONTINUE", 40, new Color(0.08f, 0.06f, 0.05f));
-        ok.shortcut = KeyCode.Return;
-        ok.gamepadShortcut = KeyCode.GamepadSouth;
         ok.onClick.AddListener(dialog.Dismiss);
+        ok.Select();
+        // Back is not an answer here, and must not reach the screens under the dialog.
+        root.GetComponent<Canvas>()!.onBack.AddListener(() => { });
 
         dialog.hold = GameFreeze.Acquire(World.Current, sound: false);
         root.SetActive(true);

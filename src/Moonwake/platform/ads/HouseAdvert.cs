@@ -57,6 +57,8 @@ internal sealed class HouseAdvert : Behaviour
         ad.onRewarded = onRewarded;
         ad.onClosed = onClosed;
         ad.Build(rewarded ? HouseAdArt.DrownedBell : HouseAdArt.LanternHollow);
+        // Back closes the advert once it may close and is never passed on to the screens under it.
+        root.GetComponent<Canvas>()!.onBack.AddListener(ad.Back);
         ad.hold = GameFreeze.Acquire(World.Current, sound: true);
         root.SetActive(true);
         ad.Refresh();
@@ -182,6 +184,11 @@ internal sealed class HouseAdvert : Behaviour
         if (statusText is not null)
             statusText.text = rewardPaid ? "Reward earned" : "Reward in " + Utilities.Decimal((int)MathF.Ceiling(Math.Max(0f, waiting))) + " s";
         if (progress is not null) progress.anchorMax = new Vector2(Math.Min(1f, elapsed / RewardedLength), 1f);
+    }
+
+    private void Back()
+    {
+        if (CanClose || (rewardedFormat && !rewardPaid)) Close();
     }
 
     /// <summary>Closes the advert once it may close (a rewarded one may always be skipped, losing its reward).</summary>
