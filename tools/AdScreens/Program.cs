@@ -1,12 +1,15 @@
 // Saves the advert and consent screens from a real window, for review: the consent popup at first start, the
 // withdrawal popup, an interstitial once it may close, a rewarded advert mid-countdown and the wait spinner.
 // Usage: dotnet run --project tools/AdScreens -- OUTPUT_FOLDER   (under a display or xvfb-run)
+//        dotnet run --project tools/AdScreens -- --session DATA_FOLDER   (headless: plays the scripted session of the
+//        tests into DATA_FOLDER's analytics store; the game's --export-analytics then shows its events)
 namespace Moonwake.Tools;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "--session") return Session(Path.GetFullPath(args[1]));
         var output = Path.GetFullPath(args.Length > 0 ? args[0] : "ad-screens");
         Directory.CreateDirectory(output);
         var data = Directory.CreateTempSubdirectory("moonwake-adscreens-");
@@ -73,5 +76,19 @@ public static class Program
         {
             data.Delete(recursive: true);
         }
+    }
+
+    private static int Session(string dataFolder)
+    {
+        Directory.CreateDirectory(dataFolder);
+        using var host = new HeadlessHost(new WorldOptions { Seed = 11, DataDirectory = dataFolder });
+        using var analytics = StoredAnalyticsService.ForWorld(host.World);
+        using var network = new LocalAdNetwork(host.World, AdNetworkSettings.Load(dataFolder, host.World.Log), unattended: true);
+        PlatformServices.Analytics = analytics;
+        PlatformServices.Ads = network;
+        var ok = Moonwake.Tests.AdSessionScript.Run(host);
+        host.RunSeconds(1f);
+        Console.WriteLine(ok ? $"session played: {string.Join(", ", Moonwake.Tests.AdSessionScript.Steps)}" : $"session stalled at {Moonwake.Tests.AdSessionScript.Steps.LastOrDefault()}");
+        return ok ? 0 : 1;
     }
 }
