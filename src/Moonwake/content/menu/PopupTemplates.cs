@@ -139,14 +139,12 @@ internal static class PopupTemplates
     private static GameObject Loading()
     {
         var root = MenuKit.Root(PopupCatalog.Loading, LoadingOrder);
-        var veil = MenuKit.Dimmer(root.transform, new Color(0.01f, 0.01f, 0.015f, 1f));
+        // The darkened backdrop covers the screen and takes the pointer itself: no veil under it.
         var back = MenuKit.Element("Backdrop", root.transform);
         back.Stretch();
         var picture = back.gameObject.AddComponent<Image>();
         picture.sprite = NightBackdrop.Picture;
         picture.color = new Color(0.32f, 0.3f, 0.34f);
-        picture.raycastTarget = false;
-        _ = veil;
         var popup = root.AddComponent<LoadingPopup>();
         popup.state = GameState.LOADING;
         MenuKit.Label(root.transform, "Title", "LOADING", 64, new Vector2(900, 90), new Vector2(0, 60));
@@ -169,6 +167,8 @@ internal static class PopupTemplates
         fade.to = 0f;
         fade.duration = 0.45f;
         popup.fadeTween = fade;
+        var cover = root.AddComponent<CoverBelow>();
+        cover.group = root.GetComponent<CanvasGroup>() ?? root.AddComponent<CanvasGroup>();
         root.SetActive(true);
         return root;
     }
