@@ -9,6 +9,7 @@ internal static class MainMenuScene
         RenderSettings.backgroundColor = new Color(0.01f, 0.012f, 0.02f);
         var root = MenuKit.Root("MainMenu", 0);
         var t = root.transform;
+        root.AddComponent<MenuDimmer>().group = root.AddComponent<CanvasGroup>();
 
         var back = MenuKit.Element("Backdrop", t);
         back.Stretch();

@@ -104,8 +104,8 @@ internal static class PopupTemplates
         MenuKit.Icon(panel, "Dawn", MenuArt.Glow(420), new Vector2(640, 420), new Vector2(0, 260), MenuArt.Accent with { a = 0.35f });
         MenuKit.Title(panel, "YOU SURVIVED", 330, 72);
         MenuKit.Label(panel, "Line", "Dawn breaks over the house.", 34, new Vector2(700, 60), new Vector2(0, 235), color: MenuArt.DimInk);
-        MenuKit.Icon(panel, "Coin", MenuArt.Coin(64), new Vector2(64, 64), new Vector2(-150, 150), Color.white);
-        var reward = MenuKit.Label(panel, "Reward", "", 46, new Vector2(360, 70), new Vector2(40, 150), TextAnchor.MiddleLeft, MenuArt.Accent);
+        MenuKit.Icon(panel, "Coin", MenuArt.Coin(64), new Vector2(60, 60), new Vector2(-140, 150), Color.white);
+        var reward = MenuKit.Label(panel, "Reward", "", 46, new Vector2(300, 70), new Vector2(50, 150), color: MenuArt.Accent);
         var purse = MenuKit.Label(panel, "Purse", "", 30, new Vector2(600, 50), new Vector2(0, 95), color: MenuArt.DimInk);
         var coinLine = reward.gameObject.AddComponent<CoinRewardLabel>();
         coinLine.label = reward;
@@ -139,14 +139,12 @@ internal static class PopupTemplates
     private static GameObject Loading()
     {
         var root = MenuKit.Root(PopupCatalog.Loading, LoadingOrder);
-        var veil = MenuKit.Dimmer(root.transform, new Color(0.01f, 0.01f, 0.015f, 1f));
+        // The darkened backdrop covers the screen and takes the pointer itself: no veil under it.
         var back = MenuKit.Element("Backdrop", root.transform);
         back.Stretch();
         var picture = back.gameObject.AddComponent<Image>();
         picture.sprite = NightBackdrop.Picture;
         picture.color = new Color(0.32f, 0.3f, 0.34f);
-        picture.raycastTarget = false;
-        _ = veil;
         var popup = root.AddComponent<LoadingPopup>();
         popup.state = GameState.LOADING;
         MenuKit.Label(root.transform, "Title", "LOADING", 64, new Vector2(900, 90), new Vector2(0, 60));
@@ -169,6 +167,8 @@ internal static class PopupTemplates
         fade.to = 0f;
         fade.duration = 0.45f;
         popup.fadeTween = fade;
+        var cover = root.AddComponent<CoverBelow>();
+        cover.group = root.GetComponent<CanvasGroup>() ?? root.AddComponent<CanvasGroup>();
         root.SetActive(true);
         return root;
     }
