@@ -20,7 +20,7 @@ public static class Program
             host.Open();
             var world = host.World;
             SceneCatalog.Register(world);
-            var network = new LocalAdNetwork(world, new AdNetworkSettings { MinLoadLatency = 8, MaxLoadLatency = 8 }, unattended: false);
+            var network = new LocalAdNetwork(world, new AdNetworkSettings { MinLoadLatency = 20, MaxLoadLatency = 20 }, unattended: false);
             PlatformServices.Ads = network;
             world.App.UrlLauncher = _ => { };
             world.Scenes.LoadSceneNow(0);
@@ -37,17 +37,21 @@ public static class Program
             Frames(30);
             Shot("consent");
             Object.FindObjectOfType<GDPRPopup>()!.AcceptBtnClicked();
-            Seconds(0.3f);
+            var deadline = world.Time.unscaledTime + 30f;
+            while (MenusManager.Instance?.mainMenu is null && world.Time.unscaledTime < deadline) host.Step();
+            Seconds(1.5f);
 
-            // Over the splash's title card, before it moves on to the menu.
-            GDPRHandler.Instance!.ShowConsentWithdrawPopup();
-            Seconds(0.3f);
+            // From the settings popup's privacy button, over the main menu.
+            MenusManager.Instance!.mainMenu!.OnButtonPressed("Settings");
+            Seconds(0.6f);
+            ConsentCalls.ShowConsentWithdrawPopup();
+            Seconds(0.6f);
             Shot("withdraw");
             Object.FindObjectOfType<ConsentWithdrawPopup>()!.NoBtnClicked();
-            Frames(2);
+            MenusManager.Instance!.CurrentPopup?.OnBackButtonPressed();
+            Seconds(0.6f);
 
-            // No interstitial is loaded yet and the next takes a while: the spinner waits (and holds the splash's
-            // timer with game time).
+            // No interstitial is loaded yet (the network answers slowly here): the spinner waits over the menu.
             ApplovinAdsManager.Instance!.ShowInterstitial();
             Seconds(0.7f);
             Shot("spinner");
@@ -55,7 +59,7 @@ public static class Program
             Seconds(6f);
 
             var ads = ApplovinAdsManager.Instance!;
-            var deadline = world.Time.unscaledTime + 30f;
+            deadline = world.Time.unscaledTime + 30f;
             while ((!ads.IsInterstitialAdReady() || !ads.IsRewardedAdReady()) && world.Time.unscaledTime < deadline) host.Step();
             ads.ShowInterstitial();
             Seconds(5.6f);
