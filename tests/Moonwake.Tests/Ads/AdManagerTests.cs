@@ -84,6 +84,9 @@ public sealed class AdManagerTests : AdTest
         Assert.Equal((0, 0), (gone.Rewards, gone.Displays));
         Assert.Null(ApplovinAdsManager.NotifyReward);
         Assert.Contains(Lines, l => l.Contains("its caller is gone"));
+        // The click timer is stopped at the first close even without a click (its name is the field's first value),
+        // and after that only once a click has started it again.
+        Assert.Single(Lines, l => l.Contains("GT >> AdEvent:rAd:CloseTime:"));
     }
 
     [Fact]
@@ -114,6 +117,11 @@ public sealed class AdManagerTests : AdTest
         Assert.False(ad.CanClose);
         Assert.Equal(0, backs);
 
+        // Its call to action is the advert's click.
+        World.Input.Script.Click(ad.transform.Find("CallToAction")!.GetComponent<RectTransform>()!);
+        Host.RunSeconds(0.2f);
+        Assert.Contains("ad Clicked|Interstitial|Applovin|InterstitialPlacement", AdEvents);
+
         Host.RunSeconds(2f);
         Assert.True(ad.CanClose);
         World.Input.Script.Tap(KeyCode.Escape);
@@ -124,7 +132,7 @@ public sealed class AdManagerTests : AdTest
         Assert.False(World.Audio.pause);
         Assert.False(Manager.isIadRequestSent);
         Assert.Equal(
-            new[] { "Applovin:iAd:ShowCall", "Applovin:iAd:WillDisplay", "Applovin:iAd:Displayed", "Applovin:iAd:Closed" },
+            new[] { "Applovin:iAd:ShowCall", "Applovin:iAd:WillDisplay", "Applovin:iAd:Displayed", "Applovin:iAd:Clicked", "Applovin:iAd:Closed" },
             Analytics.Design.Where(d => d.StartsWith("Applovin:iAd:") && !d.Contains("Request") && !d.Contains("Loaded")));
     }
 
