@@ -101,6 +101,12 @@ public sealed class AdManagerTests : AdTest
         Assert.NotNull(ad);
         Assert.Equal(0f, World.Time.timeScale);
         Assert.True(World.Audio.pause);
+        // A result popup resumes play right after asking for the advert: that waits for the advert's close.
+        World.Time.timeScale = 1f;
+        var gameTime = World.Time.time;
+        Host.RunSeconds(1f);
+        Assert.Equal(0f, World.Time.timeScale);
+        Assert.InRange(World.Time.time - gameTime, 0f, 0.02f);
 
         // The pointer lands on the advert wherever it goes; nothing below is reached.
         var hit = World.UI.Raycast(new Vector2(640, 360));
