@@ -27,6 +27,7 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options)
     {
+        SceneCatalog.PrepareAssets();
         using var host = new WindowHost(
             new WorldOptions { Seed = options.Seed, DataDirectory = DataFolder.Resolve(options.DataDir), ScreenWidth = options.Width, ScreenHeight = options.Height },
             new WindowHostOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
@@ -41,17 +42,20 @@ public static class Program
         var clock = Stopwatch.StartNew();
         var frames = host.Run(options.Frames, (float?)options.Seconds, options.Screenshot);
         host.World.Log.Info($"ran {frames} frames in {clock.Elapsed.TotalSeconds:0.###} s");
+        (PlatformServices.Ads as IDisposable)?.Dispose();
         return options.Screenshot is not null && host.World.Rendering.LastScreenshotSaved != true ? 1 : 0;
     }
 
     private static int RunHeadless(LaunchOptions options)
     {
+        SceneCatalog.PrepareAssets();
         using var host = new HeadlessHost(new WorldOptions { Seed = options.Seed, DataDirectory = DataFolder.Resolve(options.DataDir) });
         using var analytics = StartGame(host.World, options);
         if (analytics is null) return 2;
         var clock = Stopwatch.StartNew();
         var frames = host.RunFrames(options.Frames ?? HeadlessFrames(options.Seconds ?? 10, host.FixedStep));
         host.World.Log.Info($"ran {frames} frames ({frames * host.FixedStep:0.##} s of game time) in {clock.Elapsed.TotalSeconds:0.###} s");
+        (PlatformServices.Ads as IDisposable)?.Dispose();
         return 0;
     }
 
@@ -83,7 +87,15 @@ public static class Program
         var analytics = StoredAnalyticsService.ForWorld(world);
         PlatformServices.Analytics = analytics;
         PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
+        PlatformServices.AdSettings = AdNetworkSettings.Load(world.Options.DataDirectory, world.Log);
+        // Headless nobody closes an advert: each one completes after its length.
+        PlatformServices.Ads = new LocalAdNetwork(world, PlatformServices.AdSettings, unattended: options.Headless);
         world.Scenes.LoadSceneNow(start);
+        if (options.Showcase is { } shot)
+        {
+            FrontEndShowcase.Prepare(shot);
+            new GameObject("Showcase").AddComponent<FrontEndShowcase>().shot = shot;
+        }
         return analytics;
     }
 }
