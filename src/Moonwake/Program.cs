@@ -51,6 +51,7 @@ public static class Program
     /// </summary>
     private static WorldOptions RunOptions(LaunchOptions options, string dataDir, CrashReporter crashes)
     {
+        SceneCatalog.PrepareAssets();
         var log = new Logger(LogLevel.Info, console: true, filePath: Path.Combine(dataDir, "moonwake.log"));
         log.Info($"{GameVersion.Title} on {GameVersion.Platform}");
         var seed = options.Seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
@@ -87,11 +88,13 @@ public static class Program
         var clock = Stopwatch.StartNew();
         var frames = host.Run(options.Frames, (float?)options.Seconds, options.Screenshot);
         host.World.Log.Info($"ran {frames} frames in {clock.Elapsed.TotalSeconds:0.###} s");
+        (PlatformServices.Ads as IDisposable)?.Dispose();
         return options.Screenshot is not null && host.World.Rendering.LastScreenshotSaved != true ? 1 : 0;
     }
 
     private static int RunHeadless(LaunchOptions options, string dataDir, CrashReporter crashes)
     {
+        SceneCatalog.PrepareAssets();
         var worldOptions = RunOptions(options, dataDir, crashes);
         using var log = worldOptions.Log!;
         using var host = new HeadlessHost(worldOptions);
@@ -100,6 +103,7 @@ public static class Program
         var clock = Stopwatch.StartNew();
         var frames = host.RunFrames(options.Frames ?? HeadlessFrames(options.Seconds ?? 10, host.FixedStep));
         host.World.Log.Info($"ran {frames} frames ({frames * host.FixedStep:0.##} s of game time) in {clock.Elapsed.TotalSeconds:0.###} s");
+        (PlatformServices.Ads as IDisposable)?.Dispose();
         return 0;
     }
 
@@ -131,8 +135,16 @@ public static class Program
         var analytics = StoredAnalyticsService.ForWorld(world);
         PlatformServices.Analytics = analytics;
         PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
+        PlatformServices.AdSettings = AdNetworkSettings.Load(world.Options.DataDirectory, world.Log);
+        // Headless nobody closes an advert: each one completes after its length.
+        PlatformServices.Ads = new LocalAdNetwork(world, PlatformServices.AdSettings, unattended: options.Headless);
         world.Scenes.LoadSceneNow(start);
         if (options.TestFaultKey is { } faultKey) ForcedFault.Install(faultKey);
+        if (options.Showcase is { } shot)
+        {
+            FrontEndShowcase.Prepare(shot);
+            new GameObject("Showcase").AddComponent<FrontEndShowcase>().shot = shot;
+        }
         return analytics;
     }
 }
