@@ -84,6 +84,11 @@ public static class Program
         PlatformServices.Analytics = analytics;
         PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
         world.Scenes.LoadSceneNow(start);
+        if (options.Showcase is { } shot)
+        {
+            FrontEndShowcase.Prepare(shot);
+            new GameObject("Showcase").AddComponent<FrontEndShowcase>().shot = shot;
+        }
         return analytics;
     }
 }
