@@ -7,12 +7,14 @@ namespace Moonwake.Bench;
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- --filter '*FrameBench*'
 /// Harnesses that need a window take a verb as their first argument (see each harness's comment):
 ///   frametime   the sandbox's frame time in a window against a plain Raylib loop (FrameTimeHarness)
+///   soundtimes  how long each synthesised sound and the start-up sound preparation take (SoundTimesHarness)
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "frametime") return FrameTimeHarness.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "soundtimes") return SoundTimesHarness.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -31,6 +31,8 @@ public static class SceneCatalog
         new GameObject("GameStateManager").AddComponent<GameStateManager>();
         PopupCatalog.CreateManager();
         BuildSoundRegistry();
+        // Spoken lines play from the first scene on, so their subtitles have a display for the whole run.
+        SubtitleBarBuilder.BuildOverlay();
 
         // The facade keeps its state in statics; its object is kept so it exists once for the run.
         var analytics = new GameObject("GAHandler");

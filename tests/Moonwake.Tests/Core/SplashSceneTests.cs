@@ -41,5 +41,8 @@ public sealed class SplashSceneTests : GameTest
         Assert.True(Object.IsAlive(audio.BGM));
         Assert.Single(Object.FindObjectsOfType<GAHandler>());
         Assert.Single(Object.FindObjectsOfType<FBInitializer>());
+        var subtitles = Assert.Single(Object.FindObjectsOfType<SubtitleBar>());
+        Subtitles.Show(VoiceCatalog.MainDoorClip);
+        Assert.Equal("You cannot run away.", subtitles.CurrentText);
     }
 }
