@@ -23,6 +23,7 @@ public static class SceneCatalog
         world.Scenes.Register(NightPreview, NightPreviewScene.Build);
         world.Scenes.Register(HudPreview, NightPreviewScene.BuildHudPreview);
         PopupCatalog.Register(world);
+        DollPreviewScene.Register(world);
     }
 
     // The objects that live for the whole run start here: the splash already uses the state machine.
