@@ -83,6 +83,7 @@ public static class Program
         var analytics = StoredAnalyticsService.ForWorld(world);
         PlatformServices.Analytics = analytics;
         PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
+        SettingsRuntime.Start(world);
         world.Scenes.LoadSceneNow(start);
         if (options.Showcase is { } shot)
         {

@@ -80,6 +80,8 @@ public class AudioManager : Behaviour
         for (var i = 3; i <= 5; i++)
             if (isSoundPlaying(sounds[i].name)) return;
         Play(sounds[a].name, false);
+        // Player settings: reduced scares leave out the stinger on top.
+        if (ScareComfort.Reduced) return;
         Play("JumpScareSound4", false);
     }
 

@@ -12,6 +12,11 @@ public sealed class SubtitleBar : Behaviour
     /// <summary>Subtitles on or off for the whole game (on unless the player turns them off).</summary>
     public static bool Enabled = true;
 
+    /// <summary>The player's subtitle size, as a factor of the bar's own font size (player settings).</summary>
+    public static float SizeScale = 1f;
+
+    private float baseFontSize;
+
     public Text? label;
     public CanvasGroup? group;
 
@@ -82,6 +87,9 @@ public sealed class SubtitleBar : Behaviour
         remaining = seconds;
         if (label is not null)
         {
+            // Player settings: the size is taken when a line comes, so a change shows from the next line on.
+            if (baseFontSize <= 0f) baseFontSize = label.fontSize;
+            label.fontSize = baseFontSize * SizeScale;
             label.text = text;
             label.color = speaker == VoiceSpeaker.Sitter ? sitterInk : childInk;
         }
