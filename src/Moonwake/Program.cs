@@ -74,7 +74,8 @@ public static class Program
     private static StoredAnalyticsService? StartGame(World world, LaunchOptions options)
     {
         SceneCatalog.Register(world);
-        var start = options.Scene is null ? 0 : world.Scenes.IndexOf(options.Scene);
+        var scene = options.Scene ?? (options.SettingsShot is { } view ? SettingsShowcase.SceneFor(view) : null);
+        var start = scene is null ? 0 : world.Scenes.IndexOf(scene);
         if (start < 0)
         {
             Console.Error.WriteLine($"moonwake: no scene '{options.Scene}'");
@@ -85,6 +86,7 @@ public static class Program
         PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
         SettingsRuntime.Start(world);
         world.Scenes.LoadSceneNow(start);
+        if (options.SettingsShot is { } settingsShot) new GameObject("Settings Showcase").AddComponent<SettingsShowcase>().shot = settingsShot;
         if (options.Showcase is { } shot)
         {
             FrontEndShowcase.Prepare(shot);

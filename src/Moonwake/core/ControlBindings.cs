@@ -57,7 +57,7 @@ public static class ControlBindings
         KeyCode.Mouse1 => "RMB", KeyCode.Mouse2 => "MMB",
         KeyCode.UpArrow => "Up", KeyCode.DownArrow => "Down", KeyCode.LeftArrow => "Left", KeyCode.RightArrow => "Right",
         KeyCode.LeftShift => "LShift", KeyCode.RightShift => "RShift", KeyCode.LeftControl => "LCtrl", KeyCode.RightControl => "RCtrl",
-        KeyCode.LeftAlt => "LAlt", KeyCode.RightAlt => "RAlt", KeyCode.Return => "Enter",
+        KeyCode.LeftAlt => "LAlt", KeyCode.RightAlt => "RAlt", KeyCode.Return => "Enter", KeyCode.Escape => "Esc",
         >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(k - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         _ => k.ToString(),
     };

@@ -58,7 +58,22 @@ public sealed class HudPrompts : Behaviour
             shownLamp = lampKey;
             Layout(device, use, pauseKey, lampKey);
         }
+        if (device != InputDevice.Touch) StackPrompts();
         ShapeCrossHair(s.Comfort.ShapedCrossHair);
+    }
+
+    // The prompts on show stand one under the other below the cross-hair, in the order the HUD lists them.
+    private void StackPrompts()
+    {
+        var n = 0;
+        foreach (var a in actions)
+        {
+            if (!IsAlive(a) || !a.gameObject.activeSelf) continue;
+            var rt = (RectTransform)a.transform;
+            var at = PromptPosition - new Vector2(0f, n * (rt.sizeDelta.Y * PromptScale + 12f));
+            if (rt.anchoredPosition != at) rt.anchoredPosition = at;
+            n++;
+        }
     }
 
     private static KeyCode KeyFor(PlayerSettings s, string action, InputDevice device) =>
@@ -82,7 +97,6 @@ public sealed class HudPrompts : Behaviour
             else
             {
                 rt.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-                rt.anchoredPosition = PromptPosition;
                 rt.localScale = new Vector3(PromptScale, PromptScale, 1f);
             }
             SetKeyText(actions[i], touch ? "" : ControlBindings.Describe(use));
@@ -91,11 +105,12 @@ public sealed class HudPrompts : Behaviour
         if (IsAlive(lamp)) SetKeyText(lamp, ControlBindings.Describe(lampKey));
     }
 
-    // The key sits in the button's "KeyHint" box; on touch the box stays, empty, as the thumb's target.
+    // The key sits in the button's "KeyHint" box; a thumb needs no key, so on touch the box goes.
     private static void SetKeyText(Button b, string text)
     {
         var hint = b.transform.Find("KeyHint");
         if (hint is null) return;
+        hint.gameObject.SetActive(text.Length > 0);
         foreach (var t in hint.gameObject.GetComponentsInChildren<Text>(true)) t.text = text;
     }
 

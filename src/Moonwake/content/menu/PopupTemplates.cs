@@ -45,6 +45,8 @@ internal static class PopupTemplates
         var popup = root.AddComponent<PausePopup>();
         popup.state = GameState.PAUSED;
         MenuKit.Title(panel, "PAUSED", 360);
+        // Player settings: the second page of the settings, during a night too.
+        MenuKit.Button(panel, "More", "MORE", new Vector2(150, 60), new Vector2(262, 392), () => MoreSettingsTemplate.Open(), fontSize: 28f);
         var resume = MenuKit.Button(panel, "Resume", "RESUME", Wide, new Vector2(0, 230), () => popup.OnButtonPressed("Resume"), primary: true);
         var restart = MenuKit.Button(panel, "Restart", "RESTART NIGHT", Wide, new Vector2(0, 122), () => popup.OnButtonPressed("Restart"));
         var home = MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, 14), () => popup.OnButtonPressed("Home"));
@@ -66,7 +68,7 @@ internal static class PopupTemplates
 
     private static GameObject Settings()
     {
-        var (root, panel) = Frame(PopupCatalog.Settings, new Vector2(720, 820));
+        var (root, panel) = Frame(PopupCatalog.Settings, new Vector2(720, 900));
         var popup = root.AddComponent<SettingsPopup>();
         popup.state = GameState.SETTINGS;
         MenuKit.Title(panel, "SETTINGS", 320);
@@ -76,7 +78,9 @@ internal static class PopupTemplates
         popup.OnMusic = musicOn;
         MenuKit.Button(panel, "RateUs", "RATE US", Wide, new Vector2(0, -36), () => popup.OnButtonClick("rateus"));
         MenuKit.Button(panel, "Privacy", "PRIVACY CHOICES", Wide, new Vector2(0, -144), () => popup.OnButtonClick("withdrawConsent"));
-        var close = MenuKit.Button(panel, "Close", "CLOSE", Wide, new Vector2(0, -290), () => popup.OnButtonClick("close"), primary: true);
+        // Player settings: the second page.
+        MenuKit.Button(panel, "More", "MORE SETTINGS", Wide, new Vector2(0, -252), () => MoreSettingsTemplate.Open());
+        var close = MenuKit.Button(panel, "Close", "CLOSE", Wide, new Vector2(0, -370), () => popup.OnButtonClick("close"), primary: true);
         Focus(root, close, sound);
         root.SetActive(true);
         return root;
