@@ -55,6 +55,8 @@ public class AudioManager : Behaviour
             s.source.PlayOneShot(s.clip);
             // spoken cues get their subtitle; the display ignores clips that are not speech
             Subtitles.Show(s.clip);
+            // Player settings: captions for the sounds that matter.
+            Captions.ForSound(soundName);
         }
     }
 

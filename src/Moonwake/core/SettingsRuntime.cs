@@ -25,6 +25,7 @@ public sealed class SettingsRuntime : Behaviour
         var dir = world.Options.DataDirectory;
         runtime.filePath = dir is null ? null : Path.Combine(dir, SettingsFile.FileName);
         runtime.Load();
+        FrameTimeLabel.Build();
         return runtime;
     }
 

@@ -50,6 +50,20 @@ public sealed class SubtitleBar : Behaviour
 
     public bool IsShowing => CurrentText is not null;
 
+    /// <summary>Whether what shows is a caption of a sound, not a spoken line (player settings).</summary>
+    public bool ShowingCaption { get; private set; }
+
+    /// <summary>The bar that has the subtitle hook now, which captions of sounds use too (player settings).</summary>
+    public static SubtitleBar? Current
+    {
+        get
+        {
+            foreach (var b in Live)
+                if (IsAlive(b) && b.handler is not null && ReferenceEquals(Subtitles.ShowFor, b.handler)) return b;
+            return null;
+        }
+    }
+
     protected override void OnEnable()
     {
         handler ??= ShowClip;
@@ -80,9 +94,11 @@ public sealed class SubtitleBar : Behaviour
     }
 
     /// <summary>Shows <paramref name="text"/> for <paramref name="seconds"/> of game time, replacing any line showing.</summary>
-    public void ShowLine(string text, float seconds, VoiceSpeaker speaker = VoiceSpeaker.Child)
+    public void ShowLine(string text, float seconds, VoiceSpeaker speaker = VoiceSpeaker.Child, bool caption = false)
     {
-        if (!Enabled || string.IsNullOrWhiteSpace(text) || !(seconds > 0f)) return;
+        // Player settings: a caption of a sound has a switch of its own, apart from the subtitles'.
+        if ((!Enabled && !caption) || string.IsNullOrWhiteSpace(text) || !(seconds > 0f)) return;
+        ShowingCaption = caption;
         CurrentText = text;
         remaining = seconds;
         if (label is not null)
@@ -109,7 +125,7 @@ public sealed class SubtitleBar : Behaviour
     protected override void Update()
     {
         if (CurrentText is null) return;
-        if (!Enabled)
+        if (!Enabled && !ShowingCaption)
         {
             Hide();
             return;

@@ -23,6 +23,7 @@ public sealed class CinematicCue : Behaviour
             // Player settings: with reduced scares a scream plays softer, once.
             if (ScareComfort.IsScareClip(sound.clip)) sound.volume = ScareComfort.Reduced ? Math.Min(sound.volume, ScareComfort.ReducedScreamVolume) : sound.volume;
             sound.Play();
+            Captions.ForSound(sound.clip?.name);
         }
         if (IsAlive(target)) target.SetActive(activate);
     }
