@@ -31,6 +31,11 @@ public static class GameStatics
         Utilities.StoreHost = Utilities.DefaultStoreHost;
         GAHandler.once = false;
         CharacterRotation.lookSensitivity = 6f;
+        // Player settings.
+        PlayerSettings.Current = new PlayerSettings();
+        SubtitleBar.Enabled = true;
+        SubtitleBar.SizeScale = 1f;
+        LastInputDevice.Current = InputDevice.KeyboardMouse;
         PlatformServices.Reset();
     }
 }

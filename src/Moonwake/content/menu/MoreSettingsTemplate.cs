@@ -13,7 +13,7 @@ public static class MoreSettingsTemplate
     /// <summary>Opens the page (one at a time) on its first tab and gives its first control the focus.</summary>
     public static MoreSettingsPage Open()
     {
-        if (Object.IsAlive(MoreSettingsPage.Open)) return MoreSettingsPage.Open;
+        if (Object.IsAlive(MoreSettingsPage.Instance)) return MoreSettingsPage.Instance;
         return Build();
     }
 

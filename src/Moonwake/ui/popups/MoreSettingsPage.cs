@@ -25,7 +25,7 @@ public sealed class MoreSettingsPage : Behaviour
         public required Button pad;
     }
 
-    public static MoreSettingsPage? Open;
+    public static MoreSettingsPage? Instance;
 
     public GameObject[] tabs = Array.Empty<GameObject>();
     public Button[] tabButtons = Array.Empty<Button>();
@@ -45,7 +45,7 @@ public sealed class MoreSettingsPage : Behaviour
     /// <summary>The control row waiting for a key, and for which slot; null when none waits.</summary>
     public (ActionBinding action, bool pad)? Waiting => waiting is null ? null : (waiting.action, waitingPad);
 
-    protected override void Awake() => Open = this;
+    protected override void Awake() => Instance = this;
 
     protected override void OnEnable()
     {
@@ -58,7 +58,7 @@ public sealed class MoreSettingsPage : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Open, this)) Open = null;
+        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
     public void ShowTab(int index)
