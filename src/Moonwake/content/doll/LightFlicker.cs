@@ -12,6 +12,9 @@ public sealed class LightFlicker : Behaviour
     private float clock;
     private bool bright;
 
+    /// <summary>What is left of the lamp between its jumps to full.</summary>
+    public const float DimShare = 0.3f;
+
     protected override void OnEnable()
     {
         lamp = GetComponent<Light>();
@@ -30,7 +33,8 @@ public sealed class LightFlicker : Behaviour
             var wantBright = n > 0.45f;
             if (wantBright && !bright) bright = world.Rendering.Flashes.TryFlash();
             else if (!wantBright) bright = false;
-            lamp.intensity = baseIntensity * (bright ? 1f : 0.05f + Math.Min(n, 0.45f));
+            // Dim is one steady level: a dim glow that followed the noise would flash the view by itself.
+            lamp.intensity = baseIntensity * (bright ? 1f : DimShare);
         }
         else lamp.intensity += (target - lamp.intensity) * Math.Clamp(rate * Time.deltaTime, 0f, 1f);
     }
