@@ -70,6 +70,7 @@ internal static class MainMenuScene
 
         // The keyboard and the gamepad start on Play; Esc here is the state machine's step back (quit?).
         root.AddComponent<FocusOnOpen>().first = play;
+        root.AddComponent<FocusMemory>();
         root.SetActive(true);
     }
 }
