@@ -23,7 +23,7 @@ shots=(
   "pause|5|1280|720|PAUSED;RESUME;RESTART NIGHT;MAIN MENU;SOUND;MUSIC;LOOK SENSITIVITY;6"
   "loading|7|1280|720|LOADING;Find what the task asks for"
   "complete|5|1280|720|YOU SURVIVED;Dawn breaks over the house.;+10 COINS;NEXT NIGHT;BONUS COINS (AD);PLAY AGAIN;MAIN MENU"
-  "failed|5|1280|720|TIME RAN OUT;The child kept you from finishing.;NIGHT 1 is coming.;TRY AGAIN;NEXT NIGHT;MAIN MENU"
+  "failed|5|1280|720|TIME RAN OUT;The child kept you from finishing.;NIGHT 1 is coming.;TRY AGAIN;MAIN MENU"
 )
 
 run_window() {
