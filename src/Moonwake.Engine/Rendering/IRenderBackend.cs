@@ -14,6 +14,25 @@ public interface IRenderBackend : IDisposable
     void BeginScene(in RenderView view, FrameLights lights, LightingSettings settings);
     void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model, DrawStyle style);
     void EndScene();
+
+    /// <summary>
+    /// Opens the 3D view of the frame, drawn at <paramref name="renderScale"/> of the screen's size (1: straight to
+    /// the screen; below, into a smaller target cleared to <paramref name="clear"/>). Scenes come between this and
+    /// <see cref="EndView"/>, which scales the view up to the screen; the UI then draws at full size.
+    /// </summary>
+    void BeginView(Color clear, float renderScale) { }
+
+    void EndView() { }
+
+    /// <summary>Clears the depth of what was drawn so far in the view, so an overlay scene draws over it.</summary>
+    void ClearDepth() { }
+
+    /// <summary>
+    /// Camera-facing quads in one draw: four corners per quad (<paramref name="corners"/>, in order bottom-left,
+    /// bottom-right, top-right, top-left) and one colour each, textured with <paramref name="texture"/> (a plain
+    /// colour when null), blended by <paramref name="blend"/>, depth-tested but not writing depth.
+    /// </summary>
+    void DrawParticles(Texture2D? texture, ParticleBlend blend, ReadOnlySpan<Vector3> corners, ReadOnlySpan<Color> colors) { }
     void EndFrame();
 
     /// <summary>Writes what was drawn this frame (before it is presented) as a PNG file; false when it could not.</summary>
@@ -24,49 +43,4 @@ public interface IRenderBackend : IDisposable
 
     /// <summary>Frees the GPU copy of a mesh that will not be drawn again (replaced static batches).</summary>
     void ReleaseMesh(Mesh mesh);
-}
-
-/// <summary>How a mesh is drawn: solid and culled (the default), or a see-through sprite seen from both sides.</summary>
-[Flags]
-public enum DrawStyle
-{
-    Opaque = 0,
-    /// <summary>Both faces drawn; texels with almost no alpha are cut out and the rest blended.</summary>
-    Sprite = 1,
-}
-
-/// <summary>The camera of one frame: world to camera, camera to clip (OpenGL depth), and where it stands.</summary>
-public readonly record struct RenderView(Matrix4x4 View, Matrix4x4 Projection, Vector3 Position);
-
-/// <summary>The lights chosen for this frame, in fixed arrays filled in place (no allocation per frame).</summary>
-public sealed class FrameLights
-{
-    public int PointCount;
-    public readonly Vector3[] PointPosition = new Vector3[RenderSystem.MaxPointLights];
-    public readonly float[] PointRange = new float[RenderSystem.MaxPointLights];
-    /// <summary>Colour times intensity.</summary>
-    public readonly Vector3[] PointColor = new Vector3[RenderSystem.MaxPointLights];
-
-    public bool HasSpot;
-    public Vector3 SpotPosition;
-    public Vector3 SpotDirection;
-    public float SpotRange;
-    public float SpotCosOuter;
-    public float SpotCosInner;
-    public Vector3 SpotColor;
-}
-
-/// <summary>The back end of a World without a window: draws nothing.</summary>
-public sealed class NullRenderBackend : IRenderBackend
-{
-    public bool Draws => false;
-    public void BeginFrame(Color clear) { }
-    public void BeginScene(in RenderView view, FrameLights lights, LightingSettings settings) { }
-    public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model, DrawStyle style) { }
-    public void EndScene() { }
-    public void EndFrame() { }
-    public bool SaveScreenshot(string path) => false;
-    public void ReleaseMesh(Mesh mesh) { }
-    public void Prepare(Mesh mesh, Material material) { }
-    public void Dispose() { }
 }

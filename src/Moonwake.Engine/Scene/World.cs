@@ -75,6 +75,15 @@ public sealed class World : IDisposable
     /// <summary>The persistent key-value store: "prefs.db" in the data folder, or one in memory without a folder.</summary>
     public KeyValueStore Store { get; set; }
 
+    /// <summary>Builds first, then wakes: see <see cref="Moonwake.Engine.BuildBatch"/>. Dispose it to wake what was built.</summary>
+    public BuildBatch BuildBatch() => new(this);
+
+    /// <summary>Whether each frame records <see cref="LastFramePhases"/> (four clock reads a frame; off by default).</summary>
+    public bool MeasurePhases { get; set; }
+
+    /// <summary>The phases of the last frame, while <see cref="MeasurePhases"/> is on.</summary>
+    public FramePhases LastFramePhases { get; private set; }
+
     /// <summary>Makes this World the current one on the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
@@ -82,14 +91,17 @@ public sealed class World : IDisposable
 
     /// <summary>
     /// Runs one frame: 1 time, 2 input and UI events (and posted notices), 3 Start, 4 Update, 5 timed calls then
-    /// routines, 6 tweens, 7 trigger volumes, 8 visibility, 9 render 3D then UI, 10 end-of-frame routines,
-    /// 11 deferred destruction and scene loads, store flush. A frame started from inside a frame throws.
+    /// routines, 6 tweens, 7 trigger volumes, 8 visibility, 9 audio (sources advance, the mix follows the listener
+    /// where this frame's moves left it), 10 render 3D then UI, 11 end-of-frame routines, 12 deferred destruction
+    /// and scene loads, store flush. A frame started from inside a frame throws.
     /// </summary>
     public void Step(float realDeltaSeconds)
     {
         if (inFrame) throw new InvalidOperationException("World.Step called from inside a frame");
         inFrame = true;
         current = this;
+        var measure = MeasurePhases;
+        var t0 = measure ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         try
         {
             Time.Advance(realDeltaSeconds);
@@ -104,13 +116,23 @@ public sealed class World : IDisposable
             Tweens.Step();
             Physics.StepTriggers();
             Rendering.UpdateVisibility();
+            // Audio after every move of the frame and before drawing, so what is heard matches what is shown.
             Audio.Update();
+            var t1 = measure ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             Rendering.BeginFrame();
             Rendering.Render3D();
+            var t2 = measure ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             UI.Render();
+            var t3 = measure ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             Rendering.EndFrame();
             Coroutines.RunEndOfFrame();
             EndOfFrame();
+            if (measure)
+            {
+                var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+                static double Ms(long a, long b) => (b - a) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+                LastFramePhases = new FramePhases(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
+            }
         }
         finally
         {

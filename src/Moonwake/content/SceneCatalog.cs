@@ -52,8 +52,6 @@ public static class SceneCatalog
     private static void BuildSoundRegistry()
     {
         var go = new GameObject("AudioManager");
-        // The registry makes its sources at creation, so its records go in while the object is inactive.
-        go.SetActive(false);
         var manager = go.AddComponent<AudioManager>();
         manager.sounds = SoundBank.Entries().Select(e => new Sound
         {
@@ -69,19 +67,9 @@ public static class SceneCatalog
 
         foreach (var s in manager.sounds)
             if (s.name == SoundBank.Music) s.clip = MenuMusicChoice.Menu;
-        go.SetActive(true);
-
-        // One music channel: the "BGMusic" record's own source is the registry's music source (the music switch) and
-        // the channel that follows the game state, so the menu's music never plays twice.
-        var bgm = manager.sounds.First(s => s.name == SoundBank.Music).source!;
-        bgm.loop = true;
-        bgm.playOnAwake = false;
-        manager.BGM = bgm;
 
         var music = new GameObject("SoundsManager");
-        music.SetActive(false);
         var sounds = music.AddComponent<SoundsManager>();
-        sounds.bgMusicAudioSource = bgm;
         sounds.soundEffectAudioSource = music.AddComponent<AudioSource>();
         sounds.dialoguesAudioSource = music.AddComponent<AudioSource>();
         sounds.soundEffectAudioSource.playOnAwake = false;
@@ -91,6 +79,9 @@ public static class SceneCatalog
         sounds.soundClipsData = Enum.GetValues<SoundClipName>()
             .Select(n => new SoundData { clipName = n, clip = SoundBank.EffectClip(n.ToString()) })
             .Where(d => d.clip is not null).ToArray();
-        music.SetActive(true);
+        // One music channel for both: wired once the registry has made its sources (it wakes first).
+        var link = music.AddComponent<MusicChannelLink>();
+        link.registry = manager;
+        link.music = sounds;
     }
 }
