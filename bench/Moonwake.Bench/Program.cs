@@ -8,6 +8,8 @@ namespace Moonwake.Bench;
 /// Harnesses that need a window take a verb as their first argument (see each harness's comment):
 ///   frametime   a scene's frame time in a window against three baselines (FrameTimeHarness)
 ///   soundtimes  how long each synthesised sound and the start-up sound preparation take (SoundTimesHarness)
+///   startup     process start to an interactive main menu, in a window or --headless (MenuHarness)
+///   menuframes  frame time and allocation of the menus and popups in a 1280 x 720 window (MenuHarness)
 /// </summary>
 public static class Program
 {
@@ -15,6 +17,8 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "frametime") return FrameTimeHarness.Run(args[1..]);
         if (args.Length > 0 && args[0] == "soundtimes") return SoundTimesHarness.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "startup") return MenuHarness.Startup(args[1..]);
+        if (args.Length > 0 && args[0] == "menuframes") return MenuHarness.MenuFrames(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

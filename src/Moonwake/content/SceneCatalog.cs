@@ -13,6 +13,16 @@ public static class SceneCatalog
     /// <summary>Seconds the splash shows before the main menu loads.</summary>
     public const float SplashDelay = 2f;
 
+    /// <summary>
+    /// Starts making the generated sounds and the menu's backdrop on the thread pool, so that the window opening and
+    /// the first scene's build overlap them instead of waiting for them.
+    /// </summary>
+    public static void PrepareAssets()
+    {
+        Task.Run(SoundBank.Prepare);
+        NightBackdrop.Prepare();
+    }
+
     /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay, 3 the rendering sandbox, 4 the night's preview room, 5 the same with the whole HUD on show.</summary>
     public static void Register(World world)
     {
@@ -64,19 +74,9 @@ public static class SceneCatalog
 
         foreach (var s in manager.sounds)
             if (s.name == SoundBank.Music) s.clip = MenuMusicChoice.Menu;
-        go.SetActive(true);
-
-        // One music channel: the "BGMusic" record's own source is the registry's music source (the music switch) and
-        // the channel that follows the game state, so the menu's music never plays twice.
-        var bgm = manager.sounds.First(s => s.name == SoundBank.Music).source!;
-        bgm.loop = true;
-        bgm.playOnAwake = false;
-        manager.BGM = bgm;
 
         var music = new GameObject("SoundsManager");
-        music.SetActive(false);
         var sounds = music.AddComponent<SoundsManager>();
-        sounds.bgMusicAudioSource = bgm;
         sounds.soundEffectAudioSource = music.AddComponent<AudioSource>();
         sounds.dialoguesAudioSource = music.AddComponent<AudioSource>();
         sounds.soundEffectAudioSource.playOnAwake = false;
@@ -86,6 +86,9 @@ public static class SceneCatalog
         sounds.soundClipsData = Enum.GetValues<SoundClipName>()
             .Select(n => new SoundData { clipName = n, clip = SoundBank.EffectClip(n.ToString()) })
             .Where(d => d.clip is not null).ToArray();
-        music.SetActive(true);
+        // One music channel for both: wired once the registry has made its sources (it wakes first).
+        var link = music.AddComponent<MusicChannelLink>();
+        link.registry = manager;
+        link.music = sounds;
     }
 }

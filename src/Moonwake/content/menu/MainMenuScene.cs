@@ -9,6 +9,7 @@ internal static class MainMenuScene
         RenderSettings.backgroundColor = new Color(0.01f, 0.012f, 0.02f);
         var root = MenuKit.Root("MainMenu", 0);
         var t = root.transform;
+        root.AddComponent<MenuDimmer>().group = root.AddComponent<CanvasGroup>();
 
         var back = MenuKit.Element("Backdrop", t);
         back.Stretch();
@@ -69,6 +70,7 @@ internal static class MainMenuScene
 
         // The keyboard and the gamepad start on Play; Esc here is the state machine's step back (quit?).
         root.AddComponent<FocusOnOpen>().first = play;
+        root.AddComponent<FocusMemory>();
         root.SetActive(true);
     }
 }

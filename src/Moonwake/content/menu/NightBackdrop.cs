@@ -202,10 +202,17 @@ internal static class NightBackdrop
         return height * (1f - MathF.Abs(f - 0.5f) * 2f);
     }
 
+    /// <summary>A value in [0, 1) for a lattice point: an integer hash, far cheaper than the sine trick.</summary>
     private static float Hash(float x, float y)
     {
-        var h = MathF.Sin(x * 127.1f + y * 311.7f) * 43758.5453f;
-        return h - MathF.Floor(h);
+        unchecked
+        {
+            var h = (uint)(int)MathF.Floor(x) * 0x8da6b343u ^ (uint)(int)MathF.Floor(y) * 0xd8163841u;
+            h ^= h >> 13;
+            h *= 0x5bd1e995u;
+            h ^= h >> 15;
+            return (h & 0xffffff) / 16777216f;
+        }
     }
 
     private static float Noise(float x, float y)
