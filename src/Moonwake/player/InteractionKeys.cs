@@ -51,12 +51,12 @@ public class InteractionKeys : Behaviour
 
     private static bool Shown(Button? b) => IsAlive(b) && b.gameObject.activeInHierarchy && b.interactable;
 
-    // A small key cap in each button's corner, added once; a button that already has one keeps it.
+    // A small key cap in each button's corner, added once; a button that already shows its key keeps its own.
     private bool LabelButtons(UiManager ui)
     {
         foreach (var b in new[] { ui.ItemPick, ui.ItemPlace, ui.OpenDoors })
         {
-            if (!IsAlive(b) || b.transform.Find("KeyHint") is not null) continue;
+            if (!IsAlive(b) || b.GetComponentsInChildren<Text>(includeInactive: true).Any(t => t.text == keyLabel)) continue;
             var go = new GameObject("KeyHint", b.transform);
             var rt = go.AddComponent<RectTransform>();
             rt.anchorMin = rt.anchorMax = new Vector2(1f, 0f);
