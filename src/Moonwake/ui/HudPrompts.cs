@@ -24,6 +24,7 @@ public sealed class HudPrompts : Behaviour
     private InputDevice? shown;
     private KeyCode shownUse, shownPause, shownLamp;
     private Texture2D? dot;
+    private Func<Vector2, bool>? overlayTest;
     private static Texture2D? ringArt;
 
     public InputDevice Mode => shown ?? LastInputDevice.Current;
@@ -42,7 +43,8 @@ public sealed class HudPrompts : Behaviour
 
     protected override void Update()
     {
-        var device = LastInputDevice.Update(world.Input, OverOverlay);
+        overlayTest ??= OverOverlay;
+        var device = LastInputDevice.Update(world.Input, overlayTest);
         var s = PlayerSettings.Current;
         var use = KeyFor(s, ControlBindings.Use, device);
         var pauseKey = KeyFor(s, ControlBindings.Pause, device);
