@@ -20,7 +20,6 @@ public static class Captions
         ["JumpScareSound4"] = "[A sharp blast]",
         [SoundBank.FailScreamName] = "[A scream]",
         [SoundBank.PowerRoarName] = "[A low roar]",
-        ["Footsteps"] = "[Footsteps nearby]",
     };
 
     /// <summary>The last caption asked for (also when none could show), for tests.</summary>

@@ -105,4 +105,32 @@ public sealed class MoreSettingsPageTests : GameTest
         Host.RunFrames(3);
         Assert.False(Object.IsAlive(page));
     }
+
+    [Fact]
+    public void The_settings_popup_and_the_pause_popup_open_the_page_and_back_returns_to_them()
+    {
+        World.MakeCurrent();
+        SettingsRuntime.Start(World);
+        PopupCatalog.Register(World);
+        var states = Spawn<GameStateManager>("GameStateManager");
+        PopupCatalog.CreateManager();
+        Frame();
+        foreach (var (state, popupName) in new[] { (GameState.SETTINGS, PopupCatalog.Settings), (GameState.PAUSED, PopupCatalog.Pause) })
+        {
+            states.ChangeGameState(state);
+            Host.RunFrames(3);
+            var popup = Object.FindObjectsOfType<PopupBase>().Single(p => p.name == popupName);
+            var more = popup.gameObject.GetComponentsInChildren<Button>(true).Single(b => b.name == "More");
+            World.Input.Script.Click((RectTransform)more.transform);
+            Host.RunFrames(3);
+            Assert.True(Object.IsAlive(MoreSettingsPage.Instance));
+            World.Input.Script.Tap(KeyCode.Escape);
+            Host.RunFrames(3);
+            Assert.False(Object.IsAlive(MoreSettingsPage.Instance));
+            Assert.Equal(state, states.GetCurrentGameState());
+            Assert.True(Object.IsAlive(popup));
+            states.BackState();
+            Host.RunFrames(2);
+        }
+    }
 }
