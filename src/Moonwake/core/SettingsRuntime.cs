@@ -78,6 +78,8 @@ public sealed class SettingsRuntime : Behaviour
     private void SliderMoved(float v)
     {
         CharacterRotation.lookSensitivity = v;
+        // The pause popup sends its stored value each time it opens; only a new value is written out.
+        if (PlayerSettings.Current.Look.Sensitivity == v) return;
         PlayerSettings.Current.SyncSensitivity(v);
         if (filePath is not null) SettingsFile.Write(filePath, PlayerSettings.Current, world.Log);
     }

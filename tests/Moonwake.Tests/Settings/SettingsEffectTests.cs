@@ -53,6 +53,24 @@ public sealed class SettingsEffectTests : GameTest
     }
 
     [Fact]
+    public void The_pause_popups_slider_and_the_pages_sensitivity_are_one_value_and_the_look_follows_it_at_once()
+    {
+        Build();
+        // The pause popup's slider sends its value; the look turns by it in the same night, not only the next.
+        LookSensitivity.Set(9f);
+        PreferenceHandler.SensitivityRotate = 9f;
+        Assert.Equal(9f, CharacterRotation.lookSensitivity);
+        Assert.Equal(9f, Settings.Look.Sensitivity);
+        Settings.Set(SettingsCatalog.Sensitivity, 18.5f);
+        Assert.Equal(18.5f, PreferenceHandler.SensitivityRotate);
+        Assert.Equal(18.5f, CharacterRotation.lookSensitivity);
+        var before = room.rig.root.transform.eulerAngles.Y;
+        World.Input.Script.MoveMouseBy(new Vector2(60f, 0f));
+        Host.RunFrames(3);
+        Assert.Equal(60f * 18.5f / 60f, room.rig.root.transform.eulerAngles.Y - before, 2);
+    }
+
+    [Fact]
     public void Field_of_view_reaches_the_players_camera_and_head_bob_moves_the_eye_only_while_on()
     {
         Build();
