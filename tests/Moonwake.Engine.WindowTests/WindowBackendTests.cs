@@ -25,6 +25,10 @@ public class WindowBackendTests
     public void Brightness_reaches_the_lighting_shaders_uniform_and_lights_a_lit_wall_more_or_less()
         => WindowProcess.Run(nameof(WindowScenarios.Brightness_reaches_the_lighting_shaders_uniform_and_lights_a_lit_wall_more_or_less));
 
+    [NeedsDisplayFact]
+    public void The_window_follows_the_display_settings_borderless_windowed_and_vsync()
+        => WindowProcess.Run(nameof(WindowScenarios.The_window_follows_the_display_settings_borderless_windowed_and_vsync));
+
     [NeedsDisplayTheory]
     [InlineData(0)]
     [InlineData(-3)]
@@ -222,5 +226,28 @@ public static class WindowScenarios
             Assert.Equal(LightingSettings.MaxBrightness, RenderSettings.brightness);
         }
         finally { dir.Delete(recursive: true); }
+    }
+
+    public static void The_window_follows_the_display_settings_borderless_windowed_and_vsync()
+    {
+        using var host = OpenHost();
+        host.Step();
+        Assert.False(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.VSyncHint));
+        host.World.Display.vSync = true;
+        host.Step();
+        Assert.True(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.VSyncHint));
+        host.World.Display.vSync = false;
+        host.Step();
+        Assert.False(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.VSyncHint));
+
+        host.World.Display.mode = WindowMode.Borderless;
+        host.Step();
+        Assert.True(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode));
+        host.World.Display.mode = WindowMode.Windowed;
+        host.Step();
+        Assert.False(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode));
+        Assert.Equal((320, 180), (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
+        host.World.Display.frameRateCap = 7;
+        Assert.Equal(DisplaySettings.MinFrameRateCap, host.World.Display.frameRateCap);
     }
 }

@@ -26,6 +26,7 @@ public static class SettingsApplier
         world.Rendering.Settings.brightness = picture.Brightness;
         // A window opened fullscreen from the command line stays so until the player picks a mode.
         if (!atStart || picture.WindowMode != WindowMode.Windowed) world.Display.mode = picture.WindowMode;
+        AppliedMode = world.Display.mode;
         world.Display.vSync = picture.VSync;
         world.Display.frameRateCap = picture.FrameRateCap;
 
@@ -36,6 +37,9 @@ public static class SettingsApplier
         // Reduced scares have no flash at all; full ones still go through the gate of three a second.
         world.Rendering.Flashes.flashesAllowed = !s.Comfort.ReducedScares;
     }
+
+    /// <summary>The window mode as last put into effect here; F11 changes the window behind the settings' back.</summary>
+    public static WindowMode AppliedMode { get; internal set; }
 
     /// <summary>
     /// Puts the known music and voice sources on their mixer channels (everything else plays as effects). Sources

@@ -84,7 +84,15 @@ public sealed class SettingsRuntime : Behaviour
         if (filePath is not null) SettingsFile.Write(filePath, PlayerSettings.Current, world.Log);
     }
 
-    protected override void Update() => SettingsApplier.AssignChannels();
+    protected override void Update()
+    {
+        SettingsApplier.AssignChannels();
+        // F11 or Alt+Enter switched the window: the page and the next start show the mode the player chose.
+        var mode = world.Display.mode;
+        if (mode == SettingsApplier.AppliedMode) return;
+        SettingsApplier.AppliedMode = mode;
+        PlayerSettings.Current.Set(SettingsCatalog.WindowMode, (float)mode);
+    }
 
     /// <summary>The window lost the focus during a night: the night pauses as the pause button would.</summary>
     protected override void OnApplicationPause(bool paused)

@@ -154,6 +154,23 @@ public sealed class SettingsEffectTests : GameTest
     }
 
     [Fact]
+    public void The_window_mode_follows_the_setting_and_a_switch_by_F11_is_kept_as_the_setting()
+    {
+        Build();
+        Settings.Set(SettingsCatalog.WindowMode, 2f);
+        Assert.Equal(WindowMode.Borderless, World.Display.mode);
+        // What the window host does on F11.
+        World.Display.mode = WindowMode.Windowed;
+        Frame();
+        Assert.Equal(WindowMode.Windowed, Settings.Picture.WindowMode);
+        Assert.Equal((int)WindowMode.Windowed, World.Store.GetInt(SettingsCatalog.WindowMode.Key, -1));
+        Settings.Set(SettingsCatalog.VSync, false);
+        Settings.Set(SettingsCatalog.FrameRateCap, 60f);
+        Assert.False(World.Display.vSync);
+        Assert.Equal(60, World.Display.frameRateCap);
+    }
+
+    [Fact]
     public void Losing_the_window_focus_pauses_a_running_night_and_nothing_else()
     {
         Build();
