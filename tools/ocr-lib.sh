@@ -11,5 +11,6 @@ read_text() {
     all="$all $(tesseract "$base.pass$i.png" - --psm 11 2>/dev/null)"
     i=$((i + 1))
   done
+  rm -f "$base".pass*.png
   printf '%s' "$all" | tr '\n' ' ' | tr -s ' ' | tee "$base.txt"
 }

@@ -11,6 +11,7 @@ namespace Moonwake.Bench;
 /// Run each in a fresh process, for example:
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Moonwake.Bench -- startup
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- startup --headless</para>
+/// <para>startup --synth-only: how long making the generated sounds alone takes (the first scene waits for them).</para>
 /// <para>menuframes: frame times and bytes allocated per frame in a 1280 x 720 window (no vsync) on the main menu,
 /// the level grid, the settings popup and the loading screen, 600 frames each after a warm-up:
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Moonwake.Bench -- menuframes</para>
@@ -21,6 +22,14 @@ internal static class MenuHarness
     {
         var headless = args.Contains("--headless");
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        if (args.Contains("--synth-only"))
+        {
+            // How long the generated sounds alone take to make, on this machine now.
+            var t = Stopwatch.StartNew();
+            SoundBank.Prepare();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sound bank made in {t.Elapsed.TotalSeconds:0.000} s"));
+            return 0;
+        }
         SceneCatalog.PrepareAssets(); // as the game's own start does
         World world;
         Action step;

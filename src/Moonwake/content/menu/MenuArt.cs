@@ -132,7 +132,7 @@ internal static class MenuArt
         var r = p.Length();
         var k = MathF.PI / 5f;
         var a = MathF.Abs(((angle % (2f * k)) + 2f * k) % (2f * k) - k) / k; // 0 at a point, 1 between points
-        var edge = 0.40f + 0.55f * a;
+        var edge = 0.36f + 0.6f * a * a;
         return new Color(1f, 1f, 1f, Coverage((r - edge) * size * 0.5f));
     }));
 
