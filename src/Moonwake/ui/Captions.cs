@@ -1,7 +1,7 @@
 namespace Moonwake;
 
 /// <summary>
-/// Captions for the sounds a player must not miss (doors, drawers, screams and scares), shown in the subtitle
+/// Captions for the sounds a player must not miss (doors, drawers, screams, scares and the doll's laugh and roar), shown in the subtitle
 /// bar while the captions setting is on. A spoken subtitle on show is never replaced by a caption.
 /// </summary>
 public static class Captions
@@ -20,6 +20,9 @@ public static class Captions
         ["JumpScareSound4"] = "[A sharp blast]",
         [SoundBank.FailScreamName] = "[A scream]",
         [SoundBank.PowerRoarName] = "[A low roar]",
+        ["DollRoar"] = "[A low roar]",
+        ["DollLaugh"] = "[A child laughs]",
+        ["Chains"] = "[Chains rattle]",
     };
 
     /// <summary>The last caption asked for (also when none could show), for tests.</summary>
