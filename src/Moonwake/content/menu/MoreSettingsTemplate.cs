@@ -8,6 +8,14 @@ public static class MoreSettingsTemplate
     private static readonly string[] Groups = { "look", "picture", "sound", "text", "controls", "comfort" };
 
     private const float RowTop = 262f;
+
+    /// <summary>A line under a tab's rows, for what a row cannot say.</summary>
+    private static readonly Dictionary<string, string> Notes = new()
+    {
+        ["comfort"] = "Reduced jump-scares leave out the stinger and every flash. At any setting, no full-screen flash comes more than three times a second.",
+        ["text"] = "Captions name the doors, drawers, screams and other sounds that matter, in the subtitle bar.",
+        ["sound"] = "The sound and music switches of the settings and pause popups still mute their sounds.",
+    };
     private const float RowStep = 60f;
 
     /// <summary>Opens the page (one at a time) on its first tab and gives its first control the focus.</summary>
@@ -69,6 +77,8 @@ public static class MoreSettingsTemplate
             first ??= down;
             y -= RowStep + 12f;
         }
+        if (Notes.TryGetValue(groupName, out var note))
+            MenuKit.Label(group, "Note", note, 26, new Vector2(1200, 90), new Vector2(0, y - 20f), TextAnchor.MiddleCenter, MenuArt.DimInk).wrap = true;
         return first;
     }
 
