@@ -171,6 +171,22 @@ public sealed class SettingsEffectTests : GameTest
     }
 
     [Fact]
+    public void The_frame_time_read_out_shows_only_while_on_and_reads_the_real_frame_time()
+    {
+        Build();
+        var label = Object.FindObjectOfType<FrameTimeLabel>()!;
+        Assert.False(label.label!.gameObject.activeSelf);
+        Settings.Set(SettingsCatalog.FrameTime, true);
+        Host.RunSeconds(1.1f);
+        Assert.True(label.label.gameObject.activeSelf);
+        Assert.Equal(1000f / 60f, label.Milliseconds, 1);
+        Assert.StartsWith("16.7 ms", label.label.text);
+        Settings.Set(SettingsCatalog.FrameTime, false);
+        Frame();
+        Assert.False(label.label.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void Losing_the_window_focus_pauses_a_running_night_and_nothing_else()
     {
         Build();
