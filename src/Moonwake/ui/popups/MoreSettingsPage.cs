@@ -87,7 +87,7 @@ public sealed class MoreSettingsPage : Behaviour
         if (d.Kind == SettingKind.Float) next = MathF.Round(next * 1000f) / 1000f;
         s.Set(d, next);
         if (d == SettingsCatalog.Sensitivity) LookSensitivity.Set(next);
-        MainMenuHandler.PlayNamed("ButtonClick");
+        NamedSound.Play("ButtonClick");
     }
 
     // The cap steps Off, 30, 60 ... 240 and back to Off.
@@ -113,7 +113,7 @@ public sealed class MoreSettingsPage : Behaviour
     {
         waiting = null;
         PlayerSettings.Current.ResetBindings();
-        MainMenuHandler.PlayNamed("ButtonClick");
+        NamedSound.Play("ButtonClick");
     }
 
     /// <summary>Back: ends a wait for a key, or closes the page.</summary>
@@ -125,7 +125,7 @@ public sealed class MoreSettingsPage : Behaviour
             Refresh();
             return;
         }
-        MainMenuHandler.PlayNamed("ButtonClick");
+        NamedSound.Play("ButtonClick");
         Destroy(gameObject);
     }
 
