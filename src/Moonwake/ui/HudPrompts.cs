@@ -113,7 +113,12 @@ public sealed class HudPrompts : Behaviour
         var hint = b.transform.Find("KeyHint");
         if (hint is null) return;
         hint.gameObject.SetActive(text.Length > 0);
-        foreach (var t in hint.gameObject.GetComponentsInChildren<Text>(true)) t.text = text;
+        foreach (var t in hint.gameObject.GetComponentsInChildren<Text>(true))
+        {
+            t.text = text;
+            // A prompt is read at a glance: the key in full ink, not the dim of a decoration.
+            t.color = SandboxHudArt.Ink;
+        }
     }
 
     /// <summary>Whether the free pointer is over the stick or an action button.</summary>
