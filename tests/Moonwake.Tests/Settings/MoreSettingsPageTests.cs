@@ -133,4 +133,48 @@ public sealed class MoreSettingsPageTests : GameTest
             Host.RunFrames(2);
         }
     }
+
+    [Fact]
+    public void The_page_is_reached_from_the_settings_popup_with_the_keys_alone_and_walked_with_the_d_pad()
+    {
+        World.MakeCurrent();
+        SettingsRuntime.Start(World);
+        PopupCatalog.Register(World);
+        var states = Spawn<GameStateManager>("GameStateManager");
+        PopupCatalog.CreateManager();
+        Frame();
+        states.ChangeGameState(GameState.SETTINGS);
+        Host.RunFrames(3);
+        var script = World.Input.Script;
+        for (var i = 0; i < 10 && World.UI.selected?.name != "More"; i++)
+        {
+            script.Tap(KeyCode.DownArrow);
+            Host.RunFrames(2);
+        }
+        Assert.Equal("More", World.UI.selected?.name);
+        script.Tap(KeyCode.Return);
+        Host.RunFrames(4);
+        page = MoreSettingsPage.Instance!;
+        Assert.True(Object.IsAlive(page));
+        Assert.Same(ButtonNamed("Tab LOOK"), World.UI.selected);
+
+        // The d-pad walks the tabs and the rows; south presses.
+        script.Tap(KeyCode.GamepadDpadRight);
+        Host.RunFrames(2);
+        Assert.Same(ButtonNamed("Tab PICTURE"), World.UI.selected);
+        script.Tap(KeyCode.GamepadSouth);
+        Host.RunFrames(2);
+        Assert.Equal(1, page.CurrentTab);
+        for (var i = 0; i < 6 && World.UI.selected?.name is not ("brightness Down" or "brightness Up"); i++)
+        {
+            script.Tap(KeyCode.GamepadDpadDown);
+            Host.RunFrames(2);
+        }
+        var row = World.UI.selected!.name;
+        Assert.StartsWith("brightness", row);
+        script.Tap(KeyCode.GamepadSouth);
+        Host.RunFrames(2);
+        Assert.Equal(row.EndsWith("Up") ? 1.05f : 0.95f, PlayerSettings.Current.Picture.Brightness, 3);
+        Assert.Equal(PlayerSettings.Current.Picture.Brightness, World.Rendering.Settings.brightness);
+    }
 }
