@@ -21,6 +21,9 @@ public sealed class LaunchOptions
     public KeyCode? TestFaultKey { get; private set; }
     /// <summary>Test-only: open the front end on one named screen (screenshots and OCR checks; not in the usage).</summary>
     public string? Showcase { get; private set; }
+
+    /// <summary>Test-only: open one view of the player settings (screenshots; not in the usage).</summary>
+    public string? SettingsShot { get; private set; }
     public string? Screenshot { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -72,6 +75,10 @@ public sealed class LaunchOptions
                 case "--analytics-soak": o.AnalyticsSoak = PositiveInt(a, Value()); break;
                 case "--screenshot": o.Screenshot = PngPath(a, Value()); break;
                 case "--showcase": o.Showcase = ShowcaseName(a, Value()); break;
+                case "--settings-shot":
+                    var shot = Value();
+                    o.SettingsShot = Array.IndexOf(SettingsShowcase.Names, shot) >= 0 ? shot : throw new FormatException($"{a} takes one of {string.Join(", ", SettingsShowcase.Names)}, not '{shot}'");
+                    break;
                 case "--width": o.Width = Dimension(a, Value()); break;
                 case "--height": o.Height = Dimension(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;

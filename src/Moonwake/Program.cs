@@ -126,7 +126,8 @@ public static class Program
     private static StoredAnalyticsService? StartGame(World world, LaunchOptions options)
     {
         SceneCatalog.Register(world);
-        var start = options.Scene is null ? 0 : world.Scenes.IndexOf(options.Scene);
+        var scene = options.Scene ?? (options.SettingsShot is { } view ? SettingsShowcase.SceneFor(view) : null);
+        var start = scene is null ? 0 : world.Scenes.IndexOf(scene);
         if (start < 0)
         {
             Console.Error.WriteLine($"moonwake: no scene '{options.Scene}'");
@@ -138,8 +139,10 @@ public static class Program
         PlatformServices.AdSettings = AdNetworkSettings.Load(world.Options.DataDirectory, world.Log);
         // Headless nobody closes an advert: each one completes after its length.
         PlatformServices.Ads = new LocalAdNetwork(world, PlatformServices.AdSettings, unattended: options.Headless);
+        SettingsRuntime.Start(world);
         world.Scenes.LoadSceneNow(start);
         if (options.TestFaultKey is { } faultKey) ForcedFault.Install(faultKey);
+        if (options.SettingsShot is { } settingsShot) new GameObject("Settings Showcase").AddComponent<SettingsShowcase>().shot = settingsShot;
         if (options.Showcase is { } shot)
         {
             FrontEndShowcase.Prepare(shot);

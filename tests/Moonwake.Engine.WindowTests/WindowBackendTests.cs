@@ -21,6 +21,14 @@ public class WindowBackendTests
     public void A_half_scale_view_with_an_overlay_and_particles_draws_the_overlay_over_the_wall()
         => WindowProcess.Run(nameof(WindowScenarios.A_half_scale_view_with_an_overlay_and_particles_draws_the_overlay_over_the_wall));
 
+    [NeedsDisplayFact]
+    public void Brightness_reaches_the_lighting_shaders_uniform_and_lights_a_lit_wall_more_or_less()
+        => WindowProcess.Run(nameof(WindowScenarios.Brightness_reaches_the_lighting_shaders_uniform_and_lights_a_lit_wall_more_or_less));
+
+    [NeedsDisplayFact]
+    public void The_window_follows_the_display_settings_borderless_windowed_and_vsync()
+        => WindowProcess.Run(nameof(WindowScenarios.The_window_follows_the_display_settings_borderless_windowed_and_vsync));
+
     [NeedsDisplayTheory]
     [InlineData(0)]
     [InlineData(-3)]
@@ -169,5 +177,77 @@ public static class WindowScenarios
             finally { Raylib_cs.Raylib.UnloadImage(image); }
         }
         finally { dir.Delete(recursive: true); }
+    }
+
+    private delegate void GetUniformfv(uint program, int location, [System.Runtime.InteropServices.Out] float[] value);
+
+    private static float UniformOf(RaylibRenderBackend.Program program, string name)
+    {
+        var library = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        Assert.True(System.Runtime.InteropServices.NativeLibrary.TryLoad(library, out var gl));
+        Assert.True(System.Runtime.InteropServices.NativeLibrary.TryGetExport(gl, "glGetUniformfv", out var f));
+        var getUniform = System.Runtime.InteropServices.Marshal.GetDelegateForFunctionPointer<GetUniformfv>(f);
+        var location = Raylib_cs.Raylib.GetShaderLocation(program.Shader, name);
+        Assert.True(location >= 0, $"the shader has no uniform {name}");
+        var value = new[] { -1f };
+        getUniform(program.Shader.Id, location, value);
+        return value[0];
+    }
+
+    public static void Brightness_reaches_the_lighting_shaders_uniform_and_lights_a_lit_wall_more_or_less()
+    {
+        using var host = OpenHost();
+        var dir = Directory.CreateTempSubdirectory("moonwake-brightness");
+        try
+        {
+            MakeCamera();
+            var wall = MakeDrawn(Mesh.CreateBox(new Vector3(20, 20, 0.1f)), new Vector3(0, 0, 3));
+            wall.sharedMaterial = new Material { color = new Color(0.8f, 0.8f, 0.8f) };
+            RenderSettings.ambientLight = new Color(0.3f, 0.3f, 0.3f);
+            var backend = (RaylibRenderBackend)host.World.Rendering.Backend;
+            int Grey(float brightness)
+            {
+                RenderSettings.brightness = brightness;
+                var png = Path.Combine(dir.FullName, $"b{brightness}.png");
+                host.Run(maxFrames: 2, screenshotPath: png);
+                Assert.Equal(brightness, UniformOf(backend.Opaque, "brightness"), 4);
+                var image = Raylib_cs.Raylib.LoadImage(png);
+                try { return Raylib_cs.Raylib.GetImageColor(image, image.Width / 2, image.Height / 2).R; }
+                finally { Raylib_cs.Raylib.UnloadImage(image); }
+            }
+            var dim = Grey(LightingSettings.MinBrightness);
+            var normal = Grey(1f);
+            var bright = Grey(LightingSettings.MaxBrightness);
+            // Light is scaled before the square root back to the screen: half and twice the light, 0.71 and 1.41 times the grey.
+            Assert.InRange(dim, normal * 0.62, normal * 0.8);
+            Assert.InRange(bright, normal * 1.3, normal * 1.5);
+            // A value outside the range is held to it.
+            RenderSettings.brightness = 9f;
+            Assert.Equal(LightingSettings.MaxBrightness, RenderSettings.brightness);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    public static void The_window_follows_the_display_settings_borderless_windowed_and_vsync()
+    {
+        using var host = OpenHost();
+        host.Step();
+        Assert.False(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.VSyncHint));
+        host.World.Display.vSync = true;
+        host.Step();
+        Assert.True(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.VSyncHint));
+        host.World.Display.vSync = false;
+        host.Step();
+        Assert.False(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.VSyncHint));
+
+        host.World.Display.mode = WindowMode.Borderless;
+        host.Step();
+        Assert.True(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode));
+        host.World.Display.mode = WindowMode.Windowed;
+        host.Step();
+        Assert.False(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode));
+        Assert.Equal((320, 180), (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
+        host.World.Display.frameRateCap = 7;
+        Assert.Equal(DisplaySettings.MinFrameRateCap, host.World.Display.frameRateCap);
     }
 }

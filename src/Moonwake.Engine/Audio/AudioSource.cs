@@ -72,6 +72,9 @@ public sealed class AudioSource : Behaviour
     public bool playOnAwake { get; set; } = true;
     public bool mute { get; set; }
 
+    /// <summary>The mixer group whose volume this source follows (<see cref="AudioMixer"/>).</summary>
+    public AudioChannel channel { get; set; }
+
     /// <summary>Distance within which a positioned source sounds at full volume.</summary>
     public float minDistance { get => minDistanceValue; set => minDistanceValue = float.IsFinite(value) ? Math.Max(0.01f, value) : 1f; }
 

@@ -26,6 +26,9 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Holds every source where it is (the listener's pause); sources keep counting as playing.</summary>
     public bool pause { get; set; }
 
+    /// <summary>The player's master and per-channel volumes, over the listener's volume.</summary>
+    public AudioMixer Mixer { get; } = new();
+
     /// <summary>True when sound reaches a device.</summary>
     public bool hasDevice => backend.IsDevice;
 
@@ -250,7 +253,7 @@ public sealed class AudioSystem : IDisposable
     }
 
     private float VolumeFor(AudioSource s, in AudioVoice v, in Spatial spatial) =>
-        s.mute ? 0f : Math.Clamp(s.volume * v.volumeScale * volumeValue * spatial.Gain, 0f, 1f);
+        s.mute ? 0f : Math.Clamp(s.volume * v.volumeScale * volumeValue * Mixer.Gain(s.channel) * spatial.Gain, 0f, 1f);
 
     private readonly record struct Spatial(float Gain, float Pan);
 

@@ -17,6 +17,7 @@ public sealed class WindowHost : IDisposable
     private TimeSpan last;
     private bool focused = true;
     private int windowedWidth, windowedHeight;
+    private readonly WindowDisplay display = new();
 
     public WindowHost(WorldOptions? options = null, WindowHostOptions? window = null)
     {
@@ -49,7 +50,9 @@ public sealed class WindowHost : IDisposable
         SetIcon();
         windowedWidth = Window.Width;
         windowedHeight = Window.Height;
-        if (Window.Fullscreen) ToggleFullscreen();
+        if (Window.Fullscreen) World.Display.mode = WindowMode.Fullscreen;
+        World.Display.vSync = Window.VSync;
+        display.Opened(windowedWidth, windowedHeight, Window.VSync);
         World.MakeCurrent();
         AttachBackends();
         SyncScreenSize();
@@ -87,6 +90,7 @@ public sealed class WindowHost : IDisposable
     {
         if (!IsOpen) throw new InvalidOperationException("open the window first");
         HandleWindowKeys();
+        display.Apply(World.Display);
         SyncScreenSize();
         var now = clock.Elapsed;
         var dt = (float)(now - last).TotalSeconds;
@@ -148,25 +152,8 @@ public sealed class WindowHost : IDisposable
     private void HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-    }
-
-    // Fullscreen at the monitor's own size keeps its video mode; leaving it restores the windowed size.
-    private void ToggleFullscreen()
-    {
-        if (Raylib.IsWindowFullscreen())
-        {
-            Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(windowedWidth, windowedHeight);
-        }
-        else
-        {
-            windowedWidth = Raylib.GetScreenWidth();
-            windowedHeight = Raylib.GetScreenHeight();
-            var monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            Raylib.ToggleFullscreen();
-        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            World.Display.mode = World.Display.mode == WindowMode.Windowed ? WindowMode.Fullscreen : WindowMode.Windowed;
     }
 
     private void SyncScreenSize()

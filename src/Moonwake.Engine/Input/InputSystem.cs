@@ -43,6 +43,9 @@ public sealed class InputSystem
         device.SetCursorCaptured(captured);
     }
 
+    /// <summary>Which keys and buttons drive the walking and look actions (and any the game names).</summary>
+    public InputBindings Bindings { get; } = new();
+
     /// <summary>Radial dead zone of the gamepad sticks, against drift.</summary>
     public float gamepadDeadZone { get; set; } = 0.15f;
 
@@ -122,10 +125,11 @@ public sealed class InputSystem
     public Vector2 GetMoveVector(bool includeArrows)
     {
         var k = Vector2.Zero;
-        if (GetKey(KeyCode.W) || (includeArrows && GetKey(KeyCode.UpArrow))) k.Y += 1f;
-        if (GetKey(KeyCode.S) || (includeArrows && GetKey(KeyCode.DownArrow))) k.Y -= 1f;
-        if (GetKey(KeyCode.D) || (includeArrows && GetKey(KeyCode.RightArrow))) k.X += 1f;
-        if (GetKey(KeyCode.A) || (includeArrows && GetKey(KeyCode.LeftArrow))) k.X -= 1f;
+        // Walking keys come from the bindings, so a rebound key walks and the old one no longer does.
+        if (Bindings.Held(this, InputBindings.MoveForward) || (includeArrows && GetKey(KeyCode.UpArrow))) k.Y += 1f;
+        if (Bindings.Held(this, InputBindings.MoveBack) || (includeArrows && GetKey(KeyCode.DownArrow))) k.Y -= 1f;
+        if (Bindings.Held(this, InputBindings.MoveRight) || (includeArrows && GetKey(KeyCode.RightArrow))) k.X += 1f;
+        if (Bindings.Held(this, InputBindings.MoveLeft) || (includeArrows && GetKey(KeyCode.LeftArrow))) k.X -= 1f;
         if (k.LengthSquared() > 1f) k = Vector2.Normalize(k);
         var pad = Stick(GamepadAxis.LeftX, GamepadAxis.LeftY);
         if (pad.LengthSquared() > 1f) pad = Vector2.Normalize(pad);
@@ -133,7 +137,18 @@ public sealed class InputSystem
     }
 
     /// <summary>Look movement from the right stick this frame, in pixels (y up), as a finger drag would give it.</summary>
-    public Vector2 gamepadLookDelta => Stick(GamepadAxis.RightX, GamepadAxis.RightY) * gamepadLookPixelsPerFrame;
+    public Vector2 gamepadLookDelta => (Stick(GamepadAxis.RightX, GamepadAxis.RightY) + LookKeys()) * gamepadLookPixelsPerFrame;
+
+    // Look keys (unbound by default) turn as the right stick held fully over does, for players without a mouse.
+    private Vector2 LookKeys()
+    {
+        var k = Vector2.Zero;
+        if (Bindings.Held(this, InputBindings.LookUp)) k.Y += 1f;
+        if (Bindings.Held(this, InputBindings.LookDown)) k.Y -= 1f;
+        if (Bindings.Held(this, InputBindings.LookRight)) k.X += 1f;
+        if (Bindings.Held(this, InputBindings.LookLeft)) k.X -= 1f;
+        return k;
+    }
 
     /// <summary>
     /// Old-style named axes: "Horizontal" and "Vertical" (WASD, arrows, left stick), "Mouse X" and "Mouse Y"

@@ -14,6 +14,21 @@ public sealed class LightingSettings
     /// <summary>What the screen shows where nothing is drawn (the fog colour when fog is on).</summary>
     public Color backgroundColor { get; set; } = Color.black;
 
+    private float bright = 1f;
+
+    /// <summary>
+    /// The player's brightness, 0.5..2 (1 as authored): it scales the light every lit surface receives in the
+    /// lighting shader, so dark rooms open up without lifting black bars, the UI or the monitor's gamma.
+    /// </summary>
+    public float brightness
+    {
+        get => bright;
+        set => bright = float.IsFinite(value) ? Math.Clamp(value, MinBrightness, MaxBrightness) : 1f;
+    }
+
+    public const float MinBrightness = 0.5f;
+    public const float MaxBrightness = 2f;
+
     private float scale = 1f;
 
     /// <summary>

@@ -43,6 +43,7 @@ internal static class LightingShader
         uniform int unlit;
         uniform vec3 viewPos;
         uniform vec3 ambient;
+        uniform float brightness;
         uniform vec4 fogParams;
         uniform int pointCount;
         uniform vec4 pointPosRange[4];
@@ -76,7 +77,7 @@ internal static class LightingShader
                 float att = clamp(1.0 - dist / spotPosRange.w, 0.0, 1.0);
                 light += spotColorInner.rgb * (max(dot(n, l), 0.0) * att * att * cone);
             }
-            vec3 c = sqrt(albedo * light) + emission;
+            vec3 c = sqrt(albedo * light * brightness) + emission;
             if (fogParams.a > 0.0)
             {
                 float fd = fogParams.a * length(viewPos - fragPosition);

@@ -22,7 +22,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     internal sealed class Program
     {
         public readonly Shader Shader;
-        public readonly int Tiling, Emission, Unlit, ViewPos, Ambient, Fog, PointCount, PointPosRange, PointColor, SpotPos, SpotDir, SpotColor;
+        public readonly int Tiling, Emission, Unlit, ViewPos, Ambient, Brightness, Fog, PointCount, PointPosRange, PointColor, SpotPos, SpotDir, SpotColor;
         public Vector2 LastTiling = new(float.NaN);
         public Vector3 LastEmission = new(float.NaN);
         public int LastUnlit = -1;
@@ -36,6 +36,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Unlit = Raylib.GetShaderLocation(Shader, "unlit");
             ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
             Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            Brightness = Raylib.GetShaderLocation(Shader, "brightness");
             Fog = Raylib.GetShaderLocation(Shader, "fogParams");
             PointCount = Raylib.GetShaderLocation(Shader, "pointCount");
             PointPosRange = Raylib.GetShaderLocation(Shader, "pointPosRange");
@@ -127,6 +128,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var amb = settings.ambientLight;
         SetVec3(p, p.Ambient, new Vector3(amb.r * amb.r, amb.g * amb.g, amb.b * amb.b));
         SetVec3(p, p.ViewPos, view.Position);
+        var brightness = settings.brightness;
+        Raylib.SetShaderValue(p.Shader, p.Brightness, &brightness, ShaderUniformDataType.Float);
         var fog = settings.fogColor;
         SetVec4(p, p.Fog, new Vector4(fog.r, fog.g, fog.b, settings.fog ? settings.fogDensity : 0f));
         var count = lights.PointCount;

@@ -11,6 +11,9 @@ public static class RenderSettings
     public static float fogDensity { get => S.fogDensity; set => S.fogDensity = value; }
     public static Color backgroundColor { get => S.backgroundColor; set => S.backgroundColor = value; }
 
+    /// <summary>See <see cref="LightingSettings.brightness"/>.</summary>
+    public static float brightness { get => S.brightness; set => S.brightness = value; }
+
     /// <summary>See <see cref="LightingSettings.renderScale"/>.</summary>
     public static float renderScale { get => S.renderScale; set => S.renderScale = value; }
 }

@@ -40,7 +40,11 @@ public sealed class RenderSystem : IDisposable
         ScreenWidth = world.Options.ScreenWidth;
         ScreenHeight = world.Options.ScreenHeight;
         visibility = new VisibilityTracker(world);
+        Flashes = new FlashLimiter(world.Time);
     }
+
+    /// <summary>The gate of every full-screen flash (at most three a second).</summary>
+    public FlashLimiter Flashes { get; }
 
     /// <summary>The screen size in pixels; the window host keeps it equal to the window's.</summary>
     public int ScreenWidth { get; set; }

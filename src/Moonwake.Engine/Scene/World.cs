@@ -70,6 +70,9 @@ public sealed class World : IDisposable
     public AudioSystem Audio { get; }
     public UISystem UI { get; }
     public InputSystem Input { get; }
+
+    /// <summary>What the game asks of the window (mode, vsync, frame-rate cap); the window host applies it.</summary>
+    public DisplaySettings Display { get; } = new();
     public AppServices App { get; }
 
     /// <summary>The persistent key-value store: "prefs.db" in the data folder, or one in memory without a folder.</summary>

@@ -55,6 +55,8 @@ public class AudioManager : Behaviour
             s.source.PlayOneShot(s.clip);
             // spoken cues get their subtitle; the display ignores clips that are not speech
             Subtitles.Show(s.clip);
+            // Player settings: captions for the sounds that matter.
+            Captions.ForSound(soundName);
         }
     }
 
@@ -80,6 +82,8 @@ public class AudioManager : Behaviour
         for (var i = 3; i <= 5; i++)
             if (isSoundPlaying(sounds[i].name)) return;
         Play(sounds[a].name, false);
+        // Player settings: reduced scares leave out the stinger on top.
+        if (ScareComfort.Reduced) return;
         Play("JumpScareSound4", false);
     }
 

@@ -17,11 +17,13 @@ public static class SceneCatalog
     /// Starts making the generated sounds and the menu's backdrop on the thread pool, so that the window opening and
     /// the first scene's build overlap them instead of waiting for them.
     /// </summary>
-    public static void PrepareAssets()
-    {
-        Task.Run(SoundBank.Prepare);
-        NightBackdrop.Prepare();
-    }
+    public static void PrepareAssets() =>
+        // The sounds first: the first scene waits for them; the backdrop is wanted only when the menu loads.
+        Task.Run(() =>
+        {
+            SoundBank.Prepare();
+            NightBackdrop.Prepare();
+        });
 
     /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay, 3 the rendering sandbox, 4 the night's preview room, 5 the same with the whole HUD on show.</summary>
     public static void Register(World world)
@@ -32,8 +34,8 @@ public static class SceneCatalog
         world.Scenes.Register(Sandbox, SandboxScene.Build);
         world.Scenes.Register(NightPreview, NightPreviewScene.Build);
         world.Scenes.Register(HudPreview, NightPreviewScene.BuildHudPreview);
-        DollPreviewScene.Register(world);
         PopupCatalog.Register(world);
+        DollPreviewScene.Register(world);
         ConsentPopupTemplates.Register(world);
     }
 
@@ -85,11 +87,7 @@ public static class SceneCatalog
             if (s.name == SoundBank.Music) s.clip = MenuMusicChoice.Menu;
 
         var music = new GameObject("SoundsManager");
-        // The registry makes its sources when it wakes, after this build: the wiring joins them up then.
-        var wiring = music.AddComponent<MusicChannelWiring>();
         var sounds = music.AddComponent<SoundsManager>();
-        wiring.registry = manager;
-        wiring.music = sounds;
         sounds.soundEffectAudioSource = music.AddComponent<AudioSource>();
         sounds.dialoguesAudioSource = music.AddComponent<AudioSource>();
         sounds.soundEffectAudioSource.playOnAwake = false;
@@ -99,5 +97,9 @@ public static class SceneCatalog
         sounds.soundClipsData = Enum.GetValues<SoundClipName>()
             .Select(n => new SoundData { clipName = n, clip = SoundBank.EffectClip(n.ToString()) })
             .Where(d => d.clip is not null).ToArray();
+        // One music channel for both: wired once the registry has made its sources (it wakes first).
+        var link = music.AddComponent<MusicChannelLink>();
+        link.registry = manager;
+        link.music = sounds;
     }
 }

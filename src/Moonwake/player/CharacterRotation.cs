@@ -44,7 +44,9 @@ public class CharacterRotation : Behaviour, IDragHandler
     /// <summary>Turns by <paramref name="degrees"/>: x yaws the body, y (up positive) tilts the camera up.</summary>
     public void Look(Vector2 degrees)
     {
-        upLook = Math.Clamp(upLook - degrees.Y, minLookAngle, maxLookAngle);
+        // Player settings: inverted vertical look flips the pitch only.
+        var pitch = PlayerSettings.Current.Look.InvertY ? -degrees.Y : degrees.Y;
+        upLook = Math.Clamp(upLook - pitch, minLookAngle, maxLookAngle);
         if (IsAlive(cam)) cam.localEulerAngles = new Vector3(upLook, 0f, 0f);
         if (IsAlive(player)) player.Rotate(0f, degrees.X, 0f, Space.Self);
     }

@@ -20,6 +20,6 @@ public class FlashlightToggle : Behaviour
 
     protected override void Update()
     {
-        if (readKey && Time.timeScale > 0f && Input.GetKeyDown(KeyCode.F)) Toggle();
+        if (readKey && Time.timeScale > 0f && (Input.GetKeyDown(PlayerSettings.Current.Key(ControlBindings.Flashlight)) || Input.GetKeyDown(PlayerSettings.Current.Pad(ControlBindings.Flashlight)))) Toggle(); // player settings: bound keys
     }
 }

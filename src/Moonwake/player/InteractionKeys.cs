@@ -22,6 +22,9 @@ public class InteractionKeys : Behaviour
         var ui = IsAlive(GameManager.Instance) ? GameManager.Instance.uiManager : null;
         if (!IsAlive(ui)) return;
         if (!labelled) labelled = LabelButtons(ui);
+        // Player settings: the use action's keys.
+        key = PlayerSettings.Current.Key(ControlBindings.Use);
+        gamepadKey = PlayerSettings.Current.Pad(ControlBindings.Use);
 
         // With a control focused (shown outlined), the gamepad's south button presses that control itself.
         var focusTaken = World.Current.UI.selected is not null && World.Current.UI.focusVisible;

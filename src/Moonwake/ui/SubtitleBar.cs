@@ -12,6 +12,11 @@ public sealed class SubtitleBar : Behaviour
     /// <summary>Subtitles on or off for the whole game (on unless the player turns them off).</summary>
     public static bool Enabled = true;
 
+    /// <summary>The player's subtitle size, as a factor of the bar's own font size (player settings).</summary>
+    public static float SizeScale = 1f;
+
+    private float baseFontSize;
+
     public Text? label;
     public CanvasGroup? group;
 
@@ -45,6 +50,20 @@ public sealed class SubtitleBar : Behaviour
 
     public bool IsShowing => CurrentText is not null;
 
+    /// <summary>Whether what shows is a caption of a sound, not a spoken line (player settings).</summary>
+    public bool ShowingCaption { get; private set; }
+
+    /// <summary>The bar that has the subtitle hook now, which captions of sounds use too (player settings).</summary>
+    public static SubtitleBar? Current
+    {
+        get
+        {
+            foreach (var b in Live)
+                if (IsAlive(b) && b.handler is not null && ReferenceEquals(Subtitles.ShowFor, b.handler)) return b;
+            return null;
+        }
+    }
+
     protected override void OnEnable()
     {
         handler ??= ShowClip;
@@ -75,13 +94,18 @@ public sealed class SubtitleBar : Behaviour
     }
 
     /// <summary>Shows <paramref name="text"/> for <paramref name="seconds"/> of game time, replacing any line showing.</summary>
-    public void ShowLine(string text, float seconds, VoiceSpeaker speaker = VoiceSpeaker.Child)
+    public void ShowLine(string text, float seconds, VoiceSpeaker speaker = VoiceSpeaker.Child, bool caption = false)
     {
-        if (!Enabled || string.IsNullOrWhiteSpace(text) || !(seconds > 0f)) return;
+        // Player settings: a caption of a sound has a switch of its own, apart from the subtitles'.
+        if ((!Enabled && !caption) || string.IsNullOrWhiteSpace(text) || !(seconds > 0f)) return;
+        ShowingCaption = caption;
         CurrentText = text;
         remaining = seconds;
         if (label is not null)
         {
+            // Player settings: the size is taken when a line comes, so a change shows from the next line on.
+            if (baseFontSize <= 0f) baseFontSize = label.fontSize;
+            label.fontSize = baseFontSize * SizeScale;
             label.text = text;
             label.color = speaker == VoiceSpeaker.Sitter ? sitterInk : childInk;
         }
@@ -101,7 +125,7 @@ public sealed class SubtitleBar : Behaviour
     protected override void Update()
     {
         if (CurrentText is null) return;
-        if (!Enabled)
+        if (!Enabled && !ShowingCaption)
         {
             Hide();
             return;

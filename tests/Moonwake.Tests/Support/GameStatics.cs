@@ -32,6 +32,11 @@ public static class GameStatics
         GAHandler.once = false;
         CharacterRotation.lookSensitivity = 6f;
         GDPRHandler.SiteHost = GDPRHandler.DefaultSiteHost;
+        // Player settings.
+        PlayerSettings.Current = new PlayerSettings();
+        SubtitleBar.Enabled = true;
+        SubtitleBar.SizeScale = 1f;
+        LastInputDevice.Current = InputDevice.KeyboardMouse;
         PlatformServices.Reset();
     }
 }

@@ -18,7 +18,13 @@ public sealed class CinematicCue : Behaviour
     private IEnumerator Play()
     {
         if (delay > 0f) yield return new WaitForSeconds(delay);
-        if (IsAlive(sound)) sound.Play();
+        if (IsAlive(sound))
+        {
+            // Player settings: with reduced scares a scream plays softer, once.
+            if (ScareComfort.IsScareClip(sound.clip)) sound.volume = ScareComfort.Reduced ? Math.Min(sound.volume, ScareComfort.ReducedScreamVolume) : sound.volume;
+            sound.Play();
+            Captions.ForSound(sound.clip?.name);
+        }
         if (IsAlive(target)) target.SetActive(activate);
     }
 }

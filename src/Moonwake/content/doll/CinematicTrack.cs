@@ -44,7 +44,8 @@ public sealed class CinematicTrack : Behaviour
         if (positions.Length == times.Length)
         {
             var p = Vector3.Lerp(positions[i], positions[j], k);
-            if (shake > 0f && clock < shakeUntil)
+            // Player settings: camera shake can be switched off.
+            if (shake > 0f && clock < shakeUntil && PlayerSettings.Current.Look.CameraShake)
             {
                 var fade = 1f - clock / shakeUntil;
                 p += new Vector3(MathF.Sin(clock * 61f), MathF.Sin(clock * 47f + 1f), MathF.Sin(clock * 53f + 2f)) * shake * fade;

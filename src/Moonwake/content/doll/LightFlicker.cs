@@ -10,6 +10,10 @@ public sealed class LightFlicker : Behaviour
 
     private Light? lamp;
     private float clock;
+    private bool bright;
+
+    /// <summary>What is left of the lamp between its jumps to full.</summary>
+    public const float DimShare = 0.3f;
 
     protected override void OnEnable()
     {
@@ -24,7 +28,13 @@ public sealed class LightFlicker : Behaviour
         if (flicker)
         {
             var n = DollNoise.Noise(clock * 0.9f, 0.3f, 64, 17);
-            lamp.intensity = baseIntensity * (n > 0.45f ? 1f : 0.05f + n);
+            // Each jump from dim to full is a flash of the whole view: it goes through the flash gate (three a
+            // second at most, none with reduced scares) and stays dim when refused.
+            var wantBright = n > 0.45f;
+            if (wantBright && !bright) bright = world.Rendering.Flashes.TryFlash();
+            else if (!wantBright) bright = false;
+            // Dim is one steady level: a dim glow that followed the noise would flash the view by itself.
+            lamp.intensity = baseIntensity * (bright ? 1f : DimShare);
         }
         else lamp.intensity += (target - lamp.intensity) * Math.Clamp(rate * Time.deltaTime, 0f, 1f);
     }

@@ -30,6 +30,7 @@ public sealed class ScreenFade : Behaviour
         var j = Math.Min(i + 1, times.Length - 1);
         var span = times[j] - times[i];
         var t = span > 0f ? Math.Clamp((clock - times[i]) / span, 0f, 1f) : 1f;
-        graphic.color = Color.Lerp(colors[i], colors[j], t);
+        // Player settings: with reduced scares a bright flood becomes a dark one (no flash).
+        graphic.color = ScareComfort.FadeColor(Color.Lerp(colors[i], colors[j], t));
     }
 }

@@ -45,9 +45,11 @@ internal static class PopupTemplates
         var popup = root.AddComponent<PausePopup>();
         popup.state = GameState.PAUSED;
         MenuKit.Title(panel, "PAUSED", 360);
+        // Player settings: the second page of the settings, during a night too.
+        MenuKit.Button(panel, "More", "MORE", new Vector2(150, 60), new Vector2(262, 392), () => MoreSettingsTemplate.Open(), fontSize: 28f);
         var resume = MenuKit.Button(panel, "Resume", "RESUME", Wide, new Vector2(0, 230), () => popup.OnButtonPressed("Resume"), primary: true);
-        var restart = MenuKit.Button(panel, "Restart", "RESTART NIGHT", Wide, new Vector2(0, 122), () => popup.OnButtonPressed("Restart"));
-        var home = MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, 14), () => popup.OnButtonPressed("Home"));
+        MenuKit.Button(panel, "Restart", "RESTART NIGHT", Wide, new Vector2(0, 122), () => popup.OnButtonPressed("Restart"));
+        MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, 14), () => popup.OnButtonPressed("Home"));
         var (sound, soundOff) = MenuKit.Switch(panel, "Sound", "SOUND", Wide, new Vector2(0, -110), () => popup.OnButtonPressed("sound"), markShowsOn: false);
         var (music, musicOff) = MenuKit.Switch(panel, "Music", "MUSIC", Wide, new Vector2(0, -218), () => popup.OnButtonPressed("music"), markShowsOn: false);
         popup.onSound = soundOff;
@@ -66,7 +68,7 @@ internal static class PopupTemplates
 
     private static GameObject Settings()
     {
-        var (root, panel) = Frame(PopupCatalog.Settings, new Vector2(720, 820));
+        var (root, panel) = Frame(PopupCatalog.Settings, new Vector2(720, 900));
         var popup = root.AddComponent<SettingsPopup>();
         popup.state = GameState.SETTINGS;
         MenuKit.Title(panel, "SETTINGS", 320);
@@ -76,7 +78,9 @@ internal static class PopupTemplates
         popup.OnMusic = musicOn;
         MenuKit.Button(panel, "RateUs", "RATE US", Wide, new Vector2(0, -36), () => popup.OnButtonClick("rateus"));
         MenuKit.Button(panel, "Privacy", "PRIVACY CHOICES", Wide, new Vector2(0, -144), () => popup.OnButtonClick("withdrawConsent"));
-        var close = MenuKit.Button(panel, "Close", "CLOSE", Wide, new Vector2(0, -290), () => popup.OnButtonClick("close"), primary: true);
+        // Player settings: the second page.
+        MenuKit.Button(panel, "More", "MORE SETTINGS", Wide, new Vector2(0, -252), () => MoreSettingsTemplate.Open());
+        var close = MenuKit.Button(panel, "Close", "CLOSE", Wide, new Vector2(0, -370), () => popup.OnButtonClick("close"), primary: true);
         Focus(root, close, sound);
         root.SetActive(true);
         return root;
@@ -104,7 +108,7 @@ internal static class PopupTemplates
         MenuKit.Icon(panel, "Dawn", MenuArt.Glow(420), new Vector2(640, 420), new Vector2(0, 260), MenuArt.Accent with { a = 0.35f });
         MenuKit.Title(panel, "YOU SURVIVED", 330, 72);
         MenuKit.Label(panel, "Line", "Dawn breaks over the house.", 34, new Vector2(700, 60), new Vector2(0, 235), color: MenuArt.DimInk);
-        MenuKit.Icon(panel, "Coin", MenuArt.Coin(64), new Vector2(60, 60), new Vector2(-140, 150), Color.white);
+        MenuKit.Icon(panel, "Coin", MenuArt.Coin(64), new Vector2(60, 60), new Vector2(-100, 150), Color.white);
         var reward = MenuKit.Label(panel, "Reward", "", 46, new Vector2(300, 70), new Vector2(50, 150), color: MenuArt.Accent);
         var purse = MenuKit.Label(panel, "Purse", "", 30, new Vector2(600, 50), new Vector2(0, 95), color: MenuArt.DimInk);
         var coinLine = reward.gameObject.AddComponent<CoinRewardLabel>();
@@ -112,8 +116,8 @@ internal static class PopupTemplates
         coinLine.purse = purse;
         var next = MenuKit.Button(panel, "Next", "NEXT NIGHT", Wide, new Vector2(0, 10), () => popup.OnButtonPressed("Next"), primary: true);
         MenuKit.Button(panel, "GetCoins", "BONUS COINS (AD)", Wide, new Vector2(0, -98), () => popup.OnButtonPressed("GetCoins"));
-        var restart = MenuKit.Button(panel, "Restart", "PLAY AGAIN", Wide, new Vector2(0, -206), () => popup.OnButtonPressed("Restart"));
-        var home = MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, -314), () => popup.OnButtonPressed("Home"));
+        MenuKit.Button(panel, "Restart", "PLAY AGAIN", Wide, new Vector2(0, -206), () => popup.OnButtonPressed("Restart"));
+        MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, -314), () => popup.OnButtonPressed("Home"));
         Focus(root, null, next);
         root.SetActive(true);
         return root;
@@ -121,16 +125,16 @@ internal static class PopupTemplates
 
     private static GameObject LevelFailed()
     {
-        var (root, panel) = Frame(PopupCatalog.LevelFailed, new Vector2(820, 760));
+        var (root, panel) = Frame(PopupCatalog.LevelFailed, new Vector2(820, 600));
         var popup = root.AddComponent<LevelFailedPopup>();
         popup.state = GameState.LEVEL_FAILED;
-        MenuKit.Icon(panel, "Stain", MenuArt.Glow(420), new Vector2(640, 420), new Vector2(0, 210), new Color(0.6f, 0.08f, 0.06f, 0.35f));
-        MenuKit.Title(panel, "TIME RAN OUT", 280, 72);
-        var line = MenuKit.Label(panel, "Line", "", 36, new Vector2(720, 110), new Vector2(0, 150), color: MenuArt.DimInk);
+        MenuKit.Icon(panel, "Stain", MenuArt.Glow(420), new Vector2(640, 420), new Vector2(0, 150), new Color(0.6f, 0.08f, 0.06f, 0.35f));
+        MenuKit.Title(panel, "TIME RAN OUT", 210, 72);
+        var line = MenuKit.Label(panel, "Line", "", 36, new Vector2(720, 110), new Vector2(0, 62), color: MenuArt.DimInk);
         line.gameObject.AddComponent<NextNightLabel>().label = line;
-        var retry = MenuKit.Button(panel, "Restart", "TRY AGAIN", Wide, new Vector2(0, 10), () => popup.OnButtonPressed("Restart"), primary: true);
-        var next = MenuKit.Button(panel, "Next", "NEXT NIGHT", Wide, new Vector2(0, -98), () => popup.OnButtonPressed("Next"));
-        var home = MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, -206), () => popup.OnButtonPressed("Home"));
+        // "Next" would load the same night as "Restart" (the counter has already moved on): one button offers it.
+        var retry = MenuKit.Button(panel, "Restart", "TRY AGAIN", Wide, new Vector2(0, -78), () => popup.OnButtonPressed("Restart"), primary: true);
+        MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, -186), () => popup.OnButtonPressed("Home"));
         Focus(root, null, retry);
         root.SetActive(true);
         return root;

@@ -98,6 +98,14 @@ public static class HudBuilder
             lamp.onClick.AddListener(toggle.Toggle);
         }
 
+        // Player settings: key prompts for the device in use, the touch controls only with touch.
+        var prompts = root.AddComponent<HudPrompts>();
+        prompts.stick = stick;
+        prompts.pause = pause;
+        prompts.lamp = lamp;
+        prompts.actions = new[] { open, pick, place };
+        prompts.crossHair = crossHair;
+
         return new GameplayHud
         {
             root = root, canvas = canvas, hud = hud, uiManager = ui, crossHair = crossHair, stick = stick, look = look,

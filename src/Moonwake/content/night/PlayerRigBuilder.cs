@@ -44,6 +44,8 @@ public static class PlayerRigBuilder
         camera.nearClipPlane = 0.05f;
         camera.farClipPlane = 40f;
         camGo.AddComponent<AudioListener>();
+        // Player settings: field of view and head bob.
+        camGo.AddComponent<PlayerViewSettings>();
 
         var torch = new GameObject("Flashlight", camGo.transform);
         torch.transform.localPosition = new Vector3(0.15f, -0.12f, 0.1f);

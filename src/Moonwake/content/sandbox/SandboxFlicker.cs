@@ -13,7 +13,8 @@ internal sealed class SandboxFlicker : Behaviour
     {
         if (lamp is null) return;
         var t = world.Time.time;
-        if (t > dropUntil + 2f && world.Random.NextValue() < 0.004f) dropUntil = t + world.Random.NextFloat(0.05f, 0.25f);
+        // A stutter is a flash of the room: it asks the flash gate (player settings), as every full-screen flash does.
+        if (t > dropUntil + 2f && world.Random.NextValue() < 0.004f && world.Rendering.Flashes.TryFlash()) dropUntil = t + world.Random.NextFloat(0.05f, 0.25f);
         var waver = 1f + 0.04f * MathF.Sin(t * 13f) + 0.03f * MathF.Sin(t * 7.3f);
         lamp.intensity = baseIntensity * waver * (t < dropUntil ? 0.25f : 1f);
     }
