@@ -22,6 +22,14 @@ public sealed class MainMenuTests : FrontEndTest
     }
 
     [Fact]
+    public void The_menu_shows_the_version_the_command_line_and_the_archives_name()
+    {
+        BootToMainMenu();
+        var labels = Object.FindObjectsOfType<Text>().Select(t => t.text).ToList();
+        Assert.Contains(GameVersion.Title, labels);
+    }
+
+    [Fact]
     public void The_menu_asks_for_adverts_after_two_and_three_seconds_and_plays_its_music()
     {
         BootToMainMenu();

@@ -70,6 +70,13 @@ internal static class MainMenuScene
         hr.pivot = new Vector2(1, 0);
         hr.anchoredPosition = new Vector2(-48, 36);
 
+        // The build a player runs, for bug reports: the same text as --version and the release archive's name.
+        var version = MenuKit.Label(t, "Version", GameVersion.Title, 24, new Vector2(400, 36), Vector2.Zero, TextAnchor.MiddleLeft, MenuArt.DimInk);
+        var vr = version.rectTransform!;
+        vr.anchorMin = vr.anchorMax = new Vector2(0, 0);
+        vr.pivot = new Vector2(0, 0);
+        vr.anchoredPosition = new Vector2(48, 36);
+
         // The keyboard and the gamepad start on Play; Esc here is the state machine's step back (quit?).
         root.AddComponent<FocusOnOpen>().first = play;
         root.AddComponent<FocusMemory>();
