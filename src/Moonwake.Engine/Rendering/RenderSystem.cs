@@ -22,6 +22,9 @@ public sealed class RenderSystem : IDisposable
     private readonly FrameLights frameLights = new();
     private readonly float[] pointScore = new float[MaxPointLights];
     private readonly List<StaticBatch> batches = new();
+    private readonly List<RenderZone> zones = new();
+    private readonly List<RenderPortal> portals = new();
+    private readonly PortalCulling culling;
     private bool renderersDirty;
     private bool staticDirty;
     private bool uploadsPending;
@@ -36,6 +39,7 @@ public sealed class RenderSystem : IDisposable
         ScreenWidth = world.Options.ScreenWidth;
         ScreenHeight = world.Options.ScreenHeight;
         visibility = new VisibilityTracker(world);
+        culling = new PortalCulling(zones, portals);
     }
 
     /// <summary>The screen size in pixels; the window host keeps it equal to the window's.</summary>
@@ -112,6 +116,14 @@ public sealed class RenderSystem : IDisposable
 
     internal void Register(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
     internal void Unregister(Camera c) => cameras.Remove(c);
+    internal void Register(RenderZone z) { if (!zones.Contains(z)) { zones.Add(z); staticDirty = true; } }
+    internal void Unregister(RenderZone z) { if (zones.Remove(z)) staticDirty = true; }
+    internal void Register(RenderPortal p) { if (!portals.Contains(p)) portals.Add(p); }
+    internal void Unregister(RenderPortal p) => portals.Remove(p);
+
+    /// <summary>The zone the main camera stood in at the last visibility step, while zones decide; else null.</summary>
+    public RenderZone? CameraZone => culling.CameraZone;
+
     internal void Register(Light l) { if (!lights.Contains(l)) lights.Add(l); }
     internal void Unregister(Light l) => lights.Remove(l);
 
@@ -134,7 +146,12 @@ public sealed class RenderSystem : IDisposable
     {
         CompactRenderers();
         walkingRenderers = true;
-        try { visibility.Update(MainCamera, renderers, pendingInvisible); }
+        try
+        {
+            var camera = MainCamera;
+            culling.Update(camera);
+            visibility.Update(camera, renderers, pendingInvisible, culling);
+        }
         finally { walkingRenderers = false; }
     }
 
