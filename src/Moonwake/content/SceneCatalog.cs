@@ -7,14 +7,18 @@ public static class SceneCatalog
     public const string MainMenu = "Scenes/MainMenu";
     public const string MainGame = "Scenes/MainGame";
     public const string Sandbox = "Scenes/Sandbox";
+    public const string NightPreview = "Scenes/NightPreview";
+    public const string HudPreview = "Scenes/HudPreview";
 
-    /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay, 3 the rendering sandbox.</summary>
+    /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay, 3 the rendering sandbox, 4 the night's preview room, 5 the same with the whole HUD on show.</summary>
     public static void Register(World world)
     {
         world.Scenes.Register(Splash, BuildSplash);
         world.Scenes.Register(MainMenu, _ => { });
         world.Scenes.Register(MainGame, _ => { });
         world.Scenes.Register(Sandbox, SandboxScene.Build);
+        world.Scenes.Register(NightPreview, NightPreviewScene.Build);
+        world.Scenes.Register(HudPreview, NightPreviewScene.BuildHudPreview);
     }
 
     // The objects that live for the whole run start here: the splash already uses the state machine.
