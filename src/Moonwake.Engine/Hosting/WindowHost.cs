@@ -72,6 +72,7 @@ public sealed class WindowHost : IDisposable
     {
         World.Audio.UseDeviceIfAvailable();
         World.Input.UseRaylibDevices();
+        World.UI.UseBackend(new RaylibUIDrawer(World.UI, World.Log));
     }
 
     /// <summary>Runs one frame with the real time since the previous one.</summary>
