@@ -56,6 +56,16 @@ public static class Program
         return 0;
     }
 
+    /// <summary>Stands the player (x, z, yaw) with the main camera pitched, for screenshots of one spot.</summary>
+    private static void PlacePlayer(float[] p)
+    {
+        var player = GameObject.FindWithTag("Player");
+        if (player is null) { Console.Error.WriteLine("moonwake: --place-camera: the scene has no player"); return; }
+        player.transform.position = new Vector3(p[0], player.transform.position.Y, p[1]);
+        player.transform.eulerAngles = new Vector3(0f, p[2], 0f);
+        if (Camera.main is { } cam && cam.transform.parent == player.transform) cam.transform.localEulerAngles = new Vector3(p[3], 0f, 0f);
+    }
+
     /// <summary>
     /// Wires the platform services, registers the scenes and loads the first one (or the one asked for).
     /// Returns the analytics service to dispose at the end, or null when the asked-for scene does not exist.
@@ -73,6 +83,7 @@ public static class Program
         PlatformServices.Analytics = analytics;
         PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
         world.Scenes.LoadSceneNow(start);
+        if (options.PlaceCamera is { } place) PlacePlayer(place);
         return analytics;
     }
 }

@@ -1,8 +1,8 @@
 namespace Moonwake;
 
 /// <summary>
-/// Keeps a door's portal open from the moment a leaf leaves its rest rotation until every leaf is back at
-/// rest, so a shut door hides the room behind it and an opening one never shows a gap of nothing.
+/// Keeps a door's portal open from the moment the door starts opening until every leaf is back at rest after
+/// closing, so a shut door hides the room behind it and an opening one never shows a gap of nothing.
 /// </summary>
 internal sealed class DoorPortalLink : Behaviour
 {
@@ -10,6 +10,7 @@ internal sealed class DoorPortalLink : Behaviour
     private const float RestDot = 0.99999f;
 
     public RenderPortal? portal;
+    public DoorManual? door;
     public Transform? leaf1;
     public Transform? leaf2;
     private Quaternion rest1 = Quaternion.Identity, rest2 = Quaternion.Identity;
@@ -23,7 +24,8 @@ internal sealed class DoorPortalLink : Behaviour
     protected override void Update()
     {
         if (portal is null) return;
-        portal.open = Away(leaf1, rest1) || Away(leaf2, rest2);
+        // The door flips its state as a toggle starts; the leaves tell when a closing one has come to rest.
+        portal.open = (door is not null && door.isOpen) || Away(leaf1, rest1) || Away(leaf2, rest2);
     }
 
     private static bool Away(Transform? leaf, Quaternion rest) => leaf is not null && MathF.Abs(Quaternion.Dot(leaf.localRotation, rest)) < RestDot;

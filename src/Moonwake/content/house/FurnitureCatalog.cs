@@ -133,7 +133,7 @@ internal static class FurnitureCatalog
     {
         c.Carcass("Chest", V3(0, 0.26f, 0), V3(0.8f, 0.48f, 0.45f));
         c.Part("Chest Lid", V3(0, 0.51f, 0), V3(0.84f, 0.03f, 0.48f), c.M("DarkWood"));
-        c.Cabinet(0, V3(-0.38f, 0.04f, 0.225f), 0.76f, 0.42f, true, V3(0, 0.06f, 0), c.M("Toy"));
+        c.Cabinet(0, V3(0.000f, 0.04f, 0.225f), 0.76f, 0.42f, V3(0, 0.06f, 0), m: c.M("Toy"));
         c.Part("Block", V3(-0.2f, 0.58f, 0.05f), V3(0.1f, 0.1f, 0.1f), c.M("BookRed"));
         c.Part("Block", V3(0.15f, 0.58f, -0.05f), V3(0.1f, 0.1f, 0.1f), c.M("BookBlue"));
     }
@@ -217,7 +217,7 @@ internal static class FurnitureCatalog
         c.Part("Table Top", V3(0, 0.62f, 0), V3(0.52f, 0.03f, 0.42f));
         c.Block("Drawer Case", V3(0, 0.54f, -0.01f), V3(0.46f, 0.13f, 0.38f));
         Legs(c, 0.5f, 0.4f, 0.6f, 0.04f);
-        c.Drawer(0, V3(0, 0.54f, 0.0f), V3(0.4f, 0.1f, 0.36f), 0.22f, 0.06f);
+        c.Drawer(0, V3(0, 0.54f, 0.0f), V3(0.4f, 0.1f, 0.36f), 0.22f);
         c.Part("Box", V3(0, 0.7f, 0), V3(0.34f, 0.13f, 0.24f), c.M("BookRed"));
         c.Part("Box Lid", V3(0, 0.775f, 0), V3(0.36f, 0.02f, 0.26f), c.M("DarkWood"));
         c.Cylinder("Spool", V3(0.22f, 0.66f, 0.1f), 0.025f, 0.05f, c.M("BookGreen"));
@@ -230,8 +230,8 @@ internal static class FurnitureCatalog
         c.Part("Counter Top", V3(0, 0.9f, 0.02f), V3(0.82f, 0.04f, 0.64f), c.M("CounterTop"));
         c.Part("Plinth", V3(0, 0.04f, 0.27f), V3(0.78f, 0.08f, 0.02f), c.M("DarkWood"));
         c.Part("Rail", V3(0, 0.62f, 0.01f), V3(0.76f, 0.02f, 0.56f));
-        c.Drawer(0, V3(0, 0.745f, 0.0f), V3(0.74f, 0.17f, 0.58f), 0.32f, 0.1f);
-        c.Cabinet(1, V3(-0.37f, 0.09f, 0.3f), 0.74f, 0.52f, true, V3(0, 0.11f, 0));
+        c.Drawer(0, V3(0, 0.745f, 0.0f), V3(0.74f, 0.17f, 0.58f), 0.32f);
+        c.Cabinet(1, V3(0.000f, 0.09f, 0.3f), 0.74f, 0.52f, V3(0, 0.11f, 0));
     }
 
     private static void KitchenSink(FurnitureContext c)
@@ -241,7 +241,7 @@ internal static class FurnitureCatalog
         c.Part("Basin", V3(0, 0.905f, 0.04f), V3(0.6f, 0.04f, 0.42f), c.M("Metal"));
         c.Cylinder("Tap", V3(0, 1.02f, -0.2f), 0.015f, 0.22f, c.M("Chrome"));
         c.Part("Spout", V3(0, 1.12f, -0.14f), V3(0.03f, 0.03f, 0.14f), c.M("Chrome"));
-        c.Cabinet(0, V3(-0.44f, 0.09f, 0.3f), 0.88f, 0.7f, true, V3(0, 0.11f, 0));
+        c.Cabinet(0, V3(0.000f, 0.09f, 0.3f), 0.88f, 0.7f, V3(0, 0.11f, 0));
     }
 
     private static void Fridge(FurnitureContext c)
@@ -251,7 +251,7 @@ internal static class FurnitureCatalog
         foreach (var y in new[] { 0.45f, 0.85f, 1.25f }) c.Part("Fridge Shelf", V3(0, y, 0), V3(0.62f, 0.015f, 0.5f), c.M("Chrome"));
         c.Part("Milk", V3(0.18f, 0.95f, -0.1f), V3(0.08f, 0.2f, 0.08f), c.M("Porcelain"));
         c.Part("Jar", V3(-0.15f, 1.32f, -0.08f), V3(0.1f, 0.12f, 0.1f), c.M("Apple"));
-        c.Cabinet(0, V3(0.35f, 0.02f, 0.31f), 0.7f, 1.76f, false, V3(-0.05f, 0.86f, 0.02f));
+        c.Cabinet(0, V3(0.000f, 0.02f, 0.31f), 0.7f, 1.76f, V3(-0.05f, 0.86f, 0.02f));
         c.Part("Fridge Foot", V3(0, 0.01f, 0.2f), V3(0.66f, 0.02f, 0.2f), c.M("Metal"));
     }
 
@@ -262,7 +262,7 @@ internal static class FurnitureCatalog
         c.Part("Tin", V3(-0.25f, 0.52f, 0), V3(0.1f, 0.14f, 0.1f), c.M("Metal"));
         c.Part("Sack", V3(0.2f, 0.1f, 0), V3(0.3f, 0.16f, 0.3f), c.M("Linen"));
         c.Part("Jar", V3(0.25f, 1.0f, -0.05f), V3(0.1f, 0.16f, 0.1f), c.M("MoonGlass"));
-        c.DoubleCabinet(0, V3(0, 0.03f, 0.25f), 0.88f, 1.94f, V3(-0.1f, 0.92f, 0));
+        c.Cabinet(0, V3(0, 0.03f, 0.25f), 0.88f, 1.94f, V3(-0.1f, 0.92f, 0), pair: true);
     }
 
     private static void DiningTable(FurnitureContext c)
@@ -309,8 +309,8 @@ internal static class FurnitureCatalog
         c.Cylinder("Basin", V3(0, 0.87f, 0.03f), 0.2f, 0.04f, c.M("Enamel"));
         c.Cylinder("Tap", V3(0, 0.95f, -0.17f), 0.012f, 0.14f, c.M("Chrome"));
         c.Part("Rail", V3(0, 0.58f, 0.01f), V3(0.66f, 0.02f, 0.42f));
-        c.Drawer(0, V3(0, 0.7f, 0.0f), V3(0.64f, 0.2f, 0.44f), 0.26f, 0.06f);
-        c.Cabinet(1, V3(-0.32f, 0.05f, 0.23f), 0.64f, 0.5f, true, V3(0, 0.08f, 0));
+        c.Drawer(0, V3(0, 0.7f, 0.0f), V3(0.64f, 0.2f, 0.44f), 0.26f);
+        c.Cabinet(1, V3(0.000f, 0.05f, 0.23f), 0.64f, 0.5f, V3(0, 0.08f, 0));
     }
 
     private static void Toilet(FurnitureContext c)
@@ -329,7 +329,7 @@ internal static class FurnitureCatalog
         c.Cylinder("Rail", V3(0, 1.78f, 0), 0.012f, 1.12f, c.M("Chrome"), V3(0, 0, 90));
         var covers = new[] { "Fabric", "BookBlue", "Linen", "BookRed" };
         for (var i = 0; i < 4; i++) c.Part("Garment", V3(-0.42f + i * 0.2f, 1.35f, 0), V3(0.08f, 0.8f, 0.44f), c.M(covers[i]));
-        c.DoubleCabinet(0, V3(0, 0.03f, 0.3f), 1.18f, 1.94f, V3(0.25f, 0.04f, 0.02f));
+        c.Cabinet(0, V3(0, 0.03f, 0.3f), 1.18f, 1.94f, V3(0.25f, 0.04f, 0.02f), pair: true);
     }
 
     private static void ChestOfDrawers(FurnitureContext c)
@@ -337,7 +337,7 @@ internal static class FurnitureCatalog
         c.Block("Chest", V3(0, 0.46f, -0.02f), V3(0.9f, 0.88f, 0.41f));
         c.Part("Chest Top", V3(0, 0.915f, 0), V3(0.94f, 0.03f, 0.47f), c.M("DarkWood"));
         var y = new[] { 0.74f, 0.47f, 0.2f };
-        for (var i = 0; i < 3; i++) c.Drawer(i, V3(0, y[i], 0.0f), V3(0.84f, 0.24f, 0.42f), 0.28f, 0.06f);
+        for (var i = 0; i < 3; i++) c.Drawer(i, V3(0, y[i], 0.0f), V3(0.84f, 0.24f, 0.42f), 0.28f);
     }
 
     private static void Desk(FurnitureContext c)
@@ -346,8 +346,8 @@ internal static class FurnitureCatalog
         c.Part("Leg", V3(-0.6f, 0.365f, -0.27f), V3(0.05f, 0.73f, 0.05f));
         c.Part("Leg", V3(-0.6f, 0.365f, 0.27f), V3(0.05f, 0.73f, 0.05f));
         c.Block("Pedestal", V3(0.42f, 0.365f, -0.02f), V3(0.42f, 0.73f, 0.58f));
-        c.Drawer(0, V3(0.42f, 0.58f, 0.0f), V3(0.38f, 0.22f, 0.58f), 0.3f, 0.08f);
-        c.Drawer(1, V3(0.42f, 0.3f, 0.0f), V3(0.38f, 0.3f, 0.58f), 0.3f, 0.08f);
+        c.Drawer(0, V3(0.42f, 0.58f, 0.0f), V3(0.38f, 0.22f, 0.58f), 0.3f);
+        c.Drawer(1, V3(0.42f, 0.3f, 0.0f), V3(0.38f, 0.3f, 0.58f), 0.3f);
         c.Part("Papers", V3(-0.2f, 0.775f, 0.05f), V3(0.3f, 0.01f, 0.22f), c.M("Linen"));
         c.Part("Inkwell", V3(-0.45f, 0.8f, -0.15f), V3(0.06f, 0.06f, 0.06f), c.M("Screen"));
         c.Solid(V3(0, 0.39f, 0), V3(1.3f, 0.78f, 0.65f));
@@ -373,7 +373,7 @@ internal static class FurnitureCatalog
         c.Part("Shelf", V3(0, 1.37f, -0.05f), V3(0.86f, 0.02f, 0.26f));
         c.Books(V3(0, 0.86f, -0.05f), -0.42f, 0.42f, 0.22f, 77);
         c.Books(V3(0, 1.39f, -0.05f), -0.42f, 0.3f, 0.22f, 78);
-        c.Cabinet(0, V3(-0.44f, 0.03f, 0.21f), 0.88f, 0.78f, true, V3(0, 0.05f, 0));
+        c.Cabinet(0, V3(0.000f, 0.03f, 0.21f), 0.88f, 0.78f, V3(0, 0.05f, 0));
     }
 
     private static void Crate(FurnitureContext c, Vector3 at, float s)
@@ -411,7 +411,7 @@ internal static class FurnitureCatalog
         Legs(c, 1.6f, 0.7f, 0.85f, 0.08f);
         c.Part("Bench Shelf", V3(0, 0.2f, 0), V3(1.5f, 0.03f, 0.6f));
         c.Block("Drawer Case", V3(0.4f, 0.77f, -0.02f), V3(0.56f, 0.16f, 0.64f));
-        c.Drawer(0, V3(0.4f, 0.77f, 0.0f), V3(0.5f, 0.13f, 0.64f), 0.32f, 0.1f);
+        c.Drawer(0, V3(0.4f, 0.77f, 0.0f), V3(0.5f, 0.13f, 0.64f), 0.32f);
         c.Part("Hammer Head", V3(-0.4f, 0.93f, 0.1f), V3(0.12f, 0.04f, 0.04f), c.M("Metal"));
         c.Part("Hammer Handle", V3(-0.4f, 0.925f, 0.2f), V3(0.025f, 0.025f, 0.22f), c.M("Wood"));
         c.Part("Tool Box", V3(-0.1f, 0.97f, -0.2f), V3(0.4f, 0.12f, 0.18f), c.M("BookRed"));

@@ -61,99 +61,44 @@ internal sealed class FurnitureContext
         Block($"{name} Bottom", c + new Vector3(0, -h.Y + wall / 2, 0), new Vector3(s.X - 2 * wall, wall, s.Z - wall), m);
     }
 
-    private GameObject FixtureRoot(int slot, Vector3 at)
+    private HouseFixture Record(GameObject root, int slot, string kind, Transform inside)
     {
-        var go = new GameObject(fixtureNames[slot], Root);
-        go.transform.localPosition = at;
-        return go;
-    }
-
-    /// <summary>
-    /// A drawer whose body is centred at <paramref name="c"/> (<paramref name="s"/>: front width, height, depth),
-    /// front flush with the body's front face; it slides <paramref name="travel"/> towards +z. The item place
-    /// sits in its tray, <paramref name="insideZ"/> from the middle, so it comes out with the drawer.
-    /// </summary>
-    public HouseFixture Drawer(int slot, Vector3 c, Vector3 s, float travel = 0.3f, float insideZ = 0.08f)
-    {
-        var go = FixtureRoot(slot, c);
-        var t = go.transform;
-        var h = s / 2f;
-        var wood = Main;
-        Part("Drawer Front", new Vector3(0, 0, h.Z - 0.01f), new Vector3(s.X, s.Y, 0.02f), wood, t, isStatic: false);
-        Part("Drawer Bottom", new Vector3(0, -h.Y + 0.02f, 0), new Vector3(s.X - 0.04f, 0.012f, s.Z - 0.03f), wood, t, isStatic: false);
-        Part("Drawer Side", new Vector3(-h.X + 0.025f, -0.01f, 0), new Vector3(0.012f, s.Y - 0.05f, s.Z - 0.03f), wood, t, isStatic: false);
-        Part("Drawer Side", new Vector3(h.X - 0.025f, -0.01f, 0), new Vector3(0.012f, s.Y - 0.05f, s.Z - 0.03f), wood, t, isStatic: false);
-        Part("Drawer Back", new Vector3(0, -0.01f, -h.Z + 0.02f), new Vector3(s.X - 0.04f, s.Y - 0.05f, 0.012f), wood, t, isStatic: false);
-        Part("Drawer Handle", new Vector3(0, 0, h.Z + 0.012f), new Vector3(MathF.Min(0.14f, s.X * 0.4f), 0.025f, 0.025f), M("Brass"), t, isStatic: false);
-        var col = go.AddComponent<BoxCollider>();
-        col.center = new Vector3(0, 0, h.Z - 0.01f);
-        col.size = new Vector3(s.X, s.Y, 0.03f);
-        var inside = new GameObject("Inside", t).transform;
-        inside.localPosition = new Vector3(0, -h.Y + 0.03f, insideZ);
-        var f = go.AddComponent<HouseFixture>();
-        f.kind = "drawer";
-        f.slides = [go];
-        f.slideOpen = [c + new Vector3(0, 0, travel)];
+        root.name = fixtureNames[slot];
+        var f = root.AddComponent<HouseFixture>();
+        f.kind = kind;
         f.inside = inside;
         made(f);
         return f;
     }
 
-    private GameObject Leaf(Transform pivot, float w, float h, float dir, Material m)
+    /// <summary>
+    /// A drawer whose body is centred at <paramref name="c"/> (<paramref name="s"/>: front width, height, depth),
+    /// front flush with the body's front face; it slides <paramref name="travel"/> towards +z and what it keeps
+    /// comes out with it.
+    /// </summary>
+    public HouseFixture Drawer(int slot, Vector3 c, Vector3 s, float travel = 0.3f)
     {
-        var leaf = Part("Leaf", new Vector3(dir * w / 2, h / 2, 0.01f), new Vector3(w, h, 0.02f), m, pivot, isStatic: false);
-        leaf.AddComponent<BoxCollider>().size = new Vector3(w, h, 0.02f);
-        Part("Knob", new Vector3(dir * (w - 0.05f), h / 2, 0.035f), new Vector3(0.025f, MathF.Min(0.12f, h * 0.3f), 0.025f), M("Brass"), pivot, isStatic: false);
-        return leaf;
+        var parts = FixtureBuilders.Drawer(Root, c + new Vector3(0f, 0f, s.Z / 2f), 0f, s, Main, travel);
+        var f = Record(parts.root, slot, "drawer", parts.inside);
+        f.drawer = parts.drawer;
+        f.leaves = [parts.slide];
+        return f;
     }
 
     /// <summary>
-    /// A hinged cabinet door covering a front <paramref name="w"/> by <paramref name="h"/> whose bottom hinge corner is
-    /// <paramref name="hinge"/>; it hangs on its left edge (seen from the front) unless <paramref name="hingeLeft"/>
-    /// is false, and opens outwards by 100 degrees. The item place is <paramref name="inside"/>.
+    /// A cabinet door hinged on its left edge covering a front <paramref name="w"/> by <paramref name="h"/> whose
+    /// bottom middle is <paramref name="bottomCentre"/> (on the carcass's front face); it opens outwards. Two
+    /// leaves meeting in the middle when <paramref name="pair"/>. The item place is <paramref name="inside"/>.
     /// </summary>
-    public HouseFixture Cabinet(int slot, Vector3 hinge, float w, float h, bool hingeLeft, Vector3 inside, Material? m = null)
+    public HouseFixture Cabinet(int slot, Vector3 bottomCentre, float w, float h, Vector3 inside, bool pair = false, Material? m = null)
     {
-        var go = FixtureRoot(slot, Vector3.Zero);
-        var pivot = new GameObject("Pivot", go.transform);
-        pivot.transform.localPosition = hinge;
-        var dir = hingeLeft ? 1f : -1f;
-        Leaf(pivot.transform, w, h, dir, m ?? Main);
-        var f = go.AddComponent<HouseFixture>();
-        f.kind = "cabinet";
-        f.leaf1 = pivot;
-        f.leaf1Open = new Vector3(0, hingeLeft ? -100f : 100f, 0);
-        f.inside = Inside(go.transform, inside);
-        made(f);
+        var parts = FixtureBuilders.CabinetDoor(Root, bottomCentre + new Vector3(0f, 0f, 0.0125f), 0f, w, h, m ?? Main, pair);
+        var place = new GameObject("Inside", Root).transform;
+        place.localPosition = inside;
+        var f = Record(parts.root, slot, pair ? "doubleCabinet" : "cabinet", place);
+        f.door = parts.door;
+        f.leaves = parts.leaves;
         return f;
-    }
-
-    /// <summary>Two cabinet doors meeting in the middle of a front <paramref name="w"/> wide centred on <paramref name="bottomCentre"/>.</summary>
-    public HouseFixture DoubleCabinet(int slot, Vector3 bottomCentre, float w, float h, Vector3 inside, Material? m = null)
-    {
-        var go = FixtureRoot(slot, Vector3.Zero);
-        var left = new GameObject("Pivot Left", go.transform);
-        left.transform.localPosition = bottomCentre + new Vector3(-w / 2, 0, 0);
-        Leaf(left.transform, w / 2 - 0.003f, h, 1f, m ?? Main);
-        var right = new GameObject("Pivot Right", go.transform);
-        right.transform.localPosition = bottomCentre + new Vector3(w / 2, 0, 0);
-        Leaf(right.transform, w / 2 - 0.003f, h, -1f, m ?? Main);
-        var f = go.AddComponent<HouseFixture>();
-        f.kind = "doubleCabinet";
-        f.leaf1 = left;
-        f.leaf2 = right;
-        f.leaf1Open = new Vector3(0, -100f, 0);
-        f.leaf2Open = new Vector3(0, 100f, 0);
-        f.inside = Inside(go.transform, inside);
-        made(f);
-        return f;
-    }
-
-    private static Transform Inside(Transform parent, Vector3 at)
-    {
-        var t = new GameObject("Inside", parent).transform;
-        t.localPosition = at;
-        return t;
     }
 
     /// <summary>A row of books standing on a shelf from <paramref name="from"/> to <paramref name="to"/> along x.</summary>

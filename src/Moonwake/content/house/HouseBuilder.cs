@@ -9,8 +9,6 @@ namespace Moonwake;
 /// </summary>
 internal static class HouseBuilder
 {
-    public const float DoorThickness = 0.045f;
-
     public static BuiltHouse Build(HousePlan plan)
     {
         var layout = plan.Layout;
@@ -51,15 +49,16 @@ internal static class HouseBuilder
             }
             if (o.IsDoor)
             {
-                var f = Door(doors, o, layout, pal);
+                var f = Door(doors, o, pal);
                 house.Fixtures[o.Name] = f;
                 if (portal is not null)
                 {
                     portal.open = false;
                     var link = f.gameObject.AddComponent<DoorPortalLink>();
                     link.portal = portal;
-                    link.leaf1 = f.leaf1!.transform;
-                    link.leaf2 = f.leaf2?.transform;
+                    link.door = f.door;
+                    link.leaf1 = f.leaves[0].transform;
+                    link.leaf2 = f.leaves.Length > 1 ? f.leaves[1].transform : null;
                 }
             }
         }
@@ -125,72 +124,26 @@ internal static class HouseBuilder
     }
 
     /// <summary>
-    /// A room door: an object at the opening's foot, turned to face through it from the first room, with one or
-    /// two leaf pivots on the jambs (rest rotation zero, so the open rotations are plain turns), knobs both sides,
-    /// and a trigger volume either side with the first leaf's rotation that swings the door away from that side.
+    /// A room door from the fixture builders, its frame lining the opening (so the leaves are the opening less the
+    /// frame), its root at the opening's foot turned to face through it from the first room.
     /// </summary>
-    private static HouseFixture Door(Transform doors, PlanOpening o, HouseLayout layout, HousePalette pal)
+    private static HouseFixture Door(Transform doors, PlanOpening o, HousePalette pal)
     {
         var d = o.Through;
         var yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
-        var go = new GameObject(o.Name, doors);
-        go.transform.localPosition = new Vector3(o.Centre.X, 0f, o.Centre.Z);
-        go.transform.localEulerAngles = new Vector3(0f, yaw, 0f);
         var door = o.Entry.door!;
-        var hw = o.HalfWidth;
-        var h = o.Top - 0.01f;
-        var mat = pal[door.mainDoor ? "FrontDoor" : "Door"];
-        var f = go.AddComponent<HouseFixture>();
-        f.isRoomDoor = true;
-        f.locked = door.locked;
-        f.mainDoor = door.mainDoor;
-        if (door.leaves == 2)
-        {
-            f.kind = "doubleDoor";
-            f.leaf1 = DoorLeaf(go.transform, "Leaf Left", new Vector3(-hw, 0, 0), hw - 0.006f, h, 1f, mat, pal);
-            f.leaf2 = DoorLeaf(go.transform, "Leaf Right", new Vector3(hw, 0, 0), hw - 0.006f, h, -1f, mat, pal);
-            f.leaf1Open = new Vector3(0, -90f, 0);
-            f.leaf2Open = new Vector3(0, 90f, 0);
-        }
-        else
-        {
-            f.kind = "door";
-            var left = door.hinge == "left";
-            f.leaf1 = DoorLeaf(go.transform, "Leaf", new Vector3(left ? -hw : hw, 0, 0), 2 * hw - 0.012f, h, left ? 1f : -1f, mat, pal);
-            f.leaf1Open = new Vector3(0, left ? -90f : 90f, 0);
-        }
-        // From the first room the door swings into the second; from the second, back into the first.
-        f.sideAOpen = f.leaf1Open;
-        f.sideBOpen = -f.leaf1Open;
-        f.sideA = SideVolume(go.transform, "Side A", -0.8f, o.Entry.width);
-        f.sideB = SideVolume(go.transform, "Side B", 0.8f, o.Entry.width);
+        var fw = FixtureBuilders.FrameWidth;
+        var parts = FixtureBuilders.RoomDoor(doors, new Vector3(o.Centre.X, 0f, o.Centre.Z), yaw, o.Entry.width - 2f * fw, o.Top - fw,
+            pal[door.mainDoor ? "FrontDoor" : "Door"], pal["Trim"], door.leaves == 2, door.locked, door.mainDoor);
+        parts.root.name = o.Name;
+        foreach (var leaf in parts.leaves)
+            foreach (var r in leaf.GetComponentsInChildren<MeshRenderer>())
+                if (r.gameObject.name == "Panel") r.isOccluder = true;
+        var f = parts.root.AddComponent<HouseFixture>();
+        f.kind = door.leaves == 2 ? "doubleDoor" : "door";
+        f.door = parts.door;
+        f.leaves = parts.leaves;
         return f;
-    }
-
-    private static GameObject DoorLeaf(Transform door, string name, Vector3 hinge, float w, float h, float dir, Material mat, HousePalette pal)
-    {
-        var pivot = new GameObject(name, door);
-        pivot.transform.localPosition = hinge;
-        var leaf = HouseParts.Box(pivot.transform, "Door Panel", new Vector3(dir * (w / 2f + 0.003f), h / 2f, 0f), new Vector3(w, h, DoorThickness), mat, pal.Tile(mat), isStatic: false, occluder: true);
-        leaf.name = $"{door.gameObject.name} {name}";
-        var trim = pal["Trim"];
-        foreach (var z in new[] { -1f, 1f })
-        {
-            foreach (var y in new[] { 0.55f, 1.45f })
-                HouseParts.Box(pivot.transform, "Door Inset", new Vector3(dir * (w / 2f + 0.003f), h * y / 2f, z * (DoorThickness / 2f + 0.004f)), new Vector3(w * 0.64f, h * 0.36f, 0.008f), trim, pal.Tile(trim), solid: false, isStatic: false);
-            HouseParts.Shape(pivot.transform, "Door Knob", new Vector3(dir * (w - 0.07f), 1.0f, z * (DoorThickness / 2f + 0.03f)), Mesh.CreateSphere(0.03f, 6, 10), pal["Brass"], isStatic: false);
-        }
-        return pivot;
-    }
-
-    private static GameObject SideVolume(Transform door, string name, float z, float width)
-    {
-        var go = new GameObject(name, door);
-        go.transform.localPosition = new Vector3(0f, 1f, z);
-        var box = go.AddComponent<BoxCollider>();
-        box.size = new Vector3(width + 0.6f, 2f, 1.2f);
-        box.isTrigger = true;
-        return go;
     }
 
     private static Light Lamp(Transform zone, LightEntry l, HouseLayout layout, HousePalette pal)
