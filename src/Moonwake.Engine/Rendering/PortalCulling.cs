@@ -3,8 +3,8 @@ namespace Moonwake.Engine;
 /// <summary>
 /// Portal visibility of one frame, from the main camera: finds the camera's zone, then walks open portals
 /// depth first, narrowing the screen rectangle (normalised device coordinates) to each portal's, and marks the
-/// zones reached with the union of the rectangles they were seen through. A portal with a corner behind the
-/// camera's near plane keeps the rectangle it was reached with (the camera stands in or at the opening). A
+/// zones reached with the union of the rectangles they were seen through. A portal is clipped at the camera's
+/// near plane first, so one the camera stands in still shows what is beyond, and one behind it shows nothing. A
 /// renderer of a reached zone is kept when its box's screen rectangle meets the zone's; of a zone not reached,
 /// it is culled. No allocation per frame.
 /// </summary>
@@ -84,7 +84,7 @@ internal sealed class PortalCulling
             if (other is null || !other.isActiveAndEnabled) continue;
             var c = portalCorners.AsSpan(depth * 4, 4);
             p.Corners(c);
-            if (!ScreenRect(c, out var px0, out var py0, out var px1, out var py1)) { px0 = x0; py0 = y0; px1 = x1; py1 = y1; }
+            if (!PortalRect(c, out var px0, out var py0, out var px1, out var py1)) continue;
             var nx0 = MathF.Max(x0, px0); var ny0 = MathF.Max(y0, py0);
             var nx1 = MathF.Min(x1, px1); var ny1 = MathF.Min(y1, py1);
             if (nx0 >= nx1 || ny0 >= ny1) continue;
@@ -92,6 +92,39 @@ internal sealed class PortalCulling
             Visit(other, nx0, ny0, nx1, ny1, depth + 1);
             p.onPath = false;
         }
+    }
+
+    /// <summary>
+    /// The screen rectangle of a portal's part in front of the camera (its quad clipped at the near plane);
+    /// false when none of it is in front.
+    /// </summary>
+    private bool PortalRect(ReadOnlySpan<Vector3> quad, out float x0, out float y0, out float x1, out float y1)
+    {
+        const float near = 1e-3f;
+        x0 = y0 = float.MaxValue;
+        x1 = y1 = float.MinValue;
+        var any = false;
+        for (var i = 0; i < quad.Length; i++)
+        {
+            var a = Vector4.Transform(new Vector4(quad[i], 1f), viewProjection);
+            var b = Vector4.Transform(new Vector4(quad[(i + 1) % quad.Length], 1f), viewProjection);
+            if (a.W > near) { Grow(a, ref x0, ref y0, ref x1, ref y1); any = true; }
+            if ((a.W > near) != (b.W > near))
+            {
+                // Where the edge crosses the near plane.
+                var t = (a.W - near) / (a.W - b.W);
+                Grow(Vector4.Lerp(a, b, t), ref x0, ref y0, ref x1, ref y1);
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    private static void Grow(Vector4 h, ref float x0, ref float y0, ref float x1, ref float y1)
+    {
+        var x = h.X / h.W; var y = h.Y / h.W;
+        x0 = MathF.Min(x0, x); y0 = MathF.Min(y0, y);
+        x1 = MathF.Max(x1, x); y1 = MathF.Max(y1, y);
     }
 
     /// <summary>The screen rectangle of points; false when one lies at or behind the camera (no usable rectangle).</summary>

@@ -29,7 +29,7 @@ public static class MainGameScene
         // Checked whole before a single object is made.
         var plan = HouseLayoutLoader.Load(LayoutPath);
 
-        RenderSettings.ambientLight = new Color(0.055f, 0.065f, 0.1f);
+        RenderSettings.ambientLight = new Color(0.07f, 0.08f, 0.12f);
         RenderSettings.fog = true;
         RenderSettings.fogColor = new Color(0.01f, 0.012f, 0.02f);
         RenderSettings.fogDensity = 0.085f;
