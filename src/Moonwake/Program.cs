@@ -82,7 +82,13 @@ public static class Program
         var analytics = StoredAnalyticsService.ForWorld(world);
         PlatformServices.Analytics = analytics;
         PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
-        world.Scenes.LoadSceneNow(start);
+        try { world.Scenes.LoadSceneNow(start); }
+        catch (HouseLayoutException ex)
+        {
+            Console.Error.WriteLine($"moonwake: {ex.Message}");
+            analytics.Dispose();
+            return null;
+        }
         if (options.PlaceCamera is { } place) PlacePlayer(place);
         return analytics;
     }

@@ -18,6 +18,10 @@ internal static class HouseBuilder
         var doll = Point(root.transform, "Doll Spot", layout.doll!);
         var house = new BuiltHouse { Root = root, Plan = plan, Start = start, DollSpot = doll };
 
+        var lo = new Vector2(plan.Rooms.Min(r => r.Min.X), plan.Rooms.Min(r => r.Min.Y));
+        var hi = new Vector2(plan.Rooms.Max(r => r.Max.X), plan.Rooms.Max(r => r.Max.Y));
+        HouseParts.Blocker(root.transform, "Ground", new Vector3((lo.X + hi.X) / 2f, -0.05f, (lo.Y + hi.Y) / 2f), new Vector3(hi.X - lo.X + 1f, 0.1f, hi.Y - lo.Y + 1f));
+
         var zones = new Dictionary<PlanRoom, Transform>();
         foreach (var room in plan.Rooms)
         {

@@ -19,7 +19,9 @@ internal static class RoomShell
         var size = room.Max - room.Min;
         var mid = (room.Min + room.Max) / 2f;
         var floor = pal[e.floor];
-        HouseParts.Box(zone, "Floor", new Vector3(mid.X, -0.05f, mid.Y), new Vector3(size.X, 0.1f, size.Y), floor, pal.Tile(floor));
+        // Drawn per room; walked on as one slab under the whole house (see HouseBuilder), so no seam between two
+        // rooms' floors can catch the mover's foot.
+        HouseParts.Box(zone, "Floor", new Vector3(mid.X, -0.05f, mid.Y), new Vector3(size.X, 0.1f, size.Y), floor, pal.Tile(floor), solid: false);
         if (!string.IsNullOrEmpty(e.ceiling))
         {
             var ceiling = pal[e.ceiling];
