@@ -39,8 +39,6 @@ public static class SceneCatalog
     private static void BuildSoundRegistry()
     {
         var go = new GameObject("AudioManager");
-        // The registry makes its sources at creation, so its records go in while the object is inactive.
-        go.SetActive(false);
         var manager = go.AddComponent<AudioManager>();
         manager.sounds = SoundBank.Entries().Select(e => new Sound
         {
@@ -60,6 +58,5 @@ public static class SceneCatalog
         bgm.playOnAwake = true;
         bgm.volume = 0.5f;
         manager.BGM = bgm;
-        go.SetActive(true);
     }
 }

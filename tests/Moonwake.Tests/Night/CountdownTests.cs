@@ -115,6 +115,7 @@ public sealed class CountdownTests : GameTest
     {
         Play(1, 2, 135f);
         Frame();
+        room.states.ChangeGameState(GameState.GAMEPLAY);
         Run(10f);
         var left = room.tasks.timeRemaining;
         // Esc is the pause button's key.
@@ -128,6 +129,15 @@ public sealed class CountdownTests : GameTest
         Time.timeScale = 1f;
         Run(5f);
         Assert.Equal(left - 5f, room.tasks.timeRemaining);
+
+        // The gamepad's back button pauses the night the same way.
+        room.states.BackState();
+        Time.timeScale = 1f;
+        Assert.Equal(GameState.GAMEPLAY, room.states.GetCurrentGameState());
+        World.Input.Script.Tap(KeyCode.GamepadEast);
+        Run(0.1f);
+        Assert.Equal(GameState.PAUSED, room.states.GetCurrentGameState());
+        Assert.Equal(0f, Time.timeScale);
     }
 
     [Fact]

@@ -96,5 +96,12 @@ public sealed class NightRoom
         }
     }
 
+    /// <summary>Steps with <paramref name="step"/> a frame at a time until <paramref name="done"/>, up to <paramref name="frames"/>.</summary>
+    public bool Step(Func<bool> done, int frames, Action<float> step)
+    {
+        for (var i = 0; i < frames && !done(); i++) step(1f / 60f);
+        return done();
+    }
+
     public IEnumerable<(string name, float left)> Played(params string[] names) => plays.Where(p => names.Contains(p.name));
 }

@@ -17,8 +17,8 @@ public static class FixtureBuilders
     public const float FrameWidth = 0.08f;
     public const float FrameDepth = 0.16f;
 
-    /// <summary>Depth of each side volume in front of and behind a room door.</summary>
-    public const float SideDepth = 1.2f;
+    /// <summary>Depth of each side volume in front of and behind a room door: past the reach a door is offered within.</summary>
+    public const float SideDepth = 1.8f;
 
     private static Material? brass;
     private static Material Brass => brass ??= new Material("Brass") { color = new Color(0.72f, 0.58f, 0.3f) };

@@ -22,7 +22,7 @@ internal static class HudArt
                 var d = MathF.Sqrt(u * u * 0.8f + v * v);
                 var a = Math.Clamp((d - 0.55f) / 0.75f, 0f, 1f);
                 a = a * a * (3f - 2f * a);
-                px[y * w + x] = new Color(0.45f, 0.02f, 0.02f, 0.85f * a);
+                px[y * w + x] = new Color(0.42f, 0.02f, 0.02f, 0.72f * a);
             }
         return vignette = new Texture2D("Red Vignette", w, h, px) { wrapMode = TextureWrapMode.Clamp };
     }

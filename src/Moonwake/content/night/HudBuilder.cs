@@ -53,6 +53,8 @@ public static class HudBuilder
         pause.shortcut = KeyCode.Escape;
         pause.gamepadShortcut = KeyCode.GamepadStart;
         pause.onClick.AddListener(() => ClickSound(() => hud.OnButtonClicked(PauseEvent)));
+        // "Back" (the gamepad's east button) during the night pauses it the same way, time stopped included.
+        canvas.onBack.AddListener(() => hud.OnButtonClicked(PauseEvent));
 
         var lamp = KeyButton("Lamp", root.transform, new Vector2(1f, 1f), new Vector2(-126f, -160f), new Vector2(212f, 72f), "Lamp", "F", 30f);
         lamp.shortcut = KeyCode.F;
@@ -65,9 +67,9 @@ public static class HudBuilder
         var place = KeyButton("Place", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 280f), new Vector2(280f, 100f), "Give", "E", 40f);
         foreach (var b in new[] { open, pick, place }) b.gameObject.SetActive(false);
 
-        var dot = Element("Cross-hair", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f));
+        var dot = Element("Cross-hair", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18f, 18f));
         var crossHair = dot.gameObject.AddComponent<Image>();
-        crossHair.sprite = SandboxHudArt.Dot(14);
+        crossHair.sprite = SandboxHudArt.Dot(18);
         crossHair.color = Color.white;
         crossHair.raycastTarget = false;
 
@@ -191,7 +193,8 @@ public static class HudBuilder
 
         var keySize = size.Y - 24f;
         var keyWidth = MathF.Max(keySize, 22f * key.Length + 18f);
-        var box = Panel(name + " Key", panel.transform, new Vector2(0f, 0.5f), new Vector2(12f + keyWidth * 0.5f, 0f), new Vector2(keyWidth, keySize), 10f,
+        // Named as the scanner's key labels look for, so it adds no second one.
+        var box = Panel("KeyHint", panel.transform, new Vector2(0f, 0.5f), new Vector2(12f + keyWidth * 0.5f, 0f), new Vector2(keyWidth, keySize), 10f,
             fill: new Color(0.87f, 0.84f, 0.77f, 0.10f));
         box.raycastTarget = false;
         Label(name + " Key Text", box.transform, key, fontSize * 0.7f, TextAnchor.MiddleCenter, SandboxHudArt.DimInk);

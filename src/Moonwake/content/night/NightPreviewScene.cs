@@ -26,7 +26,8 @@ public static class NightPreviewScene
 
     /// <summary>
     /// "Scenes/HudPreview": the same room with every HUD widget that the night shows at some time on at once (the
-    /// three action buttons, the red overlay, a long objective), for checking the layout by eye.
+    /// three action buttons, the red overlay, a long objective) and the door, cabinet and drawer opened, for checking
+    /// the layout and the fixtures by eye.
     /// </summary>
     public static void BuildHudPreview(Scene scene)
     {
@@ -36,6 +37,16 @@ public static class NightPreviewScene
         ui.Overlay!.SetActive(true);
         Last.hud.crossHair.color = Color.red;
         Last.tasks.tasks[0].taskDesc = NightTasks.Objectives.MaxBy(o => o.Length)!;
+        // The fixtures open a moment in, once they have taken their rest poses.
+        var opener = new GameObject("Opener").AddComponent<EventOnEnable>();
+        opener.delay = 0.2f;
+        var parts = Last;
+        opener.eventsOnEnable.AddListener(() =>
+        {
+            parts.door.door.OpenOrCloseDoorPlayer();
+            parts.cabinet.door.OpenOrCloseDoorPlayer();
+            parts.drawer.drawer.OnInteraction();
+        });
     }
 
     /// <summary>The last build, for tests that drive it.</summary>
