@@ -19,6 +19,7 @@ public static class SceneCatalog
         world.Scenes.Register(Sandbox, SandboxScene.Build);
         world.Scenes.Register(NightPreview, NightPreviewScene.Build);
         world.Scenes.Register(HudPreview, NightPreviewScene.BuildHudPreview);
+        DollPreviewScene.Register(world);
     }
 
     // The objects that live for the whole run start here: the splash already uses the state machine.
