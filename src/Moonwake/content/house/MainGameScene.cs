@@ -3,7 +3,7 @@ namespace Moonwake;
 /// <summary>
 /// "Scenes/MainGame": the house built from its layout file, then the objects with behaviour found in it by name
 /// and wired: the player rig at the start spot, the gameplay HUD, the night's controller and task list, the
-/// start door and the main door, the exit loop on the porch. Moonlight is a cold ambient with pale window panes
+/// start door and the main door, the exit loop on the porch, and the night itself (<see cref="HouseNight"/>). Moonlight is a cold ambient with pale window panes
 /// and cold lights under the windows; lamps are warm; fog closes the distance. A layout that does not check
 /// fails the build with every problem named, before anything of the house exists.
 /// </summary>
@@ -21,11 +21,18 @@ public static class MainGameScene
 
     public static Parts? Last { get; private set; }
 
+    /// <summary>How long the last build took, layout check included.</summary>
+    public static double BuildMilliseconds { get; private set; }
+
+    /// <summary>How long the last build took up to the night's content (layout, house, player and HUD).</summary>
+    public static double HouseMilliseconds { get; private set; }
+
     /// <summary>Where the layout is read from; tests point it at a file of their own.</summary>
     public static string LayoutPath { get; set; } = HouseLayoutLoader.MainHousePath;
 
     public static void Build(Scene scene)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         // Checked whole before a single object is made.
         var plan = HouseLayoutLoader.Load(LayoutPath);
 
@@ -37,7 +44,9 @@ public static class MainGameScene
 
         if (!Object.IsAlive(GameStateManager.Instance)) new GameObject("GameStateManager").AddComponent<GameStateManager>();
 
+        var tPlan = clock.Elapsed.TotalMilliseconds;
         var house = HouseBuilder.Build(plan);
+        var tHouse = clock.Elapsed.TotalMilliseconds;
 
         var start = house.Start;
         var rig = PlayerRigBuilder.Build(new Vector3(start.position.X, 0.02f, start.position.Z), start.eulerAngles.Y);
@@ -57,6 +66,10 @@ public static class MainGameScene
         gm.startDoor = house.Fixture("startDoor").door;
         night.SetActive(true);
 
+        var tRig = clock.Elapsed.TotalMilliseconds;
+        HouseNight.Wire(house, rig, gm, tasks);
+        HouseMilliseconds = tRig;
+
         if (house.ExitLoop is { } loop)
         {
             var exit = loop.AddComponent<LoopPlayerExit>();
@@ -64,5 +77,7 @@ public static class MainGameScene
         }
 
         Last = new Parts { house = house, rig = rig, hud = hud, gameManager = gm, tasks = tasks };
+        BuildMilliseconds = clock.Elapsed.TotalMilliseconds;
+        World.Current.Log.Info($"house built in {BuildMilliseconds:0} ms ({tPlan:0} the layout, {tHouse - tPlan:0} the house, {tRig - tHouse:0} player and HUD, {BuildMilliseconds - tRig:0} the night's content)");
     }
 }
