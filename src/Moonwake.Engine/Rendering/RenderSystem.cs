@@ -429,6 +429,18 @@ public sealed class RenderSystem : IDisposable
         }
     }
 
+    /// <summary>The static batches and the renderers drawn one by one (the frame-time harness's plain loop draws them itself).</summary>
+    internal void CollectDrawSources(List<StaticBatch> batchesOut, List<Renderer> renderersOut)
+    {
+        CompactRenderers();
+        if (staticDirty) RebuildStaticBatches();
+        batchesOut.Clear();
+        batchesOut.AddRange(batches);
+        renderersOut.Clear();
+        foreach (var r in renderers)
+            if (r.registered && !r.batched && r.DrawMesh is { vertexCount: > 0 } && r.DrawMaterial is not null) renderersOut.Add(r);
+    }
+
     internal FrameLights LightsFor(Vector3 eye)
     {
         ChooseLights(eye);
