@@ -10,6 +10,9 @@ public class CountdownDisplay : Behaviour
     public Image? bar;
     public Image? barBack;
 
+    /// <summary>Faded out while no countdown runs, so an empty panel never shows.</summary>
+    public CanvasGroup? group;
+
     public static readonly Color Calm = new(0.87f, 0.84f, 0.77f, 0.92f);
     public static readonly Color Urgent = new(0.95f, 0.28f, 0.22f, 1f);
     public static readonly Color BarCalm = new(0.72f, 0.62f, 0.50f, 0.85f);
@@ -22,8 +25,10 @@ public class CountdownDisplay : Behaviour
         {
             if (IsAlive(label)) label.text = "";
             if (IsAlive(bar)) bar.fillAmount = 0f;
+            if (IsAlive(group)) group.alpha = 0f;
             return;
         }
+        if (IsAlive(group)) group.alpha = 1f;
         var left = MathF.Max(tasks!.timeRemaining, 0f);
         // A door's bonus may carry the time past the task's length; the bar then stays full.
         var length = MathF.Max(tasks.CurrentLength, 1f);

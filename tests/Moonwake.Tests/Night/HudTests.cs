@@ -61,4 +61,31 @@ public sealed class HudTests : GameTest
         Assert.Equal(Vector3.One, go.transform.localScale);
         Assert.Equal(1, scaled);
     }
+
+    [Fact]
+    public void The_countdown_reads_minutes_and_seconds_turns_red_near_the_end_and_hides_without_a_countdown()
+    {
+        var room = NightRoom.Build(World, 1, 2, 30f);
+        Frame();
+        Frame();
+        var display = room.hud.countdown;
+        Assert.Equal("0:30", display.label!.text);
+        Assert.Equal(1f, display.bar!.fillAmount);
+        Assert.Equal(1f, display.group!.alpha);
+        Run(10.5f);
+        Assert.Equal("0:20", display.label.text);
+        Assert.Equal(2f / 3f, display.bar.fillAmount, 0.01f);
+        Assert.True(display.label.color.r > 0.9f && display.label.color.g < 0.4f, "the last seconds read red");
+        Run(21f);
+        Assert.Equal(0f, display.group.alpha);
+    }
+
+    [Theory]
+    [InlineData(135f, "2:15")]
+    [InlineData(59.5f, "1:00")]
+    [InlineData(9f, "0:09")]
+    [InlineData(0f, "0:00")]
+    [InlineData(-3f, "0:00")]
+    public void Time_left_shows_as_minutes_and_seconds_rounded_up(float seconds, string text) =>
+        Assert.Equal(text, CountdownDisplay.Format(seconds));
 }

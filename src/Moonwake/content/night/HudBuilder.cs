@@ -64,12 +64,12 @@ public static class HudBuilder
 
         var open = KeyButton("Open", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 150f), new Vector2(280f, 100f), "Open", "E", 40f);
         var pick = KeyButton("Pick", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 280f), new Vector2(280f, 100f), "Pick up", "E", 40f);
-        var place = KeyButton("Place", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 280f), new Vector2(280f, 100f), "Give", "E", 40f);
+        var place = KeyButton("Place", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 280f), new Vector2(280f, 100f), "Place", "E", 40f);
         foreach (var b in new[] { open, pick, place }) b.gameObject.SetActive(false);
 
         var dot = Element("Cross-hair", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18f, 18f));
         var crossHair = dot.gameObject.AddComponent<Image>();
-        crossHair.sprite = SandboxHudArt.Dot(18);
+        crossHair.sprite = dotArt ??= SandboxHudArt.Dot(18);
         crossHair.color = Color.white;
         crossHair.raycastTarget = false;
 
@@ -117,7 +117,7 @@ public static class HudBuilder
         var size = new Vector2(1080f, 88f);
         var rt = Element("Tooltip", parent, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), TooltipRest, size);
         var panel = rt.gameObject.AddComponent<Image>();
-        panel.sprite = SandboxHudArt.Panel("Tooltip", (int)size.X, (int)size.Y, 20f, SandboxHudArt.PanelFill, SandboxHudArt.PanelRim);
+        panel.sprite = PanelArt((int)size.X, (int)size.Y, 20f, SandboxHudArt.PanelFill);
         panel.raycastTarget = false;
         var text = rt.gameObject.AddComponent<Text>();
         text.fontSize = 40f;
@@ -157,6 +157,7 @@ public static class HudBuilder
         bar.raycastTarget = false;
 
         var display = panel.gameObject.AddComponent<CountdownDisplay>();
+        display.group = panel.gameObject.AddComponent<CanvasGroup>();
         display.label = label;
         display.bar = bar;
         display.barBack = trackImage;
@@ -169,11 +170,11 @@ public static class HudBuilder
     {
         const int size = 260, knob = 112;
         var baseRect = Element("Stick", parent, Vector2.Zero, Vector2.Zero, new Vector2(230f, 230f), new Vector2(size, size));
-        baseRect.gameObject.AddComponent<Image>().sprite = SandboxHudArt.Ring(size);
+        baseRect.gameObject.AddComponent<Image>().sprite = ringArt ??= SandboxHudArt.Ring(size);
         var stick = baseRect.gameObject.AddComponent<OnScreenStick>();
         var handle = Element("Stick Handle", baseRect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(knob, knob));
         var knobImage = handle.gameObject.AddComponent<Image>();
-        knobImage.sprite = SandboxHudArt.Knob(knob);
+        knobImage.sprite = knobArt ??= SandboxHudArt.Knob(knob);
         knobImage.raycastTarget = false;
         stick.handle = handle;
         // The knob stops with its centre on the ring, not past it.
@@ -224,8 +225,22 @@ public static class HudBuilder
     {
         var rt = Element(name, parent, anchor, anchor, position, size);
         var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = SandboxHudArt.Panel(name, (int)size.X, (int)size.Y, radius, fill ?? SandboxHudArt.PanelFill, SandboxHudArt.PanelRim);
+        image.sprite = PanelArt((int)size.X, (int)size.Y, radius, fill ?? SandboxHudArt.PanelFill);
         return image;
+    }
+
+    // Every load of a night builds the same HUD: its panels are drawn once per shape and kept.
+    private static readonly Dictionary<(int, int, float, Color), Texture2D> Panels = new();
+    private static Texture2D? dotArt, ringArt, knobArt;
+
+    private static Texture2D PanelArt(int width, int height, float radius, Color fill)
+    {
+        lock (Panels)
+        {
+            if (!Panels.TryGetValue((width, height, radius, fill), out var art))
+                Panels[(width, height, radius, fill)] = art = SandboxHudArt.Panel("HUD Panel", width, height, radius, fill, SandboxHudArt.PanelRim);
+            return art;
+        }
     }
 
     private static Text Label(string name, Transform parent, string text, float size, TextAnchor alignment, Color color)
