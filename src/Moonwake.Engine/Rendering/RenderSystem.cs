@@ -9,7 +9,7 @@ namespace Moonwake.Engine;
 /// </summary>
 public sealed class RenderSystem : IDisposable
 {
-    /// <summary>Point lights the shader takes per frame (the nearest to the camera, by the edge of their range).</summary>
+    /// <summary>Point lights the shader takes per frame (the nearest to the camera, by the edge of their range; while zones decide, only those under no zone or under a reached one).</summary>
     public const int MaxPointLights = 4;
 
     private readonly World world;
@@ -330,6 +330,8 @@ public sealed class RenderSystem : IDisposable
         {
             var l = lights[i];
             if (!l.isActiveAndEnabled || l.intensity <= 0f) continue;
+            // A lamp in a zone the portals cannot see lights nothing that is drawn (and would shine through its walls).
+            if (culling.Active && l.gameObject.GetComponentInParent<RenderZone>() is { reached: false }) continue;
             var pos = l.transform.position;
             var col = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
             if (l.type == LightType.Spot)
