@@ -168,5 +168,13 @@ internal sealed class PortalCulling
         return x0 < zone.rectMaxX && x1 > zone.rectMinX && y0 < zone.rectMaxY && y1 > zone.rectMinY ? Verdict.Seen : Verdict.Hidden;
     }
 
-    public static RenderZone? ZoneOf(Renderer r) => r.gameObject.GetComponentInParent<RenderZone>();
+    /// <summary>The nearest zone above the renderer, kept until something is re-parented or a zone comes or goes.</summary>
+    public static RenderZone? ZoneOf(Renderer r)
+    {
+        var version = r.world.hierarchyVersion;
+        if (r.zoneVersion == version) return r.zone;
+        r.zone = r.gameObject.GetComponentInParent<RenderZone>();
+        r.zoneVersion = version;
+        return r.zone;
+    }
 }

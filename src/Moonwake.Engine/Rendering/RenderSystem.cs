@@ -125,8 +125,8 @@ public sealed class RenderSystem : IDisposable
         cameras.Add(c);
     }
     internal void Unregister(Camera c) => cameras.Remove(c);
-    internal void Register(RenderZone z) { if (!zones.Contains(z)) { zones.Add(z); staticDirty = true; } }
-    internal void Unregister(RenderZone z) { if (zones.Remove(z)) staticDirty = true; }
+    internal void Register(RenderZone z) { if (!zones.Contains(z)) { zones.Add(z); staticDirty = true; world.hierarchyVersion++; } }
+    internal void Unregister(RenderZone z) { if (zones.Remove(z)) { staticDirty = true; world.hierarchyVersion++; } }
     internal void Register(RenderPortal p) { if (!portals.Contains(p)) portals.Add(p); }
     internal void Unregister(RenderPortal p) => portals.Remove(p);
 
