@@ -24,6 +24,9 @@ public sealed class LaunchOptions
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
 
+    /// <summary>The 3D view's resolution as a fraction of the window's (0.25..1); null keeps the engine's.</summary>
+    public float? RenderScale { get; private set; }
+
     public const string Usage = """
         Usage: Moonwake [options]
           --headless           run without a window (fixed time step, no sound)
@@ -37,6 +40,7 @@ public sealed class LaunchOptions
           --width N            window width in pixels (default 1280)
           --height N           window height in pixels (default 720)
           --fullscreen         start in fullscreen (F11 or Alt+Enter toggles it)
+          --render-scale F     draw the 3D view at F (0.25 to 1) of the window's resolution
           --help               show this text
         """;
 
@@ -69,6 +73,7 @@ public sealed class LaunchOptions
                 case "--width": o.Width = Dimension(a, Value()); break;
                 case "--height": o.Height = Dimension(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--render-scale": o.RenderScale = Fraction(a, Value()); break;
                 default: throw new FormatException($"unknown option '{a}'");
             }
         }
@@ -90,6 +95,10 @@ public sealed class LaunchOptions
         if (dir is null || !Directory.Exists(dir)) throw new FormatException($"{option}: the folder of '{v}' does not exist");
         return full;
     }
+
+    private static float Fraction(string option, string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f is >= 0.25f and <= 1f
+            ? f : throw new FormatException($"{option} takes a number from 0.25 to 1, not '{v}'");
 
     private static float[] Numbers(string option, string v, int count)
     {

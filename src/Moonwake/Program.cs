@@ -36,6 +36,7 @@ public static class Program
             Console.Error.WriteLine($"moonwake: {ex.Message}; --headless runs without a window");
             return 1;
         }
+        if (options.RenderScale is { } scale) host.World.Rendering.Settings.renderScale = scale;
         using var analytics = StartGame(host.World, options);
         if (analytics is null) return 2;
         var clock = Stopwatch.StartNew();
