@@ -25,9 +25,15 @@ public sealed class LaunchOptions
     /// <summary>Test-only: open one view of the player settings (screenshots; not in the usage).</summary>
     public string? SettingsShot { get; private set; }
     public string? Screenshot { get; private set; }
+
+    /// <summary>Test-only: stand the player at x, z facing yaw with the view pitched (not in the usage).</summary>
+    public float[]? PlaceCamera { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
+
+    /// <summary>The 3D view's resolution as a fraction of the window's (0.25..1); null keeps the engine's.</summary>
+    public float? RenderScale { get; private set; }
 
     public const string Usage = """
         Usage: Moonwake [options]
@@ -42,6 +48,7 @@ public sealed class LaunchOptions
           --width N            window width in pixels (default 1280)
           --height N           window height in pixels (default 720)
           --fullscreen         start in fullscreen (F11 or Alt+Enter toggles it)
+          --render-scale F     draw the 3D view at F (0.25 to 1) of the window's resolution
           --version            show the game's version
           --help               show this text
         """;
@@ -79,9 +86,11 @@ public sealed class LaunchOptions
                     var shot = Value();
                     o.SettingsShot = Array.IndexOf(SettingsShowcase.Names, shot) >= 0 ? shot : throw new FormatException($"{a} takes one of {string.Join(", ", SettingsShowcase.Names)}, not '{shot}'");
                     break;
+                case "--place-camera": o.PlaceCamera = Numbers(a, Value(), 4); break;
                 case "--width": o.Width = Dimension(a, Value()); break;
                 case "--height": o.Height = Dimension(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--render-scale": o.RenderScale = Fraction(a, Value()); break;
                 default: throw new FormatException($"unknown option '{a}'");
             }
         }
@@ -105,6 +114,21 @@ public sealed class LaunchOptions
         var dir = Path.GetDirectoryName(full);
         if (dir is null || !Directory.Exists(dir)) throw new FormatException($"{option}: the folder of '{v}' does not exist");
         return full;
+    }
+
+    private static float Fraction(string option, string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f is >= 0.25f and <= 1f
+            ? f : throw new FormatException($"{option} takes a number from 0.25 to 1, not '{v}'");
+
+    private static float[] Numbers(string option, string v, int count)
+    {
+        var parts = v.Split(',');
+        var result = new float[count];
+        if (parts.Length != count) throw new FormatException($"{option} takes {count} numbers separated by commas, not '{v}'");
+        for (var i = 0; i < count; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out result[i]) || !float.IsFinite(result[i]))
+                throw new FormatException($"{option} takes {count} numbers separated by commas, not '{v}'");
+        return result;
     }
 
     private static int Dimension(string option, string v)

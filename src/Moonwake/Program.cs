@@ -83,6 +83,7 @@ public static class Program
             Console.Error.WriteLine($"moonwake: {ex.Message}; --headless runs without a window");
             return 1;
         }
+        if (options.RenderScale is { } scale) host.World.Rendering.Settings.renderScale = scale;
         using var analytics = StartGame(host.World, options);
         if (analytics is null) return 2;
         var clock = Stopwatch.StartNew();
@@ -105,6 +106,16 @@ public static class Program
         host.World.Log.Info($"ran {frames} frames ({frames * host.FixedStep:0.##} s of game time) in {clock.Elapsed.TotalSeconds:0.###} s");
         (PlatformServices.Ads as IDisposable)?.Dispose();
         return 0;
+    }
+
+    /// <summary>Stands the player (x, z, yaw) with the main camera pitched, for screenshots of one spot.</summary>
+    private static void PlacePlayer(float[] p)
+    {
+        var player = GameObject.FindWithTag("Player");
+        if (player is null) { Console.Error.WriteLine("moonwake: --place-camera: the scene has no player"); return; }
+        player.transform.position = new Vector3(p[0], player.transform.position.Y, p[1]);
+        player.transform.eulerAngles = new Vector3(0f, p[2], 0f);
+        if (Camera.main is { } cam && cam.transform.parent == player.transform) cam.transform.localEulerAngles = new Vector3(p[3], 0f, 0f);
     }
 
     /// <summary>
@@ -140,7 +151,14 @@ public static class Program
         // Headless nobody closes an advert: each one completes after its length.
         PlatformServices.Ads = new LocalAdNetwork(world, PlatformServices.AdSettings, unattended: options.Headless);
         SettingsRuntime.Start(world);
-        world.Scenes.LoadSceneNow(start);
+        try { world.Scenes.LoadSceneNow(start); }
+        catch (HouseLayoutException ex)
+        {
+            Console.Error.WriteLine($"moonwake: {ex.Message}");
+            analytics.Dispose();
+            return null;
+        }
+        if (options.PlaceCamera is { } place) PlacePlayer(place);
         if (options.TestFaultKey is { } faultKey) ForcedFault.Install(faultKey);
         if (options.SettingsShot is { } settingsShot) new GameObject("Settings Showcase").AddComponent<SettingsShowcase>().shot = settingsShot;
         if (options.Showcase is { } shot)

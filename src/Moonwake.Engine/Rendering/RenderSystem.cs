@@ -9,7 +9,7 @@ namespace Moonwake.Engine;
 /// </summary>
 public sealed class RenderSystem : IDisposable
 {
-    /// <summary>Point lights the shader takes per frame (the nearest to the camera, by the edge of their range).</summary>
+    /// <summary>Point lights the shader takes per frame (the nearest to the camera, by the edge of their range; while zones decide, only those under no zone or under a reached one).</summary>
     public const int MaxPointLights = 4;
 
     private readonly World world;
@@ -22,6 +22,9 @@ public sealed class RenderSystem : IDisposable
     private readonly FrameLights frameLights = new();
     private readonly float[] pointScore = new float[MaxPointLights];
     private readonly List<StaticBatch> batches = new();
+    private readonly List<RenderZone> zones = new();
+    private readonly List<RenderPortal> portals = new();
+    private readonly PortalCulling culling;
     private readonly List<ParticleEmitter> emitters = new();
     private readonly List<ParticleEmitter> particleGroup = new();
     private Vector3[] particleCorners = new Vector3[256];
@@ -41,6 +44,7 @@ public sealed class RenderSystem : IDisposable
         ScreenHeight = world.Options.ScreenHeight;
         visibility = new VisibilityTracker(world);
         Flashes = new FlashLimiter(world.Time);
+        culling = new PortalCulling(zones, portals);
     }
 
     /// <summary>The gate of every full-screen flash (at most three a second).</summary>
@@ -125,6 +129,14 @@ public sealed class RenderSystem : IDisposable
         cameras.Add(c);
     }
     internal void Unregister(Camera c) => cameras.Remove(c);
+    internal void Register(RenderZone z) { if (!zones.Contains(z)) { zones.Add(z); staticDirty = true; world.hierarchyVersion++; } }
+    internal void Unregister(RenderZone z) { if (zones.Remove(z)) { staticDirty = true; world.hierarchyVersion++; } }
+    internal void Register(RenderPortal p) { if (!portals.Contains(p)) portals.Add(p); }
+    internal void Unregister(RenderPortal p) => portals.Remove(p);
+
+    /// <summary>The zone the main camera stood in at the last visibility step, while zones decide; else null.</summary>
+    public RenderZone? CameraZone => culling.CameraZone;
+
     internal void Register(ParticleEmitter e) { if (!emitters.Contains(e)) emitters.Add(e); }
     internal void Unregister(ParticleEmitter e) => emitters.Remove(e);
     internal void Register(Light l) { if (!lights.Contains(l)) lights.Add(l); }
@@ -149,7 +161,12 @@ public sealed class RenderSystem : IDisposable
     {
         CompactRenderers();
         walkingRenderers = true;
-        try { visibility.Update(MainCamera, renderers, pendingInvisible); }
+        try
+        {
+            var camera = MainCamera;
+            culling.Update(camera);
+            visibility.Update(camera, renderers, pendingInvisible, culling);
+        }
         finally { walkingRenderers = false; }
     }
 
@@ -201,6 +218,7 @@ public sealed class RenderSystem : IDisposable
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
+            if (!overlay && culling.Active && b.Zone is { reached: false }) continue;
             if (!b.AnyOnLayers(mask) || !(overlay || b.AnySourceVisible()) || !frustum.Intersects(b.Bounds)) continue;
             backend.DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, DrawStyle.Opaque);
             DrawCalls++;
@@ -317,6 +335,8 @@ public sealed class RenderSystem : IDisposable
         {
             var l = lights[i];
             if (!l.isActiveAndEnabled || l.intensity <= 0f) continue;
+            // A lamp in a zone the portals cannot see lights nothing that is drawn (and would shine through its walls).
+            if (culling.Active && l.gameObject.GetComponentInParent<RenderZone>() is { reached: false }) continue;
             var pos = l.transform.position;
             var col = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
             if (l.type == LightType.Spot)
@@ -387,6 +407,8 @@ public sealed class RenderSystem : IDisposable
         public required Renderer[] Sources;
         public Bounds Bounds;
         public float Distance;
+        /// <summary>The zone all its sources lie in, or null.</summary>
+        public RenderZone? Zone;
 
         public bool AnySourceVisible()
         {

@@ -10,6 +10,9 @@ namespace Moonwake.Engine;
 /// </summary>
 public sealed class World : IDisposable
 {
+    // Bumped on every re-parenting: caches of what an object lies under (a renderer's zone) compare against it.
+    internal int hierarchyVersion;
+
     [ThreadStatic] private static World? current;
 
     /// <summary>The World of this thread. Throws when none was made, which is a wiring fault.</summary>
