@@ -17,6 +17,12 @@ public class CountdownDisplay : Behaviour
     public static readonly Color Urgent = new(0.95f, 0.28f, 0.22f, 1f);
     public static readonly Color BarCalm = new(0.72f, 0.62f, 0.50f, 0.85f);
 
+    // Every read-out a task can show is made once, so the frame loop never builds a string; a count past the
+    // table (a very long remote task time) is formatted only when its second changes.
+    private const int TableSeconds = 600;
+    private static readonly string[] Texts = Enumerable.Range(0, TableSeconds).Select(FormatWhole).ToArray();
+    private int shownWhole = -1;
+
     protected override void Update()
     {
         var tasks = TaskManager.Instance;
@@ -24,6 +30,7 @@ public class CountdownDisplay : Behaviour
         if (!running)
         {
             if (IsAlive(label)) label.text = "";
+            shownWhole = -1;
             if (IsAlive(bar)) bar.fillAmount = 0f;
             if (IsAlive(group)) group.alpha = 0f;
             return;
@@ -37,7 +44,12 @@ public class CountdownDisplay : Behaviour
         var pulse = urgent ? 0.65f + 0.35f * MathF.Abs(MathF.Sin(Time.unscaledTime * 3.2f)) : 1f;
         if (IsAlive(label))
         {
-            label.text = Format(left);
+            var whole = WholeSeconds(left);
+            if (whole != shownWhole)
+            {
+                label.text = whole < TableSeconds ? Texts[whole] : FormatWhole(whole);
+                shownWhole = whole;
+            }
             label.color = urgent ? Urgent with { a = pulse } : Calm;
         }
         if (IsAlive(bar))
@@ -50,8 +62,14 @@ public class CountdownDisplay : Behaviour
     /// <summary>"m:ss" of the seconds left, rounded up, so 0:00 shows only when time is up.</summary>
     public static string Format(float seconds)
     {
-        var whole = (int)MathF.Ceiling(MathF.Max(seconds, 0f));
-        return (whole / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" +
-               (whole % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        var whole = WholeSeconds(seconds);
+        return whole < TableSeconds ? Texts[whole] : FormatWhole(whole);
     }
+
+    // Clamped so a huge (remote) task length cannot wrap to a negative count.
+    private static int WholeSeconds(float seconds) => (int)MathF.Min(MathF.Ceiling(MathF.Max(seconds, 0f)), 1e9f);
+
+    private static string FormatWhole(int whole) =>
+        (whole / 60).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":" +
+        (whole % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 }

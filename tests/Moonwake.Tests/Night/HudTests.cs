@@ -86,6 +86,8 @@ public sealed class HudTests : GameTest
     [InlineData(9f, "0:09")]
     [InlineData(0f, "0:00")]
     [InlineData(-3f, "0:00")]
+    [InlineData(3599.2f, "60:00")]      // past the precomputed read-outs
+    [InlineData(float.NaN, "0:00")]
     public void Time_left_shows_as_minutes_and_seconds_rounded_up(float seconds, string text) =>
         Assert.Equal(text, CountdownDisplay.Format(seconds));
 }
