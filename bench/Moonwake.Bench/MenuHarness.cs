@@ -11,6 +11,7 @@ namespace Moonwake.Bench;
 /// Run each in a fresh process, for example:
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Moonwake.Bench -- startup
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- startup --headless</para>
+/// <para>startup --play: then presses Play at once and reports the gameplay scene's load and its first frames.</para>
 /// <para>startup --synth-only: how long making the generated sounds (the first scene waits for them) and then
 /// painting the menu's backdrop take on their own.</para>
 /// <para>menuframes: frame times and bytes allocated per frame in a 1280 x 720 window (no vsync) on the main menu,
@@ -80,9 +81,31 @@ internal static class MenuHarness
                 $"{(headless ? "headless" : "window  ")}  Play takes a click {wall:0.000} s after process start ({frames + 1} frames, {game:0.00} s of game time); splash wait {SceneCatalog.SplashDelay:0.0} s; beyond it {wall - (headless ? 0 : SceneCatalog.SplashDelay):0.000} s"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"          host up {opened:0.000} s, first scene built {built:0.000} s, first frame done {firstFrame:0.000} s, menu scene active {menuLoaded:0.000} s"));
+            if (args.Contains("--play")) Play(world, step);
             analytics.Dispose();
         }
         return 0;
+    }
+
+    // The player presses Play as soon as it takes a click: the gameplay scene's build, its first frame (where the
+    // static geometry is merged if the build left it) and the frames after it.
+    private static void Play(World world, Action step)
+    {
+        var t = Stopwatch.StartNew();
+        world.Scenes.LoadSceneNow(world.Scenes.IndexOf(SceneCatalog.MainGame));
+        var load = t.Elapsed.TotalMilliseconds;
+        t.Restart();
+        step();
+        var first = t.Elapsed.TotalMilliseconds;
+        var after = new double[30];
+        for (var i = 0; i < after.Length; i++)
+        {
+            t.Restart();
+            step();
+            after[i] = t.Elapsed.TotalMilliseconds;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"          Play: scene loaded in {load:0} ms (the build {MainGameScene.BuildMilliseconds:0} ms, its night {MainGameScene.BuildMilliseconds - MainGameScene.HouseMilliseconds:0} ms), first frame {first:0.0} ms, next 30 median {after.Order().ElementAt(15):0.0} ms"));
     }
 
     private static bool PlayTakesAClick(World world)

@@ -86,7 +86,7 @@ public static class CutsceneBuilders
     {
         var root = Root("WinCinematic", position);
         Floor(root.transform, new Color(0.22f, 0.14f, 0.08f));
-        var wood = new Material("Toy Box") { mainTexture = HouseDecalTextures.Floorboards(), color = new Color(0.9f, 0.75f, 0.6f) };
+        var wood = new Material("Toy Box") { mainTexture = NightArt.Get(NightArt.Boards), color = new Color(0.9f, 0.75f, 0.6f) };
         var box = new GameObject("Toy Box", root.transform);
         Block(box.transform, new Vector3(0f, 0.03f, 0f), new Vector3(1.0f, 0.06f, 0.6f), wood);
         Block(box.transform, new Vector3(0f, 0.25f, 0.3f), new Vector3(1.0f, 0.5f, 0.04f), wood);

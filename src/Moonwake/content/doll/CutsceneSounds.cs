@@ -1,11 +1,15 @@
+using System.Collections.Concurrent;
+
 namespace Moonwake;
 
 /// <summary>The cut-scenes' own sounds, synthesised once and kept: a low roar, rattling chains, a child's laugh and a music box.</summary>
 internal static class CutsceneSounds
 {
     private const int Rate = SoundSynth.SampleRate;
-    private static readonly Dictionary<string, AudioClip> Made = new();
-    private static readonly object Gate = new();
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Made = new();
+
+    /// <summary>Every sound of the cut-scenes, for making them ahead of the build.</summary>
+    public static readonly Func<AudioClip>[] All = [Roar, Chains, Laugh, MusicBox];
 
     public static AudioClip Roar() => Get("DollRoar", () => Render(3.2f, (t, rng) =>
     {
@@ -75,14 +79,9 @@ internal static class CutsceneSounds
         return s;
     }
 
-    private static AudioClip Get(string name, Func<float[]> make)
-    {
-        lock (Gate)
-        {
-            if (!Made.TryGetValue(name, out var clip)) Made[name] = clip = AudioClip.Create(name, make(), 1, Rate);
-            return clip;
-        }
-    }
+    // Made by whichever thread asks first; one asking meanwhile waits for it.
+    private static AudioClip Get(string name, Func<float[]> make) =>
+        Made.GetOrAdd(name, static (n, m) => new Lazy<AudioClip>(() => AudioClip.Create(n, m(), 1, Rate), LazyThreadSafetyMode.ExecutionAndPublication), make).Value;
 
     private static float[] Render(float seconds, Func<float, System.Random, float> sample, float lowpass = 0f)
     {

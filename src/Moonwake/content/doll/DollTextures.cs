@@ -21,22 +21,19 @@ internal static class DollTextures
     private static readonly Color Ink = new(0.08f, 0.06f, 0.06f);
     private static readonly Color Blood = new(0.42f, 0.02f, 0.03f);
 
-    private static List<(Vector2 a, Vector2 b, float w)>? cracks1, cracks2;
+    // Laid out once, before any face is painted: faces are painted on several threads at once.
+    private static readonly List<(Vector2 a, Vector2 b, float w)> cracks1 =
+        [.. DollNoise.Crack(new Vector2(Cx - 40, 70), 1.25f, 14, 7f, 11), .. DollNoise.Crack(new Vector2(Cx + 48, 150), 2.2f, 9, 6f, 23)];
+    private static readonly List<(Vector2 a, Vector2 b, float w)> cracks2 =
+        [.. cracks1, .. DollNoise.Crack(new Vector2(Cx + 20, 60), 1.9f, 12, 7f, 37), .. DollNoise.Crack(new Vector2(Cx - 10, 205), -1.3f, 8, 6f, 41),
+            .. DollNoise.Crack(new Vector2(Cx - 62, 120), 0.4f, 10, 6f, 53)];
 
-    private static Texture2D[]? faces;
-    private static readonly object FacesGate = new();
+    /// <summary>The three faces, level 0 to 2; painted once a run and shared by every doll (they are never changed).</summary>
+    public static Texture2D[] Faces() => NightArt.DollFaces();
 
-    /// <summary>The three faces, level 0 to 2; painted once and shared by every doll (they are never changed).</summary>
-    public static Texture2D[] Faces()
-    {
-        lock (FacesGate) return (Texture2D[])(faces ??= [Face(0), Face(1), Face(2)]).Clone();
-    }
-
+    /// <summary>Paints the face of <paramref name="level"/> afresh; the game takes its faces from <see cref="Faces"/>.</summary>
     public static Texture2D Face(int level)
     {
-        cracks1 ??= [.. DollNoise.Crack(new Vector2(Cx - 40, 70), 1.25f, 14, 7f, 11), .. DollNoise.Crack(new Vector2(Cx + 48, 150), 2.2f, 9, 6f, 23)];
-        cracks2 ??= [.. cracks1, .. DollNoise.Crack(new Vector2(Cx + 20, 60), 1.9f, 12, 7f, 37), .. DollNoise.Crack(new Vector2(Cx - 10, 205), -1.3f, 8, 6f, 41),
-            .. DollNoise.Crack(new Vector2(Cx - 62, 120), 0.4f, 10, 6f, 53)];
         var cracks = level switch { 0 => null, 1 => cracks1, _ => cracks2 };
         return DollNoise.Make("DollFace" + level, FaceWidth, FaceHeight, (x, y) => FacePixel(x + 0.5f, y + 0.5f, level, cracks));
     }

@@ -20,19 +20,55 @@ public static class HouseDecalBuilders
         var group = new GameObject("Wall Decals", parent);
         group.SetActive(false);
         group.transform.localPosition = centre;
-        var crayon = new Color(0.12f, 0.10f, 0.10f, 0.9f);
-        var blood = new Color(0.42f, 0.02f, 0.03f, 0.9f);
-        var phrase = Phrases[(int)(DollNoise.Rand(seed, 1, 5) * Phrases.Length) % Phrases.Length];
-        Decal(group.transform, HouseDecalTextures.Words(phrase, blood, seed, drips: true), new Vector3(-size.X * 0.12f, size.Y * 0.22f, 0f), 0.75f / 96f * 1.3f, -3f + 6f * DollNoise.Rand(seed, 2, 5));
-        Decal(group.transform, HouseDecalTextures.Drawing(seed), new Vector3(size.X * 0.28f, -size.Y * 0.08f, 0f), 0.85f / 232f, 4f);
-        for (var i = 0; i < 3; i++)
+        var art = WallDecalArt(seed);
+        Decal(group.transform, art[0](), new Vector3(-size.X * 0.12f, size.Y * 0.22f, 0f), 0.75f / 96f * 1.3f, -3f + 6f * DollNoise.Rand(seed, 2, 5));
+        Decal(group.transform, art[1](), new Vector3(size.X * 0.28f, -size.Y * 0.08f, 0f), 0.85f / 232f, 4f);
+        for (var i = 0; i < HandPrints; i++)
         {
             var x = (DollNoise.Rand(seed, 10 + i, 5) - 0.5f) * size.X * 0.8f;
             var y = -size.Y * 0.35f + DollNoise.Rand(seed, 20 + i, 5) * size.Y * 0.25f;
-            Decal(group.transform, HouseDecalTextures.HandPrint(seed + i), new Vector3(x, y, 0f), 0.15f / 64f, -20f + 40f * DollNoise.Rand(seed, 30 + i, 5));
+            Decal(group.transform, art[2 + i](), new Vector3(x, y, 0f), 0.15f / 64f, -20f + 40f * DollNoise.Rand(seed, 30 + i, 5));
         }
-        Decal(group.transform, HouseDecalTextures.Words(Phrases[(seed + 3) % Phrases.Length], crayon, seed + 9, drips: false), new Vector3(size.X * 0.3f, size.Y * 0.3f, 0f), 0.35f / 96f, 8f);
+        Decal(group.transform, art[2 + HandPrints](), new Vector3(size.X * 0.3f, size.Y * 0.3f, 0f), 0.35f / 96f, 8f);
         return group;
+    }
+
+    private const int HandPrints = 3;
+
+    /// <summary>
+    /// The art of <see cref="WallDecals"/> for <paramref name="seed"/>, in the order it lays it out: the words in blood,
+    /// the drawing, the hand prints and the crayon words. Each maker gives the run's shared texture, so this can be
+    /// run ahead of the build to have the art ready.
+    /// </summary>
+    public static Func<Texture2D>[] WallDecalArt(int seed)
+    {
+        var crayon = new Color(0.12f, 0.10f, 0.10f, 0.9f);
+        var blood = new Color(0.42f, 0.02f, 0.03f, 0.9f);
+        var phrase = Phrases[(int)(DollNoise.Rand(seed, 1, 5) * Phrases.Length) % Phrases.Length];
+        var art = new List<Func<Texture2D>>
+        {
+            () => HouseDecalTextures.Words(phrase, blood, seed, drips: true),
+            () => HouseDecalTextures.Drawing(seed),
+        };
+        for (var i = 0; i < HandPrints; i++)
+        {
+            var s = seed + i;
+            art.Add(() => HouseDecalTextures.HandPrint(s));
+        }
+        art.Add(() => HouseDecalTextures.Words(Phrases[(seed + 3) % Phrases.Length], crayon, seed + 9, drips: false));
+        return [.. art];
+    }
+
+    /// <summary>The art of <see cref="WallCracks"/> for <paramref name="count"/> and <paramref name="seed"/>, one maker a crack.</summary>
+    public static Func<Texture2D>[] WallCrackArt(int count, int seed)
+    {
+        var art = new Func<Texture2D>[count];
+        for (var i = 0; i < count; i++)
+        {
+            var s = seed * 13 + i;
+            art[i] = () => HouseDecalTextures.Crack(s);
+        }
+        return art;
     }
 
     /// <summary>
@@ -42,11 +78,12 @@ public static class HouseDecalBuilders
     public static SpriteRenderer[] WallCracks(Transform wall, Vector3 centre, Vector2 size, int count, int seed)
     {
         var cracks = new SpriteRenderer[count];
+        var art = WallCrackArt(count, seed);
         for (var i = 0; i < count; i++)
         {
             var x = centre.X + (DollNoise.Rand(seed, i, 7) - 0.5f) * size.X * 0.85f;
             var y = centre.Y + (DollNoise.Rand(seed, i + 50, 7) - 0.3f) * size.Y * 0.6f;
-            var s = Decal(wall, HouseDecalTextures.Crack(seed * 13 + i), new Vector3(x, y, centre.Z - 0.002f * i), (0.7f + 0.5f * DollNoise.Rand(seed, i + 90, 7)) / 256f, DollNoise.Rand(seed, i + 70, 7) * 360f);
+            var s = Decal(wall, art[i](), new Vector3(x, y, centre.Z - 0.002f * i), (0.7f + 0.5f * DollNoise.Rand(seed, i + 90, 7)) / 256f, DollNoise.Rand(seed, i + 70, 7) * 360f);
             s.gameObject.name = "Crack";
             s.enabled = false;
             cracks[i] = s;

@@ -7,17 +7,8 @@ namespace Moonwake;
 /// </summary>
 internal static class HouseDecalTextures
 {
-    private static readonly Dictionary<string, Texture2D> Made = new();
-
-    // Decals are never changed once made, so every wall with the same art shares one texture.
-    private static Texture2D Cached(string key, Func<Texture2D> make)
-    {
-        lock (Made)
-        {
-            if (!Made.TryGetValue(key, out var t)) Made[key] = t = make();
-            return t;
-        }
-    }
+    // Decals are never changed once made, so every wall with the same art shares one texture, made once a run.
+    private static Texture2D Cached(string key, Func<Texture2D> make) => NightArt.Get("decal " + key, make);
 
     /// <summary>A branching crack, dark with a pale chipped rim, on clear.</summary>
     public static Texture2D Crack(int seed) => Cached("crack" + seed, () => MakeCrack(seed));

@@ -8,8 +8,35 @@ namespace Moonwake;
 /// </summary>
 internal static class HouseNight
 {
-    /// <summary>Rooms whose north wall carries decals, cracks and ash once the doll is roused (each set's art is made at build).</summary>
+    /// <summary>Rooms whose north wall carries decals, cracks and ash once the doll is roused.</summary>
     private static readonly string[] HauntedRooms = ["Nursery", "Hallway", "LivingRoom", "Kitchen"];
+
+    private const int CracksPerWall = 1;
+
+    // A room's art has seeds of its own, fixed before the house stands, so it can be made ahead of the build.
+    private static int DecalSeed(int room) => 11 + 2 * room;
+    private static int CrackSeed(int room) => 12 + 2 * room;
+
+    /// <summary>
+    /// Every piece of the night's generated art, as the build asks for it: the doll's and the props' pieces, the
+    /// cut-scenes' sounds, then each haunted wall's decals and cracks. Each job gives the run's shared piece.
+    /// </summary>
+    internal static IEnumerable<Func<object>> ArtJobs()
+    {
+        foreach (var job in NightArt.NamedJobs) yield return job;
+        foreach (var sound in CutsceneSounds.All) yield return sound;
+        for (var i = 0; i < HauntedRooms.Length; i++)
+        {
+            foreach (var job in HouseDecalBuilders.WallDecalArt(DecalSeed(i))) yield return job;
+            foreach (var job in HouseDecalBuilders.WallCrackArt(CracksPerWall, CrackSeed(i))) yield return job;
+        }
+    }
+
+    /// <summary>
+    /// Starts making the night's art on the thread pool, so a build finds it made; what a build asks for before it
+    /// is done is waited for, never made twice.
+    /// </summary>
+    public static void PrewarmArtInBackground() => NightArt.RunInBackground(ArtJobs().Select(job => (Action)(() => job())));
 
     public static DollParts Wire(BuiltHouse house, PlayerRig rig, GameManager gm, TaskManager tasks)
     {
@@ -99,18 +126,18 @@ internal static class HouseNight
     private static void Haunting(BuiltHouse house, GameManager gm, AiManager ai)
     {
         var decals = new GameObject("Wall Decals", house.Root.transform);
-        var seed = 11;
-        foreach (var room in HauntedRooms)
+        for (var i = 0; i < HauntedRooms.Length; i++)
         {
+            var room = HauntedRooms[i];
             var wall = NorthWall(house, room);
             if (wall is null) continue;
             var size = wall.GetComponent<MeshFilter>()!.sharedMesh!.bounds.size;
             var face = wall.transform.position + new Vector3(0f, 0f, -size.Z / 2f - 0.012f);
             var holder = new GameObject($"{room} Decals", decals.transform);
             holder.transform.position = face;
-            var set = HouseDecalBuilders.WallDecals(holder.transform, Vector3.Zero, new Vector2(MathF.Min(size.X - 0.4f, 3.2f), 1.6f), seed++);
+            var set = HouseDecalBuilders.WallDecals(holder.transform, Vector3.Zero, new Vector2(MathF.Min(size.X - 0.4f, 3.2f), 1.6f), DecalSeed(i));
             set.SetActive(true);
-            HouseDecalBuilders.WallCracks(wall.transform, new Vector3(0f, 0f, -size.Z / 2f - 0.01f), new Vector2(size.X * 0.8f, size.Y * 0.7f), 1, seed++);
+            HouseDecalBuilders.WallCracks(wall.transform, new Vector3(0f, 0f, -size.Z / 2f - 0.01f), new Vector2(size.X * 0.8f, size.Y * 0.7f), CracksPerWall, CrackSeed(i));
             wall.AddComponent<VisibleAndInVisible>().isWall = true;
             var ash = HouseDecalBuilders.WallAsh(house.Zones[room].transform, face + new Vector3(0f, 0f, -0.4f), new Vector3(MathF.Min(size.X / 2f, 1.6f), 1.2f, 0.3f));
             ai.wallParticlesList.Add(ash);
