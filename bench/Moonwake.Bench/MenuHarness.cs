@@ -64,6 +64,8 @@ internal static class MenuHarness
             PlatformServices.Analytics = analytics;
             PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
             SceneCatalog.Register(world);
+            // A returning player: consent given, so the splash does not wait for the consent popup.
+            if (args.Contains("--play")) world.Store.SetInt(PreferenceHandler.GdprKey, 1);
             world.Scenes.LoadSceneNow(0);
             var built = (DateTime.UtcNow - started).TotalSeconds;
             double? firstFrame = null, menuLoaded = null;

@@ -379,6 +379,18 @@ public sealed class RenderSystem : IDisposable
 
     // ---------- static batches ----------
 
+    /// <summary>
+    /// A scene has been built and woken: its static geometry is merged and what it draws uploaded now, as part of
+    /// the load, so the first frame drawn after it does not stall on them.
+    /// </summary>
+    internal void SceneBuilt()
+    {
+        if (!backend.Draws) return;
+        CompactRenderers();
+        if (staticDirty) RebuildStaticBatches();
+        if (uploadsPending) PrepareAll();
+    }
+
     /// <summary>Merges every enabled static mesh renderer per material now (also done on the first frame drawn).</summary>
     internal void RebuildStaticBatches()
     {

@@ -140,6 +140,7 @@ public sealed class SceneRegistry
         world.Log.Info($"scene loaded: {path}");
         // Build first, then wake: the builder wires the whole scene before any Awake runs.
         using (world.BuildBatch()) build(active);
+        world.Rendering.SceneBuilt();
     }
 
     // ---------- roots ----------

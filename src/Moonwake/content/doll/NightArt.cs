@@ -37,6 +37,8 @@ internal static class NightArt
 
     [ThreadStatic] private static bool bypass;
 
+    private static int makes;
+
     /// <summary>The named pieces, as jobs for the prewarm.</summary>
     public static IEnumerable<Func<Texture2D>> NamedJobs => Named.Keys.Select(name => (Func<Texture2D>)(() => Get(name)));
 
@@ -46,7 +48,11 @@ internal static class NightArt
     public static Texture2D Get(string key, Func<Texture2D> make)
     {
         if (bypass) return make();
-        return Made.GetOrAdd(key, static (_, m) => new Lazy<Texture2D>(m, LazyThreadSafetyMode.ExecutionAndPublication), make).Value;
+        return Made.GetOrAdd(key, static (_, m) => new Lazy<Texture2D>(() =>
+        {
+            Interlocked.Increment(ref makes);
+            return m();
+        }, LazyThreadSafetyMode.ExecutionAndPublication), make).Value;
     }
 
     /// <summary>The doll's three faces, clean to bleeding; the textures are shared, the array is the caller's.</summary>
@@ -74,9 +80,13 @@ internal static class NightArt
         finally { bypass = false; }
     }
 
-    /// <summary>How many pieces the cache holds and how many of those are made.</summary>
-    internal static (int Known, int Made) Count => (Made.Count, Made.Values.Count(l => l.IsValueCreated));
+    /// <summary>How many pieces the cache holds, how many of those are made, and how many times a maker ran.</summary>
+    internal static (int Known, int Made, int Makes) Count => (Made.Count, Made.Values.Count(l => l.IsValueCreated), Volatile.Read(ref makes));
 
     /// <summary>Forgets every piece, as in a new run (tests only; nothing may be making art meanwhile).</summary>
-    internal static void ForgetForTests() => Made.Clear();
+    internal static void ForgetForTests()
+    {
+        Made.Clear();
+        Volatile.Write(ref makes, 0);
+    }
 }
