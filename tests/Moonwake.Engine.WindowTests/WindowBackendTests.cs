@@ -29,6 +29,10 @@ public class WindowBackendTests
     public void The_window_follows_the_display_settings_borderless_windowed_and_vsync()
         => WindowProcess.Run(nameof(WindowScenarios.The_window_follows_the_display_settings_borderless_windowed_and_vsync));
 
+    [NeedsDisplayFact]
+    public void A_loaded_scenes_static_geometry_is_merged_by_the_end_of_its_load()
+        => WindowProcess.Run(nameof(WindowScenarios.A_loaded_scenes_static_geometry_is_merged_by_the_end_of_its_load));
+
     [NeedsDisplayTheory]
     [InlineData(0)]
     [InlineData(-3)]
@@ -126,6 +130,28 @@ public static class WindowScenarios
         host.Step();
         Assert.Equal(a.vertexCount, second.RaylibMesh(a).VertexCount);
         Assert.Equal(b.vertexCount, second.RaylibMesh(b).VertexCount);
+    }
+
+    public static void A_loaded_scenes_static_geometry_is_merged_by_the_end_of_its_load()
+    {
+        using var host = OpenHost();
+        var index = host.World.Scenes.Register("Scenes/Room", _ =>
+        {
+            MakeCamera();
+            var shared = new Material { color = Color.white };
+            for (var i = 0; i < 3; i++)
+            {
+                var r = MakeDrawn(Mesh.CreateBox(Vector3.One), new Vector3(0.5f + i, 0, 5)); // one floor-plan cell
+                r.sharedMaterial = shared;
+                r.isStatic = true;
+            }
+        });
+        host.World.Scenes.LoadSceneNow(index);
+        // Before any frame is drawn: the three boxes are one batch already.
+        Assert.Equal(1, host.World.Rendering.StaticBatchCount);
+        host.Step();
+        Assert.Equal(1, host.World.Rendering.StaticBatchCount);
+        Assert.Equal(1, host.World.Rendering.DrawCalls);
     }
 
     public static void A_run_limited_to_no_frames_runs_none(string framesText)
