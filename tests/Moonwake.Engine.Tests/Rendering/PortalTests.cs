@@ -6,32 +6,17 @@ namespace Moonwake.Engine.Tests.Rendering;
 /// </summary>
 public class PortalTests
 {
-    private sealed class RecordingBackend : IRenderBackend
-    {
-        public readonly List<Mesh> Draws = new();
-        bool IRenderBackend.Draws => true;
-        public void BeginFrame(Color clear) => Draws.Clear();
-        public void BeginScene(in RenderView view, FrameLights lights, LightingSettings settings) { }
-        public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model, DrawStyle style) => Draws.Add(mesh);
-        public void EndScene() { }
-        public void EndFrame() { }
-        public bool SaveScreenshot(string path) => false;
-        public void ReleaseMesh(Mesh mesh) { }
-        public void Prepare(Mesh mesh, Material material) { }
-        public void Dispose() { }
-    }
-
     private sealed class Rooms
     {
         public required HeadlessHost Host;
-        public required RecordingBackend Backend;
+        public required MeshDrawRecorder Backend;
         public required Camera Camera;
         public required RenderZone A, B, C;
         public required RenderPortal AB, BC;
         public required MeshRenderer InA, InB, InC, StaticB, Unzoned;
         public required VisibilityProbe ProbeB;
 
-        public bool Drawn(Renderer r) => Backend.Draws.Contains(r.GetComponent<MeshFilter>()!.sharedMesh!);
+        public bool Drawn(Renderer r) => Backend.Drawn.Contains(r.GetComponent<MeshFilter>()!.sharedMesh!);
     }
 
     private static RenderZone Zone(string name, Vector3 centre, Vector3 size)
@@ -68,7 +53,7 @@ public class PortalTests
     private static Rooms Build()
     {
         var host = TestWorld.Create();
-        var backend = new RecordingBackend();
+        var backend = new MeshDrawRecorder();
         host.World.Rendering.UseBackend(backend);
         var a = Zone("A", new Vector3(0, 1.5f, 3), new Vector3(6, 3, 6));
         var b = Zone("B", new Vector3(0, 1.5f, 9), new Vector3(6, 3, 6));
@@ -189,7 +174,7 @@ public class PortalTests
 
         r.AB.open = false;
         host.Step();
-        Assert.True(r.Drawn(inA) || r.Backend.Draws.Count > 0);
+        Assert.True(r.Drawn(inA) || r.Backend.Drawn.Count > 0);
         // B's batch is not drawn while B is cut off: every drawn mesh is A's, the loose one's, or unbatched.
         Assert.False(r.StaticB.isVisible);
         Assert.True(inA.isVisible);

@@ -29,21 +29,6 @@ public class RenderReentryTests
         protected internal override void OnBecameInvisible() => Log.Add("invisible");
     }
 
-    private sealed class DrawRecorder : IRenderBackend
-    {
-        public readonly List<Mesh> Drawn = new();
-        bool IRenderBackend.Draws => true;
-        public void BeginFrame(Color clear) => Drawn.Clear();
-        public void BeginScene(in RenderView view, FrameLights lights, LightingSettings settings) { }
-        public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model, DrawStyle style) => Drawn.Add(mesh);
-        public void EndScene() { }
-        public void EndFrame() { }
-        public bool SaveScreenshot(string path) => false;
-        public void ReleaseMesh(Mesh mesh) { }
-        public void Prepare(Mesh mesh, Material material) { }
-        public void Dispose() { }
-    }
-
     [Fact]
     public void A_handler_that_destroys_its_own_component_at_once_does_not_rob_the_next_one_of_the_call()
     {
@@ -95,7 +80,7 @@ public class RenderReentryTests
     public void A_batched_renderer_whose_mesh_is_swapped_no_longer_draws_the_old_geometry(bool replace)
     {
         using var host = TestWorld.Create();
-        var backend = new DrawRecorder();
+        var backend = new MeshDrawRecorder();
         host.World.Rendering.UseBackend(backend);
         MakeCamera();
         var mat = new Material();

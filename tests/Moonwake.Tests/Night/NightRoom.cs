@@ -60,17 +60,7 @@ public sealed class NightRoom
         floor.transform.position = new Vector3(0f, -0.05f, 0f);
         floor.AddComponent<BoxCollider>().size = new Vector3(20f, 0.1f, 20f);
 
-        var nightGo = new GameObject("Night");
-        nightGo.SetActive(false);
-        var voice = nightGo.AddComponent<AudioSource>();
-        voice.playOnAwake = false;
-        var tasks = nightGo.AddComponent<TaskManager>();
-        tasks.tasks = NightTasks.Create();
-        tasks.audioSource = voice;
-        var gm = nightGo.AddComponent<GameManager>();
-        gm.Player = rig.root;
-        gm.uiManager = hud.uiManager;
-        gm.CrossHair = hud.crossHair;
+        var (nightGo, voice, tasks, gm) = NightControllerBuilder.Build(rig, hud);
         nightGo.SetActive(true);
 
         var room = new NightRoom { states = states, audio = audio, rig = rig, hud = hud, tasks = tasks, gameManager = gm, voice = voice };

@@ -106,8 +106,8 @@ public sealed class MoreSettingsPageTests : GameTest
         Assert.False(Object.IsAlive(page));
     }
 
-    [Fact]
-    public void The_settings_popup_and_the_pause_popup_open_the_page_and_back_returns_to_them()
+    /// <summary>The settings runtime, the popup templates and a game state manager with its popup manager, one frame in.</summary>
+    private GameStateManager StartMenuPopups()
     {
         World.MakeCurrent();
         SettingsRuntime.Start(World);
@@ -115,6 +115,13 @@ public sealed class MoreSettingsPageTests : GameTest
         var states = Spawn<GameStateManager>("GameStateManager");
         PopupCatalog.CreateManager();
         Frame();
+        return states;
+    }
+
+    [Fact]
+    public void The_settings_popup_and_the_pause_popup_open_the_page_and_back_returns_to_them()
+    {
+        var states = StartMenuPopups();
         foreach (var (state, popupName) in new[] { (GameState.SETTINGS, PopupCatalog.Settings), (GameState.PAUSED, PopupCatalog.Pause) })
         {
             states.ChangeGameState(state);
@@ -137,12 +144,7 @@ public sealed class MoreSettingsPageTests : GameTest
     [Fact]
     public void The_page_is_reached_from_the_settings_popup_with_the_keys_alone_and_walked_with_the_d_pad()
     {
-        World.MakeCurrent();
-        SettingsRuntime.Start(World);
-        PopupCatalog.Register(World);
-        var states = Spawn<GameStateManager>("GameStateManager");
-        PopupCatalog.CreateManager();
-        Frame();
+        var states = StartMenuPopups();
         states.ChangeGameState(GameState.SETTINGS);
         Host.RunFrames(3);
         var script = World.Input.Script;

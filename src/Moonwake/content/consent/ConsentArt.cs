@@ -3,7 +3,7 @@ namespace Moonwake;
 /// <summary>The consent popups' card: a dark rounded panel, faintly warm at the top like a lamp above it.</summary>
 internal static class ConsentArt
 {
-    public static Texture2D Card(int width, int height) => HouseAdArt.Cached($"consent card {width}x{height}", () => HouseAdArt.Make("Consent Card", width / 2, height / 2, (x, y) =>
+    public static Texture2D Card(int width, int height) => HouseAdArt.Cached($"consent card {width}x{height}", () => ShapeArt.Make("Consent Card", width / 2, height / 2, (x, y) =>
     {
         float w = width / 2f, h = height / 2f, radius = 22f;
         var qx = MathF.Abs(x - w * 0.5f) - (w * 0.5f - radius);

@@ -103,7 +103,7 @@ internal static class LevelSelectionTemplate
                     {
                         var i = (y + 30) * 150 + x + 43;
                         var a = icon.Pixels[y * 64 + x].a * 0.55f;
-                        px[i] = MenuArt.Over(new Color(0.75f, 0.72f, 0.68f, a), px[i]);
+                        px[i] = ShapeArt.Over(new Color(0.75f, 0.72f, 0.68f, a), px[i]);
                     }
             }
             t = new Texture2D("tile " + kind, 150, 150, px) { wrapMode = TextureWrapMode.Clamp };

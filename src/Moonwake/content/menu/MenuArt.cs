@@ -33,61 +33,21 @@ internal static class MenuArt
         }
     }
 
-    internal static Texture2D Make(string name, int width, int height, Func<float, float, Color> shade)
-    {
-        var px = new Color[width * height];
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-                px[y * width + x] = shade(x + 0.5f, y + 0.5f);
-        return new Texture2D(name, width, height, px) { wrapMode = TextureWrapMode.Clamp };
-    }
-
-    internal static float RoundedBox(float x, float y, float width, float height, float radius)
-    {
-        var qx = MathF.Abs(x - width * 0.5f) - (width * 0.5f - radius);
-        var qy = MathF.Abs(y - height * 0.5f) - (height * 0.5f - radius);
-        var outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
-        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
-    }
-
-    internal static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
-
-    internal static Color Over(Color top, Color under)
-    {
-        var a = top.a + under.a * (1f - top.a);
-        if (a <= 0f) return new Color(under.r, under.g, under.b, 0f);
-        return new Color(
-            (top.r * top.a + under.r * under.a * (1f - top.a)) / a,
-            (top.g * top.a + under.g * under.a * (1f - top.a)) / a,
-            (top.b * top.a + under.b * under.a * (1f - top.a)) / a,
-            a);
-    }
-
     /// <summary>A rounded panel with a rim <paramref name="rimWidth"/> pixels wide, a little darker towards the bottom.</summary>
     public static Texture2D Panel(int width, int height, float radius, Color fill, Color rim, float rimWidth = 2f) =>
-        Cached($"panel {width}x{height} r{radius} {fill} {rim} {rimWidth}", () => Make("panel", width, height, (x, y) =>
-        {
-            var d = RoundedBox(x, y, width, height, radius);
-            var inside = Coverage(d);
-            if (inside <= 0f) return new Color(fill.r, fill.g, fill.b, 0f);
-            var shade = 1.06f - 0.3f * (y / height);
-            var body = new Color(fill.r * shade, fill.g * shade, fill.b * shade, fill.a);
-            var rimCover = 1f - Coverage(d + rimWidth);
-            var c = Over(rim with { a = rim.a * rimCover }, body);
-            return c with { a = c.a * inside };
-        }));
+        Cached($"panel {width}x{height} r{radius} {fill} {rim} {rimWidth}", () => ShapeArt.Panel("panel", width, height, radius, fill, rim, rimWidth, 1.06f, 0.3f));
 
     /// <summary>A rounded outline only: the focus ring drawn around the control that has the keyboard's focus.</summary>
     public static Texture2D Ring(int width, int height, float radius, float thickness) =>
-        Cached($"ring {width}x{height} {radius} {thickness}", () => Make("ring", width, height, (x, y) =>
+        Cached($"ring {width}x{height} {radius} {thickness}", () => ShapeArt.Make("ring", width, height, (x, y) =>
         {
-            var d = RoundedBox(x, y, width, height, radius);
-            var a = Coverage(MathF.Abs(d + thickness * 0.5f) - thickness * 0.5f);
+            var d = ShapeArt.RoundedBox(x, y, width, height, radius);
+            var a = ShapeArt.Coverage(MathF.Abs(d + thickness * 0.5f) - thickness * 0.5f);
             return new Color(1f, 1f, 1f, a);
         }));
 
     /// <summary>A soft round glow, brightest in the middle.</summary>
-    public static Texture2D Glow(int size) => Cached($"glow {size}", () => Make("glow", size, size, (x, y) =>
+    public static Texture2D Glow(int size) => Cached($"glow {size}", () => ShapeArt.Make("glow", size, size, (x, y) =>
     {
         var r = MathF.Sqrt((x - size * 0.5f) * (x - size * 0.5f) + (y - size * 0.5f) * (y - size * 0.5f)) / (size * 0.5f);
         var a = MathF.Max(0f, 1f - r);
@@ -95,11 +55,11 @@ internal static class MenuArt
     }));
 
     /// <summary>A pale moon: a disc with faint maria and a soft rim of light.</summary>
-    public static Texture2D Moon(int size) => Cached($"moon {size}", () => Make("moon", size, size, (x, y) =>
+    public static Texture2D Moon(int size) => Cached($"moon {size}", () => ShapeArt.Make("moon", size, size, (x, y) =>
     {
         var p = new Vector2(x - size * 0.5f, y - size * 0.5f) / (size * 0.5f);
         var r = p.Length();
-        var disc = Coverage((r - 0.62f) * size * 0.5f);
+        var disc = ShapeArt.Coverage((r - 0.62f) * size * 0.5f);
         var halo = MathF.Exp(-MathF.Max(0f, r - 0.62f) * 9f) * 0.35f;
         var maria = 0.10f * MathF.Max(0f, 1f - (p - new Vector2(-0.18f, -0.12f)).Length() * 3.2f)
                   + 0.08f * MathF.Max(0f, 1f - (p - new Vector2(0.2f, 0.15f)).Length() * 4f);
@@ -109,7 +69,7 @@ internal static class MenuArt
     }));
 
     /// <summary>A horizontal bar that fades out at both ends (under titles).</summary>
-    public static Texture2D Rule(int width, int height) => Cached($"rule {width}x{height}", () => Make("rule", width, height, (x, _) =>
+    public static Texture2D Rule(int width, int height) => Cached($"rule {width}x{height}", () => ShapeArt.Make("rule", width, height, (x, _) =>
     {
         var t = x / width;
         var a = MathF.Sin(MathF.PI * t);
@@ -117,15 +77,15 @@ internal static class MenuArt
     }));
 
     /// <summary>A tick mark.</summary>
-    public static Texture2D Tick(int size) => Cached($"tick {size}", () => Make("tick", size, size, (x, y) =>
+    public static Texture2D Tick(int size) => Cached($"tick {size}", () => ShapeArt.Make("tick", size, size, (x, y) =>
     {
         var p = new Vector2(x, y) / size;
         var d = MathF.Min(Segment(p, new Vector2(0.18f, 0.52f), new Vector2(0.42f, 0.76f)), Segment(p, new Vector2(0.42f, 0.76f), new Vector2(0.84f, 0.26f)));
-        return new Color(1f, 1f, 1f, Coverage((d - 0.07f) * size));
+        return new Color(1f, 1f, 1f, ShapeArt.Coverage((d - 0.07f) * size));
     }));
 
     /// <summary>A five-pointed star.</summary>
-    public static Texture2D Star(int size) => Cached($"star {size}", () => Make("star", size, size, (x, y) =>
+    public static Texture2D Star(int size) => Cached($"star {size}", () => ShapeArt.Make("star", size, size, (x, y) =>
     {
         var p = new Vector2(x - size * 0.5f, size * 0.5f - y) / (size * 0.5f);
         var angle = MathF.Atan2(p.X, p.Y);
@@ -133,13 +93,13 @@ internal static class MenuArt
         var k = MathF.PI / 5f;
         var a = MathF.Abs(((angle % (2f * k)) + 2f * k) % (2f * k) - k) / k; // 0 at a point, 1 between points
         var edge = 0.36f + 0.6f * a * a;
-        return new Color(1f, 1f, 1f, Coverage((r - edge) * size * 0.5f));
+        return new Color(1f, 1f, 1f, ShapeArt.Coverage((r - edge) * size * 0.5f));
     }));
 
     /// <summary>A padlock.</summary>
-    public static Texture2D Lock(int size) => Cached($"lock {size}", () => Make("lock", size, size, (x, y) =>
+    public static Texture2D Lock(int size) => Cached($"lock {size}", () => ShapeArt.Make("lock", size, size, (x, y) =>
     {
-        var body = RoundedBox(x - size * 0.2f, y - size * 0.45f, size * 0.6f, size * 0.42f, size * 0.06f);
+        var body = ShapeArt.RoundedBox(x - size * 0.2f, y - size * 0.45f, size * 0.6f, size * 0.42f, size * 0.06f);
         var inBody = x >= size * 0.2f && x <= size * 0.8f && y >= size * 0.45f && y <= size * 0.87f ? body : 1e3f;
         var c = new Vector2(size * 0.5f, size * 0.45f);
         var q = new Vector2(x, y) - c;
@@ -148,25 +108,25 @@ internal static class MenuArt
         var keyhole = new Vector2(x, y) - new Vector2(size * 0.5f, size * 0.63f);
         var hole = keyhole.Length() - size * 0.06f;
         var d = MathF.Min(inBody, arc);
-        var a = Coverage(d) * (1f - Coverage(hole));
+        var a = ShapeArt.Coverage(d) * (1f - ShapeArt.Coverage(hole));
         return new Color(1f, 1f, 1f, a);
     }));
 
     /// <summary>A ring with a bright head and a fading tail; turned, it reads as "in progress".</summary>
-    public static Texture2D Spinner(int size) => Cached($"spinner {size}", () => Make("spinner", size, size, (x, y) =>
+    public static Texture2D Spinner(int size) => Cached($"spinner {size}", () => ShapeArt.Make("spinner", size, size, (x, y) =>
     {
         var p = new Vector2(x - size * 0.5f, y - size * 0.5f);
         var d = MathF.Abs(p.Length() - size * 0.42f) - size * 0.035f;
         var t = (MathF.Atan2(p.Y, p.X) + MathF.PI) / (2f * MathF.PI);
-        return new Color(1f, 1f, 1f, Coverage(d) * t * t);
+        return new Color(1f, 1f, 1f, ShapeArt.Coverage(d) * t * t);
     }));
 
     /// <summary>A coin: a gold disc with a darker rim.</summary>
-    public static Texture2D Coin(int size) => Cached($"coin {size}", () => Make("coin", size, size, (x, y) =>
+    public static Texture2D Coin(int size) => Cached($"coin {size}", () => ShapeArt.Make("coin", size, size, (x, y) =>
     {
         var r = new Vector2(x - size * 0.5f, y - size * 0.5f).Length();
-        var outer = Coverage(r - size * 0.46f);
-        var inner = Coverage(r - size * 0.34f);
+        var outer = ShapeArt.Coverage(r - size * 0.46f);
+        var inner = ShapeArt.Coverage(r - size * 0.34f);
         var shine = 1f - 0.35f * (y / size);
         var gold = new Color(0.95f * shine, 0.72f * shine, 0.30f * shine, 1f);
         var rim = new Color(0.62f, 0.40f, 0.13f, 1f);

@@ -115,7 +115,7 @@ internal static class NightBackdrop
         if (u > 0.78f && v > 0.18f)
         {
             var d = TreeDistance(p);
-            col = Vector3.Lerp(col, new Vector3(0.012f, 0.012f, 0.018f), Coverage(d * Height));
+            col = Vector3.Lerp(col, new Vector3(0.012f, 0.012f, 0.018f), ShapeArt.Coverage(d * Height));
         }
 
         // Fog lying in the hollow, in front of the trees and the foot of the house.
@@ -283,8 +283,6 @@ internal static class NightBackdrop
     }
 
     /// <summary>A value in [0, 1) for a lattice point: an integer hash, far cheaper than the sine trick.</summary>
-    private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
-
     private static float Hash(float x, float y)
     {
         unchecked

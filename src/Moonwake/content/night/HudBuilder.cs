@@ -1,3 +1,5 @@
+using static Moonwake.SandboxHudKit;
+
 namespace Moonwake;
 
 /// <summary>
@@ -212,23 +214,6 @@ public static class HudBuilder
         return button;
     }
 
-    private static RectTransform Element(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, parent);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetAnchors(anchorMin, anchorMax);
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return rt;
-    }
-
-    private static void Place(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        rt.SetAnchors(anchorMin, anchorMax);
-        rt.offsetMin = offsetMin;
-        rt.offsetMax = offsetMax;
-    }
-
     private static Image Panel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float radius, Color? fill = null)
     {
         var rt = Element(name, parent, anchor, anchor, position, size);
@@ -249,17 +234,5 @@ public static class HudBuilder
                 Panels[(width, height, radius, fill)] = art = SandboxHudArt.Panel("HUD Panel", width, height, radius, fill, SandboxHudArt.PanelRim);
             return art;
         }
-    }
-
-    private static Text Label(string name, Transform parent, string text, float size, TextAnchor alignment, Color color)
-    {
-        var rt = Element(name, parent, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var label = rt.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.alignment = alignment;
-        label.color = color;
-        label.wrap = false;
-        return label;
     }
 }

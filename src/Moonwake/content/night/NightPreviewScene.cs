@@ -100,17 +100,7 @@ public static class NightPreviewScene
         var rig = PlayerRigBuilder.Build(new Vector3(0f, 0.02f, -1.6f), 0f);
         var hud = HudBuilder.Build(rig);
 
-        var night = new GameObject("Night");
-        night.SetActive(false);
-        var voice = night.AddComponent<AudioSource>();
-        voice.playOnAwake = false;
-        var tasks = night.AddComponent<TaskManager>();
-        tasks.tasks = NightTasks.Create();
-        tasks.audioSource = voice;
-        var gm = night.AddComponent<GameManager>();
-        gm.Player = rig.root;
-        gm.uiManager = hud.uiManager;
-        gm.CrossHair = hud.crossHair;
+        var (night, _, tasks, gm) = NightControllerBuilder.Build(rig, hud);
         night.SetActive(true);
 
         Last = new Parts { gameManager = gm, tasks = tasks, rig = rig, hud = hud, door = door, cabinet = cabinet, drawer = drawer };

@@ -1,3 +1,5 @@
+using static Moonwake.SandboxHudKit;
+
 namespace Moonwake;
 
 /// <summary>
@@ -139,23 +141,6 @@ internal sealed class SandboxHud
 
     private static string Format(float v) => v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
 
-    private static RectTransform Element(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name, parent);
-        var rt = go.AddComponent<RectTransform>();
-        rt.SetAnchors(anchorMin, anchorMax);
-        rt.anchoredPosition = position;
-        rt.sizeDelta = size;
-        return rt;
-    }
-
-    private static void Place(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        rt.SetAnchors(anchorMin, anchorMax);
-        rt.offsetMin = offsetMin;
-        rt.offsetMax = offsetMax;
-    }
-
     /// <summary>A rounded panel centred <paramref name="position"/> away from <paramref name="anchor"/>.</summary>
     private static Image Panel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float radius, Color? fill = null)
     {
@@ -163,17 +148,5 @@ internal sealed class SandboxHud
         var image = rt.gameObject.AddComponent<Image>();
         image.sprite = SandboxHudArt.Panel(name, (int)size.X, (int)size.Y, radius, fill ?? SandboxHudArt.PanelFill, SandboxHudArt.PanelRim);
         return image;
-    }
-
-    private static Text Label(string name, Transform parent, string text, float size, TextAnchor alignment, Color color)
-    {
-        var rt = Element(name, parent, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var label = rt.gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.alignment = alignment;
-        label.color = color;
-        label.wrap = false;
-        return label;
     }
 }

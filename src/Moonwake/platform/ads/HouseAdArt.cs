@@ -37,17 +37,6 @@ internal static class HouseAdArt
         TrailerCard(DrownedBell);
     });
 
-    public static Texture2D Make(string name, int width, int height, Func<float, float, Color> shade)
-    {
-        var px = new Color[width * height];
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-                px[y * width + x] = shade(x + 0.5f, y + 0.5f);
-        return new Texture2D(name, width, height, px) { wrapMode = TextureWrapMode.Clamp };
-    }
-
-    private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
-
     private static float Smooth(float e0, float e1, float x)
     {
         var t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
@@ -105,7 +94,7 @@ internal static class HouseAdArt
         var moon = new Vector2(w * 0.72f, h * 0.26f);
         const float moonR = 46f;
         var lamp = card.Sea ? new Vector2(w * 0.27f, h * 0.50f) : new Vector2(w * 0.30f, h * 0.60f);
-        return Make(card.Title, CardWidth, CardHeight, (x, y) =>
+        return ShapeArt.Make(card.Title, CardWidth, CardHeight, (x, y) =>
         {
             var v = y / h;
             var c = Mix(card.Sky, card.Horizon, Smooth(0.05f, 0.78f, v));
@@ -119,7 +108,7 @@ internal static class HouseAdArt
             // The moon with its halo, a little grey sea of shadow on its face.
             var dm = Vector2.Distance(new Vector2(x, y), moon);
             c = Add(c, card.Glow with { r = 0.75f, g = 0.78f, b = 0.9f }, 0.32f * MathF.Exp(-dm / 120f));
-            var disc = Coverage(dm - moonR);
+            var disc = ShapeArt.Coverage(dm - moonR);
             // Grey seas on the moon's face, a little darker towards its lower left.
             var seas = Noise2(x / 22f, y / 22f, 3) * 0.6f + Noise2(x / 9f, y / 9f, 4) * 0.4f;
             var crater = 0.80f + 0.2f * Smooth(0.35f, 0.75f, seas) - 0.06f * Math.Clamp((moon.Y - y + moon.X - x) / (moonR * 3f) + 0.3f, 0f, 1f);
@@ -151,8 +140,8 @@ internal static class HouseAdArt
                 var far = h * 0.58f - 70f * Ridge(x, 1, 160f);
                 var mid = h * 0.66f - 60f * Ridge(x + 300f, 2, 120f);
                 ground = h * 0.80f - 45f * Ridge(x + 900f, 3, 90f);
-                if (y > far) c = Mix(c, Mix(card.Horizon, card.Land, 0.55f), Coverage(far - y));
-                if (y > mid) c = Mix(c, Mix(card.Horizon, card.Land, 0.8f), Coverage(mid - y));
+                if (y > far) c = Mix(c, Mix(card.Horizon, card.Land, 0.55f), ShapeArt.Coverage(far - y));
+                if (y > mid) c = Mix(c, Mix(card.Horizon, card.Land, 0.8f), ShapeArt.Coverage(mid - y));
                 var hx = lamp.X;
                 var baseY = h * 0.66f - 60f * Ridge(hx + 300f, 2, 120f);
                 var inHouse = x > hx - 34f && x < hx + 34f && y > baseY - 46f && y < baseY + 4f;
@@ -174,7 +163,7 @@ internal static class HouseAdArt
                 c = Add(c, card.Glow, 0.35f * beam);
             }
 
-            if (y > ground) c = Mix(c, card.Land, Coverage(ground - y));
+            if (y > ground) c = Mix(c, card.Land, ShapeArt.Coverage(ground - y));
 
             // Low fog, then a vignette to hold the eye in the middle.
             var fog = Smooth(0.55f, 0.9f, v) * (0.5f + 0.5f * Noise1(x / 70f + v * 3f, 11));
@@ -187,7 +176,7 @@ internal static class HouseAdArt
     }
 
     /// <summary>A darkening from clear at the top to <paramref name="color"/> at the bottom: under the card's words.</summary>
-    public static Texture2D Shade(Color color) => Cached("shade " + color, () => Make("Advert Shade", 4, 256, (_, y) =>
+    public static Texture2D Shade(Color color) => Cached("shade " + color, () => ShapeArt.Make("Advert Shade", 4, 256, (_, y) =>
     {
         // The last rows stay clear and are placed below the screen: the drawer's smoothing reads across the
         // texture's ends, and a dark last row would show as a line along the top edge.
@@ -199,14 +188,14 @@ internal static class HouseAdArt
     public static Texture2D Pill(string name, int width, int height, Color fill, Color rim) =>
         Cached($"pill {width}x{height} {fill} {rim}", () => MakePill(name, width, height, fill, rim));
 
-    private static Texture2D MakePill(string name, int width, int height, Color fill, Color rim) => Make(name, width, height, (x, y) =>
+    private static Texture2D MakePill(string name, int width, int height, Color fill, Color rim) => ShapeArt.Make(name, width, height, (x, y) =>
     {
         var r = height * 0.5f;
         var qx = MathF.Max(MathF.Abs(x - width * 0.5f) - (width * 0.5f - r), 0f);
         var qy = y - r;
         var d = MathF.Sqrt(qx * qx + qy * qy) - r;
-        var inside = Coverage(d);
-        var rimCover = 1f - Coverage(d + 2.5f);
+        var inside = ShapeArt.Coverage(d);
+        var rimCover = 1f - ShapeArt.Coverage(d + 2.5f);
         var shade = 1f - 0.25f * (y / height);
         var body = new Color(fill.r * shade, fill.g * shade, fill.b * shade, fill.a);
         var c = Mix(body, rim with { a = MathF.Max(rim.a, body.a) }, rimCover * rim.a);
@@ -217,11 +206,11 @@ internal static class HouseAdArt
     public static Texture2D Ring(string name, int size, float thickness, Color color, float arcFraction = 1f) =>
         Cached($"ring {size} {thickness} {color} {arcFraction}", () => MakeRing(name, size, thickness, color, arcFraction));
 
-    private static Texture2D MakeRing(string name, int size, float thickness, Color color, float arcFraction) => Make(name, size, size, (x, y) =>
+    private static Texture2D MakeRing(string name, int size, float thickness, Color color, float arcFraction) => ShapeArt.Make(name, size, size, (x, y) =>
     {
         var r = size * 0.5f;
         var d = MathF.Sqrt((x - r) * (x - r) + (y - r) * (y - r));
-        var ring = Coverage(MathF.Abs(d - (r - thickness * 0.5f - 1f)) - thickness * 0.5f);
+        var ring = ShapeArt.Coverage(MathF.Abs(d - (r - thickness * 0.5f - 1f)) - thickness * 0.5f);
         if (arcFraction >= 1f) return color with { a = color.a * ring };
         // An arc that fades out along its length: reads as motion when it turns.
         var ang = (MathF.Atan2(y - r, x - r) / (2f * MathF.PI) + 1f) % 1f;
@@ -230,10 +219,10 @@ internal static class HouseAdArt
     });
 
     /// <summary>A filled disc.</summary>
-    public static Texture2D Disc(string name, int size, Color color) => Cached($"disc {size} {color}", () => Make(name, size, size, (x, y) =>
+    public static Texture2D Disc(string name, int size, Color color) => Cached($"disc {size} {color}", () => ShapeArt.Make(name, size, size, (x, y) =>
     {
         var r = size * 0.5f;
         var d = MathF.Sqrt((x - r) * (x - r) + (y - r) * (y - r));
-        return color with { a = color.a * Coverage(d - (r - 1f)) };
+        return color with { a = color.a * ShapeArt.Coverage(d - (r - 1f)) };
     }));
 }
