@@ -7,7 +7,7 @@ public sealed class LaunchOptions
 {
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
-    public float? Seconds { get; private set; }
+    public double? Seconds { get; private set; }
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
     public string? Scene { get; private set; }
@@ -25,7 +25,7 @@ public sealed class LaunchOptions
         Usage: Moonwake [options]
           --headless           run without a window (fixed time step, no sound)
           --frames N           stop after N frames
-          --seconds S          stop after S seconds of game time
+          --seconds S          stop after S seconds of game time (at most 86400)
           --data-dir DIR       keep saved progress, settings and logs in DIR
           --seed N             seed the random source (repeatable runs)
           --scene PATH         start in the scene PATH (for example Scenes/MainGame)
@@ -55,11 +55,12 @@ public sealed class LaunchOptions
                 case "--headless": o.Headless = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames": o.Frames = PositiveInt(a, Value()); break;
-                case "--seconds": o.Seconds = PositiveFloat(a, Value()); break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--seconds": o.Seconds = ParseSeconds(a, Value()); break;
+                // A blank folder would quietly mean the player's own data folder.
+                case "--data-dir": o.DataDir = NotBlank(a, Value(), "a folder"); break;
                 case "--seed": o.Seed = AnyInt(a, Value()); break;
                 case "--scene": o.Scene = Value(); break;
-                case "--export-analytics": o.ExportAnalytics = Value(); break;
+                case "--export-analytics": o.ExportAnalytics = NotBlank(a, Value(), "a file name"); break;
                 case "--analytics-soak": o.AnalyticsSoak = PositiveInt(a, Value()); break;
                 case "--screenshot": o.Screenshot = PngPath(a, Value()); break;
                 case "--width": o.Width = Dimension(a, Value()); break;
@@ -102,7 +103,13 @@ public sealed class LaunchOptions
         return n > 0 ? n : throw new FormatException($"{option} takes a number above 0, not '{v}'");
     }
 
-    private static float PositiveFloat(string option, string v) =>
-        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) && f > 0f
-            ? f : throw new FormatException($"{option} takes a number of seconds above 0, not '{v}'");
+    /// <summary>The longest run --seconds asks for: a day of game time.</summary>
+    public const double MaxSeconds = 24 * 60 * 60;
+
+    private static double ParseSeconds(string option, string v) =>
+        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0 && s <= MaxSeconds
+            ? s : throw new FormatException($"{option} takes a number of seconds above 0 and at most {MaxSeconds} (a day of game time), not '{v}'");
+
+    private static string NotBlank(string option, string v, string what) =>
+        string.IsNullOrWhiteSpace(v) ? throw new FormatException($"{option} needs {what}, not an empty name") : v;
 }

@@ -39,7 +39,7 @@ public static class Program
         using var analytics = StartGame(host.World, options);
         if (analytics is null) return 2;
         var clock = Stopwatch.StartNew();
-        var frames = host.Run(options.Frames, options.Seconds, options.Screenshot);
+        var frames = host.Run(options.Frames, (float?)options.Seconds, options.Screenshot);
         host.World.Log.Info($"ran {frames} frames in {clock.Elapsed.TotalSeconds:0.###} s");
         return options.Screenshot is not null && host.World.Rendering.LastScreenshotSaved != true ? 1 : 0;
     }
@@ -50,10 +50,21 @@ public static class Program
         using var analytics = StartGame(host.World, options);
         if (analytics is null) return 2;
         var clock = Stopwatch.StartNew();
-        var frames = options.Frames is { } f ? host.RunFrames(f)
-            : host.RunSeconds(options.Seconds ?? 10f);
+        var frames = host.RunFrames(options.Frames ?? HeadlessFrames(options.Seconds ?? 10, host.FixedStep));
         host.World.Log.Info($"ran {frames} frames ({frames * host.FixedStep:0.##} s of game time) in {clock.Elapsed.TotalSeconds:0.###} s");
         return 0;
+    }
+
+    /// <summary>
+    /// The frames that make <paramref name="seconds"/> of game time at <paramref name="fixedStep"/>, counted in whole
+    /// frames per second: a float step (1/60 is not exact) multiplied up over days of frames drifts by whole frames.
+    /// </summary>
+    internal static int HeadlessFrames(double seconds, float fixedStep)
+    {
+        var perSecond = 1.0 / fixedStep;
+        if (Math.Abs(perSecond - Math.Round(perSecond)) < 1e-3) perSecond = Math.Round(perSecond);
+        // Rounded first so that 0.1 s at 60 frames a second is 6 frames, not 7.
+        return (int)Math.Ceiling(Math.Round(seconds * perSecond, 6));
     }
 
     /// <summary>

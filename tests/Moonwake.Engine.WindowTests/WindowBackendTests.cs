@@ -1,14 +1,31 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 
 namespace Moonwake.Engine.WindowTests;
 
-/// <summary>Raylib's window is one per process, so the tests that open one run alone.</summary>
-[CollectionDefinition(nameof(RaylibWindowCollection), DisableParallelization = true)]
-public sealed class RaylibWindowCollection;
-
-/// <summary>The Raylib back end in a real window (run under a virtual display).</summary>
-[Collection(nameof(RaylibWindowCollection))]
+/// <summary>
+/// The Raylib back end in a real window (run under a virtual display). Each test runs its scenario, a public static
+/// method of <see cref="WindowScenarios"/>, in a process of its own (see <see cref="WindowProcess"/>).
+/// </summary>
 public class WindowBackendTests
+{
+    [NeedsDisplayFact]
+    public void Meshes_and_textures_of_a_destroyed_room_are_freed_on_the_gpu()
+        => WindowProcess.Run(nameof(WindowScenarios.Meshes_and_textures_of_a_destroyed_room_are_freed_on_the_gpu));
+
+    [NeedsDisplayFact]
+    public void A_mesh_drawn_by_an_earlier_back_end_is_uploaded_again_not_confused_with_another()
+        => WindowProcess.Run(nameof(WindowScenarios.A_mesh_drawn_by_an_earlier_back_end_is_uploaded_again_not_confused_with_another));
+
+    [NeedsDisplayTheory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_run_limited_to_no_frames_runs_none(int frames)
+        => WindowProcess.Run(nameof(WindowScenarios.A_run_limited_to_no_frames_runs_none), frames.ToString(CultureInfo.InvariantCulture));
+}
+
+/// <summary>The window scenarios; each opens one window in its own process and fails by throwing.</summary>
+public static class WindowScenarios
 {
     private static WindowHost OpenHost()
     {
@@ -49,8 +66,7 @@ public class WindowBackendTests
         foreach (var r in Object.FindObjectsOfType<MeshRenderer>()) Object.Destroy(r.gameObject);
     }
 
-    [NeedsDisplayFact]
-    public void Meshes_and_textures_of_a_destroyed_room_are_freed_on_the_gpu()
+    public static void Meshes_and_textures_of_a_destroyed_room_are_freed_on_the_gpu()
     {
         using var host = OpenHost();
         MakeCamera();
@@ -76,34 +92,33 @@ public class WindowBackendTests
         }
     }
 
-    [NeedsDisplayFact]
-    public void A_mesh_drawn_by_an_earlier_window_is_uploaded_again_not_confused_with_another()
+    // One window per process, so the "earlier" copy comes from a first back end on the same window, replaced by a
+    // second: the slot numbers the first left on the meshes are not the second's.
+    public static void A_mesh_drawn_by_an_earlier_back_end_is_uploaded_again_not_confused_with_another()
     {
         var a = Mesh.CreateBox(Vector3.One);
         var b = Mesh.CreateSphere(0.5f, 6, 12);
-        using (var first = OpenHost())
-        {
-            MakeCamera();
-            MakeDrawn(a, new Vector3(-1, 0, 5));
-            MakeDrawn(b, new Vector3(1, 0, 5));
-            first.Step();
-        }
-        using var second = OpenHost();
+        using var host = OpenHost();
         MakeCamera();
+        var drawnA = MakeDrawn(a, new Vector3(-1, 0, 5));
+        var drawnB = MakeDrawn(b, new Vector3(1, 0, 5));
+        host.Step();
+        Object.Destroy(drawnA.gameObject);
+        Object.Destroy(drawnB.gameObject);
+        host.Step();
+        var second = new RaylibRenderBackend();
+        host.World.Rendering.UseBackend(second);
         MakeDrawn(b, new Vector3(1, 0, 5));
-        second.Step();
+        host.Step();
         MakeDrawn(a, new Vector3(-1, 0, 5));
-        second.Step();
-        var backend = (RaylibRenderBackend)second.World.Rendering.Backend;
-        Assert.Equal(a.vertexCount, backend.RaylibMesh(a).VertexCount);
-        Assert.Equal(b.vertexCount, backend.RaylibMesh(b).VertexCount);
+        host.Step();
+        Assert.Equal(a.vertexCount, second.RaylibMesh(a).VertexCount);
+        Assert.Equal(b.vertexCount, second.RaylibMesh(b).VertexCount);
     }
 
-    [NeedsDisplayTheory]
-    [InlineData(0)]
-    [InlineData(-3)]
-    public void A_run_limited_to_no_frames_runs_none(int frames)
+    public static void A_run_limited_to_no_frames_runs_none(string framesText)
     {
+        var frames = int.Parse(framesText, CultureInfo.InvariantCulture);
         using var host = OpenHost();
         // The time limit only stops a run that ignored its frame limit.
         Assert.Equal(0, host.Run(maxFrames: frames, maxSeconds: 1f));

@@ -1,11 +1,11 @@
 // Audio: clips, sources, the listener and the sound back end of one World. Sources keep their own play state and
-// position in time here, so play state is right with no device; a back end (silent by default, Raylib when a
-// device opens) only makes it heard. Depends on Scene (components, transforms) and Timing (the frame clock).
+// position in time here, so play state is right with no device; a back end (NullAudioBackend by default, Raylib's
+// when the window host opens the device) only makes it heard. Depends on Scene (components, transforms) and Timing (the frame clock).
 namespace Moonwake.Engine;
 
 /// <summary>
 /// Keeps every playing source's voices in time, once per frame, and forwards their mix to the back end.
-/// Starts silent; the window host calls <see cref="UseDeviceIfAvailable"/> once its window is open.
+/// Starts silent (<see cref="NullAudioBackend"/>); the window host attaches the sound device with <see cref="UseBackend"/>.
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
@@ -15,9 +15,8 @@ public sealed class AudioSystem : IDisposable
     private readonly List<AudioSource> playing = new(64);
     private readonly List<AudioSource> awakeQueue = new(16);
     private readonly List<AudioListener> listeners = new(2);
-    private IAudioBackend backend = new SilentAudioBackend();
+    private IAudioBackend backend = new NullAudioBackend();
     private float volumeValue = 1f;
-    private bool deviceTried;
 
     internal AudioSystem(World world) => this.world = world;
 
@@ -39,29 +38,11 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Sources with at least one voice (playing, paused or held).</summary>
     public int playingSourceCount => playing.Count;
 
-    /// <summary>
-    /// Opens the sound device through Raylib and plays through it from now on (sources already playing carry on
-    /// there). When no device can be opened it logs that once and stays silent. Returns whether sound is heard.
-    /// </summary>
-    public bool UseDeviceIfAvailable()
+    /// <summary>Attaches the sound back end (null: <see cref="NullAudioBackend"/>); voices that play move over at their positions.</summary>
+    public void UseBackend(IAudioBackend? next)
     {
-        if (backend.IsDevice) return true;
-        if (deviceTried) return false;
-        deviceTried = true;
-        var device = RaylibAudioBackend.TryOpen(out var reason);
-        if (device is null)
-        {
-            world.Log.Warning($"audio: no sound device ({reason}); playing silent");
-            return false;
-        }
-        world.Log.Info("audio: playing through the sound device");
-        UseBackend(device);
-        return true;
-    }
-
-    /// <summary>Swaps the back end; voices that play move over at their positions.</summary>
-    internal void UseBackend(IAudioBackend next)
-    {
+        next ??= new NullAudioBackend();
+        if (ReferenceEquals(next, backend)) return;
         var old = backend;
         foreach (var s in playing)
         {
@@ -298,6 +279,6 @@ public sealed class AudioSystem : IDisposable
                 if (s.shots[i].handle >= 0) backend.Stop(s.shots[i].handle);
         }
         backend.Dispose();
-        backend = new SilentAudioBackend();
+        backend = new NullAudioBackend();
     }
 }

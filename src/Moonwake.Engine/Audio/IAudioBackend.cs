@@ -5,7 +5,7 @@ namespace Moonwake.Engine;
 /// only what to sound: start a clip at a position, its mix each frame, a jump, a stop. A back end may refuse a voice
 /// (returns -1); the voice then plays on in time, unheard.
 /// </summary>
-internal interface IAudioBackend : IDisposable
+public interface IAudioBackend : IDisposable
 {
     /// <summary>True when sound reaches a device.</summary>
     bool IsDevice { get; }

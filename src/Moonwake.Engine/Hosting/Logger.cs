@@ -1,8 +1,6 @@
 // Hosting: the diagnostic log, to the console and to a rolling file in the data folder.
 namespace Moonwake.Engine;
 
-public enum LogLevel { Debug, Info, Warning, Error }
-
 /// <summary>
 /// Writes log lines ("2026-12-23T10:00:00.000Z WARN message") to the console and, when a path is given, to a file
 /// that rolls over at <see cref="MaxFileBytes"/> into one ".1" copy. Thread-safe. Recent lines are kept in memory
@@ -57,7 +55,15 @@ public sealed class Logger : IDisposable
                     file.WriteLine(line);
                     if (file.BaseStream.Length > MaxFileBytes) Roll();
                 }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { file = null; }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    file = null;
+                    // The file stops here; the line saying why goes where a reader will still look.
+                    var why = $"log file {filePath} cannot be written or rolled ({ex.Message}); logging goes on to the console only";
+                    Console.Error.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} WARN {why}");
+                    recent.Enqueue($"WARN {why}");
+                    while (recent.Count > RecentCapacity) recent.Dequeue();
+                }
             }
         }
         LineWritten?.Invoke(level, message);
@@ -93,16 +99,4 @@ public sealed class Logger : IDisposable
     {
         lock (gate) { file?.Dispose(); file = null; }
     }
-}
-
-/// <summary>The log of the current World (a console log when no World exists on this thread).</summary>
-public static class Log
-{
-    private static readonly Logger fallback = new(LogLevel.Info, console: true);
-    private static Logger L => World.HasCurrent ? World.Current.Log : fallback;
-
-    public static void Debug(string message) => L.Debug(message);
-    public static void Info(string message) => L.Info(message);
-    public static void Warning(string message) => L.Warning(message);
-    public static void Error(string message) => L.Error(message);
 }

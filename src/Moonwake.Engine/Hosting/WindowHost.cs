@@ -6,18 +6,6 @@ using Raylib_cs;
 
 namespace Moonwake.Engine;
 
-/// <summary>How the window host opens its window.</summary>
-public sealed class WindowHostOptions
-{
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
-    public bool Fullscreen { get; init; }
-    public string Title { get; init; } = "Moonwake";
-
-    /// <summary>Wait for the display's refresh (no effect on a virtual display); off for frame-time measurements.</summary>
-    public bool VSync { get; init; } = true;
-}
-
 /// <summary>
 /// A host with a window: <see cref="Open"/> it, then <see cref="Step"/> or <see cref="Run"/>. The screen size of the
 /// World follows the window. Losing focus calls OnApplicationPause(true) on every active, enabled behaviour;
@@ -46,11 +34,14 @@ public sealed class WindowHost : IDisposable
     public void Open()
     {
         if (IsOpen) return;
-        RaylibRuntime.EnsureConfigured();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (Window.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Window.Width, Window.Height, Window.Title);
+        using (DisplayProbe.Open())
+        {
+            RaylibRuntime.EnsureConfigured();
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+            if (Window.VSync) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Window.Width, Window.Height, Window.Title);
+        }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("no window could be opened (is a display available?)");
         IsOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -59,19 +50,23 @@ public sealed class WindowHost : IDisposable
         windowedHeight = Window.Height;
         if (Window.Fullscreen) ToggleFullscreen();
         World.MakeCurrent();
-        World.Rendering.UseBackend(new RaylibRenderBackend());
-        AttachDevices();
+        AttachBackends();
         SyncScreenSize();
         clock.Restart();
         last = TimeSpan.Zero;
     }
 
-    // The one place where the device back ends of other modules join the window: the sound device (silent,
-    // with one log line, when there is none) and the keyboard, mouse and gamepad.
-    private void AttachDevices()
+    // The one place where the back ends join the window, each through its system's UseBackend: drawing, the sound
+    // device (silent, with one log line, when there is none), keyboard, mouse and gamepad, and the UI's drawer.
+    private void AttachBackends()
     {
-        World.Audio.UseDeviceIfAvailable();
-        World.Input.UseRaylibDevices();
+        World.Rendering.UseBackend(new RaylibRenderBackend());
+        var sound = RaylibAudioBackend.TryOpen(out var reason);
+        if (sound is null) World.Log.Warning($"audio: no sound device ({reason}); playing silent");
+        else World.Log.Info("audio: playing through the sound device");
+        World.Audio.UseBackend(sound);
+        World.Input.UseBackend(new RaylibInputDevice());
+        World.UI.UseBackend(new RaylibUIDrawer(World.UI, World.Log));
     }
 
     /// <summary>Runs one frame with the real time since the previous one.</summary>

@@ -1,5 +1,5 @@
 // Input: devices (keyboard, mouse, gamepad, or a script) read once a frame, as the UI and the game see them.
-// The headless host reads the scripted device; the window host switches to Raylib with UseRaylibDevices().
+// The headless host reads the scripted device; the window host attaches Raylib's with UseBackend.
 // The UI (UISystem) turns this state into what a finger would do: sticks, look drags, button shortcuts.
 // Depends on Scene (World) and, for the Raylib device only, on Raylib-cs.
 namespace Moonwake.Engine;
@@ -28,29 +28,20 @@ public sealed class InputSystem
     public ScriptedInputDevice Script { get; }
 
     /// <summary>The device read each frame.</summary>
-    public IInputDevice Device
-    {
-        get => device;
-        set
-        {
-            device = value ?? throw new ArgumentNullException(nameof(value));
-            // The new device starts from nothing held, so nothing reads as pressed on the switch.
-            current.Clear();
-            previous.Clear();
-            device.SetCursorCaptured(captured);
-        }
-    }
+    public IInputDevice Device => device;
 
-    /// <summary>Switches to the keyboard, mouse and gamepad through Raylib; the window host calls it once the window is open.
-    /// Esc becomes an ordinary key (Raylib would otherwise close the window on it).</summary>
-    public void UseRaylibDevices()
+    /// <summary>
+    /// Attaches the device read each frame (null: <see cref="NullInputDevice"/>); <see cref="Script"/> goes back to
+    /// the scripted one. The window host attaches Raylib's keyboard, mouse and gamepad.
+    /// </summary>
+    public void UseBackend(IInputDevice? newDevice)
     {
-        Raylib_cs.Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        Device = new RaylibInputDevice();
+        device = newDevice ?? new NullInputDevice();
+        // The new device starts from nothing held, so nothing reads as pressed on the switch.
+        current.Clear();
+        previous.Clear();
+        device.SetCursorCaptured(captured);
     }
-
-    /// <summary>Switches back to the scripted device.</summary>
-    public void UseScriptedDevice() => Device = Script;
 
     /// <summary>Radial dead zone of the gamepad sticks, against drift.</summary>
     public float gamepadDeadZone { get; set; } = 0.15f;

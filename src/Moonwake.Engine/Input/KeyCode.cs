@@ -25,15 +25,3 @@ public enum KeyCode
     GamepadSelect, GamepadStart, GamepadLeftStick, GamepadRightStick,
     GamepadDpadUp, GamepadDpadDown, GamepadDpadLeft, GamepadDpadRight,
 }
-
-/// <summary>The analogue axes of the first gamepad, each in -1..1 (triggers 0..1); y axes are positive upward.</summary>
-public enum GamepadAxis
-{
-    LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger,
-}
-
-internal static class KeyCodes
-{
-    public static readonly int Count = Enum.GetValues<KeyCode>().Length;
-    public const int AxisCount = 6;
-}

@@ -1,17 +1,5 @@
 namespace Moonwake.Engine;
 
-/// <summary>Visits the items whose boxes a query touches; return false to stop the query.</summary>
-internal interface IAabbVisitor
-{
-    bool Visit(int item);
-}
-
-/// <summary>Visits the items whose boxes a ray crosses; may shorten the ray (the nearest hit so far).</summary>
-internal interface IRayVisitor
-{
-    void Visit(int item, ref float maxT);
-}
-
 /// <summary>
 /// A dynamic bounding-volume tree (balanced by rotations, cheapest-sibling insertion). Leaves hold fattened boxes,
 /// so an object that moves a little keeps its leaf; one that stands still is never touched again.

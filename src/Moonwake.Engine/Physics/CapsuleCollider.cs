@@ -5,30 +5,9 @@ namespace Moonwake.Engine;
 /// (<see cref="direction"/>: 0 x, 1 y, 2 z) through the local <see cref="center"/>. A height below twice the
 /// radius makes a sphere.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : CapsuleShapedCollider
 {
-    private Vector3 centerValue;
-    private float radiusValue = 0.5f;
-    private float heightValue = 2f;
     private int directionValue = 1;
-
-    public Vector3 center
-    {
-        get => centerValue;
-        set { centerValue = value; ShapeChanged(); }
-    }
-
-    public float radius
-    {
-        get => radiusValue;
-        set { radiusValue = value; ShapeChanged(); }
-    }
-
-    public float height
-    {
-        get => heightValue;
-        set { heightValue = value; ShapeChanged(); }
-    }
 
     public int direction
     {

@@ -15,13 +15,10 @@ namespace Moonwake.Engine;
 /// Its own colliders, those of descendant objects and trigger volumes never block it. The capsule stays upright
 /// whatever the object's rotation; <see cref="center"/> is in local space.
 /// </summary>
-public sealed class CharacterMover : Collider
+public sealed class CharacterMover : CapsuleShapedCollider
 {
     private const int PathCapacity = 8;
 
-    private Vector3 centerValue;
-    private float radiusValue = 0.5f;
-    private float heightValue = 2f;
     [NonSerialized] private bool grounded;
     [NonSerialized] private CollisionFlags lastFlags;
 
@@ -29,25 +26,6 @@ public sealed class CharacterMover : Collider
     private readonly Vector3[] path = new Vector3[PathCapacity];
     [NonSerialized] private int pathCount;
     [NonSerialized] private Vector3 lastEnd;
-
-    public Vector3 center
-    {
-        get => centerValue;
-        set { centerValue = value; ShapeChanged(); }
-    }
-
-    public float radius
-    {
-        get => radiusValue;
-        set { radiusValue = value; ShapeChanged(); }
-    }
-
-    /// <summary>Total height, end caps included.</summary>
-    public float height
-    {
-        get => heightValue;
-        set { heightValue = value; ShapeChanged(); }
-    }
 
     /// <summary>The highest ledge a horizontal move climbs.</summary>
     public float stepOffset { get; set; } = 0.3f;

@@ -367,17 +367,3 @@ public sealed class PhysicsWorld
     /// <summary>Raises trigger enter and exit events (step 7 of the frame).</summary>
     internal void StepTriggers() => Triggers.Step();
 }
-
-/// <summary>One collider taking part: its cached world shape, tree leaf and body.</summary>
-internal struct ColliderRecord
-{
-    public Collider collider;
-    public Transform transform;
-    public int proxy;
-    public int poseVersion;
-    public WorldShape shape;
-    public Aabb bounds;
-    public Behaviour? body;
-    public int bodyEpoch;
-    public bool dirty;
-}

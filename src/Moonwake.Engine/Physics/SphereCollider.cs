@@ -1,23 +1,8 @@
 namespace Moonwake.Engine;
 
 /// <summary>A sphere of <see cref="radius"/> around the local <see cref="center"/>; scaled by the largest scale axis.</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : RoundCollider
 {
-    private Vector3 centerValue;
-    private float radiusValue = 0.5f;
-
-    public Vector3 center
-    {
-        get => centerValue;
-        set { centerValue = value; ShapeChanged(); }
-    }
-
-    public float radius
-    {
-        get => radiusValue;
-        set { radiusValue = value; ShapeChanged(); }
-    }
-
     internal override WorldShape ComputeShape(in Matrix4x4 localToWorld)
     {
         var c = Vector3.Transform(centerValue, localToWorld);

@@ -1,7 +1,5 @@
 namespace Moonwake.Engine;
 
-internal enum ShapeKind : byte { Box, Capsule }
-
 /// <summary>
 /// A collider's shape in world space: an oriented box (centre, three unit axes, half extents), or a capsule
 /// (a core segment and a radius; a sphere is a capsule whose segment has no length).

@@ -27,10 +27,3 @@ public sealed class Light : Behaviour
     internal override void EngineEnable() => world.Rendering.Register(this);
     internal override void EngineDisable() => world.Rendering.Unregister(this);
 }
-
-/// <summary>The kinds of <see cref="Light"/>.</summary>
-public enum LightType
-{
-    Point,
-    Spot,
-}

@@ -3,7 +3,7 @@
 namespace Moonwake.Engine;
 
 /// <summary>
-/// What a World draws and how. Step 8 of the frame updates visibility from the main camera; step 9 draws the
+/// What a World draws and how. Step 8 of the frame updates visibility from the main camera; step 10 draws the
 /// static batches (merged per material), then every other visible renderer one by one, sprites last, all through
 /// the back end. With the null back end the drawing work is skipped and only visibility runs.
 /// </summary>
@@ -138,7 +138,7 @@ public sealed class RenderSystem : IDisposable
         finally { walkingRenderers = false; }
     }
 
-    /// <summary>Opens the frame on the back end (step 9 starts).</summary>
+    /// <summary>Opens the frame on the back end (step 10 starts).</summary>
     internal void BeginFrame() => backend.BeginFrame(Settings.ClearColor);
 
     /// <summary>Draws the 3D view from the main camera.</summary>
@@ -204,7 +204,7 @@ public sealed class RenderSystem : IDisposable
         DrawCalls++;
     }
 
-    /// <summary>Closes the frame and presents it (step 9 ends; the UI was drawn in between).</summary>
+    /// <summary>Closes the frame and presents it (step 10 ends; the UI was drawn in between).</summary>
     internal void EndFrame()
     {
         if (screenshotPath is { } path)

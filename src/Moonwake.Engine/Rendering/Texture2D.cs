@@ -37,10 +37,3 @@ public sealed class Texture2D
 
     public Color GetPixel(int x, int y) => Pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
 }
-
-/// <summary>How texture coordinates outside 0..1 are read.</summary>
-public enum TextureWrapMode
-{
-    Repeat,
-    Clamp,
-}

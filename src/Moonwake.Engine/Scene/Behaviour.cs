@@ -12,6 +12,12 @@ namespace Moonwake.Engine;
 /// <item>OnDestroy — at destruction (end of frame), for components that had their Awake.</item>
 /// </list>
 /// Objects are activated parent first, each object's components in the order they were added.
+/// <para>Build first, then wake: a scene build, a prefab build, <see cref="Object.Instantiate(GameObject, Transform?)"/>
+/// and <see cref="World.BuildBatch"/> (or <see cref="GameObject.Build{T}"/>) make the whole tree with Awake and
+/// OnEnable held, then wake it in one pass when the outermost build ends: parent first, each object's components in
+/// the order added, the trees in the order they were made. So an Awake sees every field its builder set after
+/// AddComponent and every component of its children. AddComponent on a live object outside a build wakes at once.
+/// Start still runs in the frame walk before the first Update.</para>
 /// Deactivating an object stops the routines of its behaviours (timed calls go on); disabling alone stops nothing.
 /// </summary>
 public abstract class Behaviour : Component
@@ -21,6 +27,7 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enabledCalled;
     internal bool inUpdateList;
+    internal bool wakeHeld;
     internal long creationOrder;
 
     /// <summary>Whether this component takes part in the frame; toggling it runs OnEnable / OnDisable.</summary>

@@ -4,7 +4,8 @@ namespace Moonwake.Engine;
 /// <summary>
 /// A scene object: name, tag, layer, active flag and components. New objects join the active scene of the current
 /// World at the root. Adding a component to an object that is active in the hierarchy runs its Awake and OnEnable
-/// at once; Start and Update follow from the next frame walk (see <see cref="Behaviour"/>).
+/// at once, unless a build holds them until the tree is finished; Start and Update follow from the next frame walk
+/// (see <see cref="Behaviour"/>).
 /// </summary>
 public sealed class GameObject : Object
 {
@@ -166,6 +167,16 @@ public sealed class GameObject : Object
 
     /// <summary>Calls <paramref name="methodName"/> with one argument on every behaviour that has it; typed, so no boxing.</summary>
     public void SendMessage<T>(string methodName, T argument) => Messages.Send(this, methodName, argument);
+
+    /// <summary>
+    /// Runs <paramref name="build"/> in a <see cref="World.BuildBatch"/> of the current World and returns what it
+    /// made, woken: every Awake sees the finished tree.
+    /// </summary>
+    public static T Build<T>(Func<T> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        using (World.Current.BuildBatch()) return build();
+    }
 
     /// <summary>The first active object with this name in the loaded scenes, or null.</summary>
     public static GameObject? Find(string name) => World.Current.FindObjectByName(name);

@@ -12,6 +12,10 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> startBuffer = new();
     private readonly Dictionary<Type, bool> overridesUpdate = new();
     private readonly List<Component> allComponents = new();
+    private readonly List<Behaviour> heldWakes = new();
+    private readonly List<GameObject> wakeRoots = new();
+    private readonly HashSet<GameObject> heldObjects = new(ReferenceEqualityComparer.Instance);
+    private int holdDepth;
     private bool updateListHasDead;
     private bool componentsHaveDead;
     private long nextOrder;
@@ -43,8 +47,76 @@ internal sealed class Lifecycle
         return yes;
     }
 
+    // ---------- build first, then wake ----------
+
+    /// <summary>Whether a build (scene, prefab, copy, or the game's own batch) is holding lifecycle calls.</summary>
+    public bool Holding => holdDepth > 0;
+
+    public void BeginHold() => holdDepth++;
+
+    /// <summary>Ends one hold; the outermost wakes everything held, in one pass.</summary>
+    public void EndHold()
+    {
+        if (holdDepth == 0) throw new InvalidOperationException("no build is holding lifecycle calls");
+        if (--holdDepth > 0) return;
+        WakeHeld();
+    }
+
+    // Parent first, each object's components in the order added, the built trees in the order they were made: the
+    // order activation has anyway, so a build wakes as if the finished tree had been switched on at once.
+    private void WakeHeld()
+    {
+        while (heldWakes.Count > 0)
+        {
+            heldObjects.Clear();
+            foreach (var b in heldWakes) heldObjects.Add(b.gameObject);
+            wakeRoots.Clear();
+            foreach (var go in heldObjects)
+            {
+                var under = false;
+                for (var t = go.transform.parent; t is not null && !under; t = t.parent) under = heldObjects.Contains(t.gameObject);
+                if (!under) wakeRoots.Add(go);
+            }
+            wakeRoots.Sort(static (a, b) => a.creationOrder.CompareTo(b.creationOrder));
+            heldWakes.Clear();
+            // Wakes below may build again (at depth 0 they wake at once); a wake that opens a batch of its own fills
+            // heldWakes anew, which the next pass takes.
+            foreach (var root in wakeRoots.ToArray()) WakeTree(root);
+        }
+        heldObjects.Clear();
+        wakeRoots.Clear();
+    }
+
+    private void WakeTree(GameObject go)
+    {
+        if (go.destroyed) return;
+        if (go.activeInHierarchyFlag)
+        {
+            using var comps = new Snapshot<Component>(go.components);
+            foreach (var c in comps.Items)
+            {
+                if (c is not Behaviour b || !b.wakeHeld) continue;
+                b.wakeHeld = false;
+                if (!b.destroyed && c.gameObject == go && go.activeInHierarchyFlag) ActivateBehaviour(b);
+            }
+        }
+        else
+        {
+            // Switched off before the build ended: these wake with the ordinary activation later.
+            foreach (var c in go.components) if (c is Behaviour b) b.wakeHeld = false;
+        }
+        using var kids = new Snapshot<Transform>(go.transform.children);
+        foreach (var child in kids.Items)
+            if (child.parent == go.transform) WakeTree(child.gameObject);
+    }
+
     private void ActivateBehaviour(Behaviour b)
     {
+        if (holdDepth > 0)
+        {
+            if (!b.wakeHeld) { b.wakeHeld = true; heldWakes.Add(b); }
+            return;
+        }
         if (!b.awoken)
         {
             b.CallAwake();

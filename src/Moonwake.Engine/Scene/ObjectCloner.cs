@@ -14,6 +14,7 @@ internal static class ObjectCloner
     public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays)
     {
         var world = original.world;
+        using var batch = world.BuildBatch();
         var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
         var copy = CreateTree(world, original, map);
         // Build inactive so no Awake sees half-copied fields, then copy fields, then activate.
@@ -105,10 +106,4 @@ internal static class ObjectCloner
     }
 
     private static bool IsReferenceElement(Type t) => typeof(Object).IsAssignableFrom(t) || t == typeof(object);
-}
-
-/// <summary>A component that has run-time state of its own to reset after its fields were copied into a clone.</summary>
-internal interface ICloneAware
-{
-    void AfterClone();
 }

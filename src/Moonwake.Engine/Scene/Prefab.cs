@@ -1,6 +1,9 @@
 namespace Moonwake.Engine;
 
-/// <summary>A named factory that builds a fresh object tree on each <see cref="Object.Instantiate(Prefab, Transform?)"/>.</summary>
+/// <summary>
+/// A named factory that builds a fresh object tree on each <see cref="Object.Instantiate(Prefab, Transform?)"/>; the
+/// tree wakes when it is finished and placed under its parent (build first, then wake).
+/// </summary>
 public sealed class Prefab
 {
     private readonly Func<GameObject> build;
@@ -15,9 +18,12 @@ public sealed class Prefab
 
     internal GameObject Build(Transform? parent)
     {
-        var go = build();
-        if (parent is not null) go.transform.SetParent(parent, false);
-        return go;
+        using (World.Current.BuildBatch())
+        {
+            var go = build();
+            if (parent is not null) go.transform.SetParent(parent, false);
+            return go;
+        }
     }
 
     public override string ToString() => $"prefab {name}";

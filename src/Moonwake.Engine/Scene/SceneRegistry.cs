@@ -138,7 +138,8 @@ public sealed class SceneRegistry
         active = new Scene(path, buildIndex);
         loaded.Add(active);
         world.Log.Info($"scene loaded: {path}");
-        build(active);
+        // Build first, then wake: the builder wires the whole scene before any Awake runs.
+        using (world.BuildBatch()) build(active);
     }
 
     // ---------- roots ----------

@@ -75,6 +75,9 @@ public sealed class World : IDisposable
     /// <summary>The persistent key-value store: "prefs.db" in the data folder, or one in memory without a folder.</summary>
     public KeyValueStore Store { get; set; }
 
+    /// <summary>Builds first, then wakes: see <see cref="Moonwake.Engine.BuildBatch"/>. Dispose it to wake what was built.</summary>
+    public BuildBatch BuildBatch() => new(this);
+
     /// <summary>Makes this World the current one on the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
@@ -82,8 +85,9 @@ public sealed class World : IDisposable
 
     /// <summary>
     /// Runs one frame: 1 time, 2 input and UI events (and posted notices), 3 Start, 4 Update, 5 timed calls then
-    /// routines, 6 tweens, 7 trigger volumes, 8 visibility, 9 render 3D then UI, 10 end-of-frame routines,
-    /// 11 deferred destruction and scene loads, store flush. A frame started from inside a frame throws.
+    /// routines, 6 tweens, 7 trigger volumes, 8 visibility, 9 audio (sources advance, the mix follows the listener
+    /// where this frame's moves left it), 10 render 3D then UI, 11 end-of-frame routines, 12 deferred destruction
+    /// and scene loads, store flush. A frame started from inside a frame throws.
     /// </summary>
     public void Step(float realDeltaSeconds)
     {
@@ -104,6 +108,7 @@ public sealed class World : IDisposable
             Tweens.Step();
             Physics.StepTriggers();
             Rendering.UpdateVisibility();
+            // Audio after every move of the frame and before drawing, so what is heard matches what is shown.
             Audio.Update();
             Rendering.BeginFrame();
             Rendering.Render3D();

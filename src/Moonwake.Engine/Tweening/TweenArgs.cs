@@ -103,12 +103,3 @@ public sealed class TweenArgs
         throw new ArgumentException($"unknown {argument} '{text}'", nameof(text));
     }
 }
-
-/// <summary>What a value tween carries: a float, a 2-vector or a 3-vector.</summary>
-internal enum TweenValueKind : byte
-{
-    None,
-    Float,
-    Vector2,
-    Vector3,
-}

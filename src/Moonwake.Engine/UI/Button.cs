@@ -23,9 +23,18 @@ public sealed class Button : Selectable, IPointerClickHandler
         catch (Exception ex) { world.ReportCallbackError($"Button.onClick on '{name}'", ex); }
     }
 
+    internal override void Submit()
+    {
+        if (IsInteractable()) Press();
+    }
+
     internal bool HasShortcut => shortcut != KeyCode.None || gamepadShortcut != KeyCode.None;
 
-    internal override void EngineEnable() => world.UI.buttons.Add(this);
+    internal override void EngineEnable()
+    {
+        base.EngineEnable();
+        world.UI.buttons.Add(this);
+    }
 
     internal override void EngineDisable()
     {

@@ -16,6 +16,12 @@ public sealed class Canvas : Behaviour
 
     private int order;
 
+    /// <summary>
+    /// "Back" (Esc, gamepad east) while this is the topmost reachable canvas with listeners here: a popup closes
+    /// itself, a sub-menu returns. Without listeners, back goes on to the canvas below, then to UISystem.BackPressed.
+    /// </summary>
+    public EventList onBack = new();
+
     public static Vector2 referenceResolution => new(ReferenceWidth, ReferenceHeight);
 
     public int sortingOrder

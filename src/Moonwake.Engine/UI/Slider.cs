@@ -3,7 +3,7 @@ namespace Moonwake.Engine;
 /// <summary>
 /// A value between <see cref="minValue"/> and <see cref="maxValue"/> set by pressing or dragging along it
 /// (left is the minimum) and by the left and right arrow keys or the d-pad, which step it by a tenth of the range
-/// (1 with <see cref="wholeNumbers"/>). The keys act on the slider last pressed, or, when none is and no stick is
+/// (1 with <see cref="wholeNumbers"/>). The keys act on the focused slider (the one last pressed or moved to), or, when none is and no stick is
 /// reachable, on the topmost reachable slider. Each change of <see cref="value"/> runs <see cref="onValueChanged"/>.
 /// <see cref="fillRect"/> (anchored from the left) and <see cref="handleRect"/> follow the value; the pointer
 /// maps onto the handle's parent rectangle when there is a handle, else onto the slider's own.
@@ -88,5 +88,9 @@ public sealed class Slider : Selectable, IDragHandler
         normalizedValue = (local.X - r.x) / r.width;
     }
 
-    internal override void EngineEnable() => UpdateVisuals();
+    internal override void EngineEnable()
+    {
+        base.EngineEnable();
+        UpdateVisuals();
+    }
 }

@@ -33,8 +33,14 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (IsInteractable()) isOn = !isOn;
     }
 
+    internal override void Submit()
+    {
+        if (IsInteractable()) isOn = !isOn;
+    }
+
     internal override void EngineEnable()
     {
+        base.EngineEnable();
         if (graphic is not null) graphic.enabled = on;
     }
 }

@@ -7,14 +7,18 @@ public static class SceneCatalog
     public const string MainMenu = "Scenes/MainMenu";
     public const string MainGame = "Scenes/MainGame";
     public const string Sandbox = "Scenes/Sandbox";
+    public const string NightPreview = "Scenes/NightPreview";
+    public const string HudPreview = "Scenes/HudPreview";
 
-    /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay, 3 the rendering sandbox.</summary>
+    /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay, 3 the rendering sandbox, 4 the night's preview room, 5 the same with the whole HUD on show.</summary>
     public static void Register(World world)
     {
         world.Scenes.Register(Splash, BuildSplash);
         world.Scenes.Register(MainMenu, _ => { });
         world.Scenes.Register(MainGame, _ => { });
         world.Scenes.Register(Sandbox, SandboxScene.Build);
+        world.Scenes.Register(NightPreview, NightPreviewScene.Build);
+        world.Scenes.Register(HudPreview, NightPreviewScene.BuildHudPreview);
     }
 
     // The objects that live for the whole run start here: the splash already uses the state machine.
@@ -35,8 +39,6 @@ public static class SceneCatalog
     private static void BuildSoundRegistry()
     {
         var go = new GameObject("AudioManager");
-        // The registry makes its sources at creation, so its records go in while the object is inactive.
-        go.SetActive(false);
         var manager = go.AddComponent<AudioManager>();
         manager.sounds = SoundBank.Entries().Select(e => new Sound
         {
@@ -56,6 +58,5 @@ public static class SceneCatalog
         bgm.playOnAwake = true;
         bgm.volume = 0.5f;
         manager.BGM = bgm;
-        go.SetActive(true);
     }
 }

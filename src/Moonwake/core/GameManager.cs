@@ -17,6 +17,12 @@ public class GameManager : Behaviour
     public GameObject? mainDoorCutScene;
     public GameObject? wallDecals;
 
+    /// <summary>The gameplay view's widgets: tooltip, action buttons, stick, overlay, night number.</summary>
+    public UiManager? uiManager;
+
+    /// <summary>The nursery door that stays locked until the tutorial's door step.</summary>
+    public DoorManual? startDoor;
+
     /// <summary>The aiming cross; tinted red while something usable is in view.</summary>
     public Image? CrossHair;
 

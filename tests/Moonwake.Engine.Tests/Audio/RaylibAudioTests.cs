@@ -7,7 +7,7 @@ namespace Moonwake.Engine.Tests.Audio;
 public class RaylibAudioTests
 {
     [Fact]
-    public void Asking_for_the_device_never_fails_and_without_one_says_so_once_and_plays_on_silently()
+    public void Asking_for_the_device_never_fails_and_without_one_says_why_and_plays_on_silently()
     {
         using var host = TestWorld.Create();
         host.FixedStep = 0.1f;
@@ -17,16 +17,18 @@ public class RaylibAudioTests
         s.Play();
         host.Step();
 
-        var heard = audio.UseDeviceIfAvailable();
-        var again = audio.UseDeviceIfAvailable();
+        var device = RaylibAudioBackend.TryOpen(out var reason);
+        audio.UseBackend(device);
+        var heard = device is not null;
+        // A second try gives the same answer (a failure is remembered, not retried).
+        var again = RaylibAudioBackend.TryOpen(out _);
+        Assert.Equal(heard, again is not null);
+        again?.Dispose();
 
-        Assert.Equal(heard, again);
         Assert.Equal(heard, audio.hasDevice);
-        var lines = host.World.Log.Recent().Where(l => l.Contains("audio:")).ToList();
-        Assert.Single(lines);
         if (!heard)
         {
-            Assert.StartsWith("WARN audio: no sound device", lines[0]);
+            Assert.NotEmpty(reason);
             Assert.Equal("silent", audio.backendName);
         }
         else Assert.Equal("raylib", audio.backendName);

@@ -61,7 +61,7 @@ public class CanvasTests
         using var host = TestWorld.Create();
         var w = host.World;
         var drawer = new RecordingDrawer();
-        w.UI.drawer = drawer;
+        w.UI.UseBackend(drawer);
         var top = UiKit.Canvas("top", 3);
         var topImage = UiKit.Image("topImage", top, new(100, 100), new(50, 50));
         topImage.color = Color.red;
@@ -118,7 +118,7 @@ public class CanvasTests
     {
         using var host = TestWorld.Create();
         var drawer = new RecordingDrawer();
-        host.World.UI.drawer = drawer;
+        host.World.UI.UseBackend(drawer);
         UiKit.Image("bar", UiKit.Canvas(), new(960, 540), new(400, 40)).fillAmount = amount;
         host.Step();
         if (drawn is null) Assert.Empty(drawer.quads);

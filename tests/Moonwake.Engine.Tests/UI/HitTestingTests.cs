@@ -100,7 +100,7 @@ public class HitTestingTests
         Assert.Equal(new[] { kept }, w.UI.canvases);
 
         var drawer = new RecordingDrawer();
-        w.UI.drawer = drawer;
+        w.UI.UseBackend(drawer);
         w.Input.Script.Click(button.GetComponent<RectTransform>()!);
         host.RunFrames(3);
         Assert.Equal(new[] { "keptButton" }, log);

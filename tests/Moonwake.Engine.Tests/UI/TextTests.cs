@@ -35,7 +35,7 @@ public class TextTests
         w.Rendering.ScreenWidth = 1920;
         w.Rendering.ScreenHeight = 1080; // one screen pixel per reference pixel
         var drawer = new RecordingDrawer();
-        w.UI.drawer = drawer;
+        w.UI.UseBackend(drawer);
         var label = UiKit.Rect("label", UiKit.Canvas(), new(500, 400), new(400, 400)).gameObject.AddComponent<Text>();
         label.text = "0123456789\n0123456789"; // 10 glyphs of 10 at size 20: 100 wide, two lines of 24
         label.fontSize = 20;

@@ -7,7 +7,7 @@ public sealed class SocialSdkTests
     public void Init_completes_on_a_later_frame_and_never_inside_the_call()
     {
         using var host = new HeadlessHost(new WorldOptions { Log = TestLogs.Quiet() });
-        var social = new SocialSdk(host.World.Dispatcher, new RecordingAnalyticsSdk());
+        var social = new SocialSdk(host.World.Dispatcher, new FakeAnalytics());
         var completedAtFrame = -1;
         var inCall = true;
 
@@ -34,9 +34,9 @@ public sealed class SocialSdkTests
     [Fact]
     public void ActivateApp_is_stored_as_an_activation_record()
     {
-        var recording = new RecordingAnalyticsSdk();
+        var recording = new FakeAnalytics();
         new SocialSdk(new MainThreadDispatcher(), recording).ActivateApp();
-        Assert.Equal(new[] { "AddActivation(social)" }, recording.CallTexts);
+        Assert.Equal(new[] { "activation social" }, recording.Calls);
 
         using var stored = new StoredAnalyticsService(null, new MainThreadDispatcher(), TestLogs.Quiet(), new AnalyticsSettings());
         new SocialSdk(new MainThreadDispatcher(), stored).ActivateApp();
@@ -56,7 +56,7 @@ public sealed class SocialSdkTests
     {
         GameStatics.Reset();
         using var host = new HeadlessHost(new WorldOptions { Log = TestLogs.Quiet() });
-        var analytics = new RecordingAnalyticsSdk();
+        var analytics = new FakeAnalytics();
         PlatformServices.Analytics = analytics;
         PlatformServices.Social = new SocialSdk(host.World.Dispatcher, analytics);
         try
@@ -70,8 +70,8 @@ public sealed class SocialSdkTests
             host.Step();
             host.Step();
 
-            Assert.Equal(new[] { "Facebook:Initialized", "Facebook:ActivateApp" }, analytics.DesignEventIds);
-            Assert.Single(analytics.Calls, c => c.Method == nameof(IAnalyticsSdk.AddActivation));
+            Assert.Equal(new[] { "Facebook:Initialized", "Facebook:ActivateApp" }, analytics.Design);
+            Assert.Single(analytics.Calls, c => c.StartsWith("activation ", StringComparison.Ordinal));
             Assert.True(PlatformServices.Social.IsInitialized);
 
             // A start asked for after completion completes again.

@@ -18,6 +18,8 @@ public sealed class GAHandlerTests : GameTest
     [InlineData("soon", 135f, false)]
     [InlineData("NaN", 135f, false)]
     [InlineData("", 135f, false)]
+    [InlineData("0", 135f, false)]
+    [InlineData("-45", 135f, false)]
     public void LevelUpTime_sets_the_task_time_once_per_run(string? remote, float taskTime, bool fires)
     {
         if (remote is not null) Analytics.Remote["LevelUpTime"] = remote;

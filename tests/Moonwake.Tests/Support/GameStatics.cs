@@ -30,6 +30,7 @@ public static class GameStatics
         Utilities.SPINNER_AD_LOAD_WAIT = 5f;
         Utilities.StoreHost = Utilities.DefaultStoreHost;
         GAHandler.once = false;
+        CharacterRotation.lookSensitivity = 6f;
         PlatformServices.Reset();
     }
 }

@@ -34,12 +34,12 @@ public abstract class GameTest : IDisposable
     protected T Spawn<T>(string name, Action<T>? setup = null) where T : Behaviour, new()
     {
         World.MakeCurrent();
-        var go = new GameObject(name);
-        go.SetActive(false);
-        var c = go.AddComponent<T>();
-        setup?.Invoke(c);
-        go.SetActive(true);
-        return c;
+        return GameObject.Build(() =>
+        {
+            var c = new GameObject(name).AddComponent<T>();
+            setup?.Invoke(c);
+            return c;
+        });
     }
 
     public void Dispose()

@@ -40,10 +40,11 @@ public class GAHandler : Behaviour
         if (once) return;
         once = true;
         var text = Sdk?.GetRemoteConfigValue(LevelUpTimeKey, LevelUpTimeDefault) ?? LevelUpTimeDefault;
-        // A value that is not a finite number leaves the countdown as it was; "once" stays set, so no retry.
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var minutes) || !float.IsFinite(minutes))
+        // A value that is not a finite number leaves the countdown as it was; "once" stays set, so no retry. Nor does
+        // one of 0 or below: a task of no length would end every later task the moment it starts.
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var minutes) || !float.IsFinite(minutes) || minutes <= 0f)
         {
-            Log.Warning($"GA: remote {LevelUpTimeKey} '{text}' is not a number; the task time stays {Utilities.TaskCompleteTime}");
+            Log.Warning($"GA: remote {LevelUpTimeKey} '{text}' is not a positive number; the task time stays {Utilities.TaskCompleteTime}");
             return;
         }
         Utilities.TaskCompleteTime = minutes * 3f;

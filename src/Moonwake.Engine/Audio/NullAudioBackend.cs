@@ -1,7 +1,7 @@
 namespace Moonwake.Engine;
 
 /// <summary>The back end that sounds nothing: tests, the headless host, and machines without a sound device.</summary>
-internal sealed class SilentAudioBackend : IAudioBackend
+public sealed class NullAudioBackend : IAudioBackend
 {
     public bool IsDevice => false;
     public string Name => "silent";

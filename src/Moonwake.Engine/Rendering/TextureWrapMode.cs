@@ -1,0 +1,8 @@
+namespace Moonwake.Engine;
+
+/// <summary>How texture coordinates outside 0..1 are read.</summary>
+public enum TextureWrapMode
+{
+    Repeat,
+    Clamp,
+}

@@ -1,0 +1,6 @@
+namespace Moonwake.Engine;
+
+// A pointer callback: the UI finds a handler on the element under the pointer or its nearest ancestor that has
+// one, within the element's canvas.
+/// <summary>The pointer left this element.</summary>
+public interface IPointerExitHandler { void OnPointerExit(PointerEventData eventData); }
