@@ -17,6 +17,9 @@ public sealed class LaunchOptions
     /// <summary>Test-only: store this many analytics events and exit (not in the usage).</summary>
     public int? AnalyticsSoak { get; private set; }
     public string? Screenshot { get; private set; }
+
+    /// <summary>Test-only: stand the player at x, z facing yaw with the view pitched (not in the usage).</summary>
+    public float[]? PlaceCamera { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
@@ -63,6 +66,7 @@ public sealed class LaunchOptions
                 case "--export-analytics": o.ExportAnalytics = NotBlank(a, Value(), "a file name"); break;
                 case "--analytics-soak": o.AnalyticsSoak = PositiveInt(a, Value()); break;
                 case "--screenshot": o.Screenshot = PngPath(a, Value()); break;
+                case "--place-camera": o.PlaceCamera = Numbers(a, Value(), 4); break;
                 case "--width": o.Width = Dimension(a, Value()); break;
                 case "--height": o.Height = Dimension(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
@@ -86,6 +90,17 @@ public sealed class LaunchOptions
         var dir = Path.GetDirectoryName(full);
         if (dir is null || !Directory.Exists(dir)) throw new FormatException($"{option}: the folder of '{v}' does not exist");
         return full;
+    }
+
+    private static float[] Numbers(string option, string v, int count)
+    {
+        var parts = v.Split(',');
+        var result = new float[count];
+        if (parts.Length != count) throw new FormatException($"{option} takes {count} numbers separated by commas, not '{v}'");
+        for (var i = 0; i < count; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out result[i]) || !float.IsFinite(result[i]))
+                throw new FormatException($"{option} takes {count} numbers separated by commas, not '{v}'");
+        return result;
     }
 
     private static int Dimension(string option, string v)

@@ -55,6 +55,16 @@ public static class Program
         return 0;
     }
 
+    /// <summary>Stands the player (x, z, yaw) with the main camera pitched, for screenshots of one spot.</summary>
+    private static void PlacePlayer(float[] p)
+    {
+        var player = GameObject.FindWithTag("Player");
+        if (player is null) { Console.Error.WriteLine("moonwake: --place-camera: the scene has no player"); return; }
+        player.transform.position = new Vector3(p[0], player.transform.position.Y, p[1]);
+        player.transform.eulerAngles = new Vector3(0f, p[2], 0f);
+        if (Camera.main is { } cam && cam.transform.parent == player.transform) cam.transform.localEulerAngles = new Vector3(p[3], 0f, 0f);
+    }
+
     /// <summary>
     /// The frames that make <paramref name="seconds"/> of game time at <paramref name="fixedStep"/>, counted in whole
     /// frames per second: a float step (1/60 is not exact) multiplied up over days of frames drifts by whole frames.
@@ -83,7 +93,14 @@ public static class Program
         var analytics = StoredAnalyticsService.ForWorld(world);
         PlatformServices.Analytics = analytics;
         PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
-        world.Scenes.LoadSceneNow(start);
+        try { world.Scenes.LoadSceneNow(start); }
+        catch (HouseLayoutException ex)
+        {
+            Console.Error.WriteLine($"moonwake: {ex.Message}");
+            analytics.Dispose();
+            return null;
+        }
+        if (options.PlaceCamera is { } place) PlacePlayer(place);
         return analytics;
     }
 }

@@ -2,8 +2,13 @@ namespace Moonwake.Engine;
 
 /// <summary>
 /// A view into the scene: a perspective from the object's position along its forward (+z), with a vertical
-/// <see cref="fieldOfView"/> in degrees and the screen's aspect. <see cref="main"/> is the first enabled camera
-/// tagged "MainCamera", else the first enabled camera (in the order they were enabled), else null.
+/// <see cref="fieldOfView"/> in degrees and the screen's aspect. <see cref="main"/> is the active, enabled camera
+/// tagged "MainCamera" that was enabled most recently (a cut-scene camera tagged main takes over while it is on;
+/// when it goes, the one before draws again); with none tagged, the first enabled camera; overlay cameras
+/// are never main. Only <see cref="main"/> draws the 3D view, then each active overlay camera
+/// (<see cref="clearDepth"/>) draws over it, in the order they were enabled, with the depth cleared so walls never
+/// cut into it (a held item). Each camera draws only the renderers whose object layer is in its
+/// <see cref="cullingMask"/>.
 /// Screen points are in pixels with (0, 0) at the bottom left, as the game's centre-of-screen ray expects.
 /// </summary>
 public sealed class Camera : Behaviour
@@ -18,7 +23,19 @@ public sealed class Camera : Behaviour
     public float nearClipPlane { get => near; set => near = MathF.Max(value, 1e-4f); }
     public float farClipPlane { get => far; set => far = MathF.Max(value, near + 1e-3f); }
 
+    /// <summary>Layer bits this camera draws (all by default).</summary>
+    public int cullingMask = ~0;
+
+    /// <summary>An overlay: drawn after the main camera over the world, with the depth cleared first.</summary>
+    public bool clearDepth;
+
+    /// <summary>The same flag as <see cref="clearDepth"/>, by its other name.</summary>
+    public bool overlay { get => clearDepth; set => clearDepth = value; }
+
     public static Camera? main => World.Current.Rendering.MainCamera;
+
+    /// <summary>Whether this camera draws objects on <paramref name="layer"/>.</summary>
+    public bool DrawsLayer(int layer) => (cullingMask & (1 << layer)) != 0;
 
     public float aspect
     {
@@ -93,6 +110,7 @@ public sealed class Camera : Behaviour
         return new Vector3((ndcX + 1f) * 0.5f * pixelWidth, (ndcY + 1f) * 0.5f * pixelHeight, local.Z);
     }
 
+    // Re-enabling moves a camera to the end of the list: "most recently enabled" is the list order.
     internal override void EngineEnable() => world.Rendering.Register(this);
     internal override void EngineDisable() => world.Rendering.Unregister(this);
 }

@@ -14,6 +14,25 @@ public interface IRenderBackend : IDisposable
     void BeginScene(in RenderView view, FrameLights lights, LightingSettings settings);
     void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model, DrawStyle style);
     void EndScene();
+
+    /// <summary>
+    /// Opens the 3D view of the frame, drawn at <paramref name="renderScale"/> of the screen's size (1: straight to
+    /// the screen; below, into a smaller target cleared to <paramref name="clear"/>). Scenes come between this and
+    /// <see cref="EndView"/>, which scales the view up to the screen; the UI then draws at full size.
+    /// </summary>
+    void BeginView(Color clear, float renderScale) { }
+
+    void EndView() { }
+
+    /// <summary>Clears the depth of what was drawn so far in the view, so an overlay scene draws over it.</summary>
+    void ClearDepth() { }
+
+    /// <summary>
+    /// Camera-facing quads in one draw: four corners per quad (<paramref name="corners"/>, in order bottom-left,
+    /// bottom-right, top-right, top-left) and one colour each, textured with <paramref name="texture"/> (a plain
+    /// colour when null), blended by <paramref name="blend"/>, depth-tested but not writing depth.
+    /// </summary>
+    void DrawParticles(Texture2D? texture, ParticleBlend blend, ReadOnlySpan<Vector3> corners, ReadOnlySpan<Color> colors) { }
     void EndFrame();
 
     /// <summary>Writes what was drawn this frame (before it is presented) as a PNG file; false when it could not.</summary>

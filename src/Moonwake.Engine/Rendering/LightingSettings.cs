@@ -14,6 +14,18 @@ public sealed class LightingSettings
     /// <summary>What the screen shows where nothing is drawn (the fog colour when fog is on).</summary>
     public Color backgroundColor { get; set; } = Color.black;
 
+    private float scale = 1f;
+
+    /// <summary>
+    /// The 3D view's resolution as a fraction of the screen's, 0.25..1: below 1 the world is drawn into a smaller
+    /// target and scaled up (cheaper on slow machines); the UI always draws at full resolution.
+    /// </summary>
+    public float renderScale
+    {
+        get => scale;
+        set => scale = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
+    }
+
     internal Color ClearColor => fog ? fogColor : backgroundColor;
 
     internal Raylib_cs.Color ClearColorForBench

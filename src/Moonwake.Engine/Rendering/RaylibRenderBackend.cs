@@ -64,6 +64,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly Vector3[] pointColor = new Vector3[RenderSystem.MaxPointLights];
     private bool inScene;
     private bool disposed;
+    private RenderTexture2D viewTarget;
+    private bool viewTargetLoaded;
+    private bool inViewTarget;
+    private static delegate* unmanaged<uint, void> glClear;
+    private static bool glClearLooked;
 
     /// <summary>Needs an open window (an OpenGL context).</summary>
     public RaylibRenderBackend()
@@ -161,6 +166,86 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     }
 
     public void EndFrame() => Raylib.EndDrawing();
+
+    public void BeginView(Engine.Color clear, float renderScale)
+    {
+        inViewTarget = false;
+        if (renderScale >= 0.999f) return;
+        var w = Math.Max(1, (int)MathF.Round(Raylib.GetRenderWidth() * renderScale));
+        var h = Math.Max(1, (int)MathF.Round(Raylib.GetRenderHeight() * renderScale));
+        if (!viewTargetLoaded || viewTarget.Texture.Width != w || viewTarget.Texture.Height != h)
+        {
+            if (viewTargetLoaded) Raylib.UnloadRenderTexture(viewTarget);
+            viewTarget = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(viewTarget.Texture, TextureFilter.Bilinear);
+            viewTargetLoaded = true;
+        }
+        Raylib.BeginTextureMode(viewTarget);
+        Raylib.ClearBackground(ToRl(clear));
+        inViewTarget = true;
+    }
+
+    public void EndView()
+    {
+        if (!inViewTarget) return;
+        inViewTarget = false;
+        Raylib.EndTextureMode();
+        var t = viewTarget.Texture;
+        // Render targets are stored bottom-up: the source rectangle's negative height turns it upright.
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height),
+            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!glClearLooked)
+        {
+            glClearLooked = true;
+            glClear = (delegate* unmanaged<uint, void>)GlEntry("glClear");
+        }
+        const uint DepthBufferBit = 0x100;
+        if (glClear is not null) glClear(DepthBufferBit);
+    }
+
+    // Raylib does not export a depth-only clear; the GL library has it. Looked up once, from the library that the
+    // window's context already loaded.
+    private static nint GlEntry(string name)
+    {
+        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad(library, out var handle)) return 0;
+        return System.Runtime.InteropServices.NativeLibrary.TryGetExport(handle, name, out var f) ? f : 0;
+    }
+
+    public void DrawParticles(Engine.Texture2D? texture, ParticleBlend blend, ReadOnlySpan<Vector3> corners, ReadOnlySpan<Engine.Color> colors)
+    {
+        if (colors.IsEmpty) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var tex = texture is null ? white : TextureSlot(texture);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var c = ToRl(colors[i]);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            var k = i * 4;
+            Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(corners[k].X, corners[k].Y, corners[k].Z);
+            Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(corners[k + 1].X, corners[k + 1].Y, corners[k + 1].Z);
+            Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(corners[k + 2].X, corners[k + 2].Y, corners[k + 2].Z);
+            Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(corners[k + 3].X, corners[k + 3].Y, corners[k + 3].Z);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Raylib.EndBlendMode();
+    }
 
     public bool SaveScreenshot(string path)
     {
@@ -328,6 +413,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         for (var i = 0; i < meshes.Count; i++) if (meshLive[i]) Raylib.UnloadMesh(meshes[i]);
         for (var i = 0; i < textures.Count; i++) if (textureOwners[i] is not null) Raylib.UnloadTexture(textures[i]);
         Raylib.UnloadTexture(white);
+        if (viewTargetLoaded) Raylib.UnloadRenderTexture(viewTarget);
         // Not UnloadMaterial: it would unload the last texture bound to the map a second time.
         Raylib.MemFree(material.Maps);
         Raylib.UnloadShader(opaque.Shader);

@@ -10,4 +10,7 @@ public static class RenderSettings
     public static Color fogColor { get => S.fogColor; set => S.fogColor = value; }
     public static float fogDensity { get => S.fogDensity; set => S.fogDensity = value; }
     public static Color backgroundColor { get => S.backgroundColor; set => S.backgroundColor = value; }
+
+    /// <summary>See <see cref="LightingSettings.renderScale"/>.</summary>
+    public static float renderScale { get => S.renderScale; set => S.renderScale = value; }
 }

@@ -22,6 +22,13 @@ public sealed class RenderSystem : IDisposable
     private readonly FrameLights frameLights = new();
     private readonly float[] pointScore = new float[MaxPointLights];
     private readonly List<StaticBatch> batches = new();
+    private readonly List<RenderZone> zones = new();
+    private readonly List<RenderPortal> portals = new();
+    private readonly PortalCulling culling;
+    private readonly List<ParticleEmitter> emitters = new();
+    private readonly List<ParticleEmitter> particleGroup = new();
+    private Vector3[] particleCorners = new Vector3[256];
+    private Color[] particleColors = new Color[64];
     private bool renderersDirty;
     private bool staticDirty;
     private bool uploadsPending;
@@ -36,6 +43,7 @@ public sealed class RenderSystem : IDisposable
         ScreenWidth = world.Options.ScreenWidth;
         ScreenHeight = world.Options.ScreenHeight;
         visibility = new VisibilityTracker(world);
+        culling = new PortalCulling(zones, portals);
     }
 
     /// <summary>The screen size in pixels; the window host keeps it equal to the window's.</summary>
@@ -67,17 +75,18 @@ public sealed class RenderSystem : IDisposable
     /// <summary>Whether the last requested screenshot was written; null before any was taken.</summary>
     public bool? LastScreenshotSaved { get; private set; }
 
+    /// <summary>See <see cref="Camera.main"/>.</summary>
     public Camera? MainCamera
     {
         get
         {
             Camera? first = null;
-            for (var i = 0; i < cameras.Count; i++)
+            for (var i = cameras.Count - 1; i >= 0; i--)
             {
                 var c = cameras[i];
-                if (!c.isActiveAndEnabled) continue;
+                if (!c.isActiveAndEnabled || c.clearDepth) continue;
                 if (c.gameObject.tag == Camera.MainCameraTag) return c;
-                first ??= c;
+                first = c;
             }
             return first;
         }
@@ -110,8 +119,22 @@ public sealed class RenderSystem : IDisposable
 
     internal void StaticChanged() => staticDirty = true;
 
-    internal void Register(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
+    internal void Register(Camera c)
+    {
+        cameras.Remove(c);
+        cameras.Add(c);
+    }
     internal void Unregister(Camera c) => cameras.Remove(c);
+    internal void Register(RenderZone z) { if (!zones.Contains(z)) { zones.Add(z); staticDirty = true; } }
+    internal void Unregister(RenderZone z) { if (zones.Remove(z)) staticDirty = true; }
+    internal void Register(RenderPortal p) { if (!portals.Contains(p)) portals.Add(p); }
+    internal void Unregister(RenderPortal p) => portals.Remove(p);
+
+    /// <summary>The zone the main camera stood in at the last visibility step, while zones decide; else null.</summary>
+    public RenderZone? CameraZone => culling.CameraZone;
+
+    internal void Register(ParticleEmitter e) { if (!emitters.Contains(e)) emitters.Add(e); }
+    internal void Unregister(ParticleEmitter e) => emitters.Remove(e);
     internal void Register(Light l) { if (!lights.Contains(l)) lights.Add(l); }
     internal void Unregister(Light l) => lights.Remove(l);
 
@@ -134,17 +157,29 @@ public sealed class RenderSystem : IDisposable
     {
         CompactRenderers();
         walkingRenderers = true;
-        try { visibility.Update(MainCamera, renderers, pendingInvisible); }
+        try
+        {
+            var camera = MainCamera;
+            culling.Update(camera);
+            visibility.Update(camera, renderers, pendingInvisible, culling);
+        }
         finally { walkingRenderers = false; }
     }
 
     /// <summary>Opens the frame on the back end (step 10 starts).</summary>
     internal void BeginFrame() => backend.BeginFrame(Settings.ClearColor);
 
-    /// <summary>Draws the 3D view from the main camera.</summary>
+    /// <summary>Particle draw calls in the last frame (one per texture and blend in view).</summary>
+    public int ParticleDrawCalls { get; private set; }
+
+    /// <summary>
+    /// Draws the 3D view: the main camera's scene, then each active overlay camera's over it with the depth cleared,
+    /// at <see cref="LightingSettings.renderScale"/>. Each camera draws the renderers on the layers of its mask.
+    /// </summary>
     internal void Render3D()
     {
         DrawCalls = 0;
+        ParticleDrawCalls = 0;
         if (!backend.Draws) return;
         var camera = MainCamera;
         if (camera is null) return;
@@ -152,10 +187,25 @@ public sealed class RenderSystem : IDisposable
         if (staticDirty) RebuildStaticBatches();
         if (uploadsPending) PrepareAll();
 
+        backend.BeginView(Settings.ClearColor, Settings.renderScale);
+        DrawScene(camera, overlay: false);
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (!c.clearDepth || !c.isActiveAndEnabled) continue;
+            backend.ClearDepth();
+            DrawScene(c, overlay: true);
+        }
+        backend.EndView();
+    }
+
+    private void DrawScene(Camera camera, bool overlay)
+    {
         var view = camera.worldToCameraMatrix;
         var proj = camera.projectionMatrix;
         var frustum = Frustum.FromViewProjection(view * proj);
         var eye = camera.transform.position;
+        var mask = camera.cullingMask;
         ChooseLights(eye);
         backend.BeginScene(new RenderView(view, proj, eye), frameLights, Settings);
 
@@ -164,7 +214,7 @@ public sealed class RenderSystem : IDisposable
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if (!b.AnySourceVisible() || !frustum.Intersects(b.Bounds)) continue;
+            if (!b.AnyOnLayers(mask) || !(overlay || b.AnySourceVisible()) || !frustum.Intersects(b.Bounds)) continue;
             backend.DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, DrawStyle.Opaque);
             DrawCalls++;
         }
@@ -173,13 +223,54 @@ public sealed class RenderSystem : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.registered || r.batched || !r.visibleFlag) continue;
+            if (!r.registered || r.batched || (mask & (1 << r.gameObject.layer)) == 0) continue;
+            // The main view draws what visibility found; an overlay sees through walls, so only its own frustum counts.
+            if (overlay ? !frustum.Intersects(r.bounds) : !r.visibleFlag) continue;
             if (r.Style != DrawStyle.Opaque) { transparent.Add(r); continue; }
             DrawOne(r);
         }
         for (var i = 0; i < transparent.Count; i++) DrawOne(transparent[i]);
         transparent.Clear();
+        DrawParticles(camera, mask);
         backend.EndScene();
+    }
+
+    // Every live particle of the emitters that share a texture and blend goes into one call.
+    private void DrawParticles(Camera camera, int mask)
+    {
+        if (emitters.Count == 0) return;
+        var right = camera.transform.right;
+        var up = camera.transform.up;
+        for (var i = 0; i < emitters.Count; i++) emitters[i].drawnThisPass = false;
+        for (var i = 0; i < emitters.Count; i++)
+        {
+            var first = emitters[i];
+            if (first.drawnThisPass) continue;
+            particleGroup.Clear();
+            var total = 0;
+            for (var j = i; j < emitters.Count; j++)
+            {
+                var e = emitters[j];
+                if (e.drawnThisPass || !ReferenceEquals(e.texture, first.texture) || e.blend != first.blend) continue;
+                e.drawnThisPass = true;
+                if (!e.isActiveAndEnabled || e.particleCount == 0 || (mask & (1 << e.gameObject.layer)) == 0) continue;
+                particleGroup.Add(e);
+                total += e.particleCount;
+            }
+            if (total == 0) continue;
+            if (particleColors.Length < total)
+            {
+                var n = Math.Max(total, particleColors.Length * 2);
+                particleColors = new Color[n];
+                particleCorners = new Vector3[n * 4];
+            }
+            var at = 0;
+            foreach (var e in particleGroup) at += e.WriteQuads(particleCorners, particleColors, at, right, up);
+            backend.DrawParticles(first.texture, first.blend, particleCorners.AsSpan(0, at * 4), particleColors.AsSpan(0, at));
+            ParticleDrawCalls++;
+            DrawCalls++;
+        }
+        particleGroup.Clear();
     }
 
     // Everything enabled is uploaded before it first comes into view, so turning round never stalls on an upload.
@@ -313,6 +404,13 @@ public sealed class RenderSystem : IDisposable
         public bool AnySourceVisible()
         {
             foreach (var r in Sources) if (r.visibleFlag) return true;
+            return false;
+        }
+
+        public bool AnyOnLayers(int mask)
+        {
+            if (mask == ~0) return true;
+            foreach (var r in Sources) if ((mask & (1 << r.gameObject.layer)) != 0) return true;
             return false;
         }
     }

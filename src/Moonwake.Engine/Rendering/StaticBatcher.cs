@@ -3,7 +3,7 @@ namespace Moonwake.Engine;
 /// <summary>
 /// Merges static geometry so a room costs a few draw calls: every enabled static <see cref="MeshRenderer"/> is
 /// baked into world space and joined with the others of the same material whose bounds' centre falls in the
-/// same <see cref="CellSize"/> square of the floor plan, in chunks of at most 65,535 vertices. The original
+/// same <see cref="CellSize"/> square of the floor plan and under the same <see cref="RenderZone"/>, in chunks of at most 65,535 vertices. The original
 /// renderers stay, still report visibility and occlude, but are no longer drawn one by one; a batch is drawn
 /// when any of them is visible, so a room behind a wall costs nothing. Batches are rebuilt when a batched
 /// renderer is disabled or changes material, or a static one is enabled.
@@ -22,13 +22,13 @@ public static class StaticBatcher
 
     internal static void Build(List<Renderer> renderers, List<RenderSystem.StaticBatch> into)
     {
-        var groups = new Dictionary<(Material, int, int), List<Renderer>>();
-        var order = new List<(Material, int, int)>();
+        var groups = new Dictionary<(Material, RenderZone?, int, int), List<Renderer>>();
+        var order = new List<(Material, RenderZone?, int, int)>();
         foreach (var r in renderers)
         {
             if (!r.registered || !r.isStatic || r is not MeshRenderer || r.DrawMesh is not { vertexCount: > 0 } || r.DrawMaterial is not { } mat) continue;
             var c = r.bounds.center;
-            var key = (mat, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
+            var key = (mat, PortalCulling.ZoneOf(r), (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
             if (!groups.TryGetValue(key, out var list)) { groups[key] = list = new List<Renderer>(); order.Add(key); }
             list.Add(r);
         }

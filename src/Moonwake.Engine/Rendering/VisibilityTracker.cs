@@ -11,7 +11,8 @@ namespace Moonwake.Engine;
 /// segment from the camera to it enters the oriented box of an enabled occluder renderer (not the renderer
 /// itself, not one the camera stands in) before reaching it. A change of the flag calls OnBecameVisible or OnBecameInvisible
 /// on every enabled behaviour of the renderer's object, in component order; a renderer disabled, deactivated or destroyed
-/// while visible reports invisible at the next visibility step.
+/// while visible reports invisible at the next visibility step. While <see cref="RenderZone"/>s decide, a renderer
+/// that the portals do not admit is invisible before any probe is cast.
 /// </summary>
 internal sealed class VisibilityTracker
 {
@@ -24,7 +25,7 @@ internal sealed class VisibilityTracker
 
     public VisibilityTracker(World world) => this.world = world;
 
-    public void Update(Camera? camera, List<Renderer> renderers, List<Renderer> pendingInvisible)
+    public void Update(Camera? camera, List<Renderer> renderers, List<Renderer> pendingInvisible, PortalCulling? portals = null)
     {
         for (var i = 0; i < pendingInvisible.Count; i++)
         {
@@ -49,6 +50,8 @@ internal sealed class VisibilityTracker
             if (!r.registered || !r.isOccluder) continue;
             r.Refresh();
             if (r.worldBounds.Contains(eye) && ContainsLocal(r, eye)) continue;
+            // An occluder in a zone the portals cannot see hides nothing the portals left in view.
+            if (portals is not null && !portals.Admits(r)) continue;
             occluders.Add(r);
         }
 
@@ -57,7 +60,7 @@ internal sealed class VisibilityTracker
             var r = renderers[i];
             if (!r.registered) continue;
             r.Refresh();
-            Set(r, frustum.Intersects(r.worldBounds) && !Occluded(r, eye, frustum));
+            Set(r, frustum.Intersects(r.worldBounds) && (portals is null || portals.Admits(r)) && !Occluded(r, eye, frustum));
         }
     }
 

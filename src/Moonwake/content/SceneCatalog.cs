@@ -15,10 +15,11 @@ public static class SceneCatalog
     {
         world.Scenes.Register(Splash, BuildSplash);
         world.Scenes.Register(MainMenu, _ => { });
-        world.Scenes.Register(MainGame, _ => { });
+        world.Scenes.Register(MainGame, MainGameScene.Build);
         world.Scenes.Register(Sandbox, SandboxScene.Build);
         world.Scenes.Register(NightPreview, NightPreviewScene.Build);
         world.Scenes.Register(HudPreview, NightPreviewScene.BuildHudPreview);
+        DollPreviewScene.Register(world);
     }
 
     // The objects that live for the whole run start here: the splash already uses the state machine.

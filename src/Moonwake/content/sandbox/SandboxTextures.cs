@@ -16,10 +16,10 @@ internal static class SandboxTextures
         }
     }
 
-    private static float Rand(int x, int y, int seed) => (Hash(x, y, seed) & 0xFFFFFF) / 16777215f;
+    internal static float Rand(int x, int y, int seed) => (Hash(x, y, seed) & 0xFFFFFF) / 16777215f;
 
     /// <summary>Value noise on a lattice that repeats every <paramref name="period"/> cells; u and v in 0..1.</summary>
-    private static float Noise(float u, float v, int period, int seed)
+    internal static float Noise(float u, float v, int period, int seed)
     {
         var x = u * period; var y = v * period;
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
@@ -31,7 +31,7 @@ internal static class SandboxTextures
         return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
     }
 
-    private static float Fbm(float u, float v, int period, int octaves, int seed)
+    internal static float Fbm(float u, float v, int period, int octaves, int seed)
     {
         float sum = 0, amp = 0.5f, norm = 0;
         for (var o = 0; o < octaves; o++)
@@ -43,9 +43,9 @@ internal static class SandboxTextures
         return sum / norm;
     }
 
-    private static Color Mul(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
+    internal static Color Mul(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 
-    private static Texture2D Make(string name, int size, Func<float, float, int, int, Color> shade)
+    internal static Texture2D Make(string name, int size, Func<float, float, int, int, Color> shade)
     {
         var px = new Color[size * size];
         Parallel.For(0, size, y =>

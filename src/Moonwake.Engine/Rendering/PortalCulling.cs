@@ -1,0 +1,164 @@
+namespace Moonwake.Engine;
+
+/// <summary>
+/// Portal visibility of one frame, from the main camera: finds the camera's zone, then walks open portals
+/// depth first, narrowing the screen rectangle (normalised device coordinates) to each portal's, and marks the
+/// zones reached with the union of the rectangles they were seen through. A portal is clipped at the camera's
+/// near plane first, so one the camera stands in still shows what is beyond, and one behind it shows nothing. A
+/// renderer of a reached zone is kept when its box's screen rectangle meets the zone's; of a zone not reached,
+/// it is culled. No allocation per frame.
+/// </summary>
+internal sealed class PortalCulling
+{
+    private const int MaxDepth = 12;
+    private readonly List<RenderZone> zones;
+    private readonly List<RenderPortal> portals;
+    private Matrix4x4 viewProjection;
+    private readonly Vector3[] corners = new Vector3[8];
+    private readonly Vector3[] portalCorners = new Vector3[4 * (MaxDepth + 1)];
+
+    public PortalCulling(List<RenderZone> zones, List<RenderPortal> portals)
+    {
+        this.zones = zones;
+        this.portals = portals;
+    }
+
+    /// <summary>True when zones decide this frame (some zone holds the camera).</summary>
+    public bool Active { get; private set; }
+
+    public RenderZone? CameraZone { get; private set; }
+
+    public void Update(Camera? camera)
+    {
+        Active = false;
+        CameraZone = null;
+        for (var i = 0; i < zones.Count; i++) zones[i].reached = true;
+        if (camera is null || zones.Count == 0) return;
+        var eye = camera.transform.position;
+        RenderZone? best = null;
+        var bestVolume = float.MaxValue;
+        for (var i = 0; i < zones.Count; i++)
+        {
+            var b = zones[i].worldBounds;
+            if (!b.Contains(eye)) continue;
+            var s = b.size;
+            var v = s.X * s.Y * s.Z;
+            if (v < bestVolume) { best = zones[i]; bestVolume = v; }
+        }
+        if (best is null) return;
+
+        for (var i = 0; i < zones.Count; i++)
+        {
+            var z = zones[i];
+            z.reached = false;
+            z.rectMinX = z.rectMinY = float.MaxValue;
+            z.rectMaxX = z.rectMaxY = float.MinValue;
+            z.portals.Clear();
+        }
+        for (var i = 0; i < portals.Count; i++)
+        {
+            var p = portals[i];
+            p.onPath = false;
+            p.zoneA?.portals.Add(p);
+            if (!ReferenceEquals(p.zoneB, p.zoneA)) p.zoneB?.portals.Add(p);
+        }
+        viewProjection = camera.worldToCameraMatrix * camera.projectionMatrix;
+        Active = true;
+        CameraZone = best;
+        Visit(best, -1f, -1f, 1f, 1f, 0);
+    }
+
+    private void Visit(RenderZone zone, float x0, float y0, float x1, float y1, int depth)
+    {
+        zone.reached = true;
+        zone.rectMinX = MathF.Min(zone.rectMinX, x0);
+        zone.rectMinY = MathF.Min(zone.rectMinY, y0);
+        zone.rectMaxX = MathF.Max(zone.rectMaxX, x1);
+        zone.rectMaxY = MathF.Max(zone.rectMaxY, y1);
+        if (depth >= MaxDepth) return;
+        for (var i = 0; i < zone.portals.Count; i++)
+        {
+            var p = zone.portals[i];
+            if (!p.open || p.onPath || !p.isActiveAndEnabled) continue;
+            var other = p.Other(zone);
+            if (other is null || !other.isActiveAndEnabled) continue;
+            var c = portalCorners.AsSpan(depth * 4, 4);
+            p.Corners(c);
+            if (!PortalRect(c, out var px0, out var py0, out var px1, out var py1)) continue;
+            var nx0 = MathF.Max(x0, px0); var ny0 = MathF.Max(y0, py0);
+            var nx1 = MathF.Min(x1, px1); var ny1 = MathF.Min(y1, py1);
+            if (nx0 >= nx1 || ny0 >= ny1) continue;
+            p.onPath = true;
+            Visit(other, nx0, ny0, nx1, ny1, depth + 1);
+            p.onPath = false;
+        }
+    }
+
+    /// <summary>
+    /// The screen rectangle of a portal's part in front of the camera (its quad clipped at the near plane);
+    /// false when none of it is in front.
+    /// </summary>
+    private bool PortalRect(ReadOnlySpan<Vector3> quad, out float x0, out float y0, out float x1, out float y1)
+    {
+        const float near = 1e-3f;
+        x0 = y0 = float.MaxValue;
+        x1 = y1 = float.MinValue;
+        var any = false;
+        for (var i = 0; i < quad.Length; i++)
+        {
+            var a = Vector4.Transform(new Vector4(quad[i], 1f), viewProjection);
+            var b = Vector4.Transform(new Vector4(quad[(i + 1) % quad.Length], 1f), viewProjection);
+            if (a.W > near) { Grow(a, ref x0, ref y0, ref x1, ref y1); any = true; }
+            if ((a.W > near) != (b.W > near))
+            {
+                // Where the edge crosses the near plane.
+                var t = (a.W - near) / (a.W - b.W);
+                Grow(Vector4.Lerp(a, b, t), ref x0, ref y0, ref x1, ref y1);
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    private static void Grow(Vector4 h, ref float x0, ref float y0, ref float x1, ref float y1)
+    {
+        var x = h.X / h.W; var y = h.Y / h.W;
+        x0 = MathF.Min(x0, x); y0 = MathF.Min(y0, y);
+        x1 = MathF.Max(x1, x); y1 = MathF.Max(y1, y);
+    }
+
+    /// <summary>The screen rectangle of points; false when one lies at or behind the camera (no usable rectangle).</summary>
+    private bool ScreenRect(ReadOnlySpan<Vector3> points, out float x0, out float y0, out float x1, out float y1)
+    {
+        x0 = y0 = float.MaxValue;
+        x1 = y1 = float.MinValue;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var h = Vector4.Transform(new Vector4(points[i], 1f), viewProjection);
+            if (h.W <= 1e-3f) return false;
+            var x = h.X / h.W; var y = h.Y / h.W;
+            x0 = MathF.Min(x0, x); y0 = MathF.Min(y0, y);
+            x1 = MathF.Max(x1, x); y1 = MathF.Max(y1, y);
+        }
+        return true;
+    }
+
+    /// <summary>Whether portals let the renderer be seen this frame (always, while they do not decide).</summary>
+    public bool Admits(Renderer r)
+    {
+        if (!Active) return true;
+        var zone = ZoneOf(r);
+        if (zone is null) return true;
+        if (!zone.reached) return false;
+        if (ReferenceEquals(zone, CameraZone)) return true;
+        var b = r.worldBounds;
+        var mn = b.min; var mx = b.max;
+        var pts = corners;
+        pts[0] = mn; pts[1] = new Vector3(mx.X, mn.Y, mn.Z); pts[2] = new Vector3(mn.X, mx.Y, mn.Z); pts[3] = new Vector3(mx.X, mx.Y, mn.Z);
+        pts[4] = new Vector3(mn.X, mn.Y, mx.Z); pts[5] = new Vector3(mx.X, mn.Y, mx.Z); pts[6] = new Vector3(mn.X, mx.Y, mx.Z); pts[7] = mx;
+        if (!ScreenRect(pts, out var x0, out var y0, out var x1, out var y1)) return true;
+        return x0 < zone.rectMaxX && x1 > zone.rectMinX && y0 < zone.rectMaxY && y1 > zone.rectMinY;
+    }
+
+    public static RenderZone? ZoneOf(Renderer r) => r.gameObject.GetComponentInParent<RenderZone>();
+}
