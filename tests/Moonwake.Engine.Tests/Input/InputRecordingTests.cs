@@ -25,7 +25,7 @@ public class InputRecordingTests
         using var host = TestWorld.Create();
         var w = host.World;
         var recorder = new InputRecorder(w, w.Input.Script);
-        w.Input.Device = recorder;
+        w.Input.UseBackend(recorder);
         Script(w.Input.Script);
         var seen = new List<string>();
         foreach (var dt in steps) { w.MakeCurrent(); w.Step(dt); seen.Add(Snapshot(w)); }
@@ -37,7 +37,7 @@ public class InputRecordingTests
         using var host = TestWorld.Create();
         var w = host.World;
         var device = new ReplayInputDevice(recording);
-        w.Input.Device = device;
+        w.Input.UseBackend(device);
         var seen = new List<string>();
         while (device.TryPeekDeltaTime(out var dt)) { w.MakeCurrent(); w.Step(dt); seen.Add(Snapshot(w)); }
         return seen;
