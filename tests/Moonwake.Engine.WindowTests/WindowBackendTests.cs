@@ -17,6 +17,10 @@ public class WindowBackendTests
     public void A_mesh_drawn_by_an_earlier_back_end_is_uploaded_again_not_confused_with_another()
         => WindowProcess.Run(nameof(WindowScenarios.A_mesh_drawn_by_an_earlier_back_end_is_uploaded_again_not_confused_with_another));
 
+    [NeedsDisplayFact]
+    public void A_half_scale_view_with_an_overlay_and_particles_draws_the_overlay_over_the_wall()
+        => WindowProcess.Run(nameof(WindowScenarios.A_half_scale_view_with_an_overlay_and_particles_draws_the_overlay_over_the_wall));
+
     [NeedsDisplayTheory]
     [InlineData(0)]
     [InlineData(-3)]
@@ -123,5 +127,47 @@ public static class WindowScenarios
         // The time limit only stops a run that ignored its frame limit.
         Assert.Equal(0, host.Run(maxFrames: frames, maxSeconds: 1f));
         Assert.Equal(0, host.FrameCount);
+    }
+
+    public static void A_half_scale_view_with_an_overlay_and_particles_draws_the_overlay_over_the_wall()
+    {
+        using var host = OpenHost();
+        var dir = Directory.CreateTempSubdirectory("moonwake-overlay");
+        try
+        {
+            const int Held = 18;
+            RenderSettings.renderScale = 0.5f;
+            var cam = MakeCamera();
+            cam.cullingMask = ~(1 << Held);
+            var hands = new GameObject("hands").AddComponent<Camera>();
+            hands.overlay = true;
+            hands.cullingMask = 1 << Held;
+            var wall = MakeDrawn(Mesh.CreateBox(new Vector3(20, 20, 0.1f)), new Vector3(0, 0, 3));
+            wall.sharedMaterial = new Material { color = Color.white, unlit = true };
+            // Behind the wall, so only the overlay can show it.
+            var held = MakeDrawn(Mesh.CreateBox(new Vector3(1, 1, 0.1f)), new Vector3(0, 0, 6));
+            held.gameObject.layer = Held;
+            held.sharedMaterial = new Material { color = Color.green, unlit = true };
+            var sparks = new GameObject("sparks");
+            sparks.transform.position = new Vector3(-1.5f, -0.5f, 2.5f);
+            var emitter = sparks.AddComponent<ParticleEmitter>();
+            emitter.blend = ParticleBlend.Additive;
+            emitter.Emit(20);
+            var png = Path.Combine(dir.FullName, "overlay.png");
+            host.Run(maxFrames: 3, screenshotPath: png);
+            Assert.Equal(1, host.World.Rendering.ParticleDrawCalls);
+            Assert.True(host.World.Rendering.LastScreenshotSaved);
+
+            var image = Raylib_cs.Raylib.LoadImage(png);
+            try
+            {
+                var centre = Raylib_cs.Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
+                var corner = Raylib_cs.Raylib.GetImageColor(image, image.Width - 10, 10);
+                Assert.True(centre.G > 200 && centre.R < 80, $"the overlay is not over the wall: centre {centre.R},{centre.G},{centre.B}");
+                Assert.True(corner.R > 200 && corner.G > 200, $"the wall is not drawn: corner {corner.R},{corner.G},{corner.B}");
+            }
+            finally { Raylib_cs.Raylib.UnloadImage(image); }
+        }
+        finally { dir.Delete(recursive: true); }
     }
 }

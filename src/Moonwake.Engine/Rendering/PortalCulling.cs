@@ -144,21 +144,37 @@ internal sealed class PortalCulling
     }
 
     /// <summary>Whether portals let the renderer be seen this frame (always, while they do not decide).</summary>
-    public bool Admits(Renderer r)
+    public bool Admits(Renderer r) => Decide(r) != Verdict.Hidden;
+
+    public enum Verdict { Undecided, Seen, Hidden }
+
+    /// <summary>
+    /// What the portals say of the renderer: nothing (it belongs to no zone, or zones do not decide this frame),
+    /// seen (its zone is reached and its box meets the rectangle the zone was seen through) or hidden.
+    /// </summary>
+    public Verdict Decide(Renderer r)
     {
-        if (!Active) return true;
+        if (!Active) return Verdict.Undecided;
         var zone = ZoneOf(r);
-        if (zone is null) return true;
-        if (!zone.reached) return false;
-        if (ReferenceEquals(zone, CameraZone)) return true;
+        if (zone is null) return Verdict.Undecided;
+        if (!zone.reached) return Verdict.Hidden;
+        if (ReferenceEquals(zone, CameraZone)) return Verdict.Seen;
         var b = r.worldBounds;
         var mn = b.min; var mx = b.max;
         var pts = corners;
         pts[0] = mn; pts[1] = new Vector3(mx.X, mn.Y, mn.Z); pts[2] = new Vector3(mn.X, mx.Y, mn.Z); pts[3] = new Vector3(mx.X, mx.Y, mn.Z);
         pts[4] = new Vector3(mn.X, mn.Y, mx.Z); pts[5] = new Vector3(mx.X, mn.Y, mx.Z); pts[6] = new Vector3(mn.X, mx.Y, mx.Z); pts[7] = mx;
-        if (!ScreenRect(pts, out var x0, out var y0, out var x1, out var y1)) return true;
-        return x0 < zone.rectMaxX && x1 > zone.rectMinX && y0 < zone.rectMaxY && y1 > zone.rectMinY;
+        if (!ScreenRect(pts, out var x0, out var y0, out var x1, out var y1)) return Verdict.Seen;
+        return x0 < zone.rectMaxX && x1 > zone.rectMinX && y0 < zone.rectMaxY && y1 > zone.rectMinY ? Verdict.Seen : Verdict.Hidden;
     }
 
-    public static RenderZone? ZoneOf(Renderer r) => r.gameObject.GetComponentInParent<RenderZone>();
+    /// <summary>The nearest zone above the renderer, kept until something is re-parented or a zone comes or goes.</summary>
+    public static RenderZone? ZoneOf(Renderer r)
+    {
+        var version = r.world.hierarchyVersion;
+        if (r.zoneVersion == version) return r.zone;
+        r.zone = r.gameObject.GetComponentInParent<RenderZone>();
+        r.zoneVersion = version;
+        return r.zone;
+    }
 }

@@ -9,7 +9,7 @@ namespace Moonwake.Engine;
 /// </summary>
 public sealed class RenderSystem : IDisposable
 {
-    /// <summary>Point lights the shader takes per frame (the nearest to the camera, by the edge of their range).</summary>
+    /// <summary>Point lights the shader takes per frame (the nearest to the camera, by the edge of their range; while zones decide, only those under no zone or under a reached one).</summary>
     public const int MaxPointLights = 4;
 
     private readonly World world;
@@ -125,8 +125,8 @@ public sealed class RenderSystem : IDisposable
         cameras.Add(c);
     }
     internal void Unregister(Camera c) => cameras.Remove(c);
-    internal void Register(RenderZone z) { if (!zones.Contains(z)) { zones.Add(z); staticDirty = true; } }
-    internal void Unregister(RenderZone z) { if (zones.Remove(z)) staticDirty = true; }
+    internal void Register(RenderZone z) { if (!zones.Contains(z)) { zones.Add(z); staticDirty = true; world.hierarchyVersion++; } }
+    internal void Unregister(RenderZone z) { if (zones.Remove(z)) { staticDirty = true; world.hierarchyVersion++; } }
     internal void Register(RenderPortal p) { if (!portals.Contains(p)) portals.Add(p); }
     internal void Unregister(RenderPortal p) => portals.Remove(p);
 
@@ -330,6 +330,8 @@ public sealed class RenderSystem : IDisposable
         {
             var l = lights[i];
             if (!l.isActiveAndEnabled || l.intensity <= 0f) continue;
+            // A lamp in a zone the portals cannot see lights nothing that is drawn (and would shine through its walls).
+            if (culling.Active && l.gameObject.GetComponentInParent<RenderZone>() is { reached: false }) continue;
             var pos = l.transform.position;
             var col = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
             if (l.type == LightType.Spot)
@@ -427,6 +429,18 @@ public sealed class RenderSystem : IDisposable
             if (!r.registered || r.batched || r.DrawMesh is not { } m || r.DrawMaterial is not { } mat) continue;
             into.Add((m, mat, r.DrawMatrix, r.Style));
         }
+    }
+
+    /// <summary>The static batches and the renderers drawn one by one (the frame-time harness's plain loop draws them itself).</summary>
+    internal void CollectDrawSources(List<StaticBatch> batchesOut, List<Renderer> renderersOut)
+    {
+        CompactRenderers();
+        if (staticDirty) RebuildStaticBatches();
+        batchesOut.Clear();
+        batchesOut.AddRange(batches);
+        renderersOut.Clear();
+        foreach (var r in renderers)
+            if (r.registered && !r.batched && r.DrawMesh is { vertexCount: > 0 } && r.DrawMaterial is not null) renderersOut.Add(r);
     }
 
     internal FrameLights LightsFor(Vector3 eye)

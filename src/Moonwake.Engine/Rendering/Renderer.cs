@@ -16,6 +16,8 @@ public abstract class Renderer : Behaviour
     [NonSerialized] private Bounds boundsFrom;
     [NonSerialized] internal Matrix4x4 worldToLocal;
     [NonSerialized] private Material? instanced;
+    [NonSerialized] internal RenderZone? zone;
+    [NonSerialized] internal int zoneVersion = -1;
 
     /// <summary>True while the main camera sees this renderer (updated once per frame, after the tweens).</summary>
     public bool isVisible => visibleFlag;

@@ -12,7 +12,7 @@ namespace Moonwake.Engine;
 /// itself, not one the camera stands in) before reaching it. A change of the flag calls OnBecameVisible or OnBecameInvisible
 /// on every enabled behaviour of the renderer's object, in component order; a renderer disabled, deactivated or destroyed
 /// while visible reports invisible at the next visibility step. While <see cref="RenderZone"/>s decide, a renderer
-/// that the portals do not admit is invisible before any probe is cast.
+/// in a zone is decided by the portals alone (no probes), and one under no zone by its probes as above.
 /// </summary>
 internal sealed class VisibilityTracker
 {
@@ -60,7 +60,10 @@ internal sealed class VisibilityTracker
             var r = renderers[i];
             if (!r.registered) continue;
             r.Refresh();
-            Set(r, frustum.Intersects(r.worldBounds) && (portals is null || portals.Admits(r)) && !Occluded(r, eye, frustum));
+            if (!frustum.Intersects(r.worldBounds)) { Set(r, false); continue; }
+            // Portals decide what lies in a zone; walls stand at zone edges, so probing them again adds nothing.
+            var verdict = portals?.Decide(r) ?? PortalCulling.Verdict.Undecided;
+            Set(r, verdict == PortalCulling.Verdict.Seen || (verdict == PortalCulling.Verdict.Undecided && !Occluded(r, eye, frustum)));
         }
     }
 

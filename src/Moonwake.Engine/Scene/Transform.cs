@@ -98,6 +98,7 @@ public class Transform : Component
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
 
         var world = gameObject.world;
+        world.hierarchyVersion++;
         if (parentTransform is null) world.Scenes.RemoveRoot(gameObject);
         else parentTransform.children.Remove(this);
 

@@ -10,6 +10,9 @@ namespace Moonwake.Engine;
 /// </summary>
 public sealed class World : IDisposable
 {
+    // Bumped on every re-parenting: caches of what an object lies under (a renderer's zone) compare against it.
+    internal int hierarchyVersion;
+
     [ThreadStatic] private static World? current;
 
     /// <summary>The World of this thread. Throws when none was made, which is a wiring fault.</summary>
@@ -78,6 +81,12 @@ public sealed class World : IDisposable
     /// <summary>Builds first, then wakes: see <see cref="Moonwake.Engine.BuildBatch"/>. Dispose it to wake what was built.</summary>
     public BuildBatch BuildBatch() => new(this);
 
+    /// <summary>Whether each frame records <see cref="LastFramePhases"/> (four clock reads a frame; off by default).</summary>
+    public bool MeasurePhases { get; set; }
+
+    /// <summary>The phases of the last frame, while <see cref="MeasurePhases"/> is on.</summary>
+    public FramePhases LastFramePhases { get; private set; }
+
     /// <summary>Makes this World the current one on the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
@@ -94,6 +103,8 @@ public sealed class World : IDisposable
         if (inFrame) throw new InvalidOperationException("World.Step called from inside a frame");
         inFrame = true;
         current = this;
+        var measure = MeasurePhases;
+        var t0 = measure ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         try
         {
             Time.Advance(realDeltaSeconds);
@@ -110,12 +121,21 @@ public sealed class World : IDisposable
             Rendering.UpdateVisibility();
             // Audio after every move of the frame and before drawing, so what is heard matches what is shown.
             Audio.Update();
+            var t1 = measure ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             Rendering.BeginFrame();
             Rendering.Render3D();
+            var t2 = measure ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             UI.Render();
+            var t3 = measure ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             Rendering.EndFrame();
             Coroutines.RunEndOfFrame();
             EndOfFrame();
+            if (measure)
+            {
+                var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+                static double Ms(long a, long b) => (b - a) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+                LastFramePhases = new FramePhases(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
+            }
         }
         finally
         {

@@ -194,4 +194,25 @@ public class PortalTests
         Assert.False(r.StaticB.isVisible);
         Assert.True(inA.isVisible);
     }
+
+    [Fact]
+    public void A_lamp_in_a_zone_cut_off_by_a_shut_portal_lights_nothing_and_a_re_parented_thing_changes_zone()
+    {
+        var r = Build();
+        using var host = r.Host;
+        var lamp = new GameObject("lamp", r.B.transform);
+        lamp.transform.position = new Vector3(0, 2, 9);
+        lamp.AddComponent<Light>().range = 5f;
+        host.Step();
+        Assert.Equal(1, host.World.Rendering.LightsFor(r.Camera.transform.position).PointCount);
+
+        r.AB.open = false;
+        host.Step();
+        Assert.Equal(0, host.World.Rendering.LightsFor(r.Camera.transform.position).PointCount);
+
+        // Carried out of B into A, the thing is seen again though B stays cut off.
+        r.InB.transform.SetParent(r.A.transform, true);
+        host.Step();
+        Assert.True(r.InB.isVisible);
+    }
 }

@@ -112,9 +112,9 @@ public class HouseSceneTests : GameTest
         Assert.True(startDoor.doorPivot!.transform.TransformPoint(new Vector3(0.5f, 1f, 0f)).X > -1f);
 
         foreach (var (x, z) in new[] { (0.2f, 0.5f), (7.0f, 0.2f), (7.0f, -1.0f) }) WalkTo(Host, body, x, z);
-        var kitchenDoor = house.Fixture("KitchenDoor").door!;
-        kitchenDoor.OpenOrCloseDoorPlayer();
-        Run(kitchenDoor.doorOpenTime + 0.2f);
+        // The kitchen door stands open when the night begins, and its portal with it.
+        Assert.True(house.Fixture("KitchenDoor").door!.isOpen);
+        Assert.True(house.Portals["KitchenDoor"].open);
         foreach (var (x, z) in new[] { (7.0f, -3.0f), (9.4f, -3.3f) }) WalkTo(Host, body, x, z);
         Assert.Same(house.Zones["Kitchen"], World.Rendering.CameraZone);
 

@@ -48,7 +48,7 @@ public sealed class TestNight
         cross.AddComponent<RectTransform>();
         var crossHair = cross.AddComponent<Image>();
 
-        var player = new GameObject("Player") { tag = "Player", layer = 2 };
+        var player = new GameObject("Player") { tag = "Player" };
         player.SetActive(false);
         player.transform.localPosition = playerAt;
         var camGo = new GameObject("Main Camera", player.transform) { tag = Camera.MainCameraTag };

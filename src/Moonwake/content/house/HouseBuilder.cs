@@ -143,6 +143,7 @@ internal static class HouseBuilder
         foreach (var leaf in parts.leaves)
             foreach (var r in leaf.GetComponentsInChildren<MeshRenderer>())
                 if (r.gameObject.name == "Panel") r.isOccluder = true;
+        if (door.open) parts.root.AddComponent<DoorStartsOpen>();
         var f = parts.root.AddComponent<HouseFixture>();
         f.kind = door.leaves == 2 ? "doubleDoor" : "door";
         f.door = parts.door;

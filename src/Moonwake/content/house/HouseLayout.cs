@@ -73,6 +73,8 @@ public sealed class DoorEntry
     public string hinge { get; set; } = "left";
     public bool locked { get; set; }
     public bool mainDoor { get; set; }
+    /// <summary>The door stands open when the night begins.</summary>
+    public bool open { get; set; }
 }
 
 /// <summary>A piece of furniture by kind; <see cref="fixtures"/> names its moving parts in the kind's order.</summary>

@@ -108,7 +108,7 @@ internal static class HouseNight
             holder.transform.position = face;
             var set = HouseDecalBuilders.WallDecals(holder.transform, Vector3.Zero, new Vector2(MathF.Min(size.X - 0.4f, 3.2f), 1.6f), seed++);
             set.SetActive(true);
-            HouseDecalBuilders.WallCracks(wall.transform, new Vector3(0f, 0f, -size.Z / 2f - 0.01f), new Vector2(size.X * 0.8f, size.Y * 0.7f), 2, seed++);
+            HouseDecalBuilders.WallCracks(wall.transform, new Vector3(0f, 0f, -size.Z / 2f - 0.01f), new Vector2(size.X * 0.8f, size.Y * 0.7f), 1, seed++);
             wall.AddComponent<VisibleAndInVisible>().isWall = true;
             var ash = HouseDecalBuilders.WallAsh(house.Zones[room].transform, face + new Vector3(0f, 0f, -0.4f), new Vector3(MathF.Min(size.X / 2f, 1.6f), 1.2f, 0.3f));
             ai.wallParticlesList.Add(ash);

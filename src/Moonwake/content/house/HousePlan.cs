@@ -182,6 +182,7 @@ public sealed class HousePlan
                 {
                     if (o.door.leaves is not (1 or 2)) problems.Add($"{what}: a door has 1 or 2 leaves");
                     if (o.door.hinge is not ("left" or "right")) problems.Add($"{what}: hinge is left or right, not '{o.door.hinge}'");
+                    if (o.door.open && o.door.locked) problems.Add($"{what}: a locked door cannot stand open");
                     fixtures[o.name] = o.door.leaves == 2 ? "doubleDoor" : "door";
                 }
             }
