@@ -23,7 +23,9 @@ public class InteractionKeys : Behaviour
         if (!IsAlive(ui)) return;
         if (!labelled) labelled = LabelButtons(ui);
 
-        var pressed = Input.GetKeyDown(key) || Input.GetKeyDown(gamepadKey) || (Input.cursorCaptured && Input.GetMouseButtonDown(0));
+        // With a control focused (shown outlined), the gamepad's south button presses that control itself.
+        var focusTaken = World.Current.UI.selected is not null && World.Current.UI.focusVisible;
+        var pressed = Input.GetKeyDown(key) || (!focusTaken && Input.GetKeyDown(gamepadKey)) || (Input.cursorCaptured && Input.GetMouseButtonDown(0));
         if (!pressed) return;
         Choose(ui)?.onClick.Invoke();
     }
@@ -46,12 +48,12 @@ public class InteractionKeys : Behaviour
 
     private static bool Shown(Button? b) => IsAlive(b) && b.gameObject.activeInHierarchy && b.interactable;
 
-    // A small key cap in each button's corner, added once; a button that already has one keeps it.
+    // A small key cap in each button's corner, added once; a button that already shows its key keeps its own.
     private bool LabelButtons(UiManager ui)
     {
         foreach (var b in new[] { ui.ItemPick, ui.ItemPlace, ui.OpenDoors })
         {
-            if (!IsAlive(b) || b.transform.Find("KeyHint") is not null) continue;
+            if (!IsAlive(b) || b.GetComponentsInChildren<Text>(includeInactive: true).Any(t => t.text == keyLabel)) continue;
             var go = new GameObject("KeyHint", b.transform);
             var rt = go.AddComponent<RectTransform>();
             rt.anchorMin = rt.anchorMax = new Vector2(1f, 0f);

@@ -5,8 +5,6 @@ public class PlayerHandItems : Behaviour
 {
     public const string CollectTag = "ItemsCollect";
 
-    private ItemCollector? collector;
-
     public bool itemInHand { get; set; }
 
     protected override void OnTriggerExit(Collider other)
@@ -16,7 +14,6 @@ public class PlayerHandItems : Behaviour
         var pick = IsAlive(gm) && IsAlive(gm.uiManager) ? gm.uiManager.ItemPick : null;
         GetComponentInParent<PlayerInteractionWithItems>()?.Unbind(pick);
         if (IsAlive(pick)) pick.gameObject.SetActive(false);
-        collector = null;
     }
 
     public void ItemInHand()

@@ -17,7 +17,11 @@ public class PlayerInteractionWithItems : Behaviour
     public float CheckingRoutineWait = 0.1f;
     public GameObject? objectUnderView;
     public Items items = Items.None;
-    public LayerMask layerContainingObjects = Physics.DefaultRaycastLayers;
+    /// <summary>
+    /// Everything but layer 1 (where a spot's <c>InteractionFalse</c> puts it out of reach), layer 2 (ignore the
+    /// ray) and the held-item layer.
+    /// </summary>
+    public LayerMask layerContainingObjects = ~((1 << 1) | (1 << 2) | (1 << ItemCollector.HeldLayer));
     public float viewDistance = 1.5f;
 
     private ItemCollector? itemCollector;

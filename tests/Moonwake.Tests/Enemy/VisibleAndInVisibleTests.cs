@@ -77,6 +77,25 @@ public sealed class VisibleAndInVisibleTests : GameTest
     }
 
     [Fact]
+    public void The_house_fixtures_marked_by_the_builder_helper_are_reported()
+    {
+        var n = Night();
+        var mat = new Material("Wood");
+        var door = FixtureBuilders.RoomDoor(null, new Vector3(-0.8f, 0f, 2f), 0f, 0.9f, 2.1f, mat, mat, doubleLeaf: true);
+        var drawer = FixtureBuilders.Drawer(null, new Vector3(0.8f, 0.8f, 1.5f), 180f, new Vector3(0.5f, 0.2f, 0.4f), mat);
+        VisibilityMarks.Door(door);
+        VisibilityMarks.Drawer(drawer);
+        Frame();
+        Frame();
+        Assert.Equal(new[] { door.door }, n.ai.RenderDoorsList);
+        Assert.Equal(new[] { drawer.drawer }, n.ai.RenderDrawyerList);
+        n.player.transform.localEulerAngles = new Vector3(0f, 180f, 0f);
+        Frame();
+        Assert.Empty(n.ai.RenderDoorsList);
+        Assert.Empty(n.ai.RenderDrawyerList);
+    }
+
+    [Fact]
     public void Without_a_director_the_reports_do_nothing()
     {
         World.MakeCurrent();

@@ -98,6 +98,8 @@ public sealed class NightPlaythroughTests : GameTest
         Host.RunSeconds(1.6f);
 
         Assert.Equal(3, PreferenceHandler.TaskNumber);
+        // The HUD's buttons show their key already; the keys component adds no second cap.
+        Assert.Single(ui.ItemPick!.GetComponentsInChildren<Text>(includeInactive: true), t => t.text == "E");
         Assert.False(ball.gameObject.activeSelf);
         Assert.True(bottle.gameObject.activeSelf);
         Assert.Equal("Bring the child her bottle", ui.ItemToolTip.text);

@@ -90,4 +90,46 @@ public sealed class ScannerTests : GameTest
         Run(1f);
         Assert.True(TestNight.Shown(n.ui.OpenDoors));
     }
+
+    [Theory]
+    [InlineData(KeyCode.E)]
+    [InlineData(KeyCode.GamepadSouth)]
+    public void The_action_key_presses_what_is_offered_for_the_thing_in_view(KeyCode key)
+    {
+        var n = Night(true);
+        var door = TestNight.Door(new Vector3(0f, 0f, 1.5f));
+        Run(0.3f);
+        World.Input.Script.Tap(key);
+        Run(0.1f);
+        Assert.True(door.isOpen);
+        // Paused, the key does nothing.
+        Time.timeScale = 0f;
+        World.Input.Script.Tap(key);
+        Run(0.1f);
+        Assert.True(door.isOpen);
+        Assert.NotNull(n.ui.OpenDoors!.transform.Find("KeyHint"));
+    }
+
+    [Fact]
+    public void An_item_leaving_the_hand_volume_takes_the_pick_button_with_it()
+    {
+        var n = Night(true);
+        var item = ItemBuilders.Build(Items.Apple, null, new Vector3(0f, 1.49f, 1.2f), n.hand, n.scanner);
+        var volume = new GameObject("Hand Volume", n.player.transform);
+        volume.SetActive(false);
+        volume.transform.localPosition = new Vector3(0f, 1.4f, 1f);
+        var box = volume.AddComponent<BoxCollider>();
+        box.size = new Vector3(1f, 1f, 1f);
+        box.isTrigger = true;
+        volume.AddComponent<PlayerHandItems>();
+        volume.SetActive(true);
+        Run(0.3f);
+        Assert.True(TestNight.Shown(n.ui.ItemPick));
+
+        item.transform.localPosition = new Vector3(3f, 1.49f, 1.2f);
+        Frame();
+        Frame();
+        Assert.False(TestNight.Shown(n.ui.ItemPick));
+        Assert.Equal(0, n.ui.ItemPick!.onClick.Count);
+    }
 }

@@ -26,17 +26,18 @@ public static class CutsceneBuilders
         var rig = DollModel.Create(root.transform, face ?? DollModel.FaceMaterial(DollTextures.Faces()));
         StaticPose(rig, headDown: true);
         CinematicTrack.Add(rig.Body.gameObject, [0f, 1.6f], [new Vector3(0f, -0.9f, 0f), Vector3.Zero], null, EaseType.easeOutCubic);
-        CinematicTrack.Add(rig.ShoulderL.gameObject, [0.3f, 2.0f], [rig.ShoulderL.localPosition, rig.ShoulderL.localPosition], [new Vector3(-5f, 0f, 8f), new Vector3(-25f, 0f, 72f)]);
-        CinematicTrack.Add(rig.ShoulderR.gameObject, [0.3f, 2.0f], [rig.ShoulderR.localPosition, rig.ShoulderR.localPosition], [new Vector3(-5f, 0f, -8f), new Vector3(-25f, 0f, -72f)]);
+        CinematicTrack.Add(rig.ShoulderL.gameObject, [0.3f, 2.0f], [rig.ShoulderL.localPosition, rig.ShoulderL.localPosition], [new Vector3(-5f, 0f, 8f), new Vector3(-38f, 0f, 48f)]);
+        CinematicTrack.Add(rig.ShoulderR.gameObject, [0.3f, 2.0f], [rig.ShoulderR.localPosition, rig.ShoulderR.localPosition], [new Vector3(-5f, 0f, -8f), new Vector3(-38f, 0f, -48f)]);
         CinematicTrack.Add(rig.Head.gameObject, [0.8f, 2.2f], [rig.Head.localPosition, rig.Head.localPosition], [new Vector3(35f, 0f, 0f), new Vector3(-6f, 0f, 20f)], EaseType.easeInOutBack);
 
-        Cloud(root.transform, MoteCloud.Motion.Swirl, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.5f, 0.9f), new Color(0.22f, 0.02f, 0.06f, 0.55f), 0.45f, 1.4f, 26);
+        Cloud(root.transform, MoteCloud.Motion.Swirl, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.5f, 0.9f), new Color(0.22f, 0.02f, 0.06f, 0.55f), 0.45f, 0.25f, 30);
         Cloud(root.transform, MoteCloud.Motion.Rise, new Vector3(0f, 0.9f, 0f), new Vector3(0.7f, 1.0f, 0.7f), new Color(1f, 0.2f, 0.05f, 0.9f), 0.04f, 0.9f, 24);
         Lamp(root.transform, new Vector3(0f, 0.15f, 0.5f), new Color(1f, 0.12f, 0.05f), 3.2f, 3.5f);
         Lamp(root.transform, new Vector3(0f, 2.2f, -1.2f), new Color(0.45f, 0.5f, 0.9f), 1.3f, 4f);
+        Lamp(root.transform, new Vector3(0.4f, 1.9f, 1.3f), new Color(0.7f, 0.75f, 0.9f), 0.9f, 3f);
 
         var cam = Camera(root.transform, "KidPower Camera");
-        var track = CinematicTrack.Add(cam.gameObject, [0f, KidPowerLength], [new Vector3(0.25f, 0.75f, 2.5f), new Vector3(0.05f, 1.05f, 1.55f)], [new Vector3(-4f, 185f, 2f), new Vector3(-3f, 180f, -3f)], EaseType.easeInQuad);
+        var track = CinematicTrack.Add(cam.gameObject, [0f, KidPowerLength], [new Vector3(0.25f, 0.7f, 2.7f), new Vector3(0.05f, 0.95f, 1.85f)], [new Vector3(-8f, 185f, 2f), new Vector3(-9f, 180f, -3f)], EaseType.easeInQuad);
         track.shake = 0.015f;
         track.shakeUntil = KidPowerLength;
         Cue(root, CutsceneSounds.Roar(), 0f, 1f);
@@ -93,9 +94,9 @@ public static class CutsceneBuilders
         Block(box.transform, new Vector3(0.5f, 0.25f, 0f), new Vector3(0.04f, 0.5f, 0.64f), wood);
         Block(box.transform, new Vector3(-0.5f, 0.25f, 0f), new Vector3(0.04f, 0.5f, 0.64f), wood);
         var doll = new GameObject("Doll", box.transform);
-        doll.transform.localPosition = new Vector3(0.35f, 0.12f, 0f);
+        doll.transform.localPosition = new Vector3(0.3f, 0.06f, 0f);
         doll.transform.localEulerAngles = new Vector3(0f, -90f, -90f);
-        doll.transform.localScale = new Vector3(0.55f, 0.55f, 0.55f);
+        doll.transform.localScale = new Vector3(0.48f, 0.48f, 0.48f);
         var rig = DollModel.Create(doll.transform, face ?? DollModel.FaceMaterial(DollTextures.Faces()));
         StaticPose(rig, headDown: false);
         rig.ShoulderL.localEulerAngles = new Vector3(-20f, 0f, -25f);
@@ -129,7 +130,7 @@ public static class CutsceneBuilders
         var warmUp = new GameObject("Warm Up", root.transform);
         warmUp.SetActive(false);
         var riseLater = warmUp.AddComponent<WarmTarget>();
-        riseLater.light = rise;
+        riseLater.lamp = rise;
         riseLater.value = 2.6f;
         Later(root, warmUp, 8.2f);
 
@@ -256,8 +257,7 @@ public static class CutsceneBuilders
     {
         var go = new GameObject("Aura", root);
         go.transform.localPosition = local;
-        var c = go.AddComponent<MoteCloud>();
-        c.motion = motion; c.extents = extents; c.tint = tint; c.size = size; c.speed = speed; c.count = count;
+        MoteCloud.Add(go, motion, extents, tint, size, speed, count);
     }
 
     private static void Cue(GameObject root, AudioClip? clip, float delay, float volume)

@@ -33,7 +33,7 @@ public static class DollBuilder
 
         var effects = new List<GameObject>
         {
-            Effect(root.transform, "Aura Mist", MoteCloud.Motion.Swirl, new Vector3(0.55f, 0.25f, 0.55f), new Color(0.05f, 0.0f, 0.02f, 0.75f), 0.22f, 0.8f, 18, 0.15f),
+            Effect(root.transform, "Aura Mist", MoteCloud.Motion.Swirl, new Vector3(0.55f, 0.25f, 0.55f), new Color(0.12f, 0.0f, 0.04f, 0.6f), 0.3f, 0.12f, 18, 0.15f),
             Effect(root.transform, "Embers", MoteCloud.Motion.Rise, new Vector3(0.4f, 0.9f, 0.4f), new Color(1f, 0.25f, 0.08f, 0.9f), 0.035f, 0.35f, 16, 0.8f),
             Effect(root.transform, "Ash", MoteCloud.Motion.Fall, new Vector3(0.5f, 1.0f, 0.5f), new Color(0.55f, 0.52f, 0.5f, 0.8f), 0.04f, 0.25f, 18, 1.0f),
         };
@@ -71,13 +71,7 @@ public static class DollBuilder
         var go = new GameObject(name, root);
         go.SetActive(false);
         go.transform.localPosition = new Vector3(0f, height, 0f);
-        var cloud = go.AddComponent<MoteCloud>();
-        cloud.motion = motion;
-        cloud.extents = extents;
-        cloud.tint = tint;
-        cloud.size = size;
-        cloud.speed = speed;
-        cloud.count = count;
+        MoteCloud.Add(go, motion, extents, tint, size, speed, count);
         return go;
     }
 }

@@ -51,7 +51,7 @@ internal static class DollMeshes
     /// <summary>
     /// A sphere of <paramref name="radius"/> with the face left open: the cells whose direction points within the
     /// face window (in front, between the brow line and the chin) are skipped, so the head shows through.
-    /// The fringe's lower edge is scalloped.
+    /// The fringe is cut straight.
     /// </summary>
     public static Mesh HairShell(float radius, float browY, int rings = 20, int slices = 32)
     {
@@ -76,8 +76,8 @@ internal static class DollMeshes
                 var phi = MathF.PI * (r + 0.5f) / rings;
                 var th = 2f * MathF.PI * (s + 0.5f) / slices;
                 var n = new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th));
-                var scallop = 0.04f * MathF.Abs(MathF.Sin(th * 9f));
-                var open = n.Z > 0.35f && n.Y < browY - scallop;
+                // A straight-cut fringe over the brow, the hair falling past the cheeks at the sides.
+                var open = n.Z > 0.35f && n.Y < browY;
                 if (open) continue;
                 int a = r * w + s, b = a + 1, c = a + w, d = c + 1;
                 Tri(tris, verts, a, c, b, n);

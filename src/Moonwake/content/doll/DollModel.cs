@@ -73,7 +73,7 @@ public static class DollModel
         Part(bow, "Bow Loop L", new Vector3(0.07f, 0.015f, 0f), Mesh.CreateSphere(0.07f, 10, 14), m.Ribbon, new Vector3(1f, 0.55f, 0.3f), new Vector3(0, 0, 15));
         Part(bow, "Bow Loop R", new Vector3(-0.07f, 0.015f, 0f), Mesh.CreateSphere(0.07f, 10, 14), m.Ribbon, new Vector3(1f, 0.55f, 0.3f), new Vector3(0, 0, -15));
 
-        var hands = Node("Hands", torso, new Vector3(0f, 0.10f, 0.30f));
+        var hands = Node("Hands", torso, new Vector3(0f, 0.2f, 0.4f));
 
         return new DollRig
         {

@@ -14,6 +14,8 @@ internal static class DollPreviewScene
     public const string Held = "Scenes/DollPreview/Held";
     public const string ItemsPath = "Scenes/DollPreview/Items";
     public const string Faces = "Scenes/DollPreview/Faces";
+    public const string Fail = "Scenes/DollPreview/Fail";
+    public const string Win = "Scenes/DollPreview/Win";
 
     public static void Register(World world)
     {
@@ -23,6 +25,8 @@ internal static class DollPreviewScene
         world.Scenes.Register(Held, _ => BuildHeld());
         world.Scenes.Register(ItemsPath, _ => BuildItems());
         world.Scenes.Register(Faces, _ => BuildFaces());
+        world.Scenes.Register(Fail, _ => { Mood(); CutsceneBuilders.FailEndCinematic(Vector3.Zero).SetActive(true); });
+        world.Scenes.Register(Win, _ => { Mood(); CutsceneBuilders.WinCinematic(Vector3.Zero).SetActive(true); });
     }
 
     private static void Mood()
@@ -112,7 +116,10 @@ internal static class DollPreviewScene
     private static void BuildPower()
     {
         Mood();
-        var power = CutsceneBuilders.KidPower(new Vector3(0f, 0f, 0f));
+        var faces = DollTextures.Faces();
+        var face = DollModel.FaceMaterial(faces);
+        face.mainTexture = faces[2];
+        var power = CutsceneBuilders.KidPower(new Vector3(0f, 0f, 0f), face);
         power.transform.localScale = new Vector3(0.7f, 0.7f, 0.7f);
         power.SetActive(true);
     }
@@ -147,13 +154,17 @@ internal static class DollPreviewScene
         torch.intensity = 2f;
         torch.range = 8f;
         torch.spotAngle = 45f;
+        HeldItemView.Attach(cam);
         var hand = new GameObject("Hand", cam.transform).transform;
         hand.localPosition = ItemBuilders.HandPosition;
         var item = ItemBuilders.Build(Items.TeddyBear, null, new Vector3(0.6f, 0.1f, 1.4f), hand, null);
+        item.gameObject.layer = ItemCollector.HeldLayer;
         item.transform.SetParent(hand, false);
         item.transform.localPosition = item.PickPosition;
         item.transform.localEulerAngles = item.PickRotation;
         item.transform.localScale = item.PickScale;
+        // A wall right in front of the player: the held bear still draws whole over it.
+        Box("Near Wall", new Vector3(0.35f, 1.3f, -0.2f), new Vector3(0.1f, 2.6f, 0.6f), new Material("Wallpaper") { mainTexture = HouseDecalTextures.Wallpaper() }, 0.7f);
         var doll = DollBuilder.Build(new Vector3(-0.3f, 0f, 2.6f), 200f, Array.Empty<Transform>());
         doll.ai.enabled = false;
         doll.animator.SetInteger(DollAnimator.StateParameter, (int)EnemyStates.Pick);

@@ -23,8 +23,14 @@ internal static class DollTextures
 
     private static List<(Vector2 a, Vector2 b, float w)>? cracks1, cracks2;
 
-    /// <summary>The three faces, level 0 to 2.</summary>
-    public static Texture2D[] Faces() => [Face(0), Face(1), Face(2)];
+    private static Texture2D[]? faces;
+    private static readonly object FacesGate = new();
+
+    /// <summary>The three faces, level 0 to 2; painted once and shared by every doll (they are never changed).</summary>
+    public static Texture2D[] Faces()
+    {
+        lock (FacesGate) return (Texture2D[])(faces ??= [Face(0), Face(1), Face(2)]).Clone();
+    }
 
     public static Texture2D Face(int level)
     {

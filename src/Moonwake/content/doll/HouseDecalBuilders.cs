@@ -62,13 +62,7 @@ public static class HouseDecalBuilders
         var go = new GameObject("Wall Ash", parent);
         go.SetActive(false);
         go.transform.localPosition = centre;
-        var cloud = go.AddComponent<MoteCloud>();
-        cloud.motion = MoteCloud.Motion.Fall;
-        cloud.extents = extents;
-        cloud.tint = new Color(0.62f, 0.58f, 0.55f, 0.85f);
-        cloud.size = 0.045f;
-        cloud.speed = 0.18f;
-        cloud.count = 24;
+        MoteCloud.Add(go, MoteCloud.Motion.Fall, extents, new Color(0.62f, 0.58f, 0.55f, 0.85f), 0.045f, 0.18f, 40);
         return go;
     }
 

@@ -7,8 +7,22 @@ namespace Moonwake;
 /// </summary>
 internal static class HouseDecalTextures
 {
+    private static readonly Dictionary<string, Texture2D> Made = new();
+
+    // Decals are never changed once made, so every wall with the same art shares one texture.
+    private static Texture2D Cached(string key, Func<Texture2D> make)
+    {
+        lock (Made)
+        {
+            if (!Made.TryGetValue(key, out var t)) Made[key] = t = make();
+            return t;
+        }
+    }
+
     /// <summary>A branching crack, dark with a pale chipped rim, on clear.</summary>
-    public static Texture2D Crack(int seed)
+    public static Texture2D Crack(int seed) => Cached("crack" + seed, () => MakeCrack(seed));
+
+    private static Texture2D MakeCrack(int seed)
     {
         const int size = 256;
         var segs = DollNoise.Crack(new Vector2(size * 0.5f, 12f), MathF.PI * 0.5f + (DollNoise.Rand(seed, 0, 3) - 0.5f) * 0.6f, 22, 11f, seed, 3.2f);
@@ -29,7 +43,10 @@ internal static class HouseDecalTextures
     }
 
     /// <summary>Words in a child's jagged capitals, in <paramref name="ink"/>, with runs dripping below.</summary>
-    public static Texture2D Words(string text, Color ink, int seed, bool drips)
+    public static Texture2D Words(string text, Color ink, int seed, bool drips) =>
+        Cached($"words {text} {ink} {seed} {drips}", () => MakeWords(text, ink, seed, drips));
+
+    private static Texture2D MakeWords(string text, Color ink, int seed, bool drips)
     {
         var strokes = StrokeFont.Layout(text, 22f, 34f, 10f, 16f, seed);
         var width = (int)MathF.Ceiling(strokes.Width + 20f);
@@ -45,7 +62,7 @@ internal static class HouseDecalTextures
             {
                 // Runs fall from the bottom of some letters.
                 var column = (int)(x / 7f);
-                if (DollNoise.Rand(column, 1, seed) < 0.35f)
+                if (DollNoise.Rand(column, 1, seed) < 0.35f && x < strokes.Width - 6f)
                 {
                     var top = 50f; var len = 12f + 34f * DollNoise.Rand(column, 2, seed);
                     var cx = column * 7f + 3.5f;
@@ -57,7 +74,9 @@ internal static class HouseDecalTextures
     }
 
     /// <summary>A crayon drawing: a house, a tall figure and a small one, and a black sun.</summary>
-    public static Texture2D Drawing(int seed)
+    public static Texture2D Drawing(int seed) => Cached("drawing" + seed, () => MakeDrawing(seed));
+
+    private static Texture2D MakeDrawing(int seed)
     {
         var segs = new List<(Vector2, Vector2)>();
         void Line(float x0, float y0, float x1, float y1) => segs.Add((new Vector2(x0, y0), new Vector2(x1, y1)));
@@ -98,7 +117,9 @@ internal static class HouseDecalTextures
     }
 
     /// <summary>A small hand print, smeared.</summary>
-    public static Texture2D HandPrint(int seed) => DollNoise.Make("HandPrint" + seed, 64, 80, (x, y) =>
+    public static Texture2D HandPrint(int seed) => Cached("hand" + seed, () => MakeHandPrint(seed));
+
+    private static Texture2D MakeHandPrint(int seed) => DollNoise.Make("HandPrint" + seed, 64, 80, (x, y) =>
     {
         var p = new Vector2(x + 0.5f, y + 0.5f);
         var palm = new Vector2((p.X - 32f) / 15f, (p.Y - 52f) / 17f).Length();

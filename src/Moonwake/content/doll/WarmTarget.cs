@@ -3,11 +3,11 @@ namespace Moonwake;
 /// <summary>When its object becomes active, sets the brightness an easing light moves to.</summary>
 public sealed class WarmTarget : Behaviour
 {
-    public new LightFlicker? light;
+    public LightFlicker? lamp;
     public float value = 1f;
 
     protected override void OnEnable()
     {
-        if (IsAlive(light)) light.target = value;
+        if (IsAlive(lamp)) lamp.target = value;
     }
 }
