@@ -16,6 +16,8 @@ public sealed class LaunchOptions
 
     /// <summary>Test-only: store this many analytics events and exit (not in the usage).</summary>
     public int? AnalyticsSoak { get; private set; }
+    /// <summary>Test-only: open the front end on one named screen (screenshots and OCR checks; not in the usage).</summary>
+    public string? Showcase { get; private set; }
     public string? Screenshot { get; private set; }
 
     /// <summary>Test-only: stand the player at x, z facing yaw with the view pitched (not in the usage).</summary>
@@ -67,6 +69,7 @@ public sealed class LaunchOptions
                 case "--analytics-soak": o.AnalyticsSoak = PositiveInt(a, Value()); break;
                 case "--screenshot": o.Screenshot = PngPath(a, Value()); break;
                 case "--place-camera": o.PlaceCamera = Numbers(a, Value(), 4); break;
+                case "--showcase": o.Showcase = ShowcaseName(a, Value()); break;
                 case "--width": o.Width = Dimension(a, Value()); break;
                 case "--height": o.Height = Dimension(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
@@ -80,6 +83,9 @@ public sealed class LaunchOptions
         }
         return o;
     }
+
+    private static string ShowcaseName(string option, string v) =>
+        Array.IndexOf(FrontEndShowcase.Names, v) >= 0 ? v : throw new FormatException($"{option} takes one of {string.Join(", ", FrontEndShowcase.Names)}, not '{v}'");
 
     private static string PngPath(string option, string v)
     {

@@ -27,6 +27,7 @@ public static class Program
 
     private static int RunWindow(LaunchOptions options)
     {
+        SceneCatalog.PrepareAssets();
         using var host = new WindowHost(
             new WorldOptions { Seed = options.Seed, DataDirectory = DataFolder.Resolve(options.DataDir), ScreenWidth = options.Width, ScreenHeight = options.Height },
             new WindowHostOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
@@ -46,6 +47,7 @@ public static class Program
 
     private static int RunHeadless(LaunchOptions options)
     {
+        SceneCatalog.PrepareAssets();
         using var host = new HeadlessHost(new WorldOptions { Seed = options.Seed, DataDirectory = DataFolder.Resolve(options.DataDir) });
         using var analytics = StartGame(host.World, options);
         if (analytics is null) return 2;
@@ -101,6 +103,11 @@ public static class Program
             return null;
         }
         if (options.PlaceCamera is { } place) PlacePlayer(place);
+        if (options.Showcase is { } shot)
+        {
+            FrontEndShowcase.Prepare(shot);
+            new GameObject("Showcase").AddComponent<FrontEndShowcase>().shot = shot;
+        }
         return analytics;
     }
 }

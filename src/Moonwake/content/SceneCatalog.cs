@@ -10,22 +10,37 @@ public static class SceneCatalog
     public const string NightPreview = "Scenes/NightPreview";
     public const string HudPreview = "Scenes/HudPreview";
 
+    /// <summary>Seconds the splash shows before the main menu loads.</summary>
+    public const float SplashDelay = 2f;
+
+    /// <summary>
+    /// Starts making the generated sounds and the menu's backdrop on the thread pool, so that the window opening and
+    /// the first scene's build overlap them instead of waiting for them.
+    /// </summary>
+    public static void PrepareAssets()
+    {
+        Task.Run(SoundBank.Prepare);
+        NightBackdrop.Prepare();
+    }
+
     /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay, 3 the rendering sandbox, 4 the night's preview room, 5 the same with the whole HUD on show.</summary>
     public static void Register(World world)
     {
         world.Scenes.Register(Splash, BuildSplash);
-        world.Scenes.Register(MainMenu, _ => { });
+        world.Scenes.Register(MainMenu, MainMenuScene.Build);
         world.Scenes.Register(MainGame, MainGameScene.Build);
         world.Scenes.Register(Sandbox, SandboxScene.Build);
         world.Scenes.Register(NightPreview, NightPreviewScene.Build);
         world.Scenes.Register(HudPreview, NightPreviewScene.BuildHudPreview);
         DollPreviewScene.Register(world);
+        PopupCatalog.Register(world);
     }
 
     // The objects that live for the whole run start here: the splash already uses the state machine.
     private static void BuildSplash(Scene scene)
     {
         new GameObject("GameStateManager").AddComponent<GameStateManager>();
+        PopupCatalog.CreateManager();
         BuildSoundRegistry();
 
         // The facade keeps its state in statics; its object is kept so it exists once for the run.
@@ -34,7 +49,9 @@ public static class SceneCatalog
         Object.DontDestroyOnLoad(analytics);
 
         new GameObject("FBInitializer").AddComponent<FBInitializer>();
-        SplashTitleCard.Build();
+        // The menu's painted backdrop is made on the thread pool while the splash shows.
+        NightBackdrop.Prepare();
+        SplashTitleCard.Build(SplashDelay);
     }
 
     private static void BuildSoundRegistry()
@@ -53,11 +70,30 @@ public static class SceneCatalog
             PlayOnAwake = e.PlayOnAwake,
         }).ToArray();
 
-        var bgm = new GameObject("BGM", go.transform).AddComponent<AudioSource>();
-        bgm.clip = SoundBank.MenuMusic;
+        foreach (var s in manager.sounds)
+            if (s.name == SoundBank.Music) s.clip = MenuMusicChoice.Menu;
+        go.SetActive(true);
+
+        // One music channel: the "BGMusic" record's own source is the registry's music source (the music switch) and
+        // the channel that follows the game state, so the menu's music never plays twice.
+        var bgm = manager.sounds.First(s => s.name == SoundBank.Music).source!;
         bgm.loop = true;
-        bgm.playOnAwake = true;
-        bgm.volume = 0.5f;
+        bgm.playOnAwake = false;
         manager.BGM = bgm;
+
+        var music = new GameObject("SoundsManager");
+        music.SetActive(false);
+        var sounds = music.AddComponent<SoundsManager>();
+        sounds.bgMusicAudioSource = bgm;
+        sounds.soundEffectAudioSource = music.AddComponent<AudioSource>();
+        sounds.dialoguesAudioSource = music.AddComponent<AudioSource>();
+        sounds.soundEffectAudioSource.playOnAwake = false;
+        sounds.dialoguesAudioSource.playOnAwake = false;
+        sounds.menuAudioClip = MenuMusicChoice.Menu;
+        sounds.gameplayAudioClip = MenuMusicChoice.Night;
+        sounds.soundClipsData = Enum.GetValues<SoundClipName>()
+            .Select(n => new SoundData { clipName = n, clip = SoundBank.EffectClip(n.ToString()) })
+            .Where(d => d.clip is not null).ToArray();
+        music.SetActive(true);
     }
 }

@@ -13,6 +13,9 @@ public sealed class FakeAnalytics : IAnalyticsSdk
     /// <summary>Delivers a remote-configuration notice, as the service would on the frame loop.</summary>
     public void RaiseRemoteConfigUpdated() => RemoteConfigUpdated?.Invoke();
 
+    /// <summary>How many handlers listen for remote configuration.</summary>
+    public int RemoteConfigListeners => RemoteConfigUpdated?.GetInvocationList().Length ?? 0;
+
     public IEnumerable<string> Design => Calls.Where(c => c.StartsWith("design ", StringComparison.Ordinal)).Select(c => c["design ".Length..]);
 
     public void Initialize() => Initializations++;
