@@ -42,6 +42,7 @@ public static class Program
         var clock = Stopwatch.StartNew();
         var frames = host.Run(options.Frames, (float?)options.Seconds, options.Screenshot);
         host.World.Log.Info($"ran {frames} frames in {clock.Elapsed.TotalSeconds:0.###} s");
+        (PlatformServices.Ads as IDisposable)?.Dispose();
         return options.Screenshot is not null && host.World.Rendering.LastScreenshotSaved != true ? 1 : 0;
     }
 
@@ -54,6 +55,7 @@ public static class Program
         var clock = Stopwatch.StartNew();
         var frames = host.RunFrames(options.Frames ?? HeadlessFrames(options.Seconds ?? 10, host.FixedStep));
         host.World.Log.Info($"ran {frames} frames ({frames * host.FixedStep:0.##} s of game time) in {clock.Elapsed.TotalSeconds:0.###} s");
+        (PlatformServices.Ads as IDisposable)?.Dispose();
         return 0;
     }
 
@@ -95,6 +97,9 @@ public static class Program
         var analytics = StoredAnalyticsService.ForWorld(world);
         PlatformServices.Analytics = analytics;
         PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
+        PlatformServices.AdSettings = AdNetworkSettings.Load(world.Options.DataDirectory, world.Log);
+        // Headless nobody closes an advert: each one completes after its length.
+        PlatformServices.Ads = new LocalAdNetwork(world, PlatformServices.AdSettings, unattended: options.Headless);
         try { world.Scenes.LoadSceneNow(start); }
         catch (HouseLayoutException ex)
         {

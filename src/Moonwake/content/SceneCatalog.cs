@@ -34,6 +34,7 @@ public static class SceneCatalog
         world.Scenes.Register(HudPreview, NightPreviewScene.BuildHudPreview);
         DollPreviewScene.Register(world);
         PopupCatalog.Register(world);
+        ConsentPopupTemplates.Register(world);
     }
 
     // The objects that live for the whole run start here: the splash already uses the state machine.
@@ -49,9 +50,17 @@ public static class SceneCatalog
         Object.DontDestroyOnLoad(analytics);
 
         new GameObject("FBInitializer").AddComponent<FBInitializer>();
+        AdsContent.Build(PlatformServices.AdSettings);
+
         // The menu's painted backdrop is made on the thread pool while the splash shows.
         NightBackdrop.Prepare();
-        SplashTitleCard.Build(SplashDelay);
+        // The splash's own content, and its timer to the main menu, wait for consent.
+        var splash = SplashTitleCard.Build(SplashDelay);
+        splash.SetActive(false);
+        var consent = new GameObject("GDPRHandler");
+        consent.SetActive(false);
+        consent.AddComponent<GDPRHandler>().splashItems = new[] { splash };
+        consent.SetActive(true);
     }
 
     private static void BuildSoundRegistry()

@@ -3,7 +3,7 @@ namespace Moonwake;
 /// <summary>The game's name on a dark card under a faint moon, shown by the first scene while the run's services start.</summary>
 internal static class SplashTitleCard
 {
-    public static void Build(float loadSceneDelay)
+    public static GameObject Build(float loadSceneDelay)
     {
         var root = MenuKit.Root("SplashTitle", 0);
         var backdrop = MenuKit.Element("Backdrop", root.transform);
@@ -27,5 +27,6 @@ internal static class SplashTitleCard
 
         root.AddComponent<Splash>().loadSceneDelay = loadSceneDelay;
         root.SetActive(true);
+        return root;
     }
 }

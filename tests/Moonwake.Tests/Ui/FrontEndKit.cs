@@ -7,6 +7,8 @@ public abstract class FrontEndTest : GameTest
     {
         Social.IsInitialized = true;
         World.Scenes.BackgroundLoadFrames = 3;
+        // A player who has already given consent: the splash does not wait for the consent popup.
+        World.Store.SetInt(PreferenceHandler.GdprKey, 1);
     }
 
     protected GameStateManager States => GameStateManager.Instance!;

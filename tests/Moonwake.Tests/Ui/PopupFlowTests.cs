@@ -130,7 +130,9 @@ public sealed class PopupFlowTests : FrontEndTest
         Assert.Equal(scene, Utilities.nextSceneToLoadPath);
         Assert.Equal(GameState.LOADING, States.GetCurrentGameState());
         Assert.Equal(1f, AudioListener.volume);
-        Assert.Equal(new[] { "Gameplay:iAd:Show:LevelCompletePopup", designEvent }, Analytics.Design);
+        // The screen's own events; the ad manager reports the interstitial it was asked for beside them.
+        Assert.Equal(new[] { "Gameplay:iAd:Show:LevelCompletePopup", designEvent }, Analytics.Design.Where(d => !d.StartsWith("Applovin:")));
+        Assert.Contains("Applovin:iAd:ShowCall", Analytics.Design);
         Assert.Equal(button == "Next" ? 0f : 1f, Time.timeScale); // "Next" leaves time to the night that loads
     }
 
@@ -177,7 +179,8 @@ public sealed class PopupFlowTests : FrontEndTest
         Assert.Equal(scene, Utilities.nextSceneToLoadPath);
         Assert.Equal(GameState.LOADING, States.GetCurrentGameState());
         Assert.Equal(1f, AudioListener.volume);
-        Assert.Equal(events, Analytics.Design);
+        Assert.Equal(events, Analytics.Design.Where(d => !d.StartsWith("Applovin:")));
+        Assert.Contains("Applovin:iAd:ShowCall", Analytics.Design);
     }
 
     [Fact]
