@@ -107,7 +107,7 @@ public sealed class AdManagerTests : AdTest
         // Back before the close button shows neither closes the advert nor reaches the screens below.
         var backs = 0;
         World.UI.BackPressed += () => backs++;
-        World.Input.UseScriptedDevice();
+        World.Input.UseBackend(World.Input.Script);
         Host.RunSeconds(3f);
         World.Input.Script.Tap(KeyCode.Escape);
         Host.RunSeconds(0.2f);
@@ -170,7 +170,7 @@ public sealed class AdManagerTests : AdTest
         Assert.False(Manager.isRadRequestSent);
         Assert.Equal(0f, World.Time.timeScale);
 
-        World.Input.UseScriptedDevice();
+        World.Input.UseBackend(World.Input.Script);
         World.Input.Script.Tap(KeyCode.Return);
         Assert.True(RunUntil(() => Manager.IsRewardedAdReady() && Manager.IsInterstitialAdReady(), 5));
         Assert.Null(Network.ConsentDialog);
@@ -189,7 +189,7 @@ public sealed class AdManagerTests : AdTest
         Assert.NotNull(ad);
         Assert.True(ad.IsRewarded);
 
-        World.Input.UseScriptedDevice();
+        World.Input.UseBackend(World.Input.Script);
         World.Input.Script.Tap(KeyCode.GamepadEast);
         Assert.True(RunUntil(() => Trace.Any(e => e.what == "hidden rad"), 2));
         Assert.Equal((0, 1), (caller.Rewards, caller.Displays));

@@ -48,7 +48,7 @@ public sealed class ConsentTests : GameTest
         Assert.All(opened, u => Assert.Equal("https://" + GDPRHandler.DefaultSiteHost + u.AbsolutePath, u.AbsoluteUri));
 
         // Accept by its key: stored, the splash content shows and its timer moves on to the main menu.
-        World.Input.UseScriptedDevice();
+        World.Input.UseBackend(World.Input.Script);
         World.Input.Script.Tap(KeyCode.Return);
         Host.RunSeconds(0.1f);
         Assert.Null(ConsentPopup);
@@ -96,7 +96,7 @@ public sealed class ConsentTests : GameTest
         // By keys: back keeps consent; the focus starts on "no", one step right is "yes".
         ConsentCalls.ShowConsentWithdrawPopup();
         Frame();
-        World.Input.UseScriptedDevice();
+        World.Input.UseBackend(World.Input.Script);
         World.Input.Script.Tap(KeyCode.Escape).Wait(2);
         Host.RunSeconds(0.1f);
         Assert.Null(WithdrawPopup);
