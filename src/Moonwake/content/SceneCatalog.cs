@@ -79,21 +79,24 @@ public static class SceneCatalog
             PlayOnAwake = e.PlayOnAwake,
         }).ToArray();
 
-        foreach (var s in manager.sounds)
-            if (s.name == SoundBank.Music) s.clip = MenuMusicChoice.Menu;
-        go.SetActive(true);
-
         // One music channel: the "BGMusic" record's own source is the registry's music source (the music switch) and
-        // the channel that follows the game state, so the menu's music never plays twice.
-        var bgm = manager.sounds.First(s => s.name == SoundBank.Music).source!;
-        bgm.loop = true;
-        bgm.playOnAwake = false;
-        manager.BGM = bgm;
+        // the channel that follows the game state, so the menu's music never plays twice. The registry makes its
+        // sources when it wakes, after this build, so the link hands that source over then.
+        foreach (var s in manager.sounds)
+            if (s.name == SoundBank.Music)
+            {
+                s.clip = MenuMusicChoice.Menu;
+                s.loop = true;
+                s.PlayOnAwake = false;
+            }
+        go.SetActive(true);
 
         var music = new GameObject("SoundsManager");
         music.SetActive(false);
+        var link = music.AddComponent<MusicChannelLink>();
         var sounds = music.AddComponent<SoundsManager>();
-        sounds.bgMusicAudioSource = bgm;
+        link.registry = manager;
+        link.music = sounds;
         sounds.soundEffectAudioSource = music.AddComponent<AudioSource>();
         sounds.dialoguesAudioSource = music.AddComponent<AudioSource>();
         sounds.soundEffectAudioSource.playOnAwake = false;
