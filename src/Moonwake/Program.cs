@@ -28,35 +28,76 @@ public static class Program
     private static int RunWindow(LaunchOptions options)
     {
         SceneCatalog.PrepareAssets();
+        if (!PlaybackPlan.TryMake(options, out var plan, out var exit)) return exit;
         using var host = new WindowHost(
-            new WorldOptions { Seed = options.Seed, DataDirectory = DataFolder.Resolve(options.DataDir), ScreenWidth = options.Width, ScreenHeight = options.Height },
-            new WindowHostOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+            new WorldOptions { Seed = plan.Seed, DataDirectory = plan.DataDirectory, ScreenWidth = plan.Width, ScreenHeight = plan.Height },
+            new WindowHostOptions { Width = plan.Width, Height = plan.Height, Fullscreen = options.Fullscreen });
         try { host.Open(); }
         catch (InvalidOperationException ex)
         {
             Console.Error.WriteLine($"moonwake: {ex.Message}; --headless runs without a window");
             return 1;
         }
-        using var analytics = StartGame(host.World, options);
+        plan.Prepare(host.World);
+        using var analytics = StartGame(host.World, options, plan.Scene);
         if (analytics is null) return 2;
+        var session = new PlaybackSession(host.World, options, plan, analytics);
         var clock = Stopwatch.StartNew();
-        var frames = host.Run(options.Frames, (float?)options.Seconds, options.Screenshot);
+        int frames;
+        if (session.Driven)
+        {
+            frames = 0;
+            var timeUp = false;
+            while (!host.ShouldStop && !session.Over && !timeUp)
+            {
+                timeUp = (options.Frames is { } m && frames >= m - 1) || (options.Seconds is { } sec && clock.Elapsed.TotalSeconds >= sec);
+                if (timeUp && options.Screenshot is not null) host.World.Rendering.RequestScreenshot(options.Screenshot);
+                session.BeforeFrame();
+                if (session.ReplayStep is { } dt) host.Step(dt); else host.Step();
+                session.AfterFrame();
+                frames++;
+            }
+        }
+        else frames = host.Run(options.Frames, (float?)options.Seconds, options.Screenshot);
         host.World.Log.Info($"ran {frames} frames in {clock.Elapsed.TotalSeconds:0.###} s");
+        var code = session.Finish(clock.Elapsed);
         (PlatformServices.Ads as IDisposable)?.Dispose();
+        if (code != 0) return code;
         return options.Screenshot is not null && host.World.Rendering.LastScreenshotSaved != true ? 1 : 0;
     }
 
     private static int RunHeadless(LaunchOptions options)
     {
         SceneCatalog.PrepareAssets();
-        using var host = new HeadlessHost(new WorldOptions { Seed = options.Seed, DataDirectory = DataFolder.Resolve(options.DataDir) });
-        using var analytics = StartGame(host.World, options);
+        if (!PlaybackPlan.TryMake(options, out var plan, out var exit)) return exit;
+        using var host = new HeadlessHost(new WorldOptions { Seed = plan.Seed, DataDirectory = plan.DataDirectory, ScreenWidth = plan.Width, ScreenHeight = plan.Height });
+        plan.Prepare(host.World);
+        using var analytics = StartGame(host.World, options, plan.Scene);
         if (analytics is null) return 2;
+        var session = new PlaybackSession(host.World, options, plan, analytics);
         var clock = Stopwatch.StartNew();
-        var frames = host.RunFrames(options.Frames ?? HeadlessFrames(options.Seconds ?? 10, host.FixedStep));
-        host.World.Log.Info($"ran {frames} frames ({frames * host.FixedStep:0.##} s of game time) in {clock.Elapsed.TotalSeconds:0.###} s");
+        int frames;
+        if (session.Driven)
+        {
+            // A bot or a replay runs to its end; --frames and --seconds still bound it (a day of game time at most).
+            var limit = options.Frames ?? HeadlessFrames(options.Seconds ?? 86400, host.FixedStep);
+            frames = 0;
+            var step = host.FixedStep;
+            while (frames < limit && !session.Over && !host.World.App.QuitRequested)
+            {
+                session.BeforeFrame();
+                host.FixedStep = session.ReplayStep ?? step;
+                host.Step();
+                session.AfterFrame();
+                frames++;
+            }
+        }
+        else frames = host.RunFrames(options.Frames ?? HeadlessFrames(options.Seconds ?? 10, host.FixedStep));
+        var wall = clock.Elapsed;
+        host.World.Log.Info($"ran {frames} frames ({host.World.Time.unscaledTime:0.##} s of game time) in {wall.TotalSeconds:0.###} s");
+        var code = session.Finish(wall);
         (PlatformServices.Ads as IDisposable)?.Dispose();
-        return 0;
+        return code;
     }
 
     /// <summary>Stands the player (x, z, yaw) with the main camera pitched, for screenshots of one spot.</summary>
@@ -85,21 +126,23 @@ public static class Program
     /// Wires the platform services, registers the scenes and loads the first one (or the one asked for).
     /// Returns the analytics service to dispose at the end, or null when the asked-for scene does not exist.
     /// </summary>
-    private static StoredAnalyticsService? StartGame(World world, LaunchOptions options)
+    private static StoredAnalyticsService? StartGame(World world, LaunchOptions options, string? scene)
     {
         SceneCatalog.Register(world);
-        var start = options.Scene is null ? 0 : world.Scenes.IndexOf(options.Scene);
+        var start = scene is null ? 0 : world.Scenes.IndexOf(scene);
         if (start < 0)
         {
-            Console.Error.WriteLine($"moonwake: no scene '{options.Scene}'");
+            Console.Error.WriteLine($"moonwake: no scene '{scene}'");
             return null;
         }
         var analytics = StoredAnalyticsService.ForWorld(world);
         PlatformServices.Analytics = analytics;
         PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
         PlatformServices.AdSettings = AdNetworkSettings.Load(world.Options.DataDirectory, world.Log);
-        // Headless nobody closes an advert: each one completes after its length.
-        PlatformServices.Ads = new LocalAdNetwork(world, PlatformServices.AdSettings, unattended: options.Headless);
+        // Headless nobody closes an advert: each one completes after its length. The bot and a replay close them
+        // with the button, as a player does, in the window and headless alike.
+        PlatformServices.Ads = new LocalAdNetwork(world, PlatformServices.AdSettings,
+            unattended: options.Headless && options.Autoplay is null && options.Replay is null && options.Record is null);
         try { world.Scenes.LoadSceneNow(start); }
         catch (HouseLayoutException ex)
         {
