@@ -58,14 +58,16 @@ public sealed class AutoplayBot
             playing = brain.Run().GetEnumerator();
             if (lastTask >= 0) Say($"a new night; last worked on task {lastTask}");
         }
+        // A cut-scene has the view (the child's power, the main door): a player waits for it to end.
+        if (!eyes.OwnView) { hands.Still(); return; }
         if (playing is not null && !playing.MoveNext()) playing = null;
     }
 
     private void Say(string line)
     {
-        var text = "autoplay: " + line;
+        var text = $"autoplay: [{world.Time.unscaledTime:0.0} s] {line}";
         world.Log.Info(text);
-        recent.Enqueue($"[frame {world.Time.frameCount}] {text}");
+        recent.Enqueue($"frame {world.Time.frameCount}: {text}");
         while (recent.Count > 20) recent.Dequeue();
     }
 }

@@ -18,7 +18,22 @@ internal sealed class BotEyes
     public bool CrossHairRed => GameManager.Instance is { } gm && Object.IsAlive(gm) && gm.CrossHair is { } c && Object.IsAlive(c) && c.color.r > 0.9f && c.color.g < 0.3f;
 
     /// <summary>The player's HUD is up (a night being played, not a cut-scene or a popup).</summary>
-    public bool InNight => Ui is { } ui && (ui.PlayerUi is null || ui.PlayerUi.activeInHierarchy) && Player is { } p && p.activeInHierarchy;
+    public bool InNight => Ui is { } ui && (ui.PlayerUi is null || ui.PlayerUi.activeInHierarchy) && Player is { } p && p.activeInHierarchy && OwnView;
+
+    /// <summary>The view is the player's own (no cut-scene camera has taken it).</summary>
+    public bool OwnView => View is { } c && Player is { } p && c.transform.IsChildOf(p.transform);
+
+    /// <summary>
+    /// What the view ray meets first within <paramref name="reach"/> metres, on the layers the player's scanner
+    /// sees; null when nothing.
+    /// </summary>
+    public RaycastHit? RayHit(float reach)
+    {
+        if (View is not { } c) return null;
+        var scanner = Player?.GetComponent<PlayerInteractionWithItems>();
+        var ray = c.ScreenPointToRay(new Vector3(global::Moonwake.Engine.Screen.width * 0.5f, global::Moonwake.Engine.Screen.height * 0.5f, 0f));
+        return Physics.Raycast(ray, out var hit, reach, scanner?.layerContainingObjects ?? Physics.DefaultRaycastLayers) ? hit : null;
+    }
 
     public GameObject? Player => Object.IsAlive(GameManager.Instance) ? GameManager.Instance.Player : null;
 

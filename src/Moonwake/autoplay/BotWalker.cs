@@ -78,7 +78,7 @@ internal sealed class BotWalker
                 if (Vector2.Distance(eyes.At, stuckAt) > 0.25f) { stuckAt = eyes.At; stuckFrames = 0; }
                 else if (++stuckFrames > 75)
                 {
-                    say($"stuck at ({eyes.At.X:0.00}, {eyes.At.Y:0.00}) on the way to ({target.X:0.0}, {target.Y:0.0})");
+                    say($"stuck at ({eyes.At.X:0.00}, {eyes.At.Y:0.00}) on the way to ({target.X:0.0}, {target.Y:0.0}){InFront()}");
                     foreach (var _ in Unstick()) yield return null;
                     replan = true;
                 }
@@ -114,24 +114,64 @@ internal sealed class BotWalker
         for (var f = 0; f < 40 && !hands.LookAt(centre, 2f); f++) yield return null;
         // The scanner looks ten times a second.
         for (var f = 0; f < 9; f++) yield return null;
-        if (!eyes.OpenOffered) yield break;
+        if (!eyes.OpenOffered || !Closed(door)) yield break;
         say($"opening {door.Name}");
         hands.Act();
         for (var f = 0; f < 70; f++) yield return null;
     }
 
+    /// <summary>The view ray through the doorway stops at its wall line: a leaf stands in it.</summary>
+    private bool Closed(PlanOpening door)
+    {
+        if (eyes.RayHit(4f) is not { } hit) return false;
+        var across = door.RunsAlongX ? hit.point.Z : hit.point.X;
+        var along = door.RunsAlongX ? hit.point.X : hit.point.Z;
+        return MathF.Abs(across - door.Line) < 0.2f && MathF.Abs(along - door.Along) <= door.HalfWidth + 0.05f;
+    }
+
+    private PlanOpening? NearestDoor(float within)
+    {
+        PlanOpening? best = null;
+        var bestD = within;
+        foreach (var d in grid.Doors)
+        {
+            var dist = Vector2.Distance(eyes.At, new Vector2(d.Centre.X, d.Centre.Z));
+            if (dist < bestD) { bestD = dist; best = d; }
+        }
+        return best;
+    }
+
+    // For the log only: what a body in the way is, so a stuck spot in the house can be found and fixed.
+    private string InFront()
+    {
+        var names = new List<string>();
+        var around = new Collider[16];
+        var n = Physics.OverlapSphereNonAlloc(eyes.Eye + new Vector3(0f, -0.8f, 0f), 0.55f, around, includeTriggers: false);
+        for (var i = 0; i < n; i++)
+        {
+            var go = around[i].gameObject;
+            if (go.CompareTag("Player") || go.transform.root.CompareTag("Player")) continue;
+            names.Add(go.transform.parent is { } p ? $"{p.name}/{go.name}" : go.name);
+        }
+        return names.Count == 0 ? "" : $" (touching {string.Join(", ", names.Distinct())})";
+    }
+
     private IEnumerable<object?> Unstick()
     {
         hands.Still();
-        // A closed door right in front is the usual cause.
-        for (var f = 0; f < 20 && !hands.LookTowards(eyes.Yaw, 5f, 2f); f++) yield return null;
-        for (var f = 0; f < 9; f++) yield return null;
-        if (eyes.OpenOffered)
+        // A door that swung shut in the way is the usual cause (the child slams them once she is roused).
+        if (NearestDoor(1.6f) is { } door)
         {
-            say("a closed door in the way: opening it");
-            hands.Act();
-            for (var f = 0; f < 70; f++) yield return null;
-            yield break;
+            var centre = new Vector3(door.Centre.X, 1.1f, door.Centre.Z);
+            for (var f = 0; f < 40 && !hands.LookAt(centre, 2f); f++) yield return null;
+            for (var f = 0; f < 9; f++) yield return null;
+            if (eyes.OpenOffered && Closed(door))
+            {
+                say($"{door.Name} shut in the way: opening it");
+                hands.Act();
+                for (var f = 0; f < 70; f++) yield return null;
+                yield break;
+            }
         }
         hands.Back(true);
         for (var f = 0; f < 20; f++) yield return null;

@@ -14,7 +14,7 @@ internal static class FurnitureFootprints
         ["kitchenSink"] = (0.46f, 0.32f), ["fridge"] = (0.35f, 0.31f), ["pantry"] = (0.45f, 0.25f), ["diningTable"] = (0.70f, 0.42f),
         ["chair"] = (0.24f, 0.24f), ["bathtub"] = (0.42f, 0.87f), ["sinkCabinet"] = (0.37f, 0.25f), ["toilet"] = (0.23f, 0.31f),
         ["wardrobe"] = (0.63f, 0.32f), ["chestOfDrawers"] = (0.47f, 0.23f), ["desk"] = (0.65f, 0.33f), ["shelfCabinet"] = (0.45f, 0.21f),
-        ["crate"] = (0.30f, 0.30f), ["crateStack"] = (0.70f, 0.70f), ["storageShelf"] = (0.61f, 0.23f), ["workbench"] = (0.80f, 0.35f),
+        ["crate"] = (0.30f, 0.30f), ["crateStack"] = (0.68f, 0.36f), ["storageShelf"] = (0.61f, 0.23f), ["workbench"] = (0.80f, 0.35f),
         ["sideTable"] = (0.23f, 0.23f), ["consoleTable"] = (0.60f, 0.17f), ["bench"] = (0.60f, 0.19f), ["floorLamp"] = (0.17f, 0.17f),
         ["wallShelf"] = (0.55f, 0.12f),
     };

@@ -8,11 +8,14 @@ internal sealed class HouseKnowledge
 {
     private readonly HousePlan plan;
     private readonly NavGrid grid;
+    // The floor as the eye sees it: walls and furniture without the walker's girth, for lines of sight.
+    private readonly NavGrid sight;
 
     public HouseKnowledge(HousePlan plan, NavGrid grid)
     {
         this.plan = plan;
         this.grid = grid;
+        sight = new NavGrid(plan, 0.02f);
     }
 
     public HouseLayout Layout => plan.Layout;
@@ -69,8 +72,9 @@ internal sealed class HouseKnowledge
                 var p = target + new Vector2(MathF.Sin(a), MathF.Cos(a)) * r;
                 if (!grid.IsFree(p.X, p.Y)) continue;
                 var toward = Vector2.Normalize(target - p);
-                var end = target - toward * 0.45f;
-                if (!grid.LineFree(p.X, p.Y, end.X, end.Y)) continue;
+                // Up to the piece it stands in or behind: the last stretch is the sweep's to look over.
+                var end = target - toward * MathF.Min(0.9f, r - 0.1f);
+                if (!sight.LineFree(p.X, p.Y, end.X, end.Y)) continue;
                 var d = Vector2.Distance(p, bot) + r * 0.5f;
                 if (d < bestD) { bestD = d; best = p; }
             }

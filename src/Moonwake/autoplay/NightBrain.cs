@@ -15,6 +15,9 @@ internal sealed class NightBrain
     private readonly AutoplayOptions options;
     private readonly Action<string> say;
     private int task = -1;
+    // What the player sees in the hand: set when a pick took (the item left the view for the hand).
+    private bool holding;
+    private bool doorStepDone;
 
     public NightBrain(BotEyes eyes, BotHands hands, BotWalker walker, HouseKnowledge house, AutoplayOptions options, Action<string> say)
     {
@@ -32,6 +35,10 @@ internal sealed class NightBrain
     /// <summary>Set once the bot has done what it was asked to (a task limit reached).</summary>
     public bool Finished { get; private set; }
 
+    // The task is still current: its objective shows, or the hand-over line that replaced it.
+    private bool StillOn(int t) => eyes.Objective is { } o
+        && (o == NightTasks.Objectives[t] || Array.IndexOf(NightTasks.Objectives, o) < 0 || (t == 2 && doorStepDone && o == NightTasks.Objectives[1]));
+
     private string Label(int t) => $"task {t} '{NightTasks.Objectives[t]}'";
 
     public IEnumerable<object?> Run()
@@ -40,6 +47,7 @@ internal sealed class NightBrain
         {
             if (!eyes.InNight || eyes.Objective is not { } text) { hands.Still(); yield return null; continue; }
             var t = Array.IndexOf(NightTasks.Objectives, text);
+            if (t == 1 && doorStepDone) t = 2;
             if (t < 0 && task < 0) { yield return null; continue; }
             if (t >= 0 && t != task)
             {
@@ -51,6 +59,7 @@ internal sealed class NightBrain
                     yield break;
                 }
                 task = t;
+                holding = false;
                 say($"{Label(t)}: begins");
             }
             if (options.Lose)
@@ -59,7 +68,8 @@ internal sealed class NightBrain
                 yield return null;
                 continue;
             }
-            var holding = t < 0;
+            // The first task's objective changes to the hand-over line once its item is held.
+            if (t < 0) holding = true;
             IEnumerable<object?> step = task switch
             {
                 1 => DoorStep(),
@@ -78,9 +88,15 @@ internal sealed class NightBrain
         say($"{Label(1)}: walking to the start door");
         foreach (var f in walker.GoTo(step, 0.2f)) yield return f;
         hands.Still();
+        if (!walker.Arrived) yield break;
         for (var i = 0; i < 60 * 10 && eyes.Objective == NightTasks.Objectives[1]; i++) yield return null;
         // The door step hides the objective while its scene plays.
         for (var i = 0; i < 60 * 10 && eyes.Objective is null; i++) yield return null;
+        if (eyes.Objective != NightTasks.Objectives[1]) yield break;
+        // The step moved the night on to the ball while the objective line still reads the same: the ball rolls
+        // out at the door, under the same countdown.
+        doorStepDone = true;
+        say($"{Label(1)}: the start door is open");
     }
 
     // Find the task's item where it waits and take it.
@@ -90,12 +106,12 @@ internal sealed class NightBrain
         var places = SearchOrder(kind);
         foreach (var place in places)
         {
-            if (eyes.Objective != NightTasks.Objectives[t]) yield break;
+            if (!StillOn(t)) yield break;
             var where = place.inside ?? $"({place.at![0]:0.0}, {place.at[^1]:0.0})";
             var room = Room(place);
             say($"{Label(t)}: searching {room}/{where}");
             foreach (var f in Search(place)) yield return f;
-            if (eyes.Objective != NightTasks.Objectives[t]) { say($"{Label(t)}: picked up the {kind}"); yield break; }
+            if (holding || !StillOn(t) || Array.IndexOf(NightTasks.Objectives, eyes.Objective) < 0) { holding = true; say($"{Label(t)}: picked up the {kind}"); yield break; }
         }
         say($"{Label(t)}: not found on this round; looking again");
     }
@@ -163,6 +179,9 @@ internal sealed class NightBrain
         if (!found) yield break;
         hands.Act();
         for (var i = 0; i < 40; i++) yield return null;
+        // Taken: it went to the hand and no longer lies in view.
+        for (var i = 0; i < 12; i++) yield return null;
+        if (!eyes.PickOffered) holding = true;
     }
 
     /// <summary>
@@ -213,7 +232,7 @@ internal sealed class NightBrain
         var tried = new HashSet<string>();
         while (tried.Count < places.Count)
         {
-            if (eyes.Objective is null || Array.IndexOf(NightTasks.Objectives, eyes.Objective) >= 0) yield break;
+            if (!StillOn(t)) yield break;
             var next = places.Where(p => !tried.Contains(p.name))
                 .OrderBy(p => walker.Paths.Distance(eyes.At, new Vector2(p.at.X, p.at.Z))).First();
             tried.Add(next.name);

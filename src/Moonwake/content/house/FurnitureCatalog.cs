@@ -416,7 +416,9 @@ internal static class FurnitureCatalog
         c.Part("Hammer Handle", V3(-0.4f, 0.925f, 0.2f), V3(0.025f, 0.025f, 0.22f), c.M("Wood"));
         c.Part("Tool Box", V3(-0.1f, 0.97f, -0.2f), V3(0.4f, 0.12f, 0.18f), c.M("BookRed"));
         c.Part("Pegboard", V3(0, 1.45f, -0.34f), V3(1.5f, 0.8f, 0.02f), c.M("Crate"));
-        c.Solid(V3(0, 0.46f, 0), V3(1.6f, 0.92f, 0.7f));
+        // The body stops short of the drawer's front: a collider over it would take the view ray, and the drawer
+        // (and the candle in it) could never be opened.
+        c.Solid(V3(0, 0.46f, -0.05f), V3(1.6f, 0.92f, 0.6f));
     }
 
     private static void SideTable(FurnitureContext c)
