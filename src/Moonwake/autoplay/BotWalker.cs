@@ -165,7 +165,8 @@ internal sealed class BotWalker
             var centre = new Vector3(door.Centre.X, 1.1f, door.Centre.Z);
             for (var f = 0; f < 40 && !hands.LookAt(centre, 2f); f++) yield return null;
             for (var f = 0; f < 9; f++) yield return null;
-            if (eyes.OpenOffered && Closed(door))
+            // Stuck against it, an offered Open means its leaf is what holds the bot up.
+            if (eyes.OpenOffered && (Closed(door) || Vector2.Distance(eyes.At, new Vector2(door.Centre.X, door.Centre.Z)) < 0.9f))
             {
                 say($"{door.Name} shut in the way: opening it");
                 hands.Act();

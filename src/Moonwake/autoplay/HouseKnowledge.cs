@@ -16,7 +16,10 @@ internal sealed class HouseKnowledge
         this.plan = plan;
         this.grid = grid;
         sight = new NavGrid(plan, 0.02f);
+        paths = new PathFinder(grid);
     }
+
+    private readonly PathFinder paths;
 
     public HouseLayout Layout => plan.Layout;
 
@@ -63,8 +66,7 @@ internal sealed class HouseKnowledge
     /// <summary>A free spot between <paramref name="near"/> and <paramref name="far"/> metres of a point with a clear line to it, nearest the bot.</summary>
     public Vector2? StandNear(Vector2 target, Vector2 bot, float near = 0.8f, float far = 1.6f)
     {
-        Vector2? best = null;
-        var bestD = float.MaxValue;
+        var found = new List<(float d, Vector2 p)>();
         for (var r = near; r <= far + 1e-3f; r += 0.3f)
             for (var k = 0; k < 24; k++)
             {
@@ -75,10 +77,12 @@ internal sealed class HouseKnowledge
                 // Up to the piece it stands in or behind: the last stretch is the sweep's to look over.
                 var end = target - toward * MathF.Min(0.9f, r - 0.1f);
                 if (!sight.LineFree(p.X, p.Y, end.X, end.Y)) continue;
-                var d = Vector2.Distance(p, bot) + r * 0.5f;
-                if (d < bestD) { bestD = d; best = p; }
+                found.Add((Vector2.Distance(p, bot) + r * 0.5f, p));
             }
-        return best;
+        // The nearest that can be walked to: a free pocket shut in by furniture and door swings is no use.
+        foreach (var (_, p) in found.OrderBy(f => f.d))
+            if (paths.Find(bot, p, 0.3f) is not null) return p;
+        return null;
     }
 
     private Vector2 Cell((int ix, int iz) c)

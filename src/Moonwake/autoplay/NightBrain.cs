@@ -127,7 +127,8 @@ internal sealed class NightBrain
     {
         var own = house.PlaceOf(kind);
         var list = new List<ItemPlaceEntry>();
-        if (own is not null) list.Add(own);
+        // Its own place twice: a fixture the child slammed, or a sweep that passed it, deserves a second look.
+        if (own is not null) { list.Add(own); list.Add(own); }
         list.AddRange(house.Layout.items.Where(p => p != own).OrderBy(p => Vector2.Distance(eyes.At, PlanPoint(p))));
         return list;
     }
@@ -245,9 +246,15 @@ internal sealed class NightBrain
             walker.Interrupt = null;
             if (!eyes.PlaceOffered)
             {
-                var aim = BotHands.Aim(eyes.Eye, next.at + new Vector3(0f, 0.6f, 0f));
+                // She stands or sits on the spot, child-sized: look at her middle and a little round it.
+                var aim = BotHands.Aim(eyes.Eye, next.at + new Vector3(0f, 0.5f, 0f));
                 var seen = false;
-                foreach (var f in Sweep(aim.yaw, () => eyes.PlaceOffered, aim.pitch)) { if (f is true) seen = true; yield return null; }
+                foreach (var (dy, dp) in new[] { (0f, 0f), (0f, 8f), (-9f, 3f), (9f, 3f), (0f, -6f) })
+                {
+                    for (var i = 0; i < 30 && !hands.LookTowards(aim.yaw + dy, aim.pitch + dp, 1f); i++) yield return null;
+                    for (var i = 0; i < 7 && !seen; i++) { seen = eyes.PlaceOffered; yield return null; }
+                    if (seen || eyes.PlaceOffered) { seen = true; break; }
+                }
                 if (!seen) continue;
             }
             say($"{Label(t)}: the child is here; handing it over");

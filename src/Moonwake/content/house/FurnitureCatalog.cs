@@ -221,7 +221,8 @@ internal static class FurnitureCatalog
         c.Part("Box", V3(0, 0.7f, 0), V3(0.34f, 0.13f, 0.24f), c.M("BookRed"));
         c.Part("Box Lid", V3(0, 0.775f, 0), V3(0.36f, 0.02f, 0.26f), c.M("DarkWood"));
         c.Cylinder("Spool", V3(0.22f, 0.66f, 0.1f), 0.025f, 0.05f, c.M("BookGreen"));
-        c.Solid(V3(0, 0.4f, 0), V3(0.52f, 0.8f, 0.42f));
+        // Behind the drawer's front, so the view ray meets the drawer (see the workbench).
+        c.Solid(V3(0, 0.4f, -0.04f), V3(0.52f, 0.8f, 0.34f));
     }
 
     private static void Counter(FurnitureContext c)
@@ -350,7 +351,8 @@ internal static class FurnitureCatalog
         c.Drawer(1, V3(0.42f, 0.3f, 0.0f), V3(0.38f, 0.3f, 0.58f), 0.3f);
         c.Part("Papers", V3(-0.2f, 0.775f, 0.05f), V3(0.3f, 0.01f, 0.22f), c.M("Linen"));
         c.Part("Inkwell", V3(-0.45f, 0.8f, -0.15f), V3(0.06f, 0.06f, 0.06f), c.M("Screen"));
-        c.Solid(V3(0, 0.39f, 0), V3(1.3f, 0.78f, 0.65f));
+        // Behind the drawers' fronts, so the view ray meets the drawers (see the workbench).
+        c.Solid(V3(0, 0.39f, -0.05f), V3(1.3f, 0.78f, 0.55f));
     }
 
     private static void WallShelf(FurnitureContext c)

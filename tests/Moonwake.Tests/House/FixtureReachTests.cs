@@ -1,0 +1,40 @@
+namespace Moonwake.Tests.House;
+
+/// <summary>
+/// Every drawer and cabinet of the house can be opened from in front of it: the view ray from where a player
+/// stands meets the fixture itself first, not a collider of the furniture around it.
+/// </summary>
+public class FixtureReachTests : GameTest
+{
+    [Fact]
+    public void The_view_ray_from_in_front_of_every_drawer_and_cabinet_meets_the_fixture_first()
+    {
+        SceneCatalog.Register(World);
+        World.Scenes.LoadSceneNow(World.Scenes.IndexOf(SceneCatalog.MainGame));
+        var house = MainGameScene.Last!.house;
+        Frame();
+        var layout = house.Plan.Layout;
+        var hidden = new List<string>();
+        foreach (var piece in layout.furniture)
+            foreach (var name in piece.fixtures)
+            {
+                var fixture = house.Fixture(name);
+                var (s, c) = MathF.SinCos(piece.yaw * MathF.PI / 180f);
+                var front = new Vector3(s, 0f, c);
+                foreach (var leaf in fixture.leaves)
+                {
+                    var box = leaf.GetComponent<BoxCollider>() ?? leaf.GetComponentInChildren<BoxCollider>();
+                    // The middle of its front face.
+                    var target = box is not null ? box.transform.TransformPoint(box.center + new Vector3(0f, 0f, box.size.Z / 2f - 0.005f)) : leaf.transform.position;
+                    // From a player's eye a little in front.
+                    var eye = target + front * 0.9f;
+                    eye.Y = PlayerRigBuilder.EyeHeight;
+                    var ray = new Ray(eye, Vector3.Normalize(target - eye));
+                    if (!Physics.Raycast(ray, out var hit, 3f) || hit.gameObject is not { } got
+                        || (got.GetComponent<InteractableDrawer>() is null && got.GetComponent<DoorManual>() is null))
+                        hidden.Add($"{name}/{leaf.name}: the ray meets {(Physics.Raycast(ray, out var h2, 3f) ? h2.gameObject?.transform.parent?.name + "/" + h2.gameObject?.name : "nothing")}");
+                }
+            }
+        Assert.Empty(hidden);
+    }
+}
