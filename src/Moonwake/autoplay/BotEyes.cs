@@ -77,6 +77,13 @@ internal sealed class BotEyes
         return null;
     }
 
+    /// <summary>Under the cross-hair (the view ray within the scanner's reach) lies a thing of component kind T, or a part of one.</summary>
+    public bool Sees<T>(float reach = PlayerInteractionWithItems.PlayViewDistance) where T : class
+    {
+        if (RayHit(reach) is not { } hit || hit.gameObject is not { } go) return false;
+        return go.GetComponent<T>() is not null || go.GetComponentInParent<T>() is not null;
+    }
+
     private static bool Shown(Button? b) => b is not null && Object.IsAlive(b) && b.gameObject.activeInHierarchy && b.interactable;
 
     public static float Wrap(float degrees)

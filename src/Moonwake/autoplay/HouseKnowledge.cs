@@ -42,6 +42,16 @@ internal sealed class HouseKnowledge
         return null;
     }
 
+    /// <summary>Whether (x, z) lies on the piece's floor, grown by <paramref name="margin"/>.</summary>
+    public bool Near(FurnitureEntry f, float x, float z, float margin)
+    {
+        if (!FurnitureFootprints.TryGet(f.kind, out var hx, out var hz)) { hx = hz = 0.3f; }
+        var (s, c) = MathF.SinCos(f.yaw * MathF.PI / 180f);
+        var dx = x - f.at[0];
+        var dz = z - f.at[1];
+        return MathF.Abs(dx * c - dz * s) <= hx + margin && MathF.Abs(dx * s + dz * c) <= hz + margin;
+    }
+
     public static Vector2 Front(FurnitureEntry f)
     {
         var (s, c) = MathF.SinCos(f.yaw * MathF.PI / 180f);

@@ -166,7 +166,7 @@ internal sealed class NightBrain
         {
             // Open the fixture: sweep the view down the front until the Open button comes up.
             var opened = false;
-            foreach (var f in Sweep(aim.yaw, () => eyes.OpenOffered && !eyes.PickOffered)) { if (f is true) opened = true; yield return null; }
+            foreach (var f in Sweep(aim.yaw, () => eyes.Sees<ItemCollector>() || FixtureOf(piece!), null, () => eyes.OpenOffered || eyes.PickOffered)) { if (f is true) opened = true; yield return null; }
             if (eyes.PickOffered) opened = true;
             else if (opened)
             {
@@ -176,8 +176,8 @@ internal sealed class NightBrain
             }
         }
         var found = false;
-        foreach (var f in Sweep(aim.yaw, () => eyes.PickOffered, place.at is not null ? aim.pitch : null)) { if (f is true) found = true; yield return null; }
-        if (!found) yield break;
+        foreach (var f in Sweep(aim.yaw, () => eyes.Sees<ItemCollector>(), place.at is not null ? aim.pitch : null, () => eyes.PickOffered)) { if (f is true) found = true; yield return null; }
+        if (!found || !eyes.PickOffered) yield break;
         hands.Act();
         for (var i = 0; i < 40; i++) yield return null;
         // Taken: it went to the hand and no longer lies in view.
@@ -185,30 +185,45 @@ internal sealed class NightBrain
         if (!eyes.PickOffered) holding = true;
     }
 
-    /// <summary>
-    /// Turns to <paramref name="yaw"/> and tilts the view slowly from a little above the horizon down to the floor,
-    /// a few headings either side, until <paramref name="seen"/> holds; yields true on the frame it does.
-    /// </summary>
-    private IEnumerable<object?> Sweep(float yaw, Func<bool> seen, float? pitchFirst = null)
+    // The view ray, within the reach of the Open button, rests on a moving part of this piece.
+    private bool FixtureOf(FurnitureEntry piece)
     {
-        var offsets = new[] { 0f, -14f, 14f, -28f, 28f };
+        const float reach = PlayerInteractionWithItems.PlayViewDistance - PlayerInteractionWithItems.DoorReachShortfall;
+        if (eyes.RayHit(reach) is not { } hit || hit.gameObject is not { } go) return false;
+        if (go.GetComponentInParent<InteractableDrawer>() is null && go.GetComponentInParent<DoorManual>() is null) return false;
+        return house.Near(piece, hit.point.X, hit.point.Z, 0.6f);
+    }
+
+    /// <summary>
+    /// Looks over the front of what is ahead row by row (the view ray is checked every frame), from a little above
+    /// the horizon down to the floor, until <paramref name="seen"/> holds; yields true on the frame it does, after
+    /// holding the view there until the scanner has caught up. <paramref name="pitchFirst"/> is looked at first.
+    /// </summary>
+    private IEnumerable<object?> Sweep(float yaw, Func<bool> seen, float? pitchFirst = null, Func<bool>? ready = null)
+    {
+        ready ??= () => true;
+        IEnumerable<object?> Hold()
+        {
+            // The scanner looks ten times a second; the view stays put until it offers the button.
+            for (var i = 0; i < 12 && !ready(); i++) yield return null;
+        }
         if (pitchFirst is { } p0)
         {
-            for (var i = 0; i < 45 && !hands.LookTowards(yaw, p0, 1f); i++) yield return null;
-            for (var i = 0; i < 9; i++)
-            {
-                if (seen()) { yield return true; yield break; }
-                yield return null;
-            }
+            for (var i = 0; i < 45 && !hands.LookTowards(yaw, p0, 1f); i++) { if (seen()) break; yield return null; }
+            if (seen()) { foreach (var f in Hold()) yield return f; yield return true; yield break; }
         }
-        foreach (var off in offsets)
+        var row = 0;
+        for (var pitch = -8f; pitch <= 66f; pitch += 3f, row++)
         {
-            for (var i = 0; i < 45 && !hands.LookTowards(yaw + off, -10f, 2f); i++) yield return null;
-            for (var pitch = -10f; pitch <= 70f; pitch += 0.6f)
+            var from = row % 2 == 0 ? -32f : 32f;
+            var to = -from;
+            for (var i = 0; i < 30 && !hands.LookTowards(yaw + from, pitch, 1.5f); i++) yield return null;
+            var steps = (int)(MathF.Abs(to - from) / 3.5f);
+            for (var k = 0; k <= steps; k++)
             {
-                hands.LookTowards(yaw + off, pitch, 0.2f);
+                hands.LookTowards(yaw + from + (to - from) * k / steps, pitch, 0.1f);
                 yield return null;
-                if (seen()) { yield return true; yield break; }
+                if (seen()) { hands.Still(); foreach (var f in Hold()) yield return f; yield return true; yield break; }
             }
         }
     }
@@ -224,7 +239,7 @@ internal sealed class NightBrain
             var stand = house.StandBefore(tv, 0.9f);
             if (stand is { } s) foreach (var f in walker.GoTo(s, 0.2f)) yield return f;
             var aim = BotHands.Aim(eyes.Eye, new Vector3(tv.at[0], 1.0f, tv.at[1]));
-            foreach (var f in Sweep(aim.yaw, () => eyes.PlaceOffered)) { if (f is true) { hands.Act(); break; } yield return null; }
+            foreach (var f in Sweep(aim.yaw, () => eyes.Sees<ItemPlacer>(), null, () => eyes.PlaceOffered)) { if (f is true) { hands.Act(); break; } yield return null; }
             for (var i = 0; i < 120; i++) yield return null;
             yield break;
         }
@@ -241,9 +256,10 @@ internal sealed class NightBrain
             say($"{Label(t)}: looking for the child at {next.name} ({house.RoomName(flat.X, flat.Y)})");
             var stand = house.StandNear(flat, eyes.At, 0.9f, 1.8f) ?? house.StandNear(flat, eyes.At, 0.6f, 2.6f);
             if (stand is null) continue;
-            walker.Interrupt = () => eyes.PlaceOffered;
+            walker.Interrupt = () => eyes.PlaceOffered || eyes.Sees<ItemPlacer>();
             foreach (var f in walker.GoTo(stand.Value, 0.25f)) yield return f;
             walker.Interrupt = null;
+            for (var i = 0; i < 12 && eyes.Sees<ItemPlacer>() && !eyes.PlaceOffered; i++) yield return null;
             if (!eyes.PlaceOffered)
             {
                 // She stands or sits on the spot, child-sized: look at her middle and a little round it.
@@ -251,9 +267,14 @@ internal sealed class NightBrain
                 var seen = false;
                 foreach (var (dy, dp) in new[] { (0f, 0f), (0f, 8f), (-9f, 3f), (9f, 3f), (0f, -6f) })
                 {
-                    for (var i = 0; i < 30 && !hands.LookTowards(aim.yaw + dy, aim.pitch + dp, 1f); i++) yield return null;
-                    for (var i = 0; i < 7 && !seen; i++) { seen = eyes.PlaceOffered; yield return null; }
-                    if (seen || eyes.PlaceOffered) { seen = true; break; }
+                    for (var i = 0; i < 30 && !hands.LookTowards(aim.yaw + dy, aim.pitch + dp, 1f) && !eyes.Sees<ItemPlacer>(); i++) yield return null;
+                    if (eyes.Sees<ItemPlacer>())
+                    {
+                        hands.Still();
+                        for (var i = 0; i < 12 && !eyes.PlaceOffered; i++) yield return null;
+                        seen = eyes.PlaceOffered;
+                        if (seen) break;
+                    }
                 }
                 if (!seen) continue;
             }

@@ -37,4 +37,31 @@ public class FixtureReachTests : GameTest
             }
         Assert.Empty(hidden);
     }
+
+    [Theory]
+    [InlineData(Items.Scissor, "SinkDrawer")]
+    [InlineData(Items.ThreadAndNeedle, "SewingBox")]
+    [InlineData(Items.Candle, "WorkbenchDrawer")]
+    public void An_item_kept_in_a_drawer_meets_the_view_ray_once_the_drawer_is_open(Items kind, string drawerName)
+    {
+        World.MakeCurrent();
+        PreferenceHandler.isTutorialCompleted = true;
+        PreferenceHandler.TaskNumber = (int)kind;
+        SceneCatalog.Register(World);
+        World.Scenes.LoadSceneNow(World.Scenes.IndexOf(SceneCatalog.MainGame));
+        var house = MainGameScene.Last!.house;
+        Host.RunFrames(30);
+        var fixture = house.Fixture(drawerName);
+        fixture.drawer!.OnInteraction();
+        Host.RunFrames(120);
+        var item = Object.FindObjectsOfType<ItemCollector>().First(i => i.items == kind);
+        var piece = house.Plan.Layout.furniture.First(f => f.fixtures.Contains(drawerName));
+        var (s, c) = MathF.SinCos(piece.yaw * MathF.PI / 180f);
+        // A player's eye in front of the open drawer, looking down into it.
+        var eye = fixture.drawer.transform.position + new Vector3(s, 0f, c) * 0.7f;
+        eye.Y = PlayerRigBuilder.EyeHeight;
+        var ray = new Ray(eye, Vector3.Normalize(item.transform.position - eye));
+        Assert.True(Physics.Raycast(ray, out var hit, 3f));
+        Assert.Same(item.gameObject, hit.gameObject);
+    }
 }
