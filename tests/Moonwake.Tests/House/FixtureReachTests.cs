@@ -64,4 +64,20 @@ public class FixtureReachTests : GameTest
         Assert.True(Physics.Raycast(ray, out var hit, 3f));
         Assert.Same(item.gameObject, hit.gameObject);
     }
+
+    [Fact]
+    public void The_remote_between_the_sofa_cushions_meets_the_view_ray_from_in_front_of_the_sofa()
+    {
+        World.MakeCurrent();
+        PreferenceHandler.isTutorialCompleted = true;
+        PreferenceHandler.TaskNumber = (int)Items.TVRemote;
+        SceneCatalog.Register(World);
+        World.Scenes.LoadSceneNow(World.Scenes.IndexOf(SceneCatalog.MainGame));
+        Host.RunFrames(30);
+        var item = Object.FindObjectsOfType<ItemCollector>().First(i => i.items == Items.TVRemote);
+        var eye = item.transform.position + new Vector3(0f, 0f, 1.2f);
+        eye.Y = PlayerRigBuilder.EyeHeight;
+        Assert.True(Physics.Raycast(new Ray(eye, Vector3.Normalize(item.transform.position - eye)), out var hit, 3f));
+        Assert.Same(item.gameObject, hit.gameObject);
+    }
 }

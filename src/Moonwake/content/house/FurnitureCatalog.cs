@@ -180,7 +180,10 @@ internal static class FurnitureCatalog
         }
         foreach (var x in new[] { -0.9f, 0.9f }) foreach (var z in new[] { -0.38f, 0.42f })
             c.Part("Foot", V3(x, 0.035f, z), V3(0.06f, 0.07f, 0.06f), c.M("DarkWood"));
-        c.Solid(V3(0, 0.5f, 0), V3(2.0f, 1.0f, 0.92f));
+        // Up to the seat and the back apart: one box to the top of the back would swallow whatever lies on the
+        // cushions (the living-room remote) and it could never be picked.
+        c.Solid(V3(0, 0.245f, 0), V3(2.0f, 0.49f, 0.92f));
+        c.Solid(V3(0, 0.66f, -0.33f), V3(2.0f, 0.52f, 0.26f));
     }
 
     private static void Armchair(FurnitureContext c)
