@@ -6,7 +6,7 @@ namespace Moonwake.Bench;
 /// Benchmarks and frame-time harnesses. BenchmarkDotNet suites run by filter:
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- --filter '*FrameBench*'
 /// Harnesses that need a window take a verb as their first argument (see each harness's comment):
-///   frametime   the sandbox's frame time in a window against a plain Raylib loop (FrameTimeHarness)
+///   frametime   a scene's frame time in a window against three baselines (FrameTimeHarness)
 ///   startup     process start to an interactive main menu, in a window or --headless (MenuHarness)
 ///   menuframes  frame time and allocation of the menus and popups in a 1280 x 720 window (MenuHarness)
 /// </summary>

@@ -32,6 +32,8 @@ public sealed class LaunchOptions
     public string? Record { get; private set; }
     /// <summary>Play this recording back instead of live input.</summary>
     public string? Replay { get; private set; }
+    /// <summary>The 3D view's resolution as a fraction of the window's (0.25..1); null keeps the engine's.</summary>
+    public float? RenderScale { get; private set; }
 
     public const string Usage = """
         Usage: Moonwake [options]
@@ -50,6 +52,7 @@ public sealed class LaunchOptions
                                'lose' (it stands idle until the night is lost) or 'until=N' (stops after task N)
           --record FILE        record every frame's input and time step with the seed into FILE
           --replay FILE        play FILE back (refused whole if it is damaged or from another build)
+          --render-scale F     draw the 3D view at F (0.25 to 1) of the window's resolution
           --help               show this text
         """;
 
@@ -90,6 +93,7 @@ public sealed class LaunchOptions
                     break;
                 case "--record": o.Record = NotBlank(a, Value(), "a file name"); break;
                 case "--replay": o.Replay = NotBlank(a, Value(), "a file name"); break;
+                case "--render-scale": o.RenderScale = Fraction(a, Value()); break;
                 default: throw new FormatException($"unknown option '{a}'");
             }
         }
@@ -118,6 +122,10 @@ public sealed class LaunchOptions
         if (dir is null || !Directory.Exists(dir)) throw new FormatException($"{option}: the folder of '{v}' does not exist");
         return full;
     }
+
+    private static float Fraction(string option, string v) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f is >= 0.25f and <= 1f
+            ? f : throw new FormatException($"{option} takes a number from 0.25 to 1, not '{v}'");
 
     private static float[] Numbers(string option, string v, int count)
     {

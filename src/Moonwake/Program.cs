@@ -38,6 +38,7 @@ public static class Program
             Console.Error.WriteLine($"moonwake: {ex.Message}; --headless runs without a window");
             return 1;
         }
+        if (options.RenderScale is { } scale) host.World.Rendering.Settings.renderScale = scale;
         plan.Prepare(host.World);
         using var analytics = StartGame(host.World, options, plan.Scene);
         if (analytics is null) return 2;

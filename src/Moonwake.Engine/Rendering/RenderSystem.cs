@@ -214,6 +214,7 @@ public sealed class RenderSystem : IDisposable
         for (var i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
+            if (!overlay && culling.Active && b.Zone is { reached: false }) continue;
             if (!b.AnyOnLayers(mask) || !(overlay || b.AnySourceVisible()) || !frustum.Intersects(b.Bounds)) continue;
             backend.DrawMesh(b.Mesh, b.Material, Matrix4x4.Identity, DrawStyle.Opaque);
             DrawCalls++;
@@ -402,6 +403,8 @@ public sealed class RenderSystem : IDisposable
         public required Renderer[] Sources;
         public Bounds Bounds;
         public float Distance;
+        /// <summary>The zone all its sources lie in, or null.</summary>
+        public RenderZone? Zone;
 
         public bool AnySourceVisible()
         {

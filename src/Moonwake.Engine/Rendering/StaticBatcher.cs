@@ -43,7 +43,9 @@ public static class StaticBatcher
                 var end = start;
                 while (end < list.Count && verts + list[end].DrawMesh!.vertexCount <= Mesh.MaxVertices) verts += list[end++].DrawMesh!.vertexCount;
                 if (end == start) end = start + 1; // a single mesh at the limit still gets its own batch
-                into.Add(Merge(mat, list, start, end));
+                var batch = Merge(mat, list, start, end);
+                batch.Zone = key.Item2;
+                into.Add(batch);
                 start = end;
             }
         }

@@ -59,6 +59,8 @@ internal sealed class VisibilityTracker
         {
             var r = renderers[i];
             if (!r.registered) continue;
+            // A zone the portals did not reach hides all it holds: no need to look at its bounds.
+            if (portals is { Active: true } && PortalCulling.ZoneOf(r) is { reached: false }) { Set(r, false); continue; }
             r.Refresh();
             if (!frustum.Intersects(r.worldBounds)) { Set(r, false); continue; }
             // Portals decide what lies in a zone; walls stand at zone edges, so probing them again adds nothing.

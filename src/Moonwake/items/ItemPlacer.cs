@@ -139,7 +139,12 @@ public class ItemPlacer : Behaviour
     /// <summary>Puts the spot on layer 1, out of the scanner's reach; scenes wire it to their event lists.</summary>
     public void InteractionFalse() => gameObject.layer = 1;
 
-    private void CallForPlacementEvent() => OnitemPlacementDone.Invoke();
+    private void CallForPlacementEvent()
+    {
+        // An item destroyed during its slide never completes; the spot must not stay closed for good.
+        if (!IsAlive(ItemCollector)) placing = false;
+        OnitemPlacementDone.Invoke();
+    }
 
     private void turnOffItem()
     {

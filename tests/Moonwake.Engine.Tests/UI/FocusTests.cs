@@ -133,7 +133,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void A_focused_slider_moves_with_left_and_right_and_up_and_down_leave_it()
+    public void A_focused_slider_moves_with_left_and_right_up_and_down_leave_it_and_enter_flips_a_toggle()
     {
         using var host = TestWorld.Create();
         var w = host.World;
@@ -162,6 +162,17 @@ public class FocusTests
         Assert.Same(play, w.UI.selected);
         Tap(host, KeyCode.RightArrow);
         Assert.Equal(6f, slider.value);
+
+        // Below the slider, a toggle: Enter flips it.
+        var toggleRect = UiKit.Rect("subtitles", canvas, new(960, 300), new(80, 80));
+        toggleRect.gameObject.AddComponent<Image>();
+        var toggle = toggleRect.gameObject.AddComponent<Toggle>();
+        host.Step();
+        Tap(host, KeyCode.DownArrow);
+        Tap(host, KeyCode.DownArrow);
+        Assert.Same(toggle, w.UI.selected);
+        Tap(host, KeyCode.Return);
+        Assert.False(toggle.isOn);
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public sealed class AutoplayGameTests
         $"seed {seed}, exit {run.Result.ExitCode}\n{run.Result.Output[^Math.Min(2000, run.Result.Output.Length)..]}\n{run.Result.Errors}\nlast twenty events:\n  "
         + string.Join("\n  ", run.Events.TakeLast(20).Select(e => $"{e.Sequence} {e.Kind} {e.FieldsJson}"));
 
-    private static readonly Regex TaskEvent = new(@"^Gameplay:Night(\d+):Task(\d+):(Start|Complete|Failed)$");
+    private static readonly Regex TaskEvent = new(@"^Gameplay:Night(\d+):(?:Task(\d+):(Start|Complete|Failed)|(GameComplete))$");
 
     [Fact]
     public void The_bot_wins_the_whole_game_from_a_fresh_data_folder_with_every_step_reported_in_order_for_three_seeds()
@@ -78,7 +78,10 @@ public sealed class AutoplayGameTests
             // Every task in order: each started (the ball's task begins at the tutorial's door step) and completed
             // before the next, a lost night retrying the task it lost; the last night runs from its task to 11.
             var steps = design.Select(d => TaskEvent.Match(d)).Where(m => m.Success)
-                .Select(m => (night: int.Parse(m.Groups[1].Value), task: int.Parse(m.Groups[2].Value), what: m.Groups[3].Value)).ToList();
+                // The last hand-over reports the game's completion in place of task 11's.
+                .Select(m => m.Groups[4].Success
+                    ? (night: int.Parse(m.Groups[1].Value), task: 11, what: "Complete")
+                    : (night: int.Parse(m.Groups[1].Value), task: int.Parse(m.Groups[2].Value), what: m.Groups[3].Value)).ToList();
             var expected = 0;
             var started = false;
             foreach (var (night, task, what) in steps)
@@ -104,7 +107,7 @@ public sealed class AutoplayGameTests
             }
             Assert.True(expected == 12, $"the game ended after task {expected - 1} ({why})");
             var lastNight = steps.Last(st => st.task == 11 && st.what == "Complete").night;
-            Assert.True(design.IndexOf("LevelComplete:Show") > design.LastIndexOf($"Gameplay:Night{lastNight}:Task11:Complete"), why);
+            Assert.True(design.IndexOf("LevelComplete:Show") > design.LastIndexOf($"Gameplay:Night{lastNight}:GameComplete"), why);
 
             // The win leaves the game back at task 0 with the tutorial done and consent given.
             Assert.Equal(0, run.Stored.GetValueOrDefault("TaskNumber", -1));

@@ -123,6 +123,10 @@ public class HouseSceneTests : GameTest
         Run(fridge.doorOpenTime + 0.2f);
         Assert.True(fridge.isOpen);
         Assert.NotEqual(fridge.DoorClosingValue, fridge.doorPivot!.transform.localEulerAngles);
+        // It swings out into the kitchen (the fridge faces south), not into its own body.
+        var edge = fridge.doorPivot.transform.TransformPoint(new Vector3(0.6f, 1f, 0f));
+        Assert.True(edge.Z < -2.75f, $"the fridge door's free edge is at {edge}");
+        Assert.True(house.ItemPlace("Bottle Place").position.Z > -2.7f);
 
         // Shutting the start door behind closes its portal once the leaf is at rest again.
         startDoor.OpenOrCloseDoorPlayer();

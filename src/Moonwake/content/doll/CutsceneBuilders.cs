@@ -28,11 +28,11 @@ public static class CutsceneBuilders
         CinematicTrack.Add(rig.Body.gameObject, [0f, 1.6f], [new Vector3(0f, -0.9f, 0f), Vector3.Zero], null, EaseType.easeOutCubic);
         CinematicTrack.Add(rig.ShoulderL.gameObject, [0.3f, 2.0f], [rig.ShoulderL.localPosition, rig.ShoulderL.localPosition], [new Vector3(-5f, 0f, 8f), new Vector3(-38f, 0f, 48f)]);
         CinematicTrack.Add(rig.ShoulderR.gameObject, [0.3f, 2.0f], [rig.ShoulderR.localPosition, rig.ShoulderR.localPosition], [new Vector3(-5f, 0f, -8f), new Vector3(-38f, 0f, -48f)]);
-        CinematicTrack.Add(rig.Head.gameObject, [0.8f, 2.2f], [rig.Head.localPosition, rig.Head.localPosition], [new Vector3(35f, 0f, 0f), new Vector3(-6f, 0f, 20f)], EaseType.easeInOutBack);
+        CinematicTrack.Add(rig.Head.gameObject, [0.8f, 2.2f], [rig.Head.localPosition, rig.Head.localPosition], [new Vector3(35f, 0f, 0f), new Vector3(14f, 0f, 22f)], EaseType.easeInOutBack);
 
         Cloud(root.transform, MoteCloud.Motion.Swirl, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.5f, 0.9f), new Color(0.22f, 0.02f, 0.06f, 0.55f), 0.45f, 0.25f, 30);
         Cloud(root.transform, MoteCloud.Motion.Rise, new Vector3(0f, 0.9f, 0f), new Vector3(0.7f, 1.0f, 0.7f), new Color(1f, 0.2f, 0.05f, 0.9f), 0.04f, 0.9f, 24);
-        Lamp(root.transform, new Vector3(0f, 0.15f, 0.5f), new Color(1f, 0.12f, 0.05f), 3.2f, 3.5f);
+        Lamp(root.transform, new Vector3(0f, 0.15f, 0.5f), new Color(1f, 0.12f, 0.05f), 2.4f, 3.5f);
         Lamp(root.transform, new Vector3(0f, 2.2f, -1.2f), new Color(0.45f, 0.5f, 0.9f), 1.3f, 4f);
         Lamp(root.transform, new Vector3(0.4f, 1.9f, 1.3f), new Color(0.7f, 0.75f, 0.9f), 0.9f, 3f);
 
