@@ -15,6 +15,7 @@ public sealed class FrameTimeReport
     private long bytesBefore;
     private double worst;
     private string worstWhere = "";
+    private readonly System.Text.StringBuilder path = new();
 
     public FrameTimeReport(World world) => this.world = world;
 
@@ -33,6 +34,15 @@ public sealed class FrameTimeReport
         times.Add(ms);
         var screen = Object.IsAlive(GameStateManager.Instance) ? GameStateManager.Instance.GetCurrentGameState() : (GameState?)null;
         if (screen == GameState.GAMEPLAY && Object.IsAlive(GameManager.Instance)) nightBytes.Add(bytes);
+        // The bot's walk as the frame-time harness reads it (feet x y z, yaw, pitch), twice a second of play.
+        if (screen == GameState.GAMEPLAY && world.Time.frameCount % 30 == 0 && GameObject.FindWithTag("Player") is { activeInHierarchy: true } player
+            && Camera.main is { } cam && cam.transform.IsChildOf(player.transform))
+        {
+            var f = cam.transform.forward;
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            var p = player.transform.position;
+            path.Append(inv, $"{p.X:0.00} {p.Y:0.00} {p.Z:0.00} {player.transform.eulerAngles.Y:0.0} {-MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * 180f / MathF.PI:0.0}\n");
+        }
         if (ms > worst)
         {
             worst = ms;
@@ -41,6 +51,9 @@ public sealed class FrameTimeReport
                 + (p is { } v ? $", at ({v.X:0.0}, {v.Z:0.0})" : "");
         }
     }
+
+    /// <summary>Writes the walk for the frame-time harness (bench frametime --path).</summary>
+    public void SavePath(string file) => File.WriteAllText(file, "# the bot's walk: feet x y z, yaw, camera pitch\n" + path);
 
     public void Print(TextWriter o)
     {

@@ -92,6 +92,12 @@ public sealed class PlaybackSession
         }
         if (replay is not null) Console.WriteLine($"replay: played {replay.FramesPlayed} of {replay.Recording.FrameCount} frames");
         frameTimes?.Print(Console.Out);
+        if (frameTimes is not null)
+        {
+            var walk = Path.Combine(plan.DataDirectory, "autoplay-walk.txt");
+            frameTimes.SavePath(walk);
+            Console.WriteLine($"the bot's walk for bench frametime --path: {walk}");
+        }
         Console.WriteLine("state: " + FinalState.Describe(world, analytics));
         return code;
     }
