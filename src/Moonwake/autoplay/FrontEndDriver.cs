@@ -36,7 +36,9 @@ internal sealed class FrontEndDriver
         var screen = eyes.Screen;
         if (screen != lastScreen) { lastScreen = screen; screenFrames = 0; }
         screenFrames++;
-        if (wait > 0) { wait--; return screen != GameState.GAMEPLAY || eyes.ButtonNamed("Accept") is not null; }
+        if (wait > 0) { wait--; return screen != GameState.GAMEPLAY; }
+        // During a night a glance at the screen's buttons now and then is enough: nothing pops up there unasked.
+        if (screen == GameState.GAMEPLAY && screenFrames % 20 != 0) return false;
 
         if (eyes.ButtonNamed("Accept") is { } accept) return Click(accept, "accepting the privacy notice");
         if (eyes.ButtonNamed("Close") is { } close && screen != GameState.SETTINGS) return Click(close, "closing the advert");

@@ -109,9 +109,10 @@ public sealed class AutoplayGameTests
             var lastNight = steps.Last(st => st.task == 11 && st.what == "Complete").night;
             Assert.True(design.IndexOf("LevelComplete:Show") > design.LastIndexOf($"Gameplay:Night{lastNight}:GameComplete"), why);
 
-            // The win leaves the game back at task 0 with the tutorial done and consent given.
+            // The win starts the game over (task 0, its tutorial again) and pays the completion's coins; consent stays given.
             Assert.Equal(0, run.Stored.GetValueOrDefault("TaskNumber", -1));
-            Assert.Equal(1, run.Stored.GetValueOrDefault("TutorialLevel1"));
+            Assert.Equal(0, run.Stored.GetValueOrDefault("TutorialLevel1", -1));
+            Assert.Equal(10, run.Stored.GetValueOrDefault("Coins"));
             Assert.Equal(1, run.Stored.GetValueOrDefault("GDPR"));
             Directory.Delete(run.Folder, recursive: true);
         }
