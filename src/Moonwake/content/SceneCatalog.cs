@@ -17,11 +17,13 @@ public static class SceneCatalog
     /// Starts making the generated sounds and the menu's backdrop on the thread pool, so that the window opening and
     /// the first scene's build overlap them instead of waiting for them.
     /// </summary>
-    public static void PrepareAssets()
-    {
-        Task.Run(SoundBank.Prepare);
-        NightBackdrop.Prepare();
-    }
+    public static void PrepareAssets() =>
+        // The sounds first: the first scene waits for them; the backdrop is wanted only when the menu loads.
+        Task.Run(() =>
+        {
+            SoundBank.Prepare();
+            NightBackdrop.Prepare();
+        });
 
     /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay, 3 the rendering sandbox, 4 the night's preview room, 5 the same with the whole HUD on show.</summary>
     public static void Register(World world)
@@ -81,24 +83,11 @@ public static class SceneCatalog
             PlayOnAwake = e.PlayOnAwake,
         }).ToArray();
 
-        // One music channel: the "BGMusic" record's own source is the registry's music source (the music switch) and
-        // the channel that follows the game state, so the menu's music never plays twice. The registry makes its
-        // sources when it wakes, after this build, so the link hands that source over then.
         foreach (var s in manager.sounds)
-            if (s.name == SoundBank.Music)
-            {
-                s.clip = MenuMusicChoice.Menu;
-                s.loop = true;
-                s.PlayOnAwake = false;
-            }
-        go.SetActive(true);
+            if (s.name == SoundBank.Music) s.clip = MenuMusicChoice.Menu;
 
         var music = new GameObject("SoundsManager");
-        music.SetActive(false);
-        var link = music.AddComponent<MusicChannelLink>();
         var sounds = music.AddComponent<SoundsManager>();
-        link.registry = manager;
-        link.music = sounds;
         sounds.soundEffectAudioSource = music.AddComponent<AudioSource>();
         sounds.dialoguesAudioSource = music.AddComponent<AudioSource>();
         sounds.soundEffectAudioSource.playOnAwake = false;
@@ -108,6 +97,9 @@ public static class SceneCatalog
         sounds.soundClipsData = Enum.GetValues<SoundClipName>()
             .Select(n => new SoundData { clipName = n, clip = SoundBank.EffectClip(n.ToString()) })
             .Where(d => d.clip is not null).ToArray();
-        music.SetActive(true);
+        // One music channel for both: wired once the registry has made its sources (it wakes first).
+        var link = music.AddComponent<MusicChannelLink>();
+        link.registry = manager;
+        link.music = sounds;
     }
 }

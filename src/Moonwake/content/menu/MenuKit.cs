@@ -28,13 +28,16 @@ internal static class MenuKit
         return rt;
     }
 
-    /// <summary>A full-screen veil that takes the pointer, so nothing under a popup reacts.</summary>
+    /// <summary>A full-screen veil that takes the pointer, so nothing under a popup reacts; drawn only over a night.</summary>
     public static Image Dimmer(Transform parent, Color color)
     {
         var rt = Element("Dimmer", parent);
         rt.Stretch();
         var img = rt.gameObject.AddComponent<Image>();
         img.color = color;
+        var veil = rt.gameObject.AddComponent<MenuVeil>();
+        veil.veil = img;
+        veil.shade = color;
         return img;
     }
 
