@@ -84,6 +84,9 @@ public sealed class AdManagerTests : AdTest
         Assert.Equal((0, 0), (gone.Rewards, gone.Displays));
         Assert.Null(ApplovinAdsManager.NotifyReward);
         Assert.Contains(Lines, l => l.Contains("its caller is gone"));
+        // The click timer is stopped at the first close even without a click (its name is the field's first value),
+        // and after that only once a click has started it again.
+        Assert.Single(Lines, l => l.Contains("GT >> AdEvent:rAd:CloseTime:"));
     }
 
     [Fact]
@@ -98,6 +101,12 @@ public sealed class AdManagerTests : AdTest
         Assert.NotNull(ad);
         Assert.Equal(0f, World.Time.timeScale);
         Assert.True(World.Audio.pause);
+        // A result popup resumes play right after asking for the advert: that waits for the advert's close.
+        World.Time.timeScale = 1f;
+        var gameTime = World.Time.time;
+        Host.RunSeconds(1f);
+        Assert.Equal(0f, World.Time.timeScale);
+        Assert.InRange(World.Time.time - gameTime, 0f, 0.02f);
 
         // The pointer lands on the advert wherever it goes; nothing below is reached.
         var hit = World.UI.Raycast(new Vector2(640, 360));
@@ -107,13 +116,17 @@ public sealed class AdManagerTests : AdTest
         // Back before the close button shows neither closes the advert nor reaches the screens below.
         var backs = 0;
         World.UI.BackPressed += () => backs++;
-        World.Input.UseBackend(World.Input.Script);
         Host.RunSeconds(3f);
         World.Input.Script.Tap(KeyCode.Escape);
         Host.RunSeconds(0.2f);
         Assert.Same(ad, Network.Showing);
         Assert.False(ad.CanClose);
         Assert.Equal(0, backs);
+
+        // Its call to action is the advert's click.
+        World.Input.Script.Click(ad.transform.Find("CallToAction")!.GetComponent<RectTransform>()!);
+        Host.RunSeconds(0.2f);
+        Assert.Contains("ad Clicked|Interstitial|Applovin|InterstitialPlacement", AdEvents);
 
         Host.RunSeconds(2f);
         Assert.True(ad.CanClose);
@@ -125,7 +138,7 @@ public sealed class AdManagerTests : AdTest
         Assert.False(World.Audio.pause);
         Assert.False(Manager.isIadRequestSent);
         Assert.Equal(
-            new[] { "Applovin:iAd:ShowCall", "Applovin:iAd:WillDisplay", "Applovin:iAd:Displayed", "Applovin:iAd:Closed" },
+            new[] { "Applovin:iAd:ShowCall", "Applovin:iAd:WillDisplay", "Applovin:iAd:Displayed", "Applovin:iAd:Clicked", "Applovin:iAd:Closed" },
             Analytics.Design.Where(d => d.StartsWith("Applovin:iAd:") && !d.Contains("Request") && !d.Contains("Loaded")));
     }
 
@@ -170,7 +183,6 @@ public sealed class AdManagerTests : AdTest
         Assert.False(Manager.isRadRequestSent);
         Assert.Equal(0f, World.Time.timeScale);
 
-        World.Input.UseBackend(World.Input.Script);
         World.Input.Script.Tap(KeyCode.Return);
         Assert.True(RunUntil(() => Manager.IsRewardedAdReady() && Manager.IsInterstitialAdReady(), 5));
         Assert.Null(Network.ConsentDialog);
@@ -189,7 +201,6 @@ public sealed class AdManagerTests : AdTest
         Assert.NotNull(ad);
         Assert.True(ad.IsRewarded);
 
-        World.Input.UseBackend(World.Input.Script);
         World.Input.Script.Tap(KeyCode.GamepadEast);
         Assert.True(RunUntil(() => Trace.Any(e => e.what == "hidden rad"), 2));
         Assert.Equal((0, 1), (caller.Rewards, caller.Displays));

@@ -48,7 +48,6 @@ public sealed class ConsentTests : GameTest
         Assert.All(opened, u => Assert.Equal("https://" + GDPRHandler.DefaultSiteHost + u.AbsolutePath, u.AbsoluteUri));
 
         // Accept by its key: stored, the splash content shows and its timer moves on to the main menu.
-        World.Input.UseBackend(World.Input.Script);
         World.Input.Script.Tap(KeyCode.Return);
         Host.RunSeconds(0.1f);
         Assert.Null(ConsentPopup);
@@ -96,7 +95,6 @@ public sealed class ConsentTests : GameTest
         // By keys: back keeps consent; the focus starts on "no", one step right is "yes".
         ConsentCalls.ShowConsentWithdrawPopup();
         Frame();
-        World.Input.UseBackend(World.Input.Script);
         World.Input.Script.Tap(KeyCode.Escape).Wait(2);
         Host.RunSeconds(0.1f);
         Assert.Null(WithdrawPopup);

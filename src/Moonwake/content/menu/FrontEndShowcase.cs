@@ -42,6 +42,8 @@ internal sealed class FrontEndShowcase : Behaviour
             if (IsAlive(holding) && holding.FillAmount >= 0.5f) Time.timeScale = 0f;
             return;
         }
+        // A first start asks for consent before the splash goes on: answer it as the player would.
+        if (FindObjectOfType<GDPRPopup>() is { } consent) consent.AcceptBtnClicked();
         if (done || SceneManager.GetActiveScene().path != SceneCatalog.MainMenu) return;
         if (++menuFrames < 20) return;
         done = true;

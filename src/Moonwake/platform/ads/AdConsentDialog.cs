@@ -50,6 +50,7 @@ internal sealed class AdConsentDialog : Behaviour
 
     protected override void Update()
     {
+        GameFreeze.Keep(world);
         if (autoDismissAfter is not { } wait) return;
         elapsed += Time.unscaledDeltaTime;
         if (elapsed >= wait) Dismiss();

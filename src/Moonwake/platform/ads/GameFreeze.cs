@@ -23,6 +23,25 @@ public static class GameFreeze
     /// <summary>Whether any hold stops game time in <paramref name="world"/>.</summary>
     public static bool IsHeld(World world) => states.TryGetValue(world, out var s) && s.timeHolds > 0;
 
+    /// <summary>
+    /// Called each frame by a holder: a time scale (or an unpause) set by a screen under the hold, such as a result
+    /// popup that resumes play right after asking for an advert, is kept for the release and undone now.
+    /// </summary>
+    public static void Keep(World world)
+    {
+        if (!states.TryGetValue(world, out var s)) return;
+        if (s.timeHolds > 0 && world.Time.timeScale != 0f)
+        {
+            s.savedScale = world.Time.timeScale;
+            world.Time.timeScale = 0f;
+        }
+        if (s.soundHolds > 0 && !world.Audio.pause)
+        {
+            s.savedPause = false;
+            world.Audio.pause = true;
+        }
+    }
+
     /// <summary>Stops game time (and sound, with <paramref name="sound"/>) until the returned hold is released.</summary>
     public static Hold Acquire(World world, bool sound)
     {

@@ -146,7 +146,11 @@ internal sealed class HouseAdvert : Behaviour
         }
     }
 
-    protected override void Update() => Advance(Time.unscaledDeltaTime);
+    protected override void Update()
+    {
+        GameFreeze.Keep(world);
+        Advance(Time.unscaledDeltaTime);
+    }
 
     /// <summary>Moves the advert's own clock on; its length, its countdown and its close button follow.</summary>
     internal void Advance(float seconds)

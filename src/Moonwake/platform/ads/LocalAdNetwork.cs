@@ -260,9 +260,9 @@ public sealed class LocalAdNetwork : IAdMediationSdk, IDisposable
                 world.Dispatcher.Post(DeliverWhenDue);
                 return;
             }
+            // Not disposed: a thread that is late past the wait may still set it.
             if (!flight.carried.Wait(TimeSpan.FromSeconds(2)))
                 world.Log.Warning("ads: the network thread is late; the notice is delivered without it");
-            flight.carried.Dispose();
             flight.notice();
         }
         world.Dispatcher.Post(DeliverWhenDue);
@@ -270,7 +270,12 @@ public sealed class LocalAdNetwork : IAdMediationSdk, IDisposable
 
     private void RunNetwork()
     {
-        foreach (var carry in outbound.GetConsumingEnumerable()) carry();
+        foreach (var carry in outbound.GetConsumingEnumerable())
+        {
+            // Nothing on this thread may end the game; a carry only signals the frame loop.
+            try { carry(); }
+            catch (ObjectDisposedException) { }
+        }
     }
 
     public void Dispose()

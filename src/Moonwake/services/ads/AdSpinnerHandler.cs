@@ -39,6 +39,11 @@ public class AdSpinnerHandler : Behaviour
         ApplovinAdsManager.RewardedAdLoadedEvent += OnRAdLoaded;
     }
 
+    protected override void Update()
+    {
+        if (isShowingSpinner) GameFreeze.Keep(world);
+    }
+
     public void ShowInterstitialAdSpinner()
     {
         if (!Open(rewarded: false)) return;

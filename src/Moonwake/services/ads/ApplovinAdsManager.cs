@@ -64,6 +64,9 @@ public class ApplovinAdsManager : Behaviour
     {
         Object.DontDestroyOnLoad(gameObject);
         Instance = this;
+        // The gameplay controller's preloads 2 and 3 seconds into a night; they reach whichever manager lives then.
+        GameManager.LoadInterstitial = AdCalls.LoadInterstitial;
+        GameManager.LoadRewardedVideo = AdCalls.LoadRewardedVideo;
         InitialMaxlovin();
     }
 
