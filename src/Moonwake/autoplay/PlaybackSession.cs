@@ -57,8 +57,9 @@ public sealed class PlaybackSession
 
     public void BeforeFrame()
     {
-        frameTimes?.BeginFrame();
+        // The bot's own thinking is not the game's frame: the clock starts after it.
         Bot?.Tick();
+        frameTimes?.BeginFrame();
     }
 
     public void AfterFrame()
