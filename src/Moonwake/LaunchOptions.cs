@@ -32,6 +32,12 @@ public sealed class LaunchOptions
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
 
+    /// <summary>The player bot plays (win, lose or until a task), or null for a human player.</summary>
+    public AutoplayOptions? Autoplay { get; private set; }
+    /// <summary>Write every frame's input, time step and the seed to this file at the end.</summary>
+    public string? Record { get; private set; }
+    /// <summary>Play this recording back instead of live input.</summary>
+    public string? Replay { get; private set; }
     /// <summary>The 3D view's resolution as a fraction of the window's (0.25..1); null keeps the engine's.</summary>
     public float? RenderScale { get; private set; }
 
@@ -48,6 +54,10 @@ public sealed class LaunchOptions
           --width N            window width in pixels (default 1280)
           --height N           window height in pixels (default 720)
           --fullscreen         start in fullscreen (F11 or Alt+Enter toggles it)
+          --autoplay [MODE]    a bot plays the game through the keys, mouse and buttons: to the win (no MODE),
+                               'lose' (it stands idle until the night is lost) or 'until=N' (stops after task N)
+          --record FILE        record every frame's input and time step with the seed into FILE
+          --replay FILE        play FILE back (refused whole if it is damaged or from another build)
           --render-scale F     draw the 3D view at F (0.25 to 1) of the window's resolution
           --version            show the game's version
           --help               show this text
@@ -90,10 +100,20 @@ public sealed class LaunchOptions
                 case "--width": o.Width = Dimension(a, Value()); break;
                 case "--height": o.Height = Dimension(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--autoplay":
+                    var mode = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                    o.Autoplay = AutoplayOptions.Parse(mode, out var why) ?? throw new FormatException(why);
+                    break;
+                case "--record": o.Record = NotBlank(a, Value(), "a file name"); break;
+                case "--replay": o.Replay = NotBlank(a, Value(), "a file name"); break;
                 case "--render-scale": o.RenderScale = Fraction(a, Value()); break;
                 default: throw new FormatException($"unknown option '{a}'");
             }
         }
+        if (o.Replay is not null && (o.Autoplay is not null || o.Record is not null))
+            throw new FormatException("--replay plays a recording back; it cannot be combined with --autoplay or --record");
+        if (o.Replay is not null && o.Seed is not null)
+            throw new FormatException("--replay takes its seed from the recording; drop --seed");
         if (o.Screenshot is not null)
         {
             if (o.Headless) throw new FormatException("--screenshot needs a window; drop --headless");

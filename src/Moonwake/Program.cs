@@ -37,7 +37,7 @@ public static class Program
         {
             if (e.ExceptionObject is Exception ex) crashes.Write(ex);
         };
-        try { return options.Headless ? RunHeadless(options, dataDir, crashes) : RunWindow(options, dataDir, crashes); }
+        try { return options.Headless ? RunHeadless(options, crashes) : RunWindow(options, crashes); }
         catch (Exception ex)
         {
             crashes.Write(ex);
@@ -49,12 +49,11 @@ public static class Program
     /// The run's log, opened before anything else so its first line names the build and the system, and the
     /// seed, picked here when none was given so that a report can name it.
     /// </summary>
-    private static WorldOptions RunOptions(LaunchOptions options, string dataDir, CrashReporter crashes)
+    private static WorldOptions RunOptions(PlaybackPlan plan, CrashReporter crashes)
     {
-        SceneCatalog.PrepareAssets();
-        var log = new Logger(LogLevel.Info, console: true, filePath: Path.Combine(dataDir, "moonwake.log"));
+        var log = new Logger(LogLevel.Info, console: true, filePath: Path.Combine(plan.DataDirectory, "moonwake.log"));
         log.Info($"{GameVersion.Title} on {GameVersion.Platform}");
-        var seed = options.Seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+        var seed = plan.Seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
         log.Info($"seed {seed}");
         crashes.Seed = seed;
         crashes.Log = log;
@@ -64,17 +63,19 @@ public static class Program
             log.Info(line);
             Console.Error.WriteLine(line);
         }
-        return new WorldOptions { Seed = seed, DataDirectory = dataDir, Log = log, ScreenWidth = options.Width, ScreenHeight = options.Height };
+        return new WorldOptions { Seed = seed, DataDirectory = plan.DataDirectory, Log = log, ScreenWidth = plan.Width, ScreenHeight = plan.Height };
     }
 
-    private static int RunWindow(LaunchOptions options, string dataDir, CrashReporter crashes)
+    private static int RunWindow(LaunchOptions options, CrashReporter crashes)
     {
-        var worldOptions = RunOptions(options, dataDir, crashes);
+        SceneCatalog.PrepareAssets();
+        if (!PlaybackPlan.TryMake(options, out var plan, out var exit)) return exit;
+        var worldOptions = RunOptions(plan, crashes);
         using var log = worldOptions.Log!;
         using var host = new WindowHost(worldOptions,
             new WindowHostOptions
             {
-                Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen,
+                Width = plan.Width, Height = plan.Height, Fullscreen = options.Fullscreen,
                 Title = "Moonwake", IconPath = Path.Combine(AppContext.BaseDirectory, "content", "icon", "moonwake.png"),
             });
         try { host.Open(); }
@@ -84,28 +85,68 @@ public static class Program
             return 1;
         }
         if (options.RenderScale is { } scale) host.World.Rendering.Settings.renderScale = scale;
-        using var analytics = StartGame(host.World, options);
+        plan.Prepare(host.World);
+        using var analytics = StartGame(host.World, options, plan.Scene);
         if (analytics is null) return 2;
+        var session = new PlaybackSession(host.World, options, plan, analytics);
         var clock = Stopwatch.StartNew();
-        var frames = host.Run(options.Frames, (float?)options.Seconds, options.Screenshot);
+        int frames;
+        if (session.Driven)
+        {
+            frames = 0;
+            var timeUp = false;
+            while (!host.ShouldStop && !session.Over && !timeUp)
+            {
+                timeUp = (options.Frames is { } m && frames >= m - 1) || (options.Seconds is { } sec && clock.Elapsed.TotalSeconds >= sec);
+                if (timeUp && options.Screenshot is not null) host.World.Rendering.RequestScreenshot(options.Screenshot);
+                session.BeforeFrame();
+                if (session.ReplayStep is { } dt) host.Step(dt); else host.Step();
+                session.AfterFrame();
+                frames++;
+            }
+        }
+        else frames = host.Run(options.Frames, (float?)options.Seconds, options.Screenshot);
         host.World.Log.Info($"ran {frames} frames in {clock.Elapsed.TotalSeconds:0.###} s");
+        var code = session.Finish(clock.Elapsed);
         (PlatformServices.Ads as IDisposable)?.Dispose();
+        if (code != 0) return code;
         return options.Screenshot is not null && host.World.Rendering.LastScreenshotSaved != true ? 1 : 0;
     }
 
-    private static int RunHeadless(LaunchOptions options, string dataDir, CrashReporter crashes)
+    private static int RunHeadless(LaunchOptions options, CrashReporter crashes)
     {
         SceneCatalog.PrepareAssets();
-        var worldOptions = RunOptions(options, dataDir, crashes);
+        if (!PlaybackPlan.TryMake(options, out var plan, out var exit)) return exit;
+        var worldOptions = RunOptions(plan, crashes);
         using var log = worldOptions.Log!;
         using var host = new HeadlessHost(worldOptions);
-        using var analytics = StartGame(host.World, options);
+        plan.Prepare(host.World);
+        using var analytics = StartGame(host.World, options, plan.Scene);
         if (analytics is null) return 2;
+        var session = new PlaybackSession(host.World, options, plan, analytics);
         var clock = Stopwatch.StartNew();
-        var frames = host.RunFrames(options.Frames ?? HeadlessFrames(options.Seconds ?? 10, host.FixedStep));
-        host.World.Log.Info($"ran {frames} frames ({frames * host.FixedStep:0.##} s of game time) in {clock.Elapsed.TotalSeconds:0.###} s");
+        int frames;
+        if (session.Driven)
+        {
+            // A bot or a replay runs to its end; --frames and --seconds still bound it (a day of game time at most).
+            var limit = options.Frames ?? HeadlessFrames(options.Seconds ?? 86400, host.FixedStep);
+            frames = 0;
+            var step = host.FixedStep;
+            while (frames < limit && !session.Over && !host.World.App.QuitRequested)
+            {
+                session.BeforeFrame();
+                host.FixedStep = session.ReplayStep ?? step;
+                host.Step();
+                session.AfterFrame();
+                frames++;
+            }
+        }
+        else frames = host.RunFrames(options.Frames ?? HeadlessFrames(options.Seconds ?? 10, host.FixedStep));
+        var wall = clock.Elapsed;
+        host.World.Log.Info($"ran {frames} frames ({host.World.Time.unscaledTime:0.##} s of game time) in {wall.TotalSeconds:0.###} s");
+        var code = session.Finish(wall);
         (PlatformServices.Ads as IDisposable)?.Dispose();
-        return 0;
+        return code;
     }
 
     /// <summary>Stands the player (x, z, yaw) with the main camera pitched, for screenshots of one spot.</summary>
@@ -134,22 +175,24 @@ public static class Program
     /// Wires the platform services, registers the scenes and loads the first one (or the one asked for).
     /// Returns the analytics service to dispose at the end, or null when the asked-for scene does not exist.
     /// </summary>
-    private static StoredAnalyticsService? StartGame(World world, LaunchOptions options)
+    private static StoredAnalyticsService? StartGame(World world, LaunchOptions options, string? scene)
     {
         SceneCatalog.Register(world);
-        var scene = options.Scene ?? (options.SettingsShot is { } view ? SettingsShowcase.SceneFor(view) : null);
+        scene ??= options.SettingsShot is { } view ? SettingsShowcase.SceneFor(view) : null;
         var start = scene is null ? 0 : world.Scenes.IndexOf(scene);
         if (start < 0)
         {
-            Console.Error.WriteLine($"moonwake: no scene '{options.Scene}'");
+            Console.Error.WriteLine($"moonwake: no scene '{scene}'");
             return null;
         }
         var analytics = StoredAnalyticsService.ForWorld(world);
         PlatformServices.Analytics = analytics;
         PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
         PlatformServices.AdSettings = AdNetworkSettings.Load(world.Options.DataDirectory, world.Log);
-        // Headless nobody closes an advert: each one completes after its length.
-        PlatformServices.Ads = new LocalAdNetwork(world, PlatformServices.AdSettings, unattended: options.Headless);
+        // Headless nobody closes an advert: each one completes after its length. The bot and a replay close them
+        // with the button, as a player does, in the window and headless alike.
+        PlatformServices.Ads = new LocalAdNetwork(world, PlatformServices.AdSettings,
+            unattended: options.Headless && options.Autoplay is null && options.Replay is null && options.Record is null);
         SettingsRuntime.Start(world);
         try { world.Scenes.LoadSceneNow(start); }
         catch (HouseLayoutException ex)

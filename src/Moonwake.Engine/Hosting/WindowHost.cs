@@ -86,14 +86,20 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Runs one frame with the real time since the previous one.</summary>
-    public void Step()
+    public void Step() => Step(null);
+
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaTime"/> seconds (a replay's recorded step), or of the real time since
+    /// the previous frame when null.
+    /// </summary>
+    public void Step(float? deltaTime)
     {
         if (!IsOpen) throw new InvalidOperationException("open the window first");
         HandleWindowKeys();
         display.Apply(World.Display);
         SyncScreenSize();
         var now = clock.Elapsed;
-        var dt = (float)(now - last).TotalSeconds;
+        var dt = deltaTime ?? (float)(now - last).TotalSeconds;
         last = now;
         World.MakeCurrent();
         World.Step(dt);

@@ -28,6 +28,18 @@ public sealed class InputState
     public float GetAxis(GamepadAxis axis) => axes[(int)axis];
     public void SetAxis(GamepadAxis axis, float value) => axes[(int)axis] = Math.Clamp(value, -1f, 1f);
 
+    /// <summary>Copies every field into <paramref name="other"/>.</summary>
+    internal void CopyTo(InputState other)
+    {
+        Array.Copy(keys, other.keys, keys.Length);
+        Array.Copy(axes, other.axes, axes.Length);
+        other.mousePosition = mousePosition;
+        other.mouseDelta = mouseDelta;
+        other.scroll = scroll;
+        other.gamepadConnected = gamepadConnected;
+        other.focused = focused;
+    }
+
     internal void Clear()
     {
         Array.Clear(keys);

@@ -17,9 +17,12 @@ internal sealed class LoopbackCollector : IDisposable
     private readonly object gate = new();
     private readonly List<(int status, long[] seqs, JsonElement[] events, string method)> requests = new();
 
-    public LoopbackCollector(Func<int, int> statusFor)
+    private readonly Func<int, string?>? bodyFor;
+
+    public LoopbackCollector(Func<int, int> statusFor, Func<int, string?>? bodyFor = null)
     {
         this.statusFor = statusFor;
+        this.bodyFor = bodyFor;
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
         var port = ((IPEndPoint)probe.LocalEndpoint).Port;
@@ -48,13 +51,21 @@ internal sealed class LoopbackCollector : IDisposable
                 events = doc.RootElement.EnumerateArray().Select(e => e.Clone()).ToArray();
             }
             int status;
+            string? body;
             lock (gate)
             {
                 status = statusFor(requests.Count);
+                body = bodyFor?.Invoke(requests.Count);
                 requests.Add((status, events.Select(e => e.GetProperty("seq").GetInt64()).ToArray(), events, ctx.Request.HttpMethod));
             }
             ctx.Response.StatusCode = status;
             if (status is >= 300 and < 400) ctx.Response.RedirectLocation = new Uri(Url, "moved").AbsoluteUri;
+            if (body is not null)
+            {
+                var bytes = Encoding.UTF8.GetBytes(body);
+                ctx.Response.ContentLength64 = bytes.Length;
+                await ctx.Response.OutputStream.WriteAsync(bytes);
+            }
             ctx.Response.Close();
         }
     }
@@ -138,6 +149,58 @@ public sealed class AnalyticsCollectorTests
         Assert.Equal(new long[] { 1, 2, 3, 4 }, requests[0].seqs);
         Assert.Equal(Enumerable.Range(1, 6).Select(i => (long)i), requests.Where(r => r.status == 200).SelectMany(r => r.seqs));
         Assert.Single(log.Recent(), l => l.Contains($"delivery: HTTP {redirect}"));
+    }
+
+    [Theory]
+    [InlineData(400)]
+    [InlineData(404)]
+    [InlineData(422)]
+    public void A_batch_refused_for_good_is_kept_aside_with_the_answer_and_delivery_goes_on(int refusal)
+    {
+        using var dir = new TempDataDir();
+        using var collector = new LoopbackCollector(n => n < 3 ? refusal : 200, n => n < 3 ? $"bad field in event {n}" : null);
+        var log = TestLogs.Quiet();
+        using (var svc = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), log, Delivering(collector.Url)))
+        {
+            for (var i = 0; i < 6; i++) svc.AddDesignEvent($"E{i}");
+            svc.Initialize();
+
+            Assert.True(WaitFor(() => svc.ReadStored().Count == 0), $"still stored: {svc.ReadStored().Count}");
+            var requests = collector.Requests;
+            Assert.All(requests.Take(3), r => Assert.Equal(new long[] { 1, 2, 3, 4 }, r.seqs));
+            Assert.Equal(new long[] { 5, 6 }, requests.Where(r => r.status == 200).SelectMany(r => r.seqs));
+            var aside = svc.ReadKeptAside();
+            Assert.Equal(new long[] { 1, 2, 3, 4 }, aside.Select(a => a.Event.Sequence));
+            Assert.All(aside, a => Assert.Equal((refusal, 3, "bad field in event 2"), (a.Status, a.Tries, a.Answer)));
+            Assert.Contains(log.Recent(), l => l.Contains("kept aside"));
+        }
+
+        // The export carries them after the queue, each with the collector's answer.
+        var export = dir.File("export.jsonl");
+        Assert.Equal(0, AnalyticsExport.Run(dir.Path, export, TextWriter.Null));
+        var lines = File.ReadAllLines(export).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(4, lines.Count);
+        Assert.All(lines, l => Assert.Equal(refusal, l.GetProperty("keptAside").GetProperty("status").GetInt32()));
+        Assert.Equal("E0", lines[0].GetProperty("fields").GetProperty("eventId").GetString());
+    }
+
+    [Theory]
+    [InlineData(408)]
+    [InlineData(429)]
+    [InlineData(500)]
+    [InlineData(503)]
+    public void A_batch_answered_later_or_by_a_failing_server_is_retried_past_the_refusal_bound_and_never_kept_aside(int status)
+    {
+        using var dir = new TempDataDir();
+        using var collector = new LoopbackCollector(n => n < 5 ? status : 200);
+        using var svc = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), TestLogs.Quiet(), Delivering(collector.Url));
+        for (var i = 0; i < 6; i++) svc.AddDesignEvent($"E{i}");
+        svc.Initialize();
+
+        Assert.True(WaitFor(() => svc.ReadStored().Count == 0), $"still stored: {svc.ReadStored().Count}");
+        Assert.All(collector.Requests.Take(5), r => Assert.Equal(new long[] { 1, 2, 3, 4 }, r.seqs));
+        Assert.Equal(Enumerable.Range(1, 6).Select(i => (long)i), collector.Requests.Where(r => r.status == 200).SelectMany(r => r.seqs));
+        Assert.Empty(svc.ReadKeptAside());
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public sealed class NightPlaythroughTests : GameTest
         PreferenceHandler.TaskNumber = 2;
         PreferenceHandler.CurrentNight = 1;
         World.MakeCurrent();
+        World.Input.UseBackend(World.Input.Script);
         var input = World.Input.Script;
 
         // A small room: the ball on a shelf ahead, the doll sitting to the right.

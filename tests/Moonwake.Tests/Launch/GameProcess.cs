@@ -8,7 +8,7 @@ internal static class GameProcess
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Runs the game with <paramref name="args"/>; <paramref name="environment"/> entries with a null value are removed.</summary>
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
         var psi = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(typeof(LaunchOptions).Assembly.Location);
@@ -22,10 +22,10 @@ internal static class GameProcess
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         // A bound on a hang, not a speed check.
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not end within two minutes");
+            throw new TimeoutException($"the game did not end within {timeoutSeconds} s");
         }
         p.WaitForExit();
         return new Result(p.ExitCode, output.Result, errors.Result);

@@ -180,7 +180,10 @@ internal static class FurnitureCatalog
         }
         foreach (var x in new[] { -0.9f, 0.9f }) foreach (var z in new[] { -0.38f, 0.42f })
             c.Part("Foot", V3(x, 0.035f, z), V3(0.06f, 0.07f, 0.06f), c.M("DarkWood"));
-        c.Solid(V3(0, 0.5f, 0), V3(2.0f, 1.0f, 0.92f));
+        // Up to the seat and the back apart: one box to the top of the back would swallow whatever lies on the
+        // cushions (the living-room remote) and it could never be picked.
+        c.Solid(V3(0, 0.245f, 0), V3(2.0f, 0.49f, 0.92f));
+        c.Solid(V3(0, 0.66f, -0.33f), V3(2.0f, 0.52f, 0.26f));
     }
 
     private static void Armchair(FurnitureContext c)
@@ -221,7 +224,8 @@ internal static class FurnitureCatalog
         c.Part("Box", V3(0, 0.7f, 0), V3(0.34f, 0.13f, 0.24f), c.M("BookRed"));
         c.Part("Box Lid", V3(0, 0.775f, 0), V3(0.36f, 0.02f, 0.26f), c.M("DarkWood"));
         c.Cylinder("Spool", V3(0.22f, 0.66f, 0.1f), 0.025f, 0.05f, c.M("BookGreen"));
-        c.Solid(V3(0, 0.4f, 0), V3(0.52f, 0.8f, 0.42f));
+        // Behind the drawer's front, so the view ray meets the drawer (see the workbench).
+        c.Solid(V3(0, 0.4f, -0.04f), V3(0.52f, 0.8f, 0.34f));
     }
 
     private static void Counter(FurnitureContext c)
@@ -350,7 +354,8 @@ internal static class FurnitureCatalog
         c.Drawer(1, V3(0.42f, 0.3f, 0.0f), V3(0.38f, 0.3f, 0.58f), 0.3f);
         c.Part("Papers", V3(-0.2f, 0.775f, 0.05f), V3(0.3f, 0.01f, 0.22f), c.M("Linen"));
         c.Part("Inkwell", V3(-0.45f, 0.8f, -0.15f), V3(0.06f, 0.06f, 0.06f), c.M("Screen"));
-        c.Solid(V3(0, 0.39f, 0), V3(1.3f, 0.78f, 0.65f));
+        // Behind the drawers' fronts, so the view ray meets the drawers (see the workbench).
+        c.Solid(V3(0, 0.39f, -0.05f), V3(1.3f, 0.78f, 0.55f));
     }
 
     private static void WallShelf(FurnitureContext c)
@@ -416,7 +421,9 @@ internal static class FurnitureCatalog
         c.Part("Hammer Handle", V3(-0.4f, 0.925f, 0.2f), V3(0.025f, 0.025f, 0.22f), c.M("Wood"));
         c.Part("Tool Box", V3(-0.1f, 0.97f, -0.2f), V3(0.4f, 0.12f, 0.18f), c.M("BookRed"));
         c.Part("Pegboard", V3(0, 1.45f, -0.34f), V3(1.5f, 0.8f, 0.02f), c.M("Crate"));
-        c.Solid(V3(0, 0.46f, 0), V3(1.6f, 0.92f, 0.7f));
+        // The body stops short of the drawer's front: a collider over it would take the view ray, and the drawer
+        // (and the candle in it) could never be opened.
+        c.Solid(V3(0, 0.46f, -0.05f), V3(1.6f, 0.92f, 0.6f));
     }
 
     private static void SideTable(FurnitureContext c)

@@ -96,9 +96,11 @@ public static class FixtureBuilders
         // The front is the drawer's own mesh, so its renderer sits beside the drawer component.
         root.AddComponent<MeshFilter>().sharedMesh = Mesh.CreateBox(new Vector3(w, h, 0.022f), 1f);
         root.AddComponent<MeshRenderer>().sharedMaterial = body;
+        // The front alone: a collider round the whole drawer would take the view ray before whatever lies in it, and
+        // an item kept in a drawer could never be picked.
         var collider = root.AddComponent<BoxCollider>();
-        collider.center = new Vector3(0f, 0f, -d * 0.5f + 0.011f);
-        collider.size = new Vector3(w, h, d);
+        collider.center = Vector3.Zero;
+        collider.size = new Vector3(w, h, 0.022f);
 
         var inner = h - 0.03f;
         Box(root.transform, "Bottom", new Vector3(0f, -h * 0.5f + wall, -d * 0.5f), new Vector3(w - 0.03f, wall, d - 0.03f), body, solid: false);

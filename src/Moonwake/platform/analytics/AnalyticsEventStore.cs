@@ -18,6 +18,17 @@ public sealed class AnalyticsEventStore : IDisposable
             kind    TEXT NOT NULL,
             fields  TEXT NOT NULL
         );
+        CREATE TABLE IF NOT EXISTS kept_aside (
+            seq     INTEGER PRIMARY KEY,
+            session TEXT NOT NULL,
+            time    TEXT NOT NULL,
+            kind    TEXT NOT NULL,
+            fields  TEXT NOT NULL,
+            status  INTEGER NOT NULL,
+            answer  TEXT NOT NULL,
+            tries   INTEGER NOT NULL,
+            since   TEXT NOT NULL
+        );
         """;
 
     private readonly object gate = new();
@@ -243,6 +254,66 @@ public sealed class AnalyticsEventStore : IDisposable
             cmd.CommandText = "DELETE FROM events WHERE seq IN (SELECT value FROM json_each($seqs))";
             cmd.Parameters.AddWithValue("$seqs", "[" + string.Join(',', sequences) + "]");
             return cmd.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>
+    /// Moves the events with these sequences out of the delivery queue into the table of batches the collector
+    /// refused for good, with its answer, in one transaction: an event is either queued or kept aside, never lost.
+    /// </summary>
+    public int KeepAside(IEnumerable<long> sequences, int status, string answer, int tries, string since)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            var seqs = "[" + string.Join(',', sequences) + "]";
+            using var tx = connection.BeginTransaction();
+            using (var cmd = connection.CreateCommand())
+            {
+                cmd.CommandText = """
+                    INSERT OR REPLACE INTO kept_aside (seq, session, time, kind, fields, status, answer, tries, since)
+                    SELECT seq, session, time, kind, fields, $status, $answer, $tries, $since FROM events
+                    WHERE seq IN (SELECT value FROM json_each($seqs))
+                    """;
+                cmd.Parameters.AddWithValue("$status", status);
+                cmd.Parameters.AddWithValue("$answer", answer);
+                cmd.Parameters.AddWithValue("$tries", tries);
+                cmd.Parameters.AddWithValue("$since", since);
+                cmd.Parameters.AddWithValue("$seqs", seqs);
+                cmd.ExecuteNonQuery();
+            }
+            int moved;
+            using (var cmd = connection.CreateCommand())
+            {
+                cmd.CommandText = "DELETE FROM events WHERE seq IN (SELECT value FROM json_each($seqs)) AND seq IN (SELECT seq FROM kept_aside)";
+                cmd.Parameters.AddWithValue("$seqs", seqs);
+                moved = cmd.ExecuteNonQuery();
+            }
+            tx.Commit();
+            return moved;
+        }
+    }
+
+    /// <summary>The events the collector refused for good, in sequence order, each with the answer it got.</summary>
+    public List<KeptAsideAnalyticsEvent> ReadKeptAside()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            var list = new List<KeptAsideAnalyticsEvent>();
+            try
+            {
+                using var cmd = connection.CreateCommand();
+                cmd.CommandText = "SELECT seq, time, session, kind, fields, status, answer, tries, since FROM kept_aside ORDER BY seq";
+                using var r = cmd.ExecuteReader();
+                while (r.Read())
+                    list.Add(new KeptAsideAnalyticsEvent(
+                        new StoredAnalyticsEvent(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4)),
+                        r.GetInt32(5), r.GetString(6), r.GetInt32(7), r.GetString(8)));
+            }
+            // A store from before the table was added, opened only to be read, simply has none.
+            catch (SqliteException) { }
+            return list;
         }
     }
 

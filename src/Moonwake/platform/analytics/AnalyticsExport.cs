@@ -25,15 +25,18 @@ public static class AnalyticsExport
         try
         {
             List<StoredAnalyticsEvent> events;
+            List<KeptAsideAnalyticsEvent> keptAside;
             if (File.Exists(dbPath))
             {
                 using var store = AnalyticsEventStore.OpenFile(dbPath, TimeSpan.FromSeconds(5), flushEachCommit: false, create: false);
                 events = store.ReadAll();
+                keptAside = store.ReadKeptAside();
             }
             else
             {
                 errors.WriteLine($"moonwake: no analytics store in {dataDirectory}; writing an empty export");
                 events = new List<StoredAnalyticsEvent>();
+                keptAside = new List<KeptAsideAnalyticsEvent>();
             }
             var full = Path.GetFullPath(outputPath);
             if (WhyNotWritable(full) is { } why)
@@ -49,6 +52,7 @@ public static class AnalyticsExport
                 using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
                 {
                     WriteJsonLines(events, file);
+                    WriteKeptAsideLines(keptAside, file);
                     file.Flush(flushToDisk: true);
                 }
                 File.Move(temp, full, overwrite: true);
@@ -57,7 +61,9 @@ public static class AnalyticsExport
             {
                 if (File.Exists(temp)) File.Delete(temp);
             }
-            Console.WriteLine($"exported {events.Count} analytics event(s) to {full}");
+            Console.WriteLine(keptAside.Count == 0
+                ? $"exported {events.Count} analytics event(s) to {full}"
+                : $"exported {events.Count} analytics event(s) and {keptAside.Count} the collector refused (marked keptAside) to {full}");
             return 0;
         }
         catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
@@ -81,6 +87,20 @@ public static class AnalyticsExport
 
     /// <summary>One JSON object a line: seq, time, session, kind and fields.</summary>
     public static void WriteJsonLines(IEnumerable<StoredAnalyticsEvent> events, Stream output)
+    {
+        var newline = "\n"u8.ToArray();
+        using var json = new Utf8JsonWriter(output, new JsonWriterOptions { SkipValidation = true });
+        foreach (var e in events)
+        {
+            e.WriteTo(json);
+            json.Flush();
+            output.Write(newline);
+            json.Reset();
+        }
+    }
+
+    /// <summary>The events the collector refused for good, after the queued ones: each line carries its "keptAside" answer.</summary>
+    public static void WriteKeptAsideLines(IEnumerable<KeptAsideAnalyticsEvent> events, Stream output)
     {
         var newline = "\n"u8.ToArray();
         using var json = new Utf8JsonWriter(output, new JsonWriterOptions { SkipValidation = true });

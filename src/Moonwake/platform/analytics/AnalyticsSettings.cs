@@ -25,6 +25,12 @@ public sealed class AnalyticsSettings
     /// <summary>The wait after the first failed POST; it doubles on each further failure up to <see cref="MaxRetryDelay"/>.</summary>
     public TimeSpan FirstRetryDelay { get; init; } = TimeSpan.FromSeconds(1);
     public TimeSpan MaxRetryDelay { get; init; } = TimeSpan.FromMinutes(2);
+
+    /// <summary>
+    /// How many times a batch is sent while the collector refuses it with a 4xx other than 408 and 429 before it is
+    /// kept aside (with the answer) and delivery goes on with the next one; the tries wait with the same back-off.
+    /// </summary>
+    public int RefusedTries { get; init; } = 3;
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
     /// <summary>How long a write waits for another running copy of the game that holds the store's lock.</summary>

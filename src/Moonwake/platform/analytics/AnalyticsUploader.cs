@@ -6,8 +6,10 @@ namespace Moonwake;
 /// <summary>
 /// Posts stored events to the collector in batches (a JSON array, oldest first) on a background task. A batch is
 /// deleted from the store only after a 2xx answer to the POST itself (redirects are not followed), so every event is
-/// delivered at least once; a failure waits
-/// with doubling back-off and sends the same events again. It never calls into the game.
+/// delivered at least once; a failure waits with doubling back-off (capped) and sends the same events again. A batch
+/// the collector refuses as such (a 4xx other than 408 and 429) would stall delivery behind it for good: after
+/// <see cref="AnalyticsSettings.RefusedTries"/> such answers it is kept aside in the store with the answer, and the
+/// next batch goes. It never calls into the game.
 /// </summary>
 internal sealed class AnalyticsUploader : IDisposable
 {
@@ -19,6 +21,9 @@ internal sealed class AnalyticsUploader : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly SemaphoreSlim wake = new(0);
     private readonly Task loop;
+    // The batch the collector refuses, by its first sequence, and how many times it did.
+    private long refusedHead = -1;
+    private int refusedTries;
 
     public AnalyticsUploader(AnalyticsEventStore store, AnalyticsSettings settings, Uri url, Action<string, Exception?> reportFailure)
     {
@@ -53,11 +58,27 @@ internal sealed class AnalyticsUploader : IDisposable
                     await wake.WaitAsync(settings.IdleDelay, ct).ConfigureAwait(false);
                     continue;
                 }
-                if (await TrySendAsync(batch, ct).ConfigureAwait(false))
+                var answer = await TrySendAsync(batch, ct).ConfigureAwait(false);
+                if (answer.Delivered)
                 {
                     store.Delete(batch.Select(e => e.Sequence));
                     retryDelay = settings.FirstRetryDelay;
+                    refusedHead = -1;
                     continue;
+                }
+                if (answer.Refused)
+                {
+                    refusedTries = batch[0].Sequence == refusedHead ? refusedTries + 1 : 1;
+                    refusedHead = batch[0].Sequence;
+                    if (refusedTries >= Math.Max(1, settings.RefusedTries))
+                    {
+                        var moved = store.KeepAside(batch.Select(e => e.Sequence), answer.Status, answer.Body, refusedTries,
+                            DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+                        reportFailure($"delivery: HTTP {answer.Status} {refusedTries} times; {moved} event(s) from seq {refusedHead} kept aside", null);
+                        refusedHead = -1;
+                        retryDelay = settings.FirstRetryDelay;
+                        continue;
+                    }
                 }
                 await Task.Delay(WithJitter(retryDelay), ct).ConfigureAwait(false);
                 retryDelay = TimeSpan.FromTicks(Math.Min(retryDelay.Ticks * 2, settings.MaxRetryDelay.Ticks));
@@ -74,7 +95,12 @@ internal sealed class AnalyticsUploader : IDisposable
         }
     }
 
-    private async Task<bool> TrySendAsync(List<StoredAnalyticsEvent> batch, CancellationToken ct)
+    private readonly record struct Answer(bool Delivered, bool Refused, int Status, string Body);
+
+    // Most of a refusal's body kept with the batch: enough to read why, not a whole error page.
+    private const int MaxAnswerChars = 2000;
+
+    private async Task<Answer> TrySendAsync(List<StoredAnalyticsEvent> batch, CancellationToken ct)
     {
         using var body = new MemoryStream();
         using (var json = new Utf8JsonWriter(body))
@@ -90,20 +116,42 @@ internal sealed class AnalyticsUploader : IDisposable
             // The status is the answer: a body that is slow to follow must not turn a taken batch into a failed one.
             using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = content };
             using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
-            if (response.IsSuccessStatusCode) return true;
+            if (response.IsSuccessStatusCode) return new Answer(true, false, (int)response.StatusCode, "");
             var code = (int)response.StatusCode;
             reportFailure(code is >= 300 and < 400 ? $"delivery: HTTP {code} (redirects are not followed)" : $"delivery: HTTP {code}", null);
-            return false;
+            // 408 and 429 say "later"; any other 4xx says this batch will never be taken as it is.
+            if (code is >= 400 and < 500 and not 408 and not 429)
+                return new Answer(false, true, code, await ReadAnswerAsync(response, ct).ConfigureAwait(false));
+            return new Answer(false, false, code, "");
         }
         catch (HttpRequestException ex)
         {
             reportFailure($"delivery: {ex.HttpRequestError}", ex);
-            return false;
+            return default;
         }
         catch (TaskCanceledException ex) when (!ct.IsCancellationRequested)
         {
             reportFailure("delivery: timed out", ex);
-            return false;
+            return default;
+        }
+    }
+
+    private async Task<string> ReadAnswerAsync(HttpResponseMessage response, CancellationToken ct)
+    {
+        try
+        {
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct);
+            timeout.CancelAfter(settings.RequestTimeout);
+            using var body = await response.Content.ReadAsStreamAsync(timeout.Token).ConfigureAwait(false);
+            using var reader = new StreamReader(body, System.Text.Encoding.UTF8);
+            var buffer = new char[MaxAnswerChars];
+            var n = await reader.ReadBlockAsync(buffer.AsMemory(), timeout.Token).ConfigureAwait(false);
+            return new string(buffer, 0, n);
+        }
+        // The status alone is the answer when the body does not come.
+        catch (Exception ex) when ((ex is IOException or HttpRequestException or OperationCanceledException) && !ct.IsCancellationRequested)
+        {
+            return "";
         }
     }
 

@@ -82,6 +82,12 @@ public sealed class StoredAnalyticsService : IAnalyticsSdk, IDisposable
         lock (gate) return store?.ReadAll() ?? new List<StoredAnalyticsEvent>();
     }
 
+    /// <summary>The events the collector refused for good, with its answers (tests and tools).</summary>
+    internal List<KeptAsideAnalyticsEvent> ReadKeptAside()
+    {
+        lock (gate) return store?.ReadKeptAside() ?? new List<KeptAsideAnalyticsEvent>();
+    }
+
     /// <summary>
     /// Opens the store, reads the remote values and starts delivery when a collector is set. The update notice is
     /// posted to the frame loop each time, also when there are no remote values, so the game applies its defaults.

@@ -1,0 +1,184 @@
+namespace Moonwake;
+
+/// <summary>
+/// Walks the bot to a point of the house along the grid's path: turns towards the next waypoint and holds W, opens
+/// a closed door it meets (looks at the doorway; the Open button says a leaf is there), and when it stops making
+/// headway backs off, sidesteps and plans again. Each step of the enumerations is one frame.
+/// </summary>
+internal sealed class BotWalker
+{
+    private const float Arrive = 0.22f;
+    private readonly NavGrid grid;
+    private readonly PathFinder paths;
+    private readonly BotEyes eyes;
+    private readonly BotHands hands;
+    private readonly Action<string> say;
+
+    public BotWalker(NavGrid grid, BotEyes eyes, BotHands hands, Action<string> say)
+    {
+        this.grid = grid;
+        paths = new PathFinder(grid);
+        this.eyes = eyes;
+        this.hands = hands;
+        this.say = say;
+    }
+
+    public NavGrid Grid => grid;
+    public PathFinder Paths => paths;
+
+    /// <summary>Whether the last walk reached its goal.</summary>
+    public bool Arrived { get; private set; }
+
+    /// <summary>Set by the caller to stop a walk early (something worth acting on came into view).</summary>
+    public Func<bool>? Interrupt { get; set; }
+
+    public IEnumerable<object?> GoTo(Vector2 goal, float within = Arrive, int maxFrames = 60 * 60)
+    {
+        Arrived = false;
+        var frames = 0;
+        for (var attempt = 0; attempt < 8 && frames < maxFrames; attempt++)
+        {
+            var path = paths.Find(eyes.At, goal);
+            if (path is null)
+            {
+                say($"no way from ({eyes.At.X:0.0}, {eyes.At.Y:0.0}) to ({goal.X:0.0}, {goal.Y:0.0})");
+                hands.Still();
+                yield break;
+            }
+            var doorsDone = new HashSet<PlanOpening>();
+            var stuckAt = eyes.At;
+            var stuckFrames = 0;
+            var replan = false;
+            for (var i = 0; i < path.Count && !replan; )
+            {
+                if (Interrupt?.Invoke() == true) { hands.Still(); yield break; }
+                if (++frames > maxFrames) break;
+                var here = eyes.At;
+                var last = i == path.Count - 1;
+                var target = path[i];
+                if (Vector2.Distance(here, target) <= (last ? within : 0.3f)) { i++; continue; }
+
+                if (DoorAhead(here, target, doorsDone) is { } door)
+                {
+                    doorsDone.Add(door);
+                    hands.Still();
+                    foreach (var _ in OpenIfClosed(door)) yield return null;
+                    stuckAt = eyes.At;
+                    stuckFrames = 0;
+                    continue;
+                }
+
+                var d = target - here;
+                var want = MathF.Atan2(d.X, d.Y) * 180f / MathF.PI;
+                var off = MathF.Abs(BotEyes.Wrap(want - eyes.Yaw));
+                hands.LookTowards(want, 8f, 0.5f);
+                hands.Walk(off < 35f);
+                yield return null;
+
+                if (Vector2.Distance(eyes.At, stuckAt) > 0.25f) { stuckAt = eyes.At; stuckFrames = 0; }
+                else if (++stuckFrames > 75)
+                {
+                    say($"stuck at ({eyes.At.X:0.00}, {eyes.At.Y:0.00}) on the way to ({target.X:0.0}, {target.Y:0.0}){InFront()}");
+                    foreach (var _ in Unstick()) yield return null;
+                    replan = true;
+                }
+            }
+            hands.Still();
+            if (!replan && Vector2.Distance(eyes.At, goal) <= MathF.Max(within, 0.35f) + 0.1f) { Arrived = true; yield break; }
+            if (!replan && paths.Find(eyes.At, goal) is { Count: <= 1 } && Vector2.Distance(eyes.At, goal) < 0.8f) { Arrived = true; yield break; }
+        }
+        hands.Still();
+    }
+
+    // A closed door the next leg passes through, within reach of it.
+    private PlanOpening? DoorAhead(Vector2 here, Vector2 target, HashSet<PlanOpening> done)
+    {
+        foreach (var door in grid.Doors)
+        {
+            if (done.Contains(door)) continue;
+            var c = new Vector2(door.Centre.X, door.Centre.Z);
+            if (Vector2.Distance(here, c) > 1.35f) continue;
+            // The leg crosses the door's wall line within its span.
+            var (a, b) = door.RunsAlongX ? (here.Y - door.Line, target.Y - door.Line) : (here.X - door.Line, target.X - door.Line);
+            if (MathF.Sign(a) == MathF.Sign(b) || MathF.Abs(a) < 0.25f) continue;
+            var t = a / (a - b);
+            var along = door.RunsAlongX ? here.X + (target.X - here.X) * t : here.Y + (target.Y - here.Y) * t;
+            if (MathF.Abs(along - door.Along) <= door.HalfWidth) return door;
+        }
+        return null;
+    }
+
+    private IEnumerable<object?> OpenIfClosed(PlanOpening door)
+    {
+        var centre = new Vector3(door.Centre.X, 1.1f, door.Centre.Z);
+        for (var f = 0; f < 40 && !hands.LookAt(centre, 2f); f++) yield return null;
+        // The scanner looks ten times a second.
+        for (var f = 0; f < 9; f++) yield return null;
+        if (!eyes.OpenOffered || !Closed(door)) yield break;
+        say($"opening {door.Name}");
+        hands.Act();
+        for (var f = 0; f < 70; f++) yield return null;
+    }
+
+    /// <summary>The view ray through the doorway stops at its wall line: a leaf stands in it.</summary>
+    private bool Closed(PlanOpening door)
+    {
+        if (eyes.RayHit(4f) is not { } hit) return false;
+        var across = door.RunsAlongX ? hit.point.Z : hit.point.X;
+        var along = door.RunsAlongX ? hit.point.X : hit.point.Z;
+        return MathF.Abs(across - door.Line) < 0.2f && MathF.Abs(along - door.Along) <= door.HalfWidth + 0.05f;
+    }
+
+    private PlanOpening? NearestDoor(float within)
+    {
+        PlanOpening? best = null;
+        var bestD = within;
+        foreach (var d in grid.Doors)
+        {
+            var dist = Vector2.Distance(eyes.At, new Vector2(d.Centre.X, d.Centre.Z));
+            if (dist < bestD) { bestD = dist; best = d; }
+        }
+        return best;
+    }
+
+    // For the log only: what a body in the way is, so a stuck spot in the house can be found and fixed.
+    private string InFront()
+    {
+        var names = new List<string>();
+        var around = new Collider[16];
+        var n = Physics.OverlapSphereNonAlloc(eyes.Eye + new Vector3(0f, -0.8f, 0f), 0.55f, around, includeTriggers: false);
+        for (var i = 0; i < n; i++)
+        {
+            var go = around[i].gameObject;
+            if (go.CompareTag("Player") || go.transform.root.CompareTag("Player")) continue;
+            names.Add(go.transform.parent is { } p ? $"{p.name}/{go.name}" : go.name);
+        }
+        return names.Count == 0 ? "" : $" (touching {string.Join(", ", names.Distinct())})";
+    }
+
+    private IEnumerable<object?> Unstick()
+    {
+        hands.Still();
+        // A door that swung shut in the way is the usual cause (the child slams them once she is roused).
+        if (NearestDoor(1.6f) is { } door)
+        {
+            var centre = new Vector3(door.Centre.X, 1.1f, door.Centre.Z);
+            for (var f = 0; f < 40 && !hands.LookAt(centre, 2f); f++) yield return null;
+            for (var f = 0; f < 9; f++) yield return null;
+            // Stuck against it, an offered Open means its leaf is what holds the bot up.
+            if (eyes.OpenOffered && (Closed(door) || Vector2.Distance(eyes.At, new Vector2(door.Centre.X, door.Centre.Z)) < 0.9f))
+            {
+                say($"{door.Name} shut in the way: opening it");
+                hands.Act();
+                for (var f = 0; f < 70; f++) yield return null;
+                yield break;
+            }
+        }
+        hands.Back(true);
+        for (var f = 0; f < 20; f++) yield return null;
+        hands.Back(false);
+        hands.Strafe(((int)(eyes.At.X * 10f) & 1) == 0 ? KeyCode.A : KeyCode.D);
+        for (var f = 0; f < 20; f++) yield return null;
+        hands.Strafe(KeyCode.None);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+
+namespace Moonwake;
+
+/// <summary>
+/// What a recording must carry for its replay to start where the recorded game started: the stored progress and
+/// settings (as the recording's settings, "pref.KEY" = "i:5" or "f:6.5"), the first scene and the screen size.
+/// </summary>
+public static class StartSnapshot
+{
+    private const string Pref = "pref.";
+    public const string SceneKey = "scene";
+    public const string WidthKey = "width";
+    public const string HeightKey = "height";
+
+    private static IEnumerable<(string key, bool isFloat)> Keys()
+    {
+        foreach (var k in new[] { "Level", "Coins", "TaskNumber", "CurrentNight", "Day", "Sound", "Music", PreferenceHandler.GdprKey })
+            yield return (k, false);
+        yield return ("Slider", true);
+        for (var level = 0; level <= 30; level++) yield return ("TutorialLevel" + level.ToString(CultureInfo.InvariantCulture), false);
+    }
+
+    /// <summary>The stored keys as they are now, with the first scene and the screen size.</summary>
+    public static Dictionary<string, string> Take(KeyValueStore store, string? scene, int width, int height)
+    {
+        var s = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            [WidthKey] = width.ToString(CultureInfo.InvariantCulture),
+            [HeightKey] = height.ToString(CultureInfo.InvariantCulture),
+        };
+        if (scene is not null) s[SceneKey] = scene;
+        foreach (var (key, isFloat) in Keys())
+        {
+            if (!store.HasKey(key)) continue;
+            s[Pref + key] = isFloat
+                ? "f:" + store.GetFloat(key).ToString("R", CultureInfo.InvariantCulture)
+                : "i:" + store.GetInt(key).ToString(CultureInfo.InvariantCulture);
+        }
+        return s;
+    }
+
+    /// <summary>Writes the recorded keys into <paramref name="store"/> (which should be new and empty).</summary>
+    public static void Apply(IReadOnlyDictionary<string, string> settings, KeyValueStore store)
+    {
+        foreach (var (key, value) in settings)
+        {
+            if (!key.StartsWith(Pref, StringComparison.Ordinal) || value.Length < 2) continue;
+            var name = key[Pref.Length..];
+            if (value.StartsWith("i:", StringComparison.Ordinal) && int.TryParse(value.AsSpan(2), NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
+                store.SetInt(name, i);
+            else if (value.StartsWith("f:", StringComparison.Ordinal) && float.TryParse(value.AsSpan(2), NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
+                store.SetFloat(name, f);
+        }
+    }
+
+    public static int Number(IReadOnlyDictionary<string, string> settings, string key, int fallback) =>
+        settings.TryGetValue(key, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : fallback;
+}

@@ -1,0 +1,58 @@
+namespace Moonwake.Tests;
+
+/// <summary>The bot's map of the house, made from the layout file: every place it must reach can be reached.</summary>
+public sealed class NavGridTests
+{
+    private static readonly HousePlan Plan = HouseLayoutLoader.Load(HouseLayoutLoader.MainHousePath);
+
+    private static NavGrid Grid() => new(Plan, PlayerRigBuilder.Radius + 0.06f, Plan.Rooms.Where(r => r.Entry.outdoor).Select(r => r.Name).ToArray());
+
+    [Fact]
+    public void From_the_start_spot_every_item_and_every_hiding_place_of_the_child_has_a_spot_to_stand_with_a_path_to_it()
+    {
+        var grid = Grid();
+        var house = new HouseKnowledge(Plan, grid);
+        var paths = new PathFinder(grid);
+        var start = new Vector2(Plan.Layout.start!.at[0], Plan.Layout.start.at[2]);
+        var problems = new List<string>();
+        foreach (var place in Plan.Layout.items)
+        {
+            Vector2? stand;
+            if (place.inside is { } fx) stand = house.FurnitureWithFixture(fx) is { } f ? house.StandBefore(f) : null;
+            else
+            {
+                var p = HouseKnowledge.Point(place.at!);
+                stand = house.FurnitureAt(p.X, p.Z) is { } f ? house.StandBefore(f) : house.StandNear(new Vector2(p.X, p.Z), start);
+            }
+            if (stand is null) problems.Add($"{place.name}: nowhere to stand");
+            else if (paths.Find(start, stand.Value) is null) problems.Add($"{place.name}: no path to {stand}");
+        }
+        foreach (var (name, at) in house.DollPlaces())
+        {
+            var stand = house.StandNear(new Vector2(at.X, at.Z), start, 0.9f, 1.8f) ?? house.StandNear(new Vector2(at.X, at.Z), start, 0.6f, 2.6f);
+            if (stand is null) problems.Add($"{name}: nowhere to stand");
+            else if (paths.Find(start, stand.Value) is null) problems.Add($"{name}: no path to {stand}");
+        }
+        Assert.Empty(problems);
+    }
+
+    [Theory]
+    [InlineData(-3.5f, -0.6f, 0.0f, 0.5f, true)]    // nursery to hallway through the start door
+    [InlineData(0.0f, 0.5f, 15.0f, -4.5f, true)]    // hallway to the storage room through its hall door
+    [InlineData(13.6f, -5.1f, 14.9f, -1.0f, true)]  // storage room back to the hallway's end
+    [InlineData(13.6f, -5.1f, 14.9f, -2.7f, false)] // a pocket shut in by the workbench and the hall door's swing
+    [InlineData(0.0f, 0.5f, 17.5f, 0.5f, false)]    // the porch (the exit loop) is never walked
+    public void Paths_run_through_doorways_and_not_through_walls(float x0, float z0, float x1, float z1, bool reachable)
+    {
+        var grid = Grid();
+        var path = new PathFinder(grid).Find(new Vector2(x0, z0), new Vector2(x1, z1), goalTolerance: 0.3f);
+        Assert.Equal(reachable, path is not null);
+        if (path is null) return;
+        var at = new Vector2(x0, z0);
+        foreach (var p in path)
+        {
+            Assert.True(grid.LineFree(at.X, at.Y, p.X, p.Y) || Vector2.Distance(at, new Vector2(x0, z0)) < 0.2f, $"leg {at} -> {p} crosses a blocked cell");
+            at = p;
+        }
+    }
+}
