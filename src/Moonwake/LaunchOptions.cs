@@ -19,6 +19,9 @@ public sealed class LaunchOptions
     public int? AnalyticsSoak { get; private set; }
     /// <summary>Test-only: this key stops the game on a fault, to check crash reports (not in the usage).</summary>
     public KeyCode? TestFaultKey { get; private set; }
+
+    /// <summary>Test-only, headless: the scripted device taps this key at this frame (not in the usage).</summary>
+    public (KeyCode key, int frame)? TestPress { get; private set; }
     /// <summary>Test-only: open the front end on one named screen (screenshots and OCR checks; not in the usage).</summary>
     public string? Showcase { get; private set; }
 
@@ -82,6 +85,10 @@ public sealed class LaunchOptions
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 case "--test-fault-key": o.TestFaultKey = Key(a, Value()); break;
+                case "--test-press":
+                    var press = Value().Split('@');
+                    o.TestPress = press.Length == 2 ? (Key(a, press[0]), PositiveInt(a, press[1])) : throw new FormatException($"{a} takes KEY@FRAME, for example F9@120");
+                    break;
                 case "--frames": o.Frames = PositiveInt(a, Value()); break;
                 case "--seconds": o.Seconds = ParseSeconds(a, Value()); break;
                 // A blank folder would quietly mean the player's own data folder.

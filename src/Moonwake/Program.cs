@@ -86,9 +86,10 @@ public static class Program
         }
         if (options.RenderScale is { } scale) host.World.Rendering.Settings.renderScale = scale;
         plan.Prepare(host.World);
-        using var analytics = StartGame(host.World, options, plan.Scene);
+        using var analytics = StartGame(host.World, options, plan);
         if (analytics is null) return 2;
         var session = new PlaybackSession(host.World, options, plan, analytics);
+        crashes.SaveReplay = basePath => session.SaveRecording(basePath + ".mwreplay") is null ? null : basePath + ".mwreplay";
         var clock = Stopwatch.StartNew();
         int frames;
         if (session.Driven)
@@ -121,9 +122,11 @@ public static class Program
         using var log = worldOptions.Log!;
         using var host = new HeadlessHost(worldOptions);
         plan.Prepare(host.World);
-        using var analytics = StartGame(host.World, options, plan.Scene);
+        using var analytics = StartGame(host.World, options, plan);
         if (analytics is null) return 2;
         var session = new PlaybackSession(host.World, options, plan, analytics);
+        crashes.SaveReplay = basePath => session.SaveRecording(basePath + ".mwreplay") is null ? null : basePath + ".mwreplay";
+        if (options.TestPress is { } press) host.World.Input.Script.Wait(press.frame - 1).Tap(press.key);
         var clock = Stopwatch.StartNew();
         int frames;
         if (session.Driven)
@@ -175,8 +178,9 @@ public static class Program
     /// Wires the platform services, registers the scenes and loads the first one (or the one asked for).
     /// Returns the analytics service to dispose at the end, or null when the asked-for scene does not exist.
     /// </summary>
-    private static StoredAnalyticsService? StartGame(World world, LaunchOptions options, string? scene)
+    private static StoredAnalyticsService? StartGame(World world, LaunchOptions options, PlaybackPlan plan)
     {
+        var scene = plan.Scene;
         SceneCatalog.Register(world);
         scene ??= options.SettingsShot is { } view ? SettingsShowcase.SceneFor(view) : null;
         var start = scene is null ? 0 : world.Scenes.IndexOf(scene);
@@ -202,7 +206,7 @@ public static class Program
             return null;
         }
         if (options.PlaceCamera is { } place) PlacePlayer(place);
-        if (options.TestFaultKey is { } faultKey) ForcedFault.Install(faultKey);
+        if (plan.TestFaultKey is { } faultKey) ForcedFault.Install(faultKey);
         if (options.SettingsShot is { } settingsShot) new GameObject("Settings Showcase").AddComponent<SettingsShowcase>().shot = settingsShot;
         if (options.Showcase is { } shot)
         {

@@ -17,7 +17,7 @@ public sealed class InputRecording
 {
     private static readonly byte[] Magic = "MWREPLAY"u8.ToArray();
     public const int FormatVersion = 1;
-    private const int MaxSettings = 256;
+    private const int MaxSettings = 4096;
     private const int MaxTextLength = 4096;
 
     public InputRecording(string buildId, int seed, IReadOnlyDictionary<string, string>? settings = null)

@@ -190,6 +190,24 @@ public class KeyValueStore : IDisposable
 
     public bool HasKey(string key) => cache.ContainsKey(key);
 
+    /// <summary>Every stored key, in ordinal order (for copying a store's state, as recordings do).</summary>
+    public IReadOnlyList<string> Keys()
+    {
+        var keys = cache.Keys.ToList();
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
+    }
+
+    /// <summary>Whether <paramref name="key"/> holds an int, a float or a text (false for none).</summary>
+    public bool TryGetKind(string key, out bool isInt, out bool isFloat)
+    {
+        isInt = isFloat = false;
+        if (!cache.TryGetValue(key, out var e)) return false;
+        isInt = e.kind == Kind.Int;
+        isFloat = e.kind == Kind.Float;
+        return true;
+    }
+
     // ---------- writes ----------
 
     public void SetInt(string key, int value) => Write(key, Kind.Int, value, value);

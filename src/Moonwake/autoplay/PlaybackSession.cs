@@ -41,14 +41,15 @@ public sealed class PlaybackSession
             world.Log.Info($"autoplay: playing with seed {plan.Seed}");
             if (!options.Headless) frameTimes = new FrameTimeReport(world);
         }
-        if (plan.Records) device = recorder = new InputRecorder(world, device);
+        // Every run keeps its input (a few bytes a frame), so a crash report can carry a replay of it.
+        device = recorder = new InputRecorder(world, device);
         world.Input.UseBackend(device);
     }
 
     public AutoplayBot? Bot { get; }
 
     /// <summary>The run has its own loop: a bot plays, a recording is made or played.</summary>
-    public bool Driven => Bot is not null || replay is not null || recorder is not null;
+    public bool Driven => Bot is not null || replay is not null || plan.Records;
 
     /// <summary>The recorded step of the next frame while replaying.</summary>
     public float? ReplayStep => replay is not null && replay.TryPeekDeltaTime(out var dt) ? dt : null;
@@ -68,16 +69,22 @@ public sealed class PlaybackSession
         frameTimes?.EndFrame(Bot);
     }
 
+    /// <summary>Saves what has been recorded so far to <paramref name="path"/>; null while replaying (nothing is recorded).</summary>
+    public InputRecording? SaveRecording(string path)
+    {
+        if (recorder is null) return null;
+        // The seed the world really runs on: a run given none had one picked for it at start.
+        var rec = recorder.ToRecording(BuildIdentity.Id, world.Options.Seed ?? plan.Seed ?? 0, plan.StartSettings);
+        rec.Save(path);
+        return rec;
+    }
+
     /// <summary>Saves the recording and reports; the exit code (1 when the bot did not get where it was asked to).</summary>
     public int Finish(TimeSpan wall)
     {
         var code = 0;
-        if (recorder is not null && options.Record is { } path)
-        {
-            var rec = recorder.ToRecording(BuildIdentity.Id, plan.Seed ?? 0, plan.StartSettings);
-            rec.Save(path);
-            Console.WriteLine($"recorded {rec.FrameCount} frames (seed {plan.Seed}) to {path}");
-        }
+        if (options.Record is { } path && SaveRecording(path) is { } rec)
+            Console.WriteLine($"recorded {rec.FrameCount} frames (seed {rec.Seed}) to {path}");
         if (Bot is { } bot)
         {
             var game = world.Time.unscaledTime;

@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Moonwake;
 
 /// <summary>
-/// What a recording must carry for its replay to start where the recorded game started: the stored progress and
-/// settings (as the recording's settings, "pref.KEY" = "i:5" or "f:6.5"), the first scene and the screen size.
+/// What a recording must carry for its replay to start where the recorded game started: every stored value,
+/// progress and the player's settings alike (as the recording's settings, "pref.KEY" = "i:5", "f:6.5" or
+/// "s:text"), the first scene, the screen size and the test switches the run had.
 /// </summary>
 public static class StartSnapshot
 {
@@ -12,14 +13,7 @@ public static class StartSnapshot
     public const string SceneKey = "scene";
     public const string WidthKey = "width";
     public const string HeightKey = "height";
-
-    private static IEnumerable<(string key, bool isFloat)> Keys()
-    {
-        foreach (var k in new[] { "Level", "Coins", "TaskNumber", "CurrentNight", "Day", "Sound", "Music", PreferenceHandler.GdprKey })
-            yield return (k, false);
-        yield return ("Slider", true);
-        for (var level = 0; level <= 30; level++) yield return ("TutorialLevel" + level.ToString(CultureInfo.InvariantCulture), false);
-    }
+    public const string FaultKeyKey = "test-fault-key";
 
     /// <summary>The stored keys as they are now, with the first scene and the screen size.</summary>
     public static Dictionary<string, string> Take(KeyValueStore store, string? scene, int width, int height)
@@ -30,12 +24,13 @@ public static class StartSnapshot
             [HeightKey] = height.ToString(CultureInfo.InvariantCulture),
         };
         if (scene is not null) s[SceneKey] = scene;
-        foreach (var (key, isFloat) in Keys())
+        // Every key, not a list of known ones: the player's settings (look, bindings, volumes) steer the game too.
+        foreach (var key in store.Keys())
         {
-            if (!store.HasKey(key)) continue;
-            s[Pref + key] = isFloat
-                ? "f:" + store.GetFloat(key).ToString("R", CultureInfo.InvariantCulture)
-                : "i:" + store.GetInt(key).ToString(CultureInfo.InvariantCulture);
+            if (!store.TryGetKind(key, out var isInt, out var isFloat)) continue;
+            s[Pref + key] = isFloat ? "f:" + store.GetFloat(key).ToString("R", CultureInfo.InvariantCulture)
+                : isInt ? "i:" + store.GetInt(key).ToString(CultureInfo.InvariantCulture)
+                : "s:" + store.GetString(key);
         }
         return s;
     }
@@ -51,6 +46,8 @@ public static class StartSnapshot
                 store.SetInt(name, i);
             else if (value.StartsWith("f:", StringComparison.Ordinal) && float.TryParse(value.AsSpan(2), NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
                 store.SetFloat(name, f);
+            else if (value.StartsWith("s:", StringComparison.Ordinal))
+                store.SetString(name, value[2..]);
         }
     }
 

@@ -51,6 +51,34 @@ public sealed class CrashReporterTests
     }
 
     [Fact]
+    public void A_fault_in_a_run_leaves_a_report_whose_replay_reaches_the_same_fault()
+    {
+        var first = Directory.CreateTempSubdirectory("moonwake-fault");
+        var second = Directory.CreateTempSubdirectory("moonwake-fault-replay");
+        try
+        {
+            var run = GameProcess.Run(new[] { "--headless", "--data-dir", first.FullName, "--scene", "Scenes/Sandbox", "--frames", "300",
+                "--test-fault-key", "F9", "--test-press", "F9@120" });
+            Assert.True(run.ExitCode == Program.FaultExitCode, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+            Assert.Contains("A report is in", run.Errors);
+            var folder = Path.Combine(first.FullName, CrashReporter.FolderName);
+            var report = Assert.Single(Directory.GetFiles(folder, "crash-*.txt"));
+            var replay = Assert.Single(Directory.GetFiles(folder, "crash-*.mwreplay"));
+            Assert.Contains("forced fault: F9 pressed at frame 120", File.ReadAllText(report));
+
+            var again = GameProcess.Run(new[] { "--headless", "--data-dir", second.FullName, "--replay", replay });
+            Assert.True(again.ExitCode == Program.FaultExitCode, $"exit {again.ExitCode}\n{again.Output}\n{again.Errors}");
+            var replayed = Assert.Single(Directory.GetFiles(Path.Combine(second.FullName, CrashReporter.FolderName), "crash-*.txt"));
+            Assert.Contains("forced fault: F9 pressed at frame 120", File.ReadAllText(replayed));
+        }
+        finally
+        {
+            first.Delete(recursive: true);
+            second.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_game_answers_its_version()
     {
         var r = GameProcess.Run(new[] { "--version" });
