@@ -186,6 +186,26 @@ public sealed class StoredAnalyticsServiceTests
     }
 
     [Fact]
+    public void Each_session_is_stored_with_the_build_it_ran()
+    {
+        using var dir = new TempDataDir();
+        string first;
+        using (var svc = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), TestLogs.Quiet(), Local, new ManualClock()))
+        {
+            first = svc.SessionId;
+            svc.Initialize();
+            svc.AddDesignEvent("Gameplay:PauseTap");
+        }
+        using var again = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), TestLogs.Quiet(), Local, new ManualClock());
+        again.Initialize();
+        var sessions = again.ReadSessions();
+        Assert.Equal(GameVersion.Text, sessions[first]);
+        Assert.Equal(GameVersion.Text, sessions[again.SessionId]);
+        // The sessions sit beside the events: the events themselves are as they were.
+        Assert.Equal(new[] { "design" }, again.ReadStored().Select(e => e.Kind));
+    }
+
+    [Fact]
     public void Export_writes_one_json_line_per_event_with_sequence_time_session_kind_and_fields()
     {
         using var dir = new TempDataDir();

@@ -11,6 +11,11 @@ namespace Moonwake;
 public sealed class AnalyticsEventStore : IDisposable
 {
     private const string Schema = """
+        CREATE TABLE IF NOT EXISTS sessions (
+            session TEXT PRIMARY KEY,
+            version TEXT NOT NULL,
+            started TEXT NOT NULL
+        );
         CREATE TABLE IF NOT EXISTS events (
             seq     INTEGER PRIMARY KEY AUTOINCREMENT,
             session TEXT NOT NULL,
@@ -225,6 +230,37 @@ public sealed class AnalyticsEventStore : IDisposable
             var seq = r.GetInt64(0);
             while (r.Read()) { }
             return seq;
+        }
+    }
+
+    /// <summary>Notes which build a session ran (once per session; a second call keeps the first).</summary>
+    public void RecordSession(string session, string version, string started)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (!canInsert) return;
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "INSERT OR IGNORE INTO sessions(session, version, started) VALUES ($s, $v, $t)";
+            cmd.Parameters.AddWithValue("$s", session);
+            cmd.Parameters.AddWithValue("$v", version);
+            cmd.Parameters.AddWithValue("$t", started);
+            cmd.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>The build each stored session ran, by session id (tests and tools).</summary>
+    public Dictionary<string, string> ReadSessions()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT session, version FROM sessions";
+            using var r = cmd.ExecuteReader();
+            var all = new Dictionary<string, string>(StringComparer.Ordinal);
+            while (r.Read()) all[r.GetString(0)] = r.GetString(1);
+            return all;
         }
     }
 

@@ -38,6 +38,7 @@ public sealed class StoredAnalyticsService : IAnalyticsSdk, IDisposable
     private AnalyticsUploader? uploader;
     private bool disposed;
     private bool startDelivery;
+    private bool sessionNoted;
 
     /// <summary>
     /// A service storing in <paramref name="dataDirectory"/> (in memory when null). Without <paramref name="settings"/>
@@ -76,6 +77,12 @@ public sealed class StoredAnalyticsService : IAnalyticsSdk, IDisposable
 
     internal bool IsDelivering => uploader?.IsRunning == true;
 
+    /// <summary>The build of every session in the store, by session id (tests and tools).</summary>
+    internal Dictionary<string, string> ReadSessions()
+    {
+        lock (gate) return store?.ReadSessions() ?? new Dictionary<string, string>();
+    }
+
     /// <summary>The events in the store now, oldest first (tests and tools).</summary>
     internal List<StoredAnalyticsEvent> ReadStored()
     {
@@ -100,6 +107,7 @@ public sealed class StoredAnalyticsService : IAnalyticsSdk, IDisposable
             EnsureStore();
             startDelivery = true;
             StartDelivery();
+            NoteSession();
         }
         remoteValues = RemoteConfig.Load(dataDirectory, log);
         IsInitialized = true;
@@ -229,12 +237,26 @@ public sealed class StoredAnalyticsService : IAnalyticsSdk, IDisposable
         }
     }
 
+    // Each session's build goes beside its events once the store is open, so every event can be read against the
+    // game that sent it.
+    private void NoteSession()
+    {
+        if (sessionNoted || store is null) return;
+        try
+        {
+            store.RecordSession(session, GameVersion.Text, clock.GetUtcNow().UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+            sessionNoted = true;
+        }
+        catch (SqliteException ex) { ReportFailure("store: session", ex); }
+    }
+
     // Writes what is waiting, oldest first, stopping at the first failure so the order of sequences follows calls.
     private void WriteUnsaved()
     {
         EnsureStore();
         if (store is null) return;
         StartDelivery();
+        NoteSession();
         while (unsaved.TryPeek(out var e))
         {
             try { LastSequence = store.Append(session, e.time, e.kind, e.fields); }
