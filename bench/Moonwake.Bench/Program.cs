@@ -6,13 +6,19 @@ namespace Moonwake.Bench;
 /// Benchmarks and frame-time harnesses. BenchmarkDotNet suites run by filter:
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- --filter '*FrameBench*'
 /// Harnesses that need a window take a verb as their first argument (see each harness's comment):
-///   frametime   the sandbox's frame time in a window against a plain Raylib loop (FrameTimeHarness)
+///   frametime   a scene's frame time in a window against three baselines (FrameTimeHarness)
+///   soundtimes  how long each synthesised sound and the start-up sound preparation take (SoundTimesHarness)
+///   startup     process start to an interactive main menu, in a window or --headless (MenuHarness)
+///   menuframes  frame time and allocation of the menus and popups in a 1280 x 720 window (MenuHarness)
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "frametime") return FrameTimeHarness.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "soundtimes") return SoundTimesHarness.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "startup") return MenuHarness.Startup(args[1..]);
+        if (args.Length > 0 && args[0] == "menuframes") return MenuHarness.MenuFrames(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -7,15 +7,20 @@ public sealed class LaunchOptions
 {
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
-    public float? Seconds { get; private set; }
+    public double? Seconds { get; private set; }
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
     public string? Scene { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public string? ExportAnalytics { get; private set; }
 
     /// <summary>Test-only: store this many analytics events and exit (not in the usage).</summary>
     public int? AnalyticsSoak { get; private set; }
+    /// <summary>Test-only: this key stops the game on a fault, to check crash reports (not in the usage).</summary>
+    public KeyCode? TestFaultKey { get; private set; }
+    /// <summary>Test-only: open the front end on one named screen (screenshots and OCR checks; not in the usage).</summary>
+    public string? Showcase { get; private set; }
     public string? Screenshot { get; private set; }
 
     /// <summary>Test-only: stand the player at x, z facing yaw with the view pitched (not in the usage).</summary>
@@ -31,7 +36,7 @@ public sealed class LaunchOptions
         Usage: Moonwake [options]
           --headless           run without a window (fixed time step, no sound)
           --frames N           stop after N frames
-          --seconds S          stop after S seconds of game time
+          --seconds S          stop after S seconds of game time (at most 86400)
           --data-dir DIR       keep saved progress, settings and logs in DIR
           --seed N             seed the random source (repeatable runs)
           --scene PATH         start in the scene PATH (for example Scenes/MainGame)
@@ -41,6 +46,7 @@ public sealed class LaunchOptions
           --height N           window height in pixels (default 720)
           --fullscreen         start in fullscreen (F11 or Alt+Enter toggles it)
           --render-scale F     draw the 3D view at F (0.25 to 1) of the window's resolution
+          --version            show the game's version
           --help               show this text
         """;
 
@@ -61,15 +67,19 @@ public sealed class LaunchOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--test-fault-key": o.TestFaultKey = Key(a, Value()); break;
                 case "--frames": o.Frames = PositiveInt(a, Value()); break;
-                case "--seconds": o.Seconds = PositiveFloat(a, Value()); break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--seconds": o.Seconds = ParseSeconds(a, Value()); break;
+                // A blank folder would quietly mean the player's own data folder.
+                case "--data-dir": o.DataDir = NotBlank(a, Value(), "a folder"); break;
                 case "--seed": o.Seed = AnyInt(a, Value()); break;
                 case "--scene": o.Scene = Value(); break;
-                case "--export-analytics": o.ExportAnalytics = Value(); break;
+                case "--export-analytics": o.ExportAnalytics = NotBlank(a, Value(), "a file name"); break;
                 case "--analytics-soak": o.AnalyticsSoak = PositiveInt(a, Value()); break;
                 case "--screenshot": o.Screenshot = PngPath(a, Value()); break;
                 case "--place-camera": o.PlaceCamera = Numbers(a, Value(), 4); break;
+                case "--showcase": o.Showcase = ShowcaseName(a, Value()); break;
                 case "--width": o.Width = Dimension(a, Value()); break;
                 case "--height": o.Height = Dimension(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
@@ -84,6 +94,9 @@ public sealed class LaunchOptions
         }
         return o;
     }
+
+    private static string ShowcaseName(string option, string v) =>
+        Array.IndexOf(FrontEndShowcase.Names, v) >= 0 ? v : throw new FormatException($"{option} takes one of {string.Join(", ", FrontEndShowcase.Names)}, not '{v}'");
 
     private static string PngPath(string option, string v)
     {
@@ -117,6 +130,10 @@ public sealed class LaunchOptions
         return n is >= 320 and <= 16384 ? n : throw new FormatException($"{option} takes a number of pixels from 320 to 16384, not '{v}'");
     }
 
+    private static KeyCode Key(string option, string v) =>
+        Enum.TryParse<KeyCode>(v, ignoreCase: true, out var k) && k != KeyCode.None && Enum.IsDefined(k) && !int.TryParse(v, out _)
+            ? k : throw new FormatException($"{option} takes a key name such as F9, not '{v}'");
+
     private static int AnyInt(string option, string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"{option} takes a whole number, not '{v}'");
 
@@ -126,7 +143,13 @@ public sealed class LaunchOptions
         return n > 0 ? n : throw new FormatException($"{option} takes a number above 0, not '{v}'");
     }
 
-    private static float PositiveFloat(string option, string v) =>
-        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) && f > 0f
-            ? f : throw new FormatException($"{option} takes a number of seconds above 0, not '{v}'");
+    /// <summary>The longest run --seconds asks for: a day of game time.</summary>
+    public const double MaxSeconds = 24 * 60 * 60;
+
+    private static double ParseSeconds(string option, string v) =>
+        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0 && s <= MaxSeconds
+            ? s : throw new FormatException($"{option} takes a number of seconds above 0 and at most {MaxSeconds} (a day of game time), not '{v}'");
+
+    private static string NotBlank(string option, string v, string what) =>
+        string.IsNullOrWhiteSpace(v) ? throw new FormatException($"{option} needs {what}, not an empty name") : v;
 }

@@ -4,6 +4,9 @@ namespace Moonwake;
 
 public static class Program
 {
+    /// <summary>The exit code of a run that stopped on a fault it did not handle (after writing its report).</summary>
+    public const int FaultExitCode = 70;
+
     public static int Main(string[] args)
     {
         LaunchOptions options;
@@ -19,17 +22,61 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Title);
+            return 0;
+        }
         // Without --data-dir the export reads the same folder the game itself uses.
         if (options.ExportAnalytics is not null) return AnalyticsExport.Run(DataFolder.Resolve(options.DataDir), options.ExportAnalytics);
         if (options.AnalyticsSoak is { } soak) return AnalyticsSoak.Run(options.DataDir, soak);
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        var crashes = new CrashReporter(dataDir, args);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) crashes.Write(ex);
+        };
+        try { return options.Headless ? RunHeadless(options, dataDir, crashes) : RunWindow(options, dataDir, crashes); }
+        catch (Exception ex)
+        {
+            crashes.Write(ex);
+            return FaultExitCode;
+        }
     }
 
-    private static int RunWindow(LaunchOptions options)
+    /// <summary>
+    /// The run's log, opened before anything else so its first line names the build and the system, and the
+    /// seed, picked here when none was given so that a report can name it.
+    /// </summary>
+    private static WorldOptions RunOptions(LaunchOptions options, string dataDir, CrashReporter crashes)
     {
-        using var host = new WindowHost(
-            new WorldOptions { Seed = options.Seed, DataDirectory = DataFolder.Resolve(options.DataDir), ScreenWidth = options.Width, ScreenHeight = options.Height },
-            new WindowHostOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen });
+        SceneCatalog.PrepareAssets();
+        var log = new Logger(LogLevel.Info, console: true, filePath: Path.Combine(dataDir, "moonwake.log"));
+        log.Info($"{GameVersion.Title} on {GameVersion.Platform}");
+        var seed = options.Seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue);
+        log.Info($"seed {seed}");
+        crashes.Seed = seed;
+        crashes.Log = log;
+        foreach (var waiting in crashes.TakeUnannounced())
+        {
+            var line = $"A crash report from an earlier run is waiting in {waiting}; it stays on this machine unless you send it to us.";
+            log.Info(line);
+            Console.Error.WriteLine(line);
+        }
+        return new WorldOptions { Seed = seed, DataDirectory = dataDir, Log = log, ScreenWidth = options.Width, ScreenHeight = options.Height };
+    }
+
+    private static int RunWindow(LaunchOptions options, string dataDir, CrashReporter crashes)
+    {
+        var worldOptions = RunOptions(options, dataDir, crashes);
+        using var log = worldOptions.Log!;
+        using var host = new WindowHost(worldOptions,
+            new WindowHostOptions
+            {
+                Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen,
+                Title = "Moonwake", IconPath = Path.Combine(AppContext.BaseDirectory, "content", "icon", "moonwake.png"),
+            });
         try { host.Open(); }
         catch (InvalidOperationException ex)
         {
@@ -40,20 +87,24 @@ public static class Program
         using var analytics = StartGame(host.World, options);
         if (analytics is null) return 2;
         var clock = Stopwatch.StartNew();
-        var frames = host.Run(options.Frames, options.Seconds, options.Screenshot);
+        var frames = host.Run(options.Frames, (float?)options.Seconds, options.Screenshot);
         host.World.Log.Info($"ran {frames} frames in {clock.Elapsed.TotalSeconds:0.###} s");
+        (PlatformServices.Ads as IDisposable)?.Dispose();
         return options.Screenshot is not null && host.World.Rendering.LastScreenshotSaved != true ? 1 : 0;
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, string dataDir, CrashReporter crashes)
     {
-        using var host = new HeadlessHost(new WorldOptions { Seed = options.Seed, DataDirectory = DataFolder.Resolve(options.DataDir) });
+        SceneCatalog.PrepareAssets();
+        var worldOptions = RunOptions(options, dataDir, crashes);
+        using var log = worldOptions.Log!;
+        using var host = new HeadlessHost(worldOptions);
         using var analytics = StartGame(host.World, options);
         if (analytics is null) return 2;
         var clock = Stopwatch.StartNew();
-        var frames = options.Frames is { } f ? host.RunFrames(f)
-            : host.RunSeconds(options.Seconds ?? 10f);
+        var frames = host.RunFrames(options.Frames ?? HeadlessFrames(options.Seconds ?? 10, host.FixedStep));
         host.World.Log.Info($"ran {frames} frames ({frames * host.FixedStep:0.##} s of game time) in {clock.Elapsed.TotalSeconds:0.###} s");
+        (PlatformServices.Ads as IDisposable)?.Dispose();
         return 0;
     }
 
@@ -65,6 +116,18 @@ public static class Program
         player.transform.position = new Vector3(p[0], player.transform.position.Y, p[1]);
         player.transform.eulerAngles = new Vector3(0f, p[2], 0f);
         if (Camera.main is { } cam && cam.transform.parent == player.transform) cam.transform.localEulerAngles = new Vector3(p[3], 0f, 0f);
+    }
+
+    /// <summary>
+    /// The frames that make <paramref name="seconds"/> of game time at <paramref name="fixedStep"/>, counted in whole
+    /// frames per second: a float step (1/60 is not exact) multiplied up over days of frames drifts by whole frames.
+    /// </summary>
+    internal static int HeadlessFrames(double seconds, float fixedStep)
+    {
+        var perSecond = 1.0 / fixedStep;
+        if (Math.Abs(perSecond - Math.Round(perSecond)) < 1e-3) perSecond = Math.Round(perSecond);
+        // Rounded first so that 0.1 s at 60 frames a second is 6 frames, not 7.
+        return (int)Math.Ceiling(Math.Round(seconds * perSecond, 6));
     }
 
     /// <summary>
@@ -83,6 +146,9 @@ public static class Program
         var analytics = StoredAnalyticsService.ForWorld(world);
         PlatformServices.Analytics = analytics;
         PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
+        PlatformServices.AdSettings = AdNetworkSettings.Load(world.Options.DataDirectory, world.Log);
+        // Headless nobody closes an advert: each one completes after its length.
+        PlatformServices.Ads = new LocalAdNetwork(world, PlatformServices.AdSettings, unattended: options.Headless);
         try { world.Scenes.LoadSceneNow(start); }
         catch (HouseLayoutException ex)
         {
@@ -91,6 +157,12 @@ public static class Program
             return null;
         }
         if (options.PlaceCamera is { } place) PlacePlayer(place);
+        if (options.TestFaultKey is { } faultKey) ForcedFault.Install(faultKey);
+        if (options.Showcase is { } shot)
+        {
+            FrontEndShowcase.Prepare(shot);
+            new GameObject("Showcase").AddComponent<FrontEndShowcase>().shot = shot;
+        }
         return analytics;
     }
 }

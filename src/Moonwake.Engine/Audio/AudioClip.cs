@@ -64,5 +64,19 @@ public sealed class AudioClip
         return new AudioClip(name ?? "", samples, channels, frequency);
     }
 
+    /// <summary>
+    /// Copies interleaved samples, starting at frame <paramref name="offsetSamples"/>, into <paramref name="data"/>
+    /// (as many as fit or remain). False, copying nothing, for an offset outside the clip.
+    /// </summary>
+    public bool GetData(float[] data, int offsetSamples)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (offsetSamples < 0 || offsetSamples > samples) return false;
+        var start = offsetSamples * channels;
+        var count = Math.Min(data.Length, Samples.Length - start);
+        Array.Copy(Samples, start, data, 0, count);
+        return true;
+    }
+
     public override string ToString() => $"AudioClip '{name}' ({length:0.###} s, {channels} ch, {frequency} Hz)";
 }

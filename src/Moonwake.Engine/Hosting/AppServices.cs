@@ -30,21 +30,27 @@ public sealed class AppServices
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            world.Log.Warning($"OpenURL refused '{url}': only absolute http and https addresses are opened");
+            world.Log.Warning($"OpenURL refused '{Shortened(url)}': only absolute http and https addresses are opened");
             return false;
         }
         try
         {
             UrlLauncher(uri);
-            world.Log.Info($"OpenURL {uri.AbsoluteUri}");
+            world.Log.Info($"OpenURL {Shortened(uri.AbsoluteUri)}");
             return true;
         }
         catch (Exception ex)
         {
-            world.Log.Warning($"OpenURL could not start a browser for {uri.AbsoluteUri}: {ex.Message}");
+            world.Log.Warning($"OpenURL could not start a browser for {Shortened(uri.AbsoluteUri)}: {ex.Message}");
             return false;
         }
     }
+
+    // An address comes from outside; a log line holds enough of it to know it again, not all of it.
+    private const int MaxLoggedAddress = 200;
+
+    private static string? Shortened(string? address) =>
+        address is { Length: > MaxLoggedAddress } ? $"{address[..MaxLoggedAddress]}... ({address.Length} characters)" : address;
 
     public void Quit()
     {

@@ -55,7 +55,15 @@ public sealed class Logger : IDisposable
                     file.WriteLine(line);
                     if (file.BaseStream.Length > MaxFileBytes) Roll();
                 }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { file = null; }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                    file = null;
+                    // The file stops here; the line saying why goes where a reader will still look.
+                    var why = $"log file {filePath} cannot be written or rolled ({ex.Message}); logging goes on to the console only";
+                    Console.Error.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} WARN {why}");
+                    recent.Enqueue($"WARN {why}");
+                    while (recent.Count > RecentCapacity) recent.Dequeue();
+                }
             }
         }
         LineWritten?.Invoke(level, message);

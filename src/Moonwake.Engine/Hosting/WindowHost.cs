@@ -34,15 +34,19 @@ public sealed class WindowHost : IDisposable
     public void Open()
     {
         if (IsOpen) return;
-        RaylibRuntime.EnsureConfigured();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (Window.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Window.Width, Window.Height, Window.Title);
+        using (DisplayProbe.Open())
+        {
+            RaylibRuntime.EnsureConfigured();
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+            if (Window.VSync) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Window.Width, Window.Height, Window.Title);
+        }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("no window could be opened (is a display available?)");
         IsOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon();
         windowedWidth = Window.Width;
         windowedHeight = Window.Height;
         if (Window.Fullscreen) ToggleFullscreen();
@@ -51,6 +55,18 @@ public sealed class WindowHost : IDisposable
         SyncScreenSize();
         clock.Restart();
         last = TimeSpan.Zero;
+    }
+
+    private void SetIcon()
+    {
+        if (Window.IconPath is not { } path) return;
+        if (!File.Exists(path)) { World.Log.Warning($"window icon '{path}' not found"); return; }
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image)) { World.Log.Warning($"window icon '{path}' is not a readable PNG"); return; }
+        // The window manager wants 32-bit pixels; the image is copied, so it can go at once.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     // The one place where the back ends join the window, each through its system's UseBackend: drawing, the sound

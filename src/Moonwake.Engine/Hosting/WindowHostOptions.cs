@@ -11,6 +11,9 @@ public sealed class WindowHostOptions
     public bool Fullscreen { get; init; }
     public string Title { get; init; } = "Moonwake";
 
+    /// <summary>A PNG shown as the window's icon (title bar, task bar); none when null or unreadable.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Wait for the display's refresh (no effect on a virtual display); off for frame-time measurements.</summary>
     public bool VSync { get; init; } = true;
 }

@@ -136,6 +136,11 @@ public sealed class World : IDisposable
                 static double Ms(long a, long b) => (b - a) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
                 LastFramePhases = new FramePhases(Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(t3, t4));
             }
+            if (fatal is { } fault)
+            {
+                fatal = null;
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(fault).Throw();
+            }
         }
         finally
         {
@@ -194,6 +199,14 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Logs an exception thrown by game code; rethrows it when the World was made for tests that want that.</summary>
+    private Exception? fatal;
+
+    /// <summary>
+    /// Stops the frame loop on a fault the game cannot go on from: the frame finishes, then <see cref="Step"/>
+    /// throws <paramref name="fault"/> to the host (callback errors, by contrast, are logged and the frame goes on).
+    /// </summary>
+    public void Fail(Exception fault) => fatal ??= fault;
+
     internal void ReportCallbackError(string where, Exception ex)
     {
         Log.Error($"{where} failed: {ex}");

@@ -88,6 +88,7 @@ public class KeyValueStore : IDisposable
 
     private static KeyValueStore OpenChecked(string path, Logger log, int busyTimeoutSeconds)
     {
+        WriteAheadLogCheck.KeepDamagedCopy(path, log, "settings store");
         var cs = new SqliteConnectionStringBuilder
         {
             DataSource = path,

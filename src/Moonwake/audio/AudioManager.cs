@@ -50,7 +50,12 @@ public class AudioManager : Behaviour
         var s = Find(soundName);
         if (s?.source is null) return;
         if (isStopPlay) s.source.Stop();
-        else if (!s.source.isPlaying && s.clip is not null) s.source.PlayOneShot(s.clip);
+        else if (!s.source.isPlaying && s.clip is not null)
+        {
+            s.source.PlayOneShot(s.clip);
+            // spoken cues get their subtitle; the display ignores clips that are not speech
+            Subtitles.Show(s.clip);
+        }
     }
 
     public void Stop(string soundName) => Find(soundName)?.source?.Stop();

@@ -10,23 +10,41 @@ public static class SceneCatalog
     public const string NightPreview = "Scenes/NightPreview";
     public const string HudPreview = "Scenes/HudPreview";
 
+    /// <summary>Seconds the splash shows before the main menu loads.</summary>
+    public const float SplashDelay = 2f;
+
+    /// <summary>
+    /// Starts making the generated sounds and the menu's backdrop on the thread pool, so that the window opening and
+    /// the first scene's build overlap them instead of waiting for them.
+    /// </summary>
+    public static void PrepareAssets()
+    {
+        Task.Run(SoundBank.Prepare);
+        NightBackdrop.Prepare();
+    }
+
     /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay, 3 the rendering sandbox, 4 the night's preview room, 5 the same with the whole HUD on show.</summary>
     public static void Register(World world)
     {
         world.Scenes.Register(Splash, BuildSplash);
-        world.Scenes.Register(MainMenu, _ => { });
+        world.Scenes.Register(MainMenu, MainMenuScene.Build);
         world.Scenes.Register(MainGame, MainGameScene.Build);
         world.Scenes.Register(Sandbox, SandboxScene.Build);
         world.Scenes.Register(NightPreview, NightPreviewScene.Build);
         world.Scenes.Register(HudPreview, NightPreviewScene.BuildHudPreview);
         DollPreviewScene.Register(world);
+        PopupCatalog.Register(world);
+        ConsentPopupTemplates.Register(world);
     }
 
     // The objects that live for the whole run start here: the splash already uses the state machine.
     private static void BuildSplash(Scene scene)
     {
         new GameObject("GameStateManager").AddComponent<GameStateManager>();
+        PopupCatalog.CreateManager();
         BuildSoundRegistry();
+        // Spoken lines play from the first scene on, so their subtitles have a display for the whole run.
+        SubtitleBarBuilder.BuildOverlay();
 
         // The facade keeps its state in statics; its object is kept so it exists once for the run.
         var analytics = new GameObject("GAHandler");
@@ -34,7 +52,17 @@ public static class SceneCatalog
         Object.DontDestroyOnLoad(analytics);
 
         new GameObject("FBInitializer").AddComponent<FBInitializer>();
-        SplashTitleCard.Build();
+        AdsContent.Build(PlatformServices.AdSettings);
+
+        // The menu's painted backdrop is made on the thread pool while the splash shows.
+        NightBackdrop.Prepare();
+        // The splash's own content, and its timer to the main menu, wait for consent.
+        var splash = SplashTitleCard.Build(SplashDelay);
+        splash.SetActive(false);
+        var consent = new GameObject("GDPRHandler");
+        consent.SetActive(false);
+        consent.AddComponent<GDPRHandler>().splashItems = new[] { splash };
+        consent.SetActive(true);
     }
 
     private static void BuildSoundRegistry()
@@ -53,11 +81,23 @@ public static class SceneCatalog
             PlayOnAwake = e.PlayOnAwake,
         }).ToArray();
 
-        var bgm = new GameObject("BGM", go.transform).AddComponent<AudioSource>();
-        bgm.clip = SoundBank.MenuMusic;
-        bgm.loop = true;
-        bgm.playOnAwake = true;
-        bgm.volume = 0.5f;
-        manager.BGM = bgm;
+        foreach (var s in manager.sounds)
+            if (s.name == SoundBank.Music) s.clip = MenuMusicChoice.Menu;
+
+        var music = new GameObject("SoundsManager");
+        // The registry makes its sources when it wakes, after this build: the wiring joins them up then.
+        var wiring = music.AddComponent<MusicChannelWiring>();
+        var sounds = music.AddComponent<SoundsManager>();
+        wiring.registry = manager;
+        wiring.music = sounds;
+        sounds.soundEffectAudioSource = music.AddComponent<AudioSource>();
+        sounds.dialoguesAudioSource = music.AddComponent<AudioSource>();
+        sounds.soundEffectAudioSource.playOnAwake = false;
+        sounds.dialoguesAudioSource.playOnAwake = false;
+        sounds.menuAudioClip = MenuMusicChoice.Menu;
+        sounds.gameplayAudioClip = MenuMusicChoice.Night;
+        sounds.soundClipsData = Enum.GetValues<SoundClipName>()
+            .Select(n => new SoundData { clipName = n, clip = SoundBank.EffectClip(n.ToString()) })
+            .Where(d => d.clip is not null).ToArray();
     }
 }

@@ -1,34 +1,32 @@
 namespace Moonwake;
 
-/// <summary>The game's name on a dark card, shown by the first scene while the run's services start.</summary>
+/// <summary>The game's name on a dark card under a faint moon, shown by the first scene while the run's services start.</summary>
 internal static class SplashTitleCard
 {
-    public static void Build()
+    public static GameObject Build(float loadSceneDelay)
     {
-        var root = new GameObject("SplashTitle");
-        root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>();
-
-        var backdrop = Element("Backdrop", root.transform);
+        var root = MenuKit.Root("SplashTitle", 0);
+        var backdrop = MenuKit.Element("Backdrop", root.transform);
         backdrop.Stretch();
         var shade = backdrop.gameObject.AddComponent<Image>();
-        shade.color = new Color(0.02f, 0.02f, 0.03f);
+        shade.color = new Color(0.012f, 0.012f, 0.02f);
         shade.raycastTarget = false;
 
-        var title = Element("Title", root.transform);
-        title.anchorMin = title.anchorMax = new Vector2(0.5f, 0.5f);
-        title.sizeDelta = new Vector2(1400, 220);
-        title.anchoredPosition = new Vector2(0, 40);
-        var text = title.gameObject.AddComponent<Text>();
-        text.text = "MOONWAKE";
-        text.fontSize = 150;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.color = new Color(0.78f, 0.74f, 0.66f);
-    }
+        var content = MenuKit.Element("Content", root.transform);
+        content.Stretch();
+        var c = content.transform;
+        MenuKit.Icon(c, "MoonGlow", MenuArt.Glow(512), new Vector2(900, 900), new Vector2(0, 60), new Color(0.55f, 0.58f, 0.72f, 0.22f));
+        MenuKit.Icon(c, "Moon", MenuArt.Glow(128), new Vector2(150, 150), new Vector2(0, 250), new Color(0.92f, 0.9f, 0.84f, 0.85f));
+        MenuKit.Label(c, "Title", "MOONWAKE", 150, new Vector2(1400, 220), new Vector2(0, 40), color: new Color(0.85f, 0.81f, 0.73f));
+        MenuKit.Icon(c, "Rule", MenuArt.Rule(640, 3), new Vector2(640, 3), new Vector2(0, -70), MenuArt.Accent with { a = 0.7f });
+        MenuKit.Label(c, "Line", "Best played in the dark, with headphones.", 34, new Vector2(1200, 60), new Vector2(0, -130), color: MenuArt.DimInk);
+        var fade = content.gameObject.AddComponent<CanvasGroupFade>();
+        fade.from = 0f;
+        fade.to = 1f;
+        fade.duration = 1.1f;
 
-    private static RectTransform Element(string name, Transform parent)
-    {
-        var go = new GameObject(name, parent);
-        return go.AddComponent<RectTransform>();
+        root.AddComponent<Splash>().loadSceneDelay = loadSceneDelay;
+        root.SetActive(true);
+        return root;
     }
 }

@@ -8,11 +8,17 @@ public static class PlatformServices
 {
     public static IAnalyticsSdk? Analytics { get; set; }
     public static ISocialSdk? Social { get; set; }
+    public static IAdMediationSdk? Ads { get; set; }
 
-    /// <summary>Forgets both services (between tests).</summary>
+    /// <summary>The SDK key and ad units the ad manager is given (the local network's behaviour rides along).</summary>
+    public static AdNetworkSettings AdSettings { get; set; } = AdNetworkSettings.Defaults;
+
+    /// <summary>Forgets every service (between tests).</summary>
     public static void Reset()
     {
         Analytics = null;
         Social = null;
+        Ads = null;
+        AdSettings = AdNetworkSettings.Defaults;
     }
 }

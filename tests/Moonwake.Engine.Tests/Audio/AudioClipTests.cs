@@ -94,4 +94,17 @@ public class AudioClipTests
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("surround", new float[6], 6, 100));
         Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("no rate", new float[6], 1, 0));
     }
+
+    [Fact]
+    public void GetData_copies_frames_from_an_offset_and_refuses_one_outside_the_clip()
+    {
+        var clip = AudioClip.Create("ramp", [0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.5f], 2, 8000);
+        var into = new float[8];
+
+        Assert.True(clip.GetData(into, 1));
+        Assert.Equal(new[] { 0.2f, 0.3f, 0.4f, 0.5f, 0f, 0f, 0f, 0f }, into);
+        Assert.True(clip.GetData(into, 3));
+        Assert.False(clip.GetData(into, 4));
+        Assert.False(clip.GetData(into, -1));
+    }
 }

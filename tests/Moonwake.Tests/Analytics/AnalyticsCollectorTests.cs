@@ -5,14 +5,17 @@ using System.Text.Json;
 
 namespace Moonwake.Tests;
 
-/// <summary>An HTTP collector on loopback that answers each POST with the status its rule gives for that request's number.</summary>
+/// <summary>
+/// An HTTP collector on loopback that answers each request with the status its rule gives for that request's
+/// number; a 3xx answer points elsewhere on the same collector. Any request without a body is recorded with no events.
+/// </summary>
 internal sealed class LoopbackCollector : IDisposable
 {
     private readonly HttpListener listener = new();
     private readonly Func<int, int> statusFor;
     private readonly Task loop;
     private readonly object gate = new();
-    private readonly List<(int status, long[] seqs, JsonElement[] events)> requests = new();
+    private readonly List<(int status, long[] seqs, JsonElement[] events, string method)> requests = new();
 
     public LoopbackCollector(Func<int, int> statusFor)
     {
@@ -29,7 +32,7 @@ internal sealed class LoopbackCollector : IDisposable
 
     public Uri Url { get; }
 
-    public List<(int status, long[] seqs, JsonElement[] events)> Requests { get { lock (gate) return requests.ToList(); } }
+    public List<(int status, long[] seqs, JsonElement[] events, string method)> Requests { get { lock (gate) return requests.ToList(); } }
 
     private async Task ServeAsync()
     {
@@ -38,15 +41,20 @@ internal sealed class LoopbackCollector : IDisposable
             HttpListenerContext ctx;
             try { ctx = await listener.GetContextAsync(); }
             catch (Exception) { return; }
-            using var doc = await JsonDocument.ParseAsync(ctx.Request.InputStream);
-            var events = doc.RootElement.EnumerateArray().Select(e => e.Clone()).ToArray();
+            var events = Array.Empty<JsonElement>();
+            if (ctx.Request.HasEntityBody)
+            {
+                using var doc = await JsonDocument.ParseAsync(ctx.Request.InputStream);
+                events = doc.RootElement.EnumerateArray().Select(e => e.Clone()).ToArray();
+            }
             int status;
             lock (gate)
             {
                 status = statusFor(requests.Count);
-                requests.Add((status, events.Select(e => e.GetProperty("seq").GetInt64()).ToArray(), events));
+                requests.Add((status, events.Select(e => e.GetProperty("seq").GetInt64()).ToArray(), events, ctx.Request.HttpMethod));
             }
             ctx.Response.StatusCode = status;
+            if (status is >= 300 and < 400) ctx.Response.RedirectLocation = new Uri(Url, "moved").AbsoluteUri;
             ctx.Response.Close();
         }
     }
@@ -107,6 +115,29 @@ public sealed class AnalyticsCollectorTests
         Assert.Equal("Earlier:0", first.GetProperty("fields").GetProperty("eventId").GetString());
         Assert.NotEqual(svc.SessionId, first.GetProperty("session").GetString());
         Assert.Equal(svc.SessionId, requests[^1].events[^1].GetProperty("session").GetString());
+    }
+
+    [Theory]
+    [InlineData(302)]
+    [InlineData(307)]
+    [InlineData(301)]
+    public void A_redirect_is_not_a_delivery_and_the_batch_is_sent_again(int redirect)
+    {
+        using var dir = new TempDataDir();
+        // The first two answers redirect; whatever follows a redirect would be answered 200 as well.
+        using var collector = new LoopbackCollector(n => n < 2 ? redirect : 200);
+        var log = TestLogs.Quiet();
+        using var svc = new StoredAnalyticsService(dir.Path, new MainThreadDispatcher(), log, Delivering(collector.Url));
+        // Stored before delivery starts, so the first batch is known.
+        for (var i = 0; i < 6; i++) svc.AddDesignEvent($"E{i}");
+        svc.Initialize();
+
+        Assert.True(WaitFor(() => svc.ReadStored().Count == 0), $"still stored: {svc.ReadStored().Count}");
+        var requests = collector.Requests;
+        Assert.All(requests, r => Assert.Equal("POST", r.method));
+        Assert.Equal(new long[] { 1, 2, 3, 4 }, requests[0].seqs);
+        Assert.Equal(Enumerable.Range(1, 6).Select(i => (long)i), requests.Where(r => r.status == 200).SelectMany(r => r.seqs));
+        Assert.Single(log.Recent(), l => l.Contains($"delivery: HTTP {redirect}"));
     }
 
     [Fact]

@@ -7,7 +7,11 @@ namespace Moonwake.Tests;
 [Collection("Game")]
 public sealed class AnalyticsKillTests
 {
-    private const int SeenBeforeKill = 300;
+    // Enough commits that a write-ahead log never checkpointed (about 8 KB an event) would pass its bound many times over.
+    private const int SeenBeforeKill = 20_000;
+
+    // SQLite folds the log back into the database every 1000 pages (4 MiB).
+    private const long WalBound = 16L << 20;
 
     [Fact]
     public void Every_event_committed_before_the_game_is_killed_is_in_the_store()
@@ -24,6 +28,8 @@ public sealed class AnalyticsKillTests
         var errors = new StringBuilder();
         var printed = new List<long>();
         var line = new Regex(@"^committed (\d+)$");
+        var wal = new FileInfo(dir.Database + "-wal");
+        long largestWal = 0;
 
         using (var child = Process.Start(psi)!)
         {
@@ -32,7 +38,12 @@ public sealed class AnalyticsKillTests
             try
             {
                 while (printed.Count < SeenBeforeKill && child.StandardOutput.ReadLine() is { } text)
+                {
                     printed.Add(long.Parse(line.Match(text).Groups[1].Value));
+                    if (printed.Count % 500 != 0) continue;
+                    wal.Refresh();
+                    largestWal = Math.Max(largestWal, wal.Exists ? wal.Length : 0);
+                }
                 Assert.True(printed.Count == SeenBeforeKill, $"the writer stopped early: {errors}");
             }
             finally
@@ -46,6 +57,12 @@ public sealed class AnalyticsKillTests
                 printed.Add(long.Parse(line.Match(text.TrimEnd('\r')).Groups[1].Value));
             Assert.NotEqual(0, child.ExitCode);
         }
+
+        Assert.True(largestWal > 0, "the store never wrote a write-ahead log");
+        Assert.True(largestWal < WalBound, $"the write-ahead log reached {largestWal} bytes while the game ran");
+
+        // A log cut off by a kill is what SQLite expects, not damage.
+        Assert.Null(WriteAheadLogCheck.WhyUnusable(dir.Database));
 
         var stored = dir.ReadEvents();
         var seqs = stored.Select(e => e.Sequence).ToList();

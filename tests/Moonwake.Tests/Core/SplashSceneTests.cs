@@ -17,7 +17,9 @@ public sealed class SplashSceneTests : GameTest
         Assert.NotNull(audio);
         Assert.NotNull(audio.BGM);
         Assert.Equal(1, Analytics.Initializations);
-        Assert.Equal(new[] { "Facebook:ActivateApp" }, Analytics.Design);
+        Assert.Equal(new[] { "Facebook:ActivateApp", "Applovin:Initializing" }, Analytics.Design);
+        Assert.NotNull(ApplovinAdsManager.Instance);
+        Assert.NotNull(GDPRHandler.Instance);
 
         var names = audio.sounds.Select(s => s.name).ToArray();
         string[] used =
@@ -41,5 +43,10 @@ public sealed class SplashSceneTests : GameTest
         Assert.True(Object.IsAlive(audio.BGM));
         Assert.Single(Object.FindObjectsOfType<GAHandler>());
         Assert.Single(Object.FindObjectsOfType<FBInitializer>());
+        var subtitles = Assert.Single(Object.FindObjectsOfType<SubtitleBar>());
+        Subtitles.Show(VoiceCatalog.MainDoorClip);
+        Assert.Equal("You cannot run away.", subtitles.CurrentText);
+        Assert.Same(ApplovinAdsManager.Instance, Object.FindObjectOfType<ApplovinAdsManager>());
+        Assert.True(Object.IsAlive(GDPRHandler.Instance));
     }
 }

@@ -24,7 +24,10 @@ public sealed class SoundSynthTests(ITestOutputHelper output)
         { "ButtonTapSound", 0.03f, 0.2f },
         { "playerHide", 0.4f, 1.5f },
         { "BGMusic", 30f, 60f },
-        { "GameplayMusic", 30f, 60f },
+        { "NightMusic", 30f, 60f },
+        { "WinMusicBox", 12f, 16f },
+        { "FailScream", 2.5f, 3.5f },
+        { "PowerRoar", 2.5f, 3.5f },
     };
 
     [Theory]
@@ -33,7 +36,7 @@ public sealed class SoundSynthTests(ITestOutputHelper output)
     {
         var s = SoundBank.Synthesise(name)!;
         Assert.NotNull(s);
-        float seconds = s.Length / (float)SoundSynth.SampleRate;
+        float seconds = s.Length / (float)SoundBank.SynthesisedRate(name);
         Assert.InRange(seconds, shortest, longest);
 
         double sum = 0;
@@ -52,7 +55,7 @@ public sealed class SoundSynthTests(ITestOutputHelper output)
     [Theory]
     [InlineData("WalkingSound")]
     [InlineData("BGMusic")]
-    [InlineData("GameplayMusic")]
+    [InlineData("NightMusic")]
     public void Loops_wrap_without_a_jump(string name)
     {
         var s = SoundBank.Synthesise(name)!;
@@ -60,6 +63,32 @@ public sealed class SoundSynthTests(ITestOutputHelper output)
         for (int i = 1; i < s.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
         Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep * 0.5f,
             $"wrap step {MathF.Abs(s[0] - s[^1])} against {largestStep} inside");
+    }
+
+    [Theory]
+    [InlineData("BGMusic")]
+    [InlineData("NightMusic")]
+    public void Music_loops_wrap_like_their_own_inside_and_keep_a_steady_level(string name)
+    {
+        var s = SoundBank.Synthesise(name)!;
+        // across the wrap the signal moves no more than it does between neighbours inside: measure the second
+        // difference (a click is a spike in it) at the wrap against its largest values in the loop
+        float Curve(int i) => MathF.Abs(s[(i + 1) % s.Length] - 2f * s[i] + s[(i - 1 + s.Length) % s.Length]);
+        var inside = new List<float>();
+        for (int i = 1; i < s.Length - 1; i++) inside.Add(Curve(i));
+        inside.Sort();
+        float typicalHigh = inside[(int)(inside.Count * 0.999)];
+        Assert.True(Curve(0) <= typicalHigh && Curve(s.Length - 1) <= typicalHigh,
+            $"curvature at the wrap {Curve(0)}, {Curve(s.Length - 1)} against {typicalHigh} inside");
+
+        // sane levels: no stretch of a second falls silent or blares
+        int second = SoundBank.SynthesisedRate(name);
+        for (int at = 0; at + second <= s.Length; at += second)
+        {
+            double e = 0;
+            for (int i = at; i < at + second; i++) e += s[i] * s[i];
+            Assert.InRange(Math.Sqrt(e / second), 0.03, 0.4);
+        }
     }
 
     [Theory]
@@ -98,7 +127,7 @@ public sealed class SoundSynthTests(ITestOutputHelper output)
             foreach (var (name, samples) in rendered)
             {
                 string path = Path.Combine(dir, (name.Length == 0 ? "HouseGroan" : name.Replace(' ', '_')) + ".wav");
-                WavFile.Write(path, samples, SoundSynth.SampleRate);
+                WavFile.Write(path, samples, SoundBank.SynthesisedRate(name));
                 Assert.Equal(44 + 2L * samples.Length, new FileInfo(path).Length);
             }
         }

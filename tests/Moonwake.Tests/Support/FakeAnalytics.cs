@@ -13,11 +13,21 @@ public sealed class FakeAnalytics : IAnalyticsSdk
     /// <summary>Delivers a remote-configuration notice, as the service would on the frame loop.</summary>
     public void RaiseRemoteConfigUpdated() => RemoteConfigUpdated?.Invoke();
 
+    /// <summary>How many handlers listen for remote configuration.</summary>
+    public int RemoteConfigListeners => RemoteConfigUpdated?.GetInvocationList().Length ?? 0;
+
     public IEnumerable<string> Design => Calls.Where(c => c.StartsWith("design ", StringComparison.Ordinal)).Select(c => c["design ".Length..]);
 
     public void Initialize() => Initializations++;
     public string GetRemoteConfigValue(string key, string defaultValue) => Remote.TryGetValue(key, out var v) ? v : defaultValue;
-    public void AddDesignEvent(string eventId) => Calls.Add($"design {eventId}");
+    /// <summary>Called with every design event as it arrives (tests that need its time).</summary>
+    public Action<string>? DesignHook;
+
+    public void AddDesignEvent(string eventId)
+    {
+        Calls.Add($"design {eventId}");
+        DesignHook?.Invoke(eventId);
+    }
     public void AddDesignEvent(string eventId, double value) => Calls.Add($"design {eventId} {value}");
     public void AddProgressionEvent(ProgressionStatus status, string p1, string p2, string p3, int score) => Calls.Add($"progression {status}|{p1}|{p2}|{p3}|{score}");
     public void AddResourceEvent(ResourceFlowType flowType, string currency, float amount, string itemType, string itemId) => Calls.Add($"resource {flowType}|{currency}|{amount}|{itemType}|{itemId}");

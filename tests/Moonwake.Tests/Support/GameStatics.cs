@@ -31,6 +31,7 @@ public static class GameStatics
         Utilities.StoreHost = Utilities.DefaultStoreHost;
         GAHandler.once = false;
         CharacterRotation.lookSensitivity = 6f;
+        GDPRHandler.SiteHost = GDPRHandler.DefaultSiteHost;
         PlatformServices.Reset();
     }
 }

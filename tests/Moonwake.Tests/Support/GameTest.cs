@@ -42,7 +42,7 @@ public abstract class GameTest : IDisposable
         });
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Host.Dispose();
         GameStatics.Reset();

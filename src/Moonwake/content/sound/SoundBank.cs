@@ -2,15 +2,28 @@ namespace Moonwake;
 
 /// <summary>
 /// The game's sounds by the names the sound registry plays them under: effects and music made by
-/// <see cref="SoundSynth"/> on first use and kept, and the spoken warnings loaded from content/sound/voice.
+/// <see cref="SoundSynth"/>, <see cref="MusicSynth"/> and <see cref="CinematicSynth"/> on first use and kept, and
+/// every spoken line of <see cref="VoiceCatalog"/> loaded from content/sound/voice.
 /// </summary>
 public static class SoundBank
 {
     /// <summary>Registered under the empty name: the house's groan at a countdown's first escalation.</summary>
     public const string HouseGroan = "";
 
-    /// <summary>The main menu's music, also the clip for the registry's background-music source.</summary>
+    /// <summary>The main menu's music (the music box), also the clip for the registry's background-music source.</summary>
     public const string Music = "BGMusic";
+
+    /// <summary>The nights' music: the drone with the house creaking far off.</summary>
+    public const string NightMusicName = "NightMusic";
+
+    /// <summary>The win scene's music box, winding down.</summary>
+    public const string WinMusicBoxName = "WinMusicBox";
+
+    /// <summary>The fail scene's scream.</summary>
+    public const string FailScreamName = "FailScream";
+
+    /// <summary>The low roar of the child's power display.</summary>
+    public const string PowerRoarName = "PowerRoar";
 
     /// <summary>The scare layered under whichever of the three in positions 3 to 5 is drawn.</summary>
     public const string JumpScareLayer = "JumpScareSound4";
@@ -24,8 +37,7 @@ public static class SoundBank
     /// <summary>Where the voice files are read from; the build copies them beside the game.</summary>
     public static string VoiceFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content", "sound", "voice");
 
-    private const string GameplayMusicName = "GameplayMusic";
-
+    // Every sound is made at the effects' rate except the music boxes (see SynthesisedRate).
     private static readonly (string Name, Func<float[]> Make)[] Synthesised =
     [
         ("WalkingSound", SoundSynth.Footsteps),
@@ -42,14 +54,17 @@ public static class SoundBank
         ("ButtonClick", SoundSynth.ButtonClick),
         ("ButtonTapSound", SoundSynth.ButtonTap),
         ("playerHide", SoundSynth.Whoosh),
-        (Music, () => SoundSynth.AmbientDrone(0)),
-        (GameplayMusicName, () => SoundSynth.AmbientDrone(1)),
+        (Music, MusicSynth.MenuMusicBox),
+        (NightMusicName, MusicSynth.NightDrone),
+        (WinMusicBoxName, MusicSynth.WinMusicBox),
+        (FailScreamName, CinematicSynth.FailScream),
+        (PowerRoarName, CinematicSynth.PowerRoar),
     ];
 
     private static readonly object Gate = new();
     private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
 
-    /// <summary>Names of every synthesised sound (the registry's effects and music, and the gameplay music).</summary>
+    /// <summary>Names of every synthesised sound (the registry's effects and music, the cut-scenes' sounds).</summary>
     public static IEnumerable<string> SynthesisedNames => Synthesised.Select(s => s.Name);
 
     /// <summary>
@@ -66,19 +81,44 @@ public static class SoundBank
         lock (Gate) return Made.TryAdd(name, clip) ? clip : Made[name];
     }
 
-    /// <summary>Makes every clip at once on the thread pool, so start-up waits for the slowest one only.</summary>
+    /// <summary>
+    /// Makes every clip the registry holds at once on the thread pool, so start-up waits for the slowest one
+    /// only; what only the nights need (their music, the tasks' lines) is left to <see cref="PrepareInBackground"/>.
+    /// </summary>
     public static void Prepare() =>
-        Parallel.ForEach(Synthesised.Select(s => s.Name).Concat(VoiceLines), name => Clip(name));
+        Parallel.ForEach(Synthesised.Select(s => s.Name).Where(n => n != NightMusicName)
+            .Concat(VoiceLines).Append(VoiceCatalog.MainDoor.Name), name => Clip(name));
 
-    /// <summary>Music for the main menu.</summary>
+    /// <summary>
+    /// Starts making the nights' music and decoding every voice line on a worker and returns at once; whatever
+    /// is asked for before it is ready is made on the spot instead.
+    /// </summary>
+    public static Task PrepareInBackground() =>
+        Task.WhenAll(Task.Run(() => Clip(NightMusicName)), VoiceCatalog.PreloadInBackground());
+
+    /// <summary>Music for the main menu: an old music box, out of tune, over a soft pad and a worn record.</summary>
     public static AudioClip MenuMusic => Clip(Music)!;
 
-    /// <summary>Music for the nights: the same drone, lower, with a semitone rubbing under it.</summary>
-    public static AudioClip GameplayMusic => Clip(GameplayMusicName)!;
+    /// <summary>Music for the nights: a dark drone with distant creaks (a loop).</summary>
+    public static AudioClip NightMusic => Clip(NightMusicName)!;
+
+    /// <summary>The nights' music under its older name.</summary>
+    public static AudioClip GameplayMusic => NightMusic;
+
+    /// <summary>The win scene's quiet music box (once, about 14 s).</summary>
+    public static AudioClip WinMusicBox => Clip(WinMusicBoxName)!;
+
+    /// <summary>The fail scene's scream (3 s).</summary>
+    public static AudioClip FailScream => Clip(FailScreamName)!;
+
+    /// <summary>The power display's roar (3 s).</summary>
+    public static AudioClip PowerRoar => Clip(PowerRoarName)!;
 
     /// <summary>
     /// The registry's records in the order it needs: the drawn jump scares at positions 3, 4 and 5, the layer
-    /// "JumpScareSound4" and the empty-named groan after them. Makes every clip (about a third of a second).
+    /// "JumpScareSound4" and the empty-named groan after them; then the cut-scenes' sounds and the main door's
+    /// line, which the scenes may play by name. Makes every clip (in parallel; the slowest sets the time) and
+    /// starts the rest on a worker (<see cref="PrepareInBackground"/>).
     /// </summary>
     public static IReadOnlyList<SoundBankEntry> Entries()
     {
@@ -102,6 +142,11 @@ public static class SoundBank
             Entry(Music, 0.55f, loop: true, priority: 0),
         };
         foreach (var line in VoiceLines) entries.Add(Entry(line, 1f, priority: 64));
+        entries.Add(Entry(WinMusicBoxName, 0.6f, priority: 32));
+        entries.Add(Entry(FailScreamName, 1f, priority: 16));
+        entries.Add(Entry(PowerRoarName, 0.9f, priority: 32));
+        entries.Add(Entry(VoiceCatalog.MainDoor.Name, 1f, priority: 32));
+        _ = PrepareInBackground();
         return entries;
     }
 
@@ -119,6 +164,10 @@ public static class SoundBank
         _ => null,
     };
 
+    /// <summary>The sample rate a synthesised sound is made at.</summary>
+    internal static int SynthesisedRate(string name) =>
+        name is Music or WinMusicBoxName ? MusicSynth.BoxRate : SoundSynth.SampleRate;
+
     /// <summary>Fresh samples of a synthesised sound (not kept); null for another name.</summary>
     internal static float[]? Synthesise(string name)
     {
@@ -133,14 +182,10 @@ public static class SoundBank
     private static AudioClip? Make(string name)
     {
         var samples = Synthesise(name);
-        if (samples is not null) return AudioClip.Create(name, samples, 1, SoundSynth.SampleRate);
-        foreach (var line in VoiceLines)
-        {
-            if (line != name) continue;
-            string path = Path.Combine(VoiceFolder, name + ".ogg");
-            return File.Exists(path) ? LoadOgg(name, path) : null;
-        }
-        return null;
+        if (samples is not null) return AudioClip.Create(name, samples, 1, SynthesisedRate(name));
+        if (!VoiceCatalog.Contains(name)) return null;
+        string path = Path.Combine(VoiceFolder, name + ".ogg");
+        return File.Exists(path) ? LoadOgg(name, path) : null;
     }
 
     /// <summary>Reads a shipped voice line; a damaged file is logged and plays nothing rather than stopping the game.</summary>
@@ -157,5 +202,6 @@ public static class SoundBank
         }
     }
 
-    private static AudioClip Silence(string name) => AudioClip.Create(name, new float[SoundSynth.SampleRate / 10], 1, SoundSynth.SampleRate);
+    /// <summary>A tenth of a second of silence under a name: what stands in for a sound that cannot be had.</summary>
+    internal static AudioClip Silence(string name) => AudioClip.Create(name, new float[SoundSynth.SampleRate / 10], 1, SoundSynth.SampleRate);
 }

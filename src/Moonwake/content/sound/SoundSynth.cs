@@ -575,7 +575,7 @@ public static class SoundSynth
 
     /// <summary>Stick-slip friction: slips at a rate that rises and falls over the span (with a wobble and a
     /// little randomness per slip), each slip ringing the given modes, plus a faint rubbing hiss.</summary>
-    private static void Creak(float[] o, int start, int length, float rateLow, float rateHigh, float wobbleHz,
+    internal static void Creak(float[] o, int start, int length, float rateLow, float rateHigh, float wobbleHz,
         float wobbleDepth, ReadOnlySpan<float> modes, uint seed, float gain)
     {
         Span<Resonator> bank = stackalloc Resonator[modes.Length / 3];
@@ -604,7 +604,7 @@ public static class SoundSynth
     }
 
     /// <summary>A knock: a short burst of noise ringing the given modes, added from <paramref name="at"/>.</summary>
-    private static void Knock(float[] o, int at, float burstSeconds, float gain, ReadOnlySpan<float> modes, uint seed)
+    internal static void Knock(float[] o, int at, float burstSeconds, float gain, ReadOnlySpan<float> modes, uint seed)
     {
         Span<Resonator> bank = stackalloc Resonator[modes.Length / 3];
         MakeBank(bank, modes);
@@ -649,7 +649,7 @@ public static class SoundSynth
     }
 
     /// <summary>A band-limited sawtooth (polyBLEP), so the high screeches do not alias into hash.</summary>
-    private static float Saw(float phase, float dt)
+    internal static float Saw(float phase, float dt)
     {
         float v = 2f * phase - 1f;
         if (phase < dt)
@@ -665,7 +665,7 @@ public static class SoundSynth
         return v;
     }
 
-    private static float Smooth(float x)
+    internal static float Smooth(float x)
     {
         x = Math.Clamp(x, 0f, 1f);
         return x * x * (3f - 2f * x);
@@ -675,7 +675,7 @@ public static class SoundSynth
 
     /// <summary>Removes DC (a gentle 5 Hz high-pass), fades the edges so neither end clicks, and scales the
     /// peak to <see cref="TargetPeak"/>.</summary>
-    private static float[] Finish(float[] s, float fadeIn, float fadeOut)
+    internal static float[] Finish(float[] s, float fadeIn, float fadeOut)
     {
         float r = MathF.Exp(-TwoPi * 5f / Rate), x1 = 0f, y1 = 0f;
         for (int i = 0; i < s.Length; i++)
@@ -692,7 +692,7 @@ public static class SoundSynth
         return s;
     }
 
-    private static void Normalize(float[] s)
+    internal static void Normalize(float[] s)
     {
         float peak = 0f;
         for (int i = 0; i < s.Length; i++) peak = MathF.Max(peak, MathF.Abs(s[i]));

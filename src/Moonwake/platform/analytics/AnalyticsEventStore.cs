@@ -24,9 +24,10 @@ public sealed class AnalyticsEventStore : IDisposable
     private readonly SqliteConnection connection;
     private readonly SqliteCommand insert;
     private readonly SqliteParameter pSession, pTime, pKind, pFields;
+    private readonly bool canInsert;
     private bool disposed;
 
-    private AnalyticsEventStore(SqliteConnection connection, string? path)
+    private AnalyticsEventStore(SqliteConnection connection, string? path, bool prepareInsert = true)
     {
         this.connection = connection;
         Path = path;
@@ -36,7 +37,9 @@ public sealed class AnalyticsEventStore : IDisposable
         pTime = insert.Parameters.Add("$time", SqliteType.Text);
         pKind = insert.Parameters.Add("$kind", SqliteType.Text);
         pFields = insert.Parameters.Add("$fields", SqliteType.Text);
-        insert.Prepare();
+        // A damaged file opened for rescue may not even have the table; it is only read.
+        canInsert = prepareInsert;
+        if (prepareInsert) insert.Prepare();
     }
 
     /// <summary>The database file, or null for a store in memory.</summary>
@@ -60,6 +63,9 @@ public sealed class AnalyticsEventStore : IDisposable
             Execute(c, $"PRAGMA busy_timeout = {(int)busyTimeout.TotalMilliseconds}");
             Execute(c, "PRAGMA journal_mode = WAL");
             Execute(c, flushEachCommit ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
+            // A damaged page may leave the header and the schema readable, so only a check finds it before writes fail.
+            if (ReadText(c, "PRAGMA quick_check") is var verdict && verdict != "ok")
+                throw new InvalidDataException($"integrity check says: {verdict}");
             Execute(c, Schema);
             return new AnalyticsEventStore(c, path);
         }
@@ -68,6 +74,117 @@ public sealed class AnalyticsEventStore : IDisposable
             c.Dispose();
             throw;
         }
+    }
+
+    /// <summary>Opens the store at <paramref name="path"/> to read only, without checking it (rescuing events from a damaged file).</summary>
+    public static AnalyticsEventStore OpenForRescue(string path)
+    {
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        try
+        {
+            c.Open();
+            return new AnalyticsEventStore(c, path, prepareInsert: false);
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The events that can still be read: in sequence order up to the first unreadable page, then backwards from
+    /// the newest down to there; a damaged page loses only what lies on it (and between two damaged pages).
+    /// </summary>
+    public List<StoredAnalyticsEvent> ReadReadable()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            var forward = new List<StoredAnalyticsEvent>();
+            var backward = new List<StoredAnalyticsEvent>();
+            ReadUntilDamage("SELECT seq, time, session, kind, fields FROM events ORDER BY seq", forward);
+            var last = forward.Count > 0 ? forward[^1].Sequence : long.MinValue;
+            ReadUntilDamage("SELECT seq, time, session, kind, fields FROM events ORDER BY seq DESC", backward);
+            backward.Reverse();
+            forward.AddRange(backward.Where(e => e.Sequence > last));
+            return forward;
+        }
+    }
+
+    /// <summary>The highest sequence this store has handed out (also of events since deleted), or null when unreadable.</summary>
+    public long? HighestSequenceGiven()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            try
+            {
+                return ReadText(connection, "SELECT seq FROM sqlite_sequence WHERE name = 'events'") is { } t
+                    && long.TryParse(t, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : null;
+            }
+            catch (SqliteException) { return null; }
+        }
+    }
+
+    /// <summary>
+    /// Stores <paramref name="events"/> under their own sequences in one transaction, and makes later sequences
+    /// follow <paramref name="sequencesFrom"/>, so no sequence is given twice.
+    /// </summary>
+    public void Restore(IReadOnlyList<StoredAnalyticsEvent> events, long sequencesFrom)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            using var tx = connection.BeginTransaction();
+            using (var cmd = connection.CreateCommand())
+            {
+                cmd.CommandText = "INSERT OR IGNORE INTO events (seq, session, time, kind, fields) VALUES ($seq, $session, $time, $kind, $fields)";
+                var seq = cmd.Parameters.Add("$seq", SqliteType.Integer);
+                var session = cmd.Parameters.Add("$session", SqliteType.Text);
+                var time = cmd.Parameters.Add("$time", SqliteType.Text);
+                var kind = cmd.Parameters.Add("$kind", SqliteType.Text);
+                var fields = cmd.Parameters.Add("$fields", SqliteType.Text);
+                foreach (var e in events)
+                {
+                    (seq.Value, session.Value, time.Value, kind.Value, fields.Value) = (e.Sequence, e.Session, e.Time, e.Kind, e.FieldsJson);
+                    cmd.ExecuteNonQuery();
+                }
+            }
+            using (var cmd = connection.CreateCommand())
+            {
+                cmd.CommandText = "INSERT INTO sqlite_sequence (name, seq) SELECT 'events', $from WHERE NOT EXISTS (SELECT 1 FROM sqlite_sequence WHERE name = 'events');"
+                    + "UPDATE sqlite_sequence SET seq = max(seq, $from) WHERE name = 'events';";
+                cmd.Parameters.AddWithValue("$from", sequencesFrom);
+                cmd.ExecuteNonQuery();
+            }
+            tx.Commit();
+        }
+    }
+
+    private void ReadUntilDamage(string sql, List<StoredAnalyticsEvent> into)
+    {
+        try
+        {
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = sql;
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+                into.Add(new StoredAnalyticsEvent(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetString(4)));
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidCastException or FormatException or InvalidOperationException) { }
+    }
+
+    // The first column of the first row as text, with the statement stepped to its end.
+    private static string? ReadText(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        using var r = cmd.ExecuteReader();
+        string? first = null;
+        if (r.Read()) first = r.IsDBNull(0) ? null : Convert.ToString(r.GetValue(0), System.Globalization.CultureInfo.InvariantCulture);
+        while (r.Read()) { }
+        return first;
     }
 
     /// <summary>A store that lives as long as this object (no data folder).</summary>
@@ -85,11 +202,18 @@ public sealed class AnalyticsEventStore : IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
+            if (!canInsert) throw new InvalidOperationException("this store was opened to rescue events and is read only");
             pSession.Value = session;
             pTime.Value = time;
             pKind.Value = kind;
             pFields.Value = fieldsJson;
-            return (long)insert.ExecuteScalar()!;
+            // Read to the end: SQLite runs its automatic checkpoint only when a statement steps to its end, so a
+            // statement reset after its first row (what a scalar read does) leaves the write-ahead log growing for good.
+            using var r = insert.ExecuteReader();
+            if (!r.Read()) throw new InvalidOperationException("the insert returned no sequence");
+            var seq = r.GetInt64(0);
+            while (r.Read()) { }
+            return seq;
         }
     }
 
@@ -129,7 +253,11 @@ public sealed class AnalyticsEventStore : IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             using var cmd = connection.CreateCommand();
             cmd.CommandText = "SELECT count(*) FROM events";
-            return (long)cmd.ExecuteScalar()!;
+            using var r = cmd.ExecuteReader();
+            r.Read();
+            var n = r.GetInt64(0);
+            while (r.Read()) { }
+            return n;
         }
     }
 

@@ -35,22 +35,48 @@ public static class AnalyticsExport
                 errors.WriteLine($"moonwake: no analytics store in {dataDirectory}; writing an empty export");
                 events = new List<StoredAnalyticsEvent>();
             }
-            // Written beside the target and moved over it, so a failed export never leaves half a file.
             var full = Path.GetFullPath(outputPath);
-            var temp = full + ".tmp";
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write))
+            if (WhyNotWritable(full) is { } why)
             {
-                WriteJsonLines(events, file);
+                errors.WriteLine($"moonwake: analytics export refused: {why}");
+                return 1;
             }
-            File.Move(temp, full, overwrite: true);
+            // Written beside the target under a fresh name (never through a file already there) and moved over
+            // it, so a failed export never leaves half a file.
+            var temp = Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
+            try
+            {
+                using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+                {
+                    WriteJsonLines(events, file);
+                    file.Flush(flushToDisk: true);
+                }
+                File.Move(temp, full, overwrite: true);
+            }
+            finally
+            {
+                if (File.Exists(temp)) File.Delete(temp);
+            }
             Console.WriteLine($"exported {events.Count} analytics event(s) to {full}");
             return 0;
         }
-        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             errors.WriteLine($"moonwake: analytics export failed: {ex.Message}");
             return 1;
         }
+    }
+
+    /// <summary>
+    /// Why the export must not be written at <paramref name="path"/>, or null when it may: only a regular file is
+    /// replaced, or a missing one made. A link is not followed (nor replaced), and a folder, a device or a FIFO is
+    /// left alone: renaming over one would replace a system file when run as root.
+    /// </summary>
+    internal static string? WhyNotWritable(string path)
+    {
+        var kind = FileKinds.Of(path, followLinks: false);
+        return kind is FileKind.Regular or FileKind.Missing ? null
+            : $"{path} is {FileKinds.Describe(kind)}; the export replaces only a regular file";
     }
 
     /// <summary>One JSON object a line: seq, time, session, kind and fields.</summary>

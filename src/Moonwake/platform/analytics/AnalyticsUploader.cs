@@ -5,7 +5,8 @@ namespace Moonwake;
 
 /// <summary>
 /// Posts stored events to the collector in batches (a JSON array, oldest first) on a background task. A batch is
-/// deleted from the store only after a 2xx answer, so every event is delivered at least once; a failure waits
+/// deleted from the store only after a 2xx answer to the POST itself (redirects are not followed), so every event is
+/// delivered at least once; a failure waits
 /// with doubling back-off and sends the same events again. It never calls into the game.
 /// </summary>
 internal sealed class AnalyticsUploader : IDisposable
@@ -25,7 +26,9 @@ internal sealed class AnalyticsUploader : IDisposable
         this.settings = settings;
         this.url = url;
         this.reportFailure = reportFailure;
-        http = new HttpClient { Timeout = settings.RequestTimeout };
+        // A redirect is not followed: the client would follow a 301 or 302 as a GET, the GET's 2xx would look like
+        // a delivery, and the batch would be deleted untaken. A 3xx is retried like any other failure.
+        http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = settings.RequestTimeout };
         loop = Task.Run(() => RunAsync(stop.Token));
     }
 
@@ -88,7 +91,8 @@ internal sealed class AnalyticsUploader : IDisposable
             using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = content };
             using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
             if (response.IsSuccessStatusCode) return true;
-            reportFailure($"delivery: HTTP {(int)response.StatusCode}", null);
+            var code = (int)response.StatusCode;
+            reportFailure(code is >= 300 and < 400 ? $"delivery: HTTP {code} (redirects are not followed)" : $"delivery: HTTP {code}", null);
             return false;
         }
         catch (HttpRequestException ex)

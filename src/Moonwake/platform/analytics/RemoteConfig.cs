@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Moonwake;
@@ -41,20 +42,39 @@ public static class RemoteConfig
             log.Info($"analytics: {values.Count} remote value(s) read from {FileName}");
             return values;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException ex)
         {
             log.Warning($"analytics: {path} is not a flat JSON object of texts and numbers ({ex.Message}); the game's defaults apply");
             return empty;
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"analytics: {path} is not read ({ex.Message}); the game's defaults apply");
+            return empty;
+        }
     }
 
-    /// <summary>The text of a configuration file of at most <see cref="MaxFileBytes"/>; throws <see cref="IOException"/> for a bigger one.</summary>
+    /// <summary>
+    /// The text of a configuration file: a regular file (or a link to one) of at most <see cref="MaxFileBytes"/>,
+    /// in UTF-8 (a byte-order mark for another Unicode encoding is honoured). Throws <see cref="IOException"/> for
+    /// anything else: a FIFO would block the start-up until someone writes to it, and a device may never end.
+    /// </summary>
     internal static string ReadSmallText(string path)
     {
+        var kind = FileKinds.Of(path);
+        if (kind != FileKind.Regular)
+            throw new IOException($"it is {FileKinds.Describe(kind)}, not a regular file, and is not read");
         using var file = File.OpenRead(path);
-        if (file.Length > MaxFileBytes)
-            throw new IOException($"it holds {file.Length} bytes, more than the {MaxFileBytes} a configuration file may");
-        using var reader = new StreamReader(file, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
+        // The cap counts bytes actually read: the length a file claims is not to be trusted.
+        var bytes = new byte[MaxFileBytes + 1];
+        var read = 0;
+        int n;
+        while (read < bytes.Length && (n = file.Read(bytes, read, bytes.Length - read)) > 0) read += n;
+        if (read > MaxFileBytes)
+            throw new IOException($"it holds more than the {MaxFileBytes} bytes a configuration file may");
+        var strictUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+        using var reader = new StreamReader(new MemoryStream(bytes, 0, read), strictUtf8, detectEncodingFromByteOrderMarks: true);
+        try { return reader.ReadToEnd(); }
+        catch (DecoderFallbackException ex) { throw new IOException($"it is not valid UTF-8 text ({ex.Message})", ex); }
     }
 }

@@ -105,7 +105,8 @@ public sealed class StoredAnalyticsService : IAnalyticsSdk, IDisposable
     {
         if (!startDelivery || uploader is not null || store is null || settings.CollectorUrl is not { } url) return;
         uploader = new AnalyticsUploader(store, settings, url, ReportFailure);
-        log.Info($"analytics: delivering events to the collector at {url.Host}");
+        var host = url.Host.Length > 200 ? url.Host[..200] + "..." : url.Host;
+        log.Info($"analytics: delivering events to the collector at {host}");
     }
 
     private void RaiseRemoteConfigUpdated() => RemoteConfigUpdated?.Invoke();
@@ -260,18 +261,28 @@ public sealed class StoredAnalyticsService : IAnalyticsSdk, IDisposable
             // Another program holds the file: the events wait in memory and the next one tries to open it again.
             ReportFailure("store: open", ex);
         }
-        catch (SqliteException ex) when (ex.SqliteErrorCode is 11 or 26) // SQLITE_CORRUPT, SQLITE_NOTADB
+        catch (Exception ex) when (ex is InvalidDataException or SqliteException { SqliteErrorCode: 11 or 26 }) // SQLITE_CORRUPT, SQLITE_NOTADB
         {
-            var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmss}";
+            string aside;
             try
             {
-                File.Move(path, aside);
+                aside = AnalyticsStoreRescue.MoveAside(path);
                 log.Warning($"analytics: {path} is not a readable database ({ex.Message}); moved it to {aside} and started a new one");
                 store = OpenFileStore(path);
             }
             catch (Exception again)
             {
                 UseMemoryStore(path, again);
+                return;
+            }
+            try
+            {
+                var kept = AnalyticsStoreRescue.CopyReadable(aside, store);
+                log.Warning($"analytics: {kept} readable event(s) copied from {aside} into the new store");
+            }
+            catch (Exception again) when (again is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                log.Warning($"analytics: no events could be rescued from {aside} ({again.Message}); it is kept as it is");
             }
         }
         catch (Exception ex)
@@ -280,8 +291,11 @@ public sealed class StoredAnalyticsService : IAnalyticsSdk, IDisposable
         }
     }
 
-    private AnalyticsEventStore OpenFileStore(string path) =>
-        AnalyticsEventStore.OpenFile(path, settings.BusyTimeout, settings.SurvivePowerLoss);
+    private AnalyticsEventStore OpenFileStore(string path)
+    {
+        WriteAheadLogCheck.KeepDamagedCopy(path, log, "analytics");
+        return AnalyticsEventStore.OpenFile(path, settings.BusyTimeout, settings.SurvivePowerLoss);
+    }
 
     private void UseMemoryStore(string path, Exception why)
     {

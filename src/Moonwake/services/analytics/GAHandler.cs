@@ -22,6 +22,11 @@ public class GAHandler : Behaviour
 
     private static IAnalyticsSdk? Sdk => PlatformServices.Analytics;
 
+    // Scenes that carry a facade create one per load; the handler is static, so it listens once for as long as any
+    // facade is alive, instead of once more per load (which would pile up listeners on the service).
+    private static readonly List<GAHandler> live = new();
+    private static IAnalyticsSdk? listeningTo;
+
     protected override void Awake()
     {
         var sdk = Sdk;
@@ -30,9 +35,25 @@ public class GAHandler : Behaviour
             Log.Warning("GA: no analytics service is wired; events are dropped");
             return;
         }
-        sdk.RemoteConfigUpdated += OnRemoteConfigUpdated;
+        live.RemoveAll(h => !IsAlive(h) || !ReferenceEquals(h.world, world));
+        live.Add(this);
+        if (!ReferenceEquals(listeningTo, sdk))
+        {
+            if (listeningTo is not null) listeningTo.RemoteConfigUpdated -= OnRemoteConfigUpdated;
+            sdk.RemoteConfigUpdated += OnRemoteConfigUpdated;
+            listeningTo = sdk;
+        }
         sdk.Initialize();
         Log.Info("GA:Init called");
+    }
+
+    protected override void OnDestroy()
+    {
+        live.Remove(this);
+        live.RemoveAll(h => !IsAlive(h) || !ReferenceEquals(h.world, world));
+        if (live.Count > 0 || listeningTo is null) return;
+        listeningTo.RemoteConfigUpdated -= OnRemoteConfigUpdated;
+        listeningTo = null;
     }
 
     private static void OnRemoteConfigUpdated()

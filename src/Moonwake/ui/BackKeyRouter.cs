@@ -1,0 +1,23 @@
+namespace Moonwake;
+
+/// <summary>
+/// "Back" (Esc, the gamepad's east button) that no screen took for itself goes to the state machine's step back:
+/// from the main menu it asks whether to quit, from play it pauses the night, holding time as the HUD's Pause does.
+/// Other screens without a back action (loading, results) ignore it.
+/// </summary>
+public class BackKeyRouter : Behaviour
+{
+    protected override void OnEnable() => world.UI.BackPressed += OnBack;
+
+    protected override void OnDisable() => world.UI.BackPressed -= OnBack;
+
+    private void OnBack()
+    {
+        var states = GameStateManager.Instance;
+        if (!IsAlive(states)) return;
+        var now = states.GetCurrentGameState();
+        if (now is not (GameState.MAINMENU or GameState.GAMEPLAY)) return;
+        states.BackState();
+        if (now == GameState.GAMEPLAY && states.GetCurrentGameState() == GameState.PAUSED) Time.timeScale = 0f;
+    }
+}

@@ -1,0 +1,138 @@
+namespace Moonwake.Tests;
+
+public sealed class ConsentTests : GameTest
+{
+    private readonly List<Uri> opened = new();
+    private readonly List<string> lines = new();
+
+    public ConsentTests()
+    {
+        World.App.UrlLauncher = opened.Add;
+        World.Log.LineWritten += (_, l) => lines.Add(l);
+    }
+
+    private void StartGame()
+    {
+        SceneCatalog.Register(World);
+        World.Scenes.LoadSceneNow(0);
+        Frame();
+    }
+
+    private static GDPRPopup? ConsentPopup => Object.FindObjectOfType<GDPRPopup>();
+    private static ConsentWithdrawPopup? WithdrawPopup => Object.FindObjectOfType<ConsentWithdrawPopup>();
+    private static Splash? SplashTimer => Object.FindObjectOfType<Splash>(includeInactive: true);
+    private int Stored => World.Store.GetInt("GDPR", -1);
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Without_consent_the_popup_shows_and_the_splash_waits_until_accept(int? stored)
+    {
+        if (stored is { } v) World.Store.SetInt("GDPR", v);
+        StartGame();
+        Assert.NotNull(ConsentPopup);
+        Assert.False(SplashTimer!.gameObject.activeSelf);
+
+        // Reading the pages any number of times keeps the popup and stores nothing.
+        for (var i = 0; i < 2; i++)
+        {
+            ConsentPopup!.PrivacyBtnClicked();
+            ConsentPopup!.TermsBtnClicked();
+        }
+        Host.RunSeconds(5f);
+        Assert.NotNull(ConsentPopup);
+        Assert.Equal(stored ?? -1, Stored);
+        Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(new[] { "/privacy.html", "/tos.html", "/privacy.html", "/tos.html" }, opened.Select(u => u.AbsolutePath));
+        Assert.All(opened, u => Assert.Equal("https://" + GDPRHandler.DefaultSiteHost + u.AbsolutePath, u.AbsoluteUri));
+
+        // Accept by its key: stored, the splash content shows and its timer moves on to the main menu.
+        World.Input.Script.Tap(KeyCode.Return);
+        Host.RunSeconds(0.1f);
+        Assert.Null(ConsentPopup);
+        Assert.Equal(1, Stored);
+        Assert.True(SplashTimer!.gameObject.activeSelf);
+        Assert.True(Host.RunUntil(() => SceneManager.GetActiveScene().buildIndex == 1, 600));
+        Assert.NotNull(GDPRHandler.Instance);
+    }
+
+    [Fact]
+    public void With_consent_stored_no_popup_shows_and_the_splash_moves_on()
+    {
+        World.Store.SetInt("GDPR", 1);
+        var demo = Spawn<Demo>("Demo");
+        Object.DontDestroyOnLoad(demo.gameObject);
+        StartGame();
+        Assert.Null(ConsentPopup);
+        Assert.True(SplashTimer!.gameObject.activeSelf);
+        Assert.True(Host.RunUntil(() => SceneManager.GetActiveScene().buildIndex == 1, 600));
+        Assert.DoesNotContain(lines, l => l.Contains("GDPR Popup Show"));
+        Assert.True(Object.IsAlive(demo));
+    }
+
+    [Fact]
+    public void Withdrawing_stores_no_consent_and_asks_again_and_a_later_accept_shows_no_splash_items_twice()
+    {
+        World.Store.SetInt("GDPR", 1);
+        StartGame();
+        Spawn<Demo>("Demo");
+        var states = GameStateManager.Instance!;
+        states.ChangeGameState(GameState.SETTINGS);
+
+        // The settings popup's button goes through the front end's call.
+        ConsentCalls.ShowConsentWithdrawPopup();
+        Frame();
+        Assert.NotNull(WithdrawPopup);
+        Assert.Equal(GameState.SETTINGS, states.previousGameState);
+
+        WithdrawPopup!.NoBtnClicked();
+        Frame();
+        Assert.Null(WithdrawPopup);
+        Assert.Equal(1, Stored);
+        Assert.Null(ConsentPopup);
+
+        // By keys: back keeps consent; the focus starts on "no", one step right is "yes".
+        ConsentCalls.ShowConsentWithdrawPopup();
+        Frame();
+        World.Input.Script.Tap(KeyCode.Escape).Wait(2);
+        Host.RunSeconds(0.1f);
+        Assert.Null(WithdrawPopup);
+        Assert.Equal(1, Stored);
+        ConsentCalls.ShowConsentWithdrawPopup();
+        Host.RunSeconds(0.1f);
+        World.Input.Script.Tap(KeyCode.RightArrow).Wait(2).Tap(KeyCode.Return);
+        Host.RunSeconds(0.1f);
+        Assert.Null(WithdrawPopup);
+        Assert.Equal(0, Stored);
+        Assert.NotNull(ConsentPopup);
+
+        var splash = SplashTimer;
+        ConsentPopup!.AcceptBtnClicked();
+        ConsentPopup?.AcceptBtnClicked();
+        Frame();
+        Assert.Equal(1, Stored);
+        Assert.Empty(GDPRHandler.Instance!.splashItems);
+        Assert.Equal(new[]
+        {
+            "<color=green>Consent Withdraw Popup Show</color>", "Consent Withdraw Reject Clicked.", "<color=red>Consent Withdraw Popup Close</color>",
+            "<color=green>Consent Withdraw Popup Show</color>", "Consent Withdraw Reject Clicked.", "<color=red>Consent Withdraw Popup Close</color>",
+            "<color=green>Consent Withdraw Popup Show</color>", "Consent Withdraw Accept Clicked.", "<color=red>Consent Withdraw Popup Close</color>",
+            "<color=green>GDPR Popup Show</color>", "GDPR Accept Clicked.", "<color=red>GDPR Popup Close</color>",
+        }, lines.Select(l => l[(l.IndexOf("INFO ", StringComparison.Ordinal) is var i and >= 0 ? i + 5 : 0)..]).Where(l => l.Contains("GDPR") || l.Contains("Consent Withdraw")));
+    }
+
+    [Fact]
+    public void A_second_handler_destroys_itself_and_shows_nothing()
+    {
+        World.Store.SetInt("GDPR", 1);
+        StartGame();
+        var first = GDPRHandler.Instance;
+        World.Store.SetInt("GDPR", 0);
+        var second = Spawn<GDPRHandler>("Second");
+        Frame();
+        Assert.Same(first, GDPRHandler.Instance);
+        Assert.False(Object.IsAlive(second));
+        Assert.Null(ConsentPopup);
+    }
+}

@@ -1,0 +1,43 @@
+namespace Moonwake.Tests;
+
+public sealed class LaunchOptionsTests
+{
+    [Theory]
+    [InlineData("--export-analytics", "")]
+    [InlineData("--export-analytics", "  ")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", " ")]
+    [InlineData("--seconds", "1e30")]
+    [InlineData("--seconds", "86401")]
+    [InlineData("--seconds", "0")]
+    [InlineData("--seconds", "NaN")]
+    public void A_blank_path_or_a_run_past_a_day_is_refused(string option, string value)
+    {
+        var ex = Assert.Throws<FormatException>(() => LaunchOptions.Parse(new[] { option, value }));
+        Assert.Contains(option, ex.Message);
+    }
+
+    [Fact]
+    public void An_empty_export_path_exits_2_with_the_usage()
+    {
+        var r = GameProcess.Run(new[] { "--export-analytics", "" });
+        Assert.True(r.ExitCode == 2, $"exit code {r.ExitCode}\n{r.Errors}");
+        Assert.Contains("Usage:", r.Errors);
+        Assert.DoesNotContain("   at ", r.Errors);
+    }
+
+    // 400000 s is past what --seconds takes; it shows the count holds where a float step times frames would drift.
+    [Theory]
+    [InlineData(400000, 24_000_000)]
+    [InlineData(LaunchOptions.MaxSeconds, 5_184_000)]
+    [InlineData(1, 60)]
+    [InlineData(0.1, 6)]
+    [InlineData(1.5, 90)]
+    [InlineData(0.01, 1)]
+    public void Seconds_of_game_time_become_a_whole_number_of_frames(double seconds, int frames)
+    {
+        Assert.Equal(frames, Program.HeadlessFrames(seconds, 1f / 60f));
+        if (seconds <= LaunchOptions.MaxSeconds)
+            Assert.Equal(seconds, LaunchOptions.Parse(new[] { "--headless", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) }).Seconds);
+    }
+}
