@@ -51,6 +51,7 @@ public static class CutsceneBuilders
     public static GameObject FailEndCinematic(Vector3 position, Material? face = null)
     {
         var root = Root("FailEndCinematic", position);
+        root.AddComponent<HudOffWhileShown>();
         Floor(root.transform, new Color(0.04f, 0.035f, 0.035f));
         var doll = new GameObject("Doll", root.transform);
         doll.transform.localScale = new Vector3(0.8f, 0.8f, 0.8f);
@@ -58,23 +59,27 @@ public static class CutsceneBuilders
         StaticPose(rig, headDown: false);
         rig.ShoulderL.localEulerAngles = new Vector3(-75f, 0f, -8f);
         rig.ShoulderR.localEulerAngles = new Vector3(-75f, 0f, 8f);
-        CinematicTrack.Add(doll, [0f, 1.4f, 1.95f, FailLength], [new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, 5.6f), new Vector3(0f, 0.15f, 0.55f), new Vector3(0f, 0.15f, 0.55f)], [new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f)], EaseType.easeInExpo);
+        // She ends with her face level with the view and filling half of it, her hands reaching past its edges.
+        CinematicTrack.Add(doll, [0f, 1.4f, 1.95f, FailLength], [new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, 5.6f), new Vector3(0f, 0.1f, 0.35f), new Vector3(0f, 0.1f, 0.35f)], [new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f)], EaseType.easeInExpo);
         Lamp(root.transform, new Vector3(0f, 2.4f, 3f), new Color(0.6f, 0.65f, 0.9f), 1.2f, 6f);
         var flicker = Lamp(root.transform, new Vector3(0f, 1.6f, 1f), new Color(1f, 0.8f, 0.6f), 1.4f, 4f);
         flicker.gameObject.AddComponent<LightFlicker>().baseIntensity = 1.4f;
+        // From below the view, so her face is lit when she arrives (the lamps above are behind her by then).
+        Lamp(root.transform, new Vector3(0f, 0.7f, -0.1f), new Color(0.75f, 0.8f, 1f), 0.9f, 1.4f);
 
         var cam = Camera(root.transform, "Fail Camera");
-        var track = CinematicTrack.Add(cam.gameObject, [0f, FailLength], [new Vector3(0f, 1.0f, -0.2f), new Vector3(0f, 1.0f, -0.35f)], [new Vector3(2f, 0f, 0f), new Vector3(2f, 0f, 4f)]);
+        var track = CinematicTrack.Add(cam.gameObject, [0f, FailLength], [new Vector3(0f, 1.25f, -0.2f), new Vector3(0f, 1.25f, -0.35f)], [new Vector3(2f, 0f, 0f), new Vector3(2f, 0f, 4f)]);
         track.shake = 0.05f;
         track.shakeUntil = 4f;
         Cue(root, SoundBank.Clip("JumpScareSound2"), 1.7f, 1f);
         Cue(root, SoundBank.Clip(SoundBank.HouseGroan), 0f, 0.7f);
 
+        // Her face holds for half a second before the red floods in.
         var canvas = Overlay(root.transform, "Fail Screen");
         var fade = FullScreen(canvas.transform, "Fade", Color.clear);
-        Fade(fade, [0f, 1.9f, 2.3f, 4.2f, 5.2f], [Color.clear, Color.clear, new Color(0.55f, 0f, 0f, 0.88f), new Color(0.3f, 0f, 0f, 0.95f), Color.black]);
+        Fade(fade, [0f, 2.45f, 2.85f, 4.6f, 5.6f], [Color.clear, Color.clear, new Color(0.55f, 0f, 0f, 0.88f), new Color(0.3f, 0f, 0f, 0.95f), Color.black]);
         var line = Line(canvas.transform, "She wanted you to stay.", new Color(0.75f, 0.05f, 0.05f));
-        Later(root, line.gameObject, 5.6f);
+        Later(root, line.gameObject, 6f);
         return root;
     }
 
@@ -85,6 +90,7 @@ public static class CutsceneBuilders
     public static GameObject WinCinematic(Vector3 position, Material? face = null)
     {
         var root = Root("WinCinematic", position);
+        root.AddComponent<HudOffWhileShown>();
         Floor(root.transform, new Color(0.22f, 0.14f, 0.08f));
         var wood = new Material("Toy Box") { mainTexture = HouseDecalTextures.Floorboards(), color = new Color(0.9f, 0.75f, 0.6f) };
         var box = new GameObject("Toy Box", root.transform);
