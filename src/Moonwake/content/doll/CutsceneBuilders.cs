@@ -100,8 +100,9 @@ public static class CutsceneBuilders
         Block(box.transform, new Vector3(0.5f, 0.25f, 0f), new Vector3(0.04f, 0.5f, 0.64f), wood);
         Block(box.transform, new Vector3(-0.5f, 0.25f, 0f), new Vector3(0.04f, 0.5f, 0.64f), wood);
         var doll = new GameObject("Doll", box.transform);
-        doll.transform.localPosition = new Vector3(0.3f, 0.06f, 0f);
-        doll.transform.localEulerAngles = new Vector3(0f, -90f, -90f);
+        // On her back along the box's length, head to the west end, face up; raised by her skirt's round.
+        doll.transform.localPosition = new Vector3(0.42f, 0.2f, 0f);
+        doll.transform.localEulerAngles = new Vector3(-90f, 0f, 90f);
         doll.transform.localScale = new Vector3(0.48f, 0.48f, 0.48f);
         var rig = DollModel.Create(doll.transform, face ?? DollModel.FaceMaterial(DollTextures.Faces()));
         StaticPose(rig, headDown: false);
@@ -129,6 +130,8 @@ public static class CutsceneBuilders
         }
 
         Lamp(root.transform, new Vector3(-1f, 2.2f, -1f), new Color(0.45f, 0.55f, 0.95f), 0.7f, 5f);
+        // Moonlight straight into the box, so she can be seen lying there before the boards close it.
+        Lamp(root.transform, new Vector3(0.1f, 1.3f, 0.1f), new Color(0.55f, 0.62f, 0.95f), 0.8f, 1.8f);
         var warm = Lamp(root.transform, new Vector3(0.6f, 2.0f, 0.6f), new Color(1f, 0.78f, 0.5f), 0f, 6f);
         var rise = warm.gameObject.AddComponent<LightFlicker>();
         rise.flicker = false;
@@ -141,13 +144,15 @@ public static class CutsceneBuilders
         Later(root, warmUp, 8.2f);
 
         var cam = Camera(root.transform, "Win Camera");
-        CinematicTrack.Add(cam.gameObject, [0f, 8f, WinLength], [new Vector3(0f, 1.5f, -1.2f), new Vector3(0f, 1.35f, -0.95f), new Vector3(0f, 2.2f, -1.9f)], [new Vector3(50f, 0f, 0f), new Vector3(55f, 0f, 0f), new Vector3(45f, 0f, 0f)]);
+        // Steep enough over the box that its front wall does not hide her, then drawing back as the lights warm.
+        CinematicTrack.Add(cam.gameObject, [0f, 8f, WinLength], [new Vector3(0f, 1.75f, -0.5f), new Vector3(0f, 1.6f, -0.42f), new Vector3(0f, 2.3f, -1.25f)], [new Vector3(72f, 0f, 0f), new Vector3(76f, 0f, 0f), new Vector3(58f, 0f, 0f)]);
         Cue(root, CutsceneSounds.MusicBox(), 0.5f, 0.8f);
 
         var canvas = Overlay(root.transform, "Win Screen");
         var fade = FullScreen(canvas.transform, "Fade", Color.black);
         Fade(fade, [0f, 1.5f, 12.5f, 15f], [Color.black, Color.clear, Color.clear, new Color(0f, 0f, 0f, 0.85f)]);
-        var line = Line(canvas.transform, "The house is quiet. Sleep well.", new Color(0.95f, 0.86f, 0.7f));
+        // Low in the frame, under the sealed box rather than across it.
+        var line = Line(canvas.transform, "The house is quiet. Sleep well.", new Color(0.95f, 0.86f, 0.7f), 0.12f);
         Later(root, line.gameObject, 12.8f);
         return root;
     }
@@ -224,7 +229,8 @@ public static class CutsceneBuilders
     {
         var go = new GameObject("Floor", root);
         go.transform.localPosition = new Vector3(0f, -0.01f, 0f);
-        go.AddComponent<MeshFilter>().sharedMesh = Mesh.CreateCylinder(4f, 0.02f, 40);
+        // Wide enough that its rim stays beyond the stage's lamps and in the fog.
+        go.AddComponent<MeshFilter>().sharedMesh = Mesh.CreateCylinder(12f, 0.02f, 48);
         go.AddComponent<MeshRenderer>().sharedMaterial = new Material("Stage Floor") { color = color };
     }
 
