@@ -36,6 +36,8 @@ public sealed class LaunchOptions
     public float? PlaceAt { get; private set; }
     /// <summary>Test-only: take the current task's item into the hand on the first frame.</summary>
     public bool Hold { get; private set; }
+    /// <summary>Test-only: stand the player this far in front of the doll, looking at her.</summary>
+    public float? FaceDoll { get; private set; }
     /// <summary>Test-only: save screenshots into this folder at <see cref="ShotAt"/> game seconds, then quit.</summary>
     public string? Shots { get; private set; }
     public float[]? ShotAt { get; private set; }
@@ -43,7 +45,7 @@ public sealed class LaunchOptions
     public bool ShotsFromEnd { get; private set; }
 
     /// <summary>Whether a test-only night check drives the run.</summary>
-    public bool NightCheck => Task is not null || TaskTime is not null || EnemyLevel is not null || PlaceAt is not null || Hold || Shots is not null;
+    public bool NightCheck => Task is not null || TaskTime is not null || EnemyLevel is not null || PlaceAt is not null || Hold || Shots is not null || FaceDoll is not null;
 
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -104,6 +106,7 @@ public sealed class LaunchOptions
                 case "--enemy-level": o.EnemyLevel = Bounded(a, Value(), 0, 2); break;
                 case "--place-at": o.PlaceAt = Numbers(a, Value(), 1)[0] is var pa and >= 0f ? pa : throw new FormatException($"{a} takes seconds from 0"); break;
                 case "--hold": o.Hold = true; break;
+                case "--face-doll": o.FaceDoll = Numbers(a, Value(), 1)[0] is var fd and > 0f ? fd : throw new FormatException($"{a} takes metres above 0"); break;
                 case "--shots": o.Shots = Folder(a, Value()); break;
                 case "--shot-at": o.ShotAt = Times(a, Value()); break;
                 case "--shots-from-end": o.ShotsFromEnd = true; break;

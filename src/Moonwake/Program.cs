@@ -153,6 +153,7 @@ public static class Program
             check.shotTimes = options.ShotAt ?? Array.Empty<float>();
             check.fromEnd = options.ShotsFromEnd;
             check.place = options.PlaceCamera;
+            check.faceDoll = options.FaceDoll ?? 0f;
         }
         if (options.TaskTime is { } seconds)
         {

@@ -30,6 +30,9 @@ internal sealed class NightCheck : Behaviour
     /// <summary>Stands the player (x, z, yaw, pitch) once the scene is there.</summary>
     public float[]? place;
 
+    /// <summary>Above 0: the player stands this far in front of the doll, looking at her, wherever she is.</summary>
+    public float faceDoll;
+
     /// <summary>Quits after the last screenshot.</summary>
     public bool quitAfterShots = true;
 
@@ -60,6 +63,7 @@ internal sealed class NightCheck : Behaviour
                 for (var i = 0; i < enemyLevel; i++) AiManager.Instance.UpgradeAiLevel();
         }
 
+        if (faceDoll > 0f) FaceDoll(gm);
         var now = Time.time - sceneStart;
         if (placeAt >= 0f && !placing && now >= placeAt)
         {
@@ -124,6 +128,18 @@ internal sealed class NightCheck : Behaviour
                 return;
             }
         Log.Warning($"night check: no {kind} to take");
+    }
+
+    private void FaceDoll(GameManager gm)
+    {
+        if (!IsAlive(gm.EnemyNany) || !IsAlive(gm.Player)) return;
+        var doll = gm.EnemyNany.transform;
+        var at = doll.position + doll.forward * faceDoll;
+        var toward = doll.position - at;
+        var yaw = MathF.Atan2(toward.X, toward.Z) * 180f / MathF.PI;
+        // The view on her middle, from eye height.
+        var pitch = MathF.Atan2(PlayerRigBuilder.EyeHeight - 0.55f, faceDoll) * 180f / MathF.PI;
+        if (gm.Player.activeInHierarchy) PlacePlayer([at.X, at.Z, yaw, pitch]);
     }
 
     internal static void PlacePlayer(float[] p)
