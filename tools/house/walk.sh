@@ -39,6 +39,14 @@ turn() {
   xdotool mouseup 1; sleep 0.15
 }
 use() { xdotool key e; sleep "${1:-2.5}"; }
+# A vertical drag tilts the view (positive: down).
+tilt() {
+  local px=$1 step=20 n
+  n=$(( (px < 0 ? -px : px) / step ))
+  xdotool mousemove 700 300 mousedown 1
+  for _ in $(seq "$n"); do xdotool mousemove_relative -- 0 $(( px < 0 ? -step : step )); sleep 0.02; done
+  xdotool mouseup 1; sleep 0.15
+}
 
 shot 01-start
 walk 1.0; shot 02-at-start-door
@@ -52,4 +60,5 @@ turn -120; walk 1.5; shot 08-kitchen
 walk 1.5; shot 09-kitchen-east
 turn -330; walk 1.2; shot 10-before-fridge
 walk 0.7; turn 100; use 2.4; shot 11-fridge-open
-turn -60; shot 12-inside-the-fridge
+turn -60; tilt 220; shot 12-inside-the-fridge
+use 1.5; shot 13-holding-the-bottle

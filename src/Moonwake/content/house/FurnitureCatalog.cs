@@ -121,7 +121,7 @@ internal static class FurnitureCatalog
     {
         c.Block("Stand", V3(0, 0.25f, 0), V3(1.0f, 0.5f, 0.45f));
         c.Part("Tv Body", V3(0, 0.76f, -0.03f), V3(0.72f, 0.52f, 0.38f), c.M("Metal"));
-        var screen = c.Part("Screen", V3(0, 0.77f, 0.165f), V3(0.6f, 0.42f, 0.02f), c.M("Screen"), isStatic: false);
+        var screen = c.Part("Screen", V3(0, 0.77f, 0.165f), V3(0.6f, 0.42f, 0.02f), c.M("Screen"), isStatic: false)!;
         screen.name = c.Name + " Screen";
         c.Part("Antenna", V3(-0.08f, 1.14f, -0.05f), V3(0.01f, 0.3f, 0.01f), c.M("Chrome"));
         c.Part("Antenna", V3(0.08f, 1.14f, -0.05f), V3(0.01f, 0.3f, 0.01f), c.M("Chrome"));

@@ -28,27 +28,38 @@ internal sealed class FurnitureContext
 
     public Material M(string name) => pal[name];
 
-    public GameObject Part(string name, Vector3 c, Vector3 s, Material? m = null, Transform? parent = null, bool isStatic = true)
+    private readonly PartMerger merged = new();
+
+    /// <summary>
+    /// A part with no collider. A static one on the piece itself joins the piece's merged meshes (and returns null);
+    /// a moving one, or one under a moving part, is an object of its own.
+    /// </summary>
+    public GameObject? Part(string name, Vector3 c, Vector3 s, Material? m = null, Transform? parent = null, bool isStatic = true)
     {
         var mat = m ?? Main;
+        if (isStatic && parent is null) { merged.Add(Mesh.CreateBox(s, pal.Tile(mat)), mat, c); return null; }
         return HouseParts.Box(parent ?? Root, name, c, s, mat, pal.Tile(mat), solid: false, isStatic: isStatic);
     }
 
-    /// <summary>A solid part: drawn and in the player's way.</summary>
-    public GameObject Block(string name, Vector3 c, Vector3 s, Material? m = null)
+    /// <summary>A solid part: drawn (merged with the piece's others) and in the player's way.</summary>
+    public void Block(string name, Vector3 c, Vector3 s, Material? m = null)
     {
         var mat = m ?? Main;
-        return HouseParts.Box(Root, name, c, s, mat, pal.Tile(mat));
+        merged.Add(Mesh.CreateBox(s, pal.Tile(mat)), mat, c);
+        HouseParts.Blocker(Root, name, c, s);
     }
+
+    /// <summary>Makes the piece's merged meshes; called once its kind has built it.</summary>
+    public void Finish() => merged.Flush(Root, Name);
 
     /// <summary>An unseen collider around parts that have none.</summary>
     public void Solid(Vector3 c, Vector3 s) => HouseParts.Blocker(Root, "Collider", c, s);
 
-    public GameObject Cylinder(string name, Vector3 c, float radius, float height, Material? m = null, Vector3? euler = null, Transform? parent = null, bool isStatic = true) =>
-        HouseParts.Shape(parent ?? Root, name, c, Mesh.CreateCylinder(radius, height, 16), m ?? Main, isStatic, euler);
+    public void Cylinder(string name, Vector3 c, float radius, float height, Material? m = null, Vector3? euler = null) =>
+        merged.Add(Mesh.CreateCylinder(radius, height, 16), m ?? Main, c, euler);
 
-    public GameObject Ball(string name, Vector3 c, float radius, Material? m = null, Transform? parent = null, bool isStatic = true) =>
-        HouseParts.Shape(parent ?? Root, name, c, Mesh.CreateSphere(radius, 8, 12), m ?? Main, isStatic);
+    public void Ball(string name, Vector3 c, float radius, Material? m = null) =>
+        merged.Add(Mesh.CreateSphere(radius, 8, 12), m ?? Main, c);
 
     /// <summary>A box open at the front (+z): back, sides, top and bottom panels of <paramref name="wall"/> thickness, all solid.</summary>
     public void Carcass(string name, Vector3 c, Vector3 s, float wall = 0.02f, Material? m = null)

@@ -76,6 +76,7 @@ internal static class HouseBuilder
             go.transform.localEulerAngles = new Vector3(0f, entry.yaw, 0f);
             var ctx = new FurnitureContext(go.transform, pal, pal[entry.material ?? kind.Material], entry.fixtures, f => house.Fixtures[f.name] = f);
             kind.Build(ctx);
+            ctx.Finish();
         }
 
         foreach (var item in layout.items)

@@ -16,6 +16,8 @@ internal static class HouseNight
         rig.root.layer = 2; // out of the view ray's way
         var scanner = rig.root.AddComponent<PlayerInteractionWithItems>();
         rig.root.AddComponent<InteractionKeys>();
+        // What the player holds is drawn over the world, so no wall ever cuts into it.
+        HeldItemView.Attach(rig.camera);
 
         var doll = DollBuilder.Build(house.DollSpot.position, house.DollSpot.eulerAngles.Y, house.SpawnPoints.ToArray());
         gm.EnemyNany = doll.root;

@@ -22,19 +22,36 @@ internal static class HouseTextures
         ["rug"] = Rug,
     };
 
-    private static readonly Dictionary<string, Texture2D> Made = new();
     private static readonly object Gate = new();
 
     public static IEnumerable<string> Names => Makers.Keys;
 
     public static bool Known(string name) => Makers.ContainsKey(name);
 
-    public static Texture2D Get(string name)
+    private static readonly Dictionary<string, Lazy<Texture2D>> Pending = new();
+
+    public static Texture2D Get(string name) => Entry(name).Value;
+
+    private static Lazy<Texture2D> Entry(string name)
     {
         lock (Gate)
         {
-            if (!Made.TryGetValue(name, out var t)) Made[name] = t = Makers[name]();
-            return t;
+            if (!Pending.TryGetValue(name, out var lazy))
+                Pending[name] = lazy = new Lazy<Texture2D>(Makers[name], LazyThreadSafetyMode.ExecutionAndPublication);
+            return lazy;
+        }
+    }
+
+    /// <summary>
+    /// Starts making every texture on the thread pool (they are plain pixel arrays), so the house finds them made
+    /// when it is built; a texture asked for before it is done is waited for, never made twice.
+    /// </summary>
+    public static void PrewarmInBackground()
+    {
+        foreach (var name in Makers.Keys)
+        {
+            var lazy = Entry(name);
+            if (!lazy.IsValueCreated) ThreadPool.QueueUserWorkItem(static l => _ = ((Lazy<Texture2D>)l!).Value, lazy);
         }
     }
 

@@ -27,7 +27,9 @@ internal static class RoomShell
             var ceiling = pal[e.ceiling];
             HouseParts.Box(zone, "Ceiling", new Vector3(mid.X, h + 0.05f, mid.Y), new Vector3(size.X, 0.1f, size.Y), ceiling, pal.Tile(ceiling), solid: false);
         }
-        foreach (var side in Enum.GetValues<WallSide>()) BuildSide(plan, room, side, zone, pal);
+        var trims = new PartMerger();
+        foreach (var side in Enum.GetValues<WallSide>()) BuildSide(plan, room, side, zone, pal, trims);
+        trims.Flush(zone, "Trim");
     }
 
     private static Vector3 Inward(WallSide s) => s switch
@@ -69,7 +71,7 @@ internal static class RoomShell
         return result;
     }
 
-    private static void BuildSide(HousePlan plan, PlanRoom room, WallSide side, Transform zone, HousePalette pal)
+    private static void BuildSide(HousePlan plan, PlanRoom room, WallSide side, Transform zone, HousePalette pal, PartMerger trims)
     {
         var layout = plan.Layout;
         var t = layout.wallThickness;
@@ -101,11 +103,9 @@ internal static class RoomShell
                 HouseParts.Box(zone, $"{label} {name}", At((p + q) / 2f, (y0 + y1) / 2f, acrossMid), Size(q - p, y1 - y0, thickness), mat, pal.Tile(mat), occluder: true);
                 if (!inner) return;
                 if (y0 < 0.01f)
-                    HouseParts.Box(zone, $"{label} Skirting", At((p + q) / 2f, SkirtingHeight / 2f, sign * (ht + SkirtingDepth / 2f)),
-                        Size(q - p, SkirtingHeight, SkirtingDepth), trim, pal.Tile(trim), solid: false);
+                    trims.Add(Mesh.CreateBox(Size(q - p, SkirtingHeight, SkirtingDepth), pal.Tile(trim)), trim, At((p + q) / 2f, SkirtingHeight / 2f, sign * (ht + SkirtingDepth / 2f)));
                 if (y1 > layout.ceilingHeight - 0.01f && !room.Entry.outdoor)
-                    HouseParts.Box(zone, $"{label} Cornice", At((p + q) / 2f, layout.ceilingHeight - 0.03f, sign * (ht + 0.02f)),
-                        Size(q - p, 0.06f, 0.04f), trim, pal.Tile(trim), solid: false);
+                    trims.Add(Mesh.CreateBox(Size(q - p, 0.06f, 0.04f), pal.Tile(trim)), trim, At((p + q) / 2f, layout.ceilingHeight - 0.03f, sign * (ht + 0.02f)));
             }
             foreach (var o in openings)
             {
@@ -124,7 +124,7 @@ internal static class RoomShell
         {
             // Walls where the house borders the porch; rails and an unseen barrier along the open edges.
             foreach (var (a, b) in covered) Pieces(MathF.Max(a, spanFrom), MathF.Min(b, spanTo), sign * ht / 2f, ht, true, wallMat);
-            foreach (var (a, b) in open) Rail(zone, a, b, At, Size, sign, pal, label);
+            foreach (var (a, b) in open) Rail(zone, a, b, At, Size, sign, pal, label, trims);
         }
         else
         {
@@ -134,51 +134,51 @@ internal static class RoomShell
 
         foreach (var o in openings)
         {
-            Casing(zone, o, At, Size, sign * (ht + CasingDepth / 2f), pal, label);
-            if (o.IsWindow && o.First == room) WindowPane(zone, o, At, Size, pal, label);
+            Casing(o, At, Size, sign * (ht + CasingDepth / 2f), pal, trims);
+            if (o.IsWindow && o.First == room) WindowPane(zone, o, At, Size, pal, label, trims);
         }
     }
 
-    private static void Casing(Transform zone, PlanOpening o, Func<float, float, float, Vector3> at, Func<float, float, float, Vector3> size,
-        float across, HousePalette pal, string label)
+    private static void Casing(PlanOpening o, Func<float, float, float, Vector3> at, Func<float, float, float, Vector3> size,
+        float across, HousePalette pal, PartMerger trims)
     {
         var trim = pal["Trim"];
         var tile = pal.Tile(trim);
         float a = o.Along - o.HalfWidth, b = o.Along + o.HalfWidth;
         var y0 = o.Bottom > 0f ? o.Bottom - CasingWidth : 0f;
         var y1 = o.Top + CasingWidth;
-        HouseParts.Box(zone, $"{label} Casing", at(a - CasingWidth / 2f, (y0 + y1) / 2f, across), size(CasingWidth, y1 - y0, CasingDepth), trim, tile, solid: false);
-        HouseParts.Box(zone, $"{label} Casing", at(b + CasingWidth / 2f, (y0 + y1) / 2f, across), size(CasingWidth, y1 - y0, CasingDepth), trim, tile, solid: false);
-        HouseParts.Box(zone, $"{label} Casing", at(o.Along, o.Top + CasingWidth / 2f, across), size(b - a, CasingWidth, CasingDepth), trim, tile, solid: false);
+        trims.Add(Mesh.CreateBox(size(CasingWidth, y1 - y0, CasingDepth), tile), trim, at(a - CasingWidth / 2f, (y0 + y1) / 2f, across));
+        trims.Add(Mesh.CreateBox(size(CasingWidth, y1 - y0, CasingDepth), tile), trim, at(b + CasingWidth / 2f, (y0 + y1) / 2f, across));
+        trims.Add(Mesh.CreateBox(size(b - a, CasingWidth, CasingDepth), tile), trim, at(o.Along, o.Top + CasingWidth / 2f, across));
         if (o.Bottom > 0f)
         {
             var ht = MathF.Abs(across) - CasingDepth / 2f;
-            HouseParts.Box(zone, $"{label} Window Board", at(o.Along, o.Bottom - 0.015f, MathF.Sign(across) * (ht / 2f + 0.03f)), size(b - a + 0.12f, 0.03f, ht + 0.06f), trim, tile, solid: false);
+            trims.Add(Mesh.CreateBox(size(b - a + 0.12f, 0.03f, ht + 0.06f), tile), trim, at(o.Along, o.Bottom - 0.015f, MathF.Sign(across) * (ht / 2f + 0.03f)));
         }
     }
 
-    private static void WindowPane(Transform zone, PlanOpening o, Func<float, float, float, Vector3> at, Func<float, float, float, Vector3> size, HousePalette pal, string label)
+    private static void WindowPane(Transform zone, PlanOpening o, Func<float, float, float, Vector3> at, Func<float, float, float, Vector3> size, HousePalette pal, string label, PartMerger trims)
     {
         var glass = pal["MoonGlass"];
         var trim = pal["Trim"];
         var w = o.Entry.width; var hgt = o.Top - o.Bottom; var midY = (o.Top + o.Bottom) / 2f;
         HouseParts.Box(zone, $"{label} Window Glass", at(o.Along, midY, 0f), size(w, hgt, 0.02f), glass, 0f, occluder: true);
-        HouseParts.Box(zone, $"{label} Window Bar", at(o.Along, midY, 0f), size(0.04f, hgt, 0.05f), trim, pal.Tile(trim), solid: false);
-        HouseParts.Box(zone, $"{label} Window Bar", at(o.Along, midY + hgt * 0.1f, 0f), size(w, 0.04f, 0.05f), trim, pal.Tile(trim), solid: false);
+        trims.Add(Mesh.CreateBox(size(0.04f, hgt, 0.05f), pal.Tile(trim)), trim, at(o.Along, midY, 0f));
+        trims.Add(Mesh.CreateBox(size(w, 0.04f, 0.05f), pal.Tile(trim)), trim, at(o.Along, midY + hgt * 0.1f, 0f));
     }
 
-    private static void Rail(Transform zone, float a, float b, Func<float, float, float, Vector3> at, Func<float, float, float, Vector3> size, float sign, HousePalette pal, string label)
+    private static void Rail(Transform zone, float a, float b, Func<float, float, float, Vector3> at, Func<float, float, float, Vector3> size, float sign, HousePalette pal, string label, PartMerger trims)
     {
         var wood = pal["Trim"];
         var tile = pal.Tile(wood);
         var across = sign * 0.05f;
-        HouseParts.Box(zone, $"{label} Rail", at((a + b) / 2f, 0.95f, across), size(b - a, 0.06f, 0.08f), wood, tile, solid: false);
-        HouseParts.Box(zone, $"{label} Rail Low", at((a + b) / 2f, 0.15f, across), size(b - a, 0.05f, 0.06f), wood, tile, solid: false);
+        trims.Add(Mesh.CreateBox(size(b - a, 0.06f, 0.08f), tile), wood, at((a + b) / 2f, 0.95f, across));
+        trims.Add(Mesh.CreateBox(size(b - a, 0.05f, 0.06f), tile), wood, at((a + b) / 2f, 0.15f, across));
         var posts = Math.Max(2, (int)MathF.Ceiling((b - a) / 0.6f) + 1);
         for (var i = 0; i < posts; i++)
         {
             var p = a + 0.05f + (b - a - 0.1f) * i / (posts - 1);
-            HouseParts.Box(zone, $"{label} Baluster", at(p, 0.5f, across), size(i == 0 || i == posts - 1 ? 0.1f : 0.04f, 1f, i == 0 || i == posts - 1 ? 0.1f : 0.04f), wood, tile, solid: false);
+            trims.Add(Mesh.CreateBox(size(i == 0 || i == posts - 1 ? 0.1f : 0.04f, 1f, i == 0 || i == posts - 1 ? 0.1f : 0.04f), tile), wood, at(p, 0.5f, across));
         }
         HouseParts.Blocker(zone, $"{label} Barrier", at((a + b) / 2f, 1.2f, across), size(b - a, 2.4f, 0.1f));
     }
