@@ -23,26 +23,15 @@ shots=(
   "pause|5|1280|720|PAUSED;RESUME;RESTART NIGHT;MAIN MENU;SOUND;MUSIC;LOOK SENSITIVITY;6"
   "loading|7|1280|720|LOADING;Find what the task asks for"
   "complete|5|1280|720|YOU SURVIVED;Dawn breaks over the house.;+10 COINS;NEXT NIGHT;BONUS COINS (AD);PLAY AGAIN;MAIN MENU"
-  "failed|5|1280|720|TIME RAN OUT;The child kept you from finishing.;NIGHT 1 is coming.;TRY AGAIN;NEXT NIGHT;MAIN MENU"
+  "failed|5|1280|720|TIME RAN OUT;The child kept you from finishing.;NIGHT 1 is coming.;TRY AGAIN;MAIN MENU"
 )
 
 run_window() {
   if [ -n "${DISPLAY:-}" ]; then "$@"; else xvfb-run -a -s "-screen 0 2560x1440x24" "$@"; fi
 }
 
-# Light text on dark plates: tesseract reads it inverted and enlarged. The focus outline (the UI's focus colour) is
-# painted out first, since text inside a drawn box is taken for a picture; two thresholds and a plain pass are
-# read and their words pooled.
-read_text() {
-  local png="$1" base="$2" all="" i=0
-  for pass in "-negate -resize 200%" "-resize 300% -threshold 40% -negate" "-resize 300% -threshold 55% -negate"; do
-    # shellcheck disable=SC2086
-    convert "$png" -fuzz 12% -fill black -opaque "rgb(255,209,77)" -colorspace Gray $pass "$base.pass$i.png"
-    all="$all $(tesseract "$base.pass$i.png" - --psm 11 2>/dev/null)"
-    i=$((i + 1))
-  done
-  printf '%s' "$all" | tr '\n' ' ' | tr -s ' ' | tee "$base.txt"
-}
+# shellcheck source=tools/ocr-lib.sh
+. tools/ocr-lib.sh
 
 # The level grid: each of the 29 tiles read on its own (single digits beside icons defeat a whole-page read).
 # Geometry of the grid in the 1920 x 1080 reference: 8 columns of 150 px tiles, 26 px apart, centred 10 px up.

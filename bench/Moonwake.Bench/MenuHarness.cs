@@ -11,6 +11,8 @@ namespace Moonwake.Bench;
 /// Run each in a fresh process, for example:
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Moonwake.Bench -- startup
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- startup --headless</para>
+/// <para>startup --synth-only: how long making the generated sounds (the first scene waits for them) and then
+/// painting the menu's backdrop take on their own.</para>
 /// <para>menuframes: frame times and bytes allocated per frame in a 1280 x 720 window (no vsync) on the main menu,
 /// the level grid, the settings popup and the loading screen, 600 frames each after a warm-up:
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Moonwake.Bench -- menuframes</para>
@@ -21,6 +23,19 @@ internal static class MenuHarness
     {
         var headless = args.Contains("--headless");
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        if (args.Contains("--synth-only"))
+        {
+            // How long the generated sounds alone take to make, on this machine now.
+            var t = Stopwatch.StartNew();
+            SoundBank.Prepare();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sound bank made in {t.Elapsed.TotalSeconds:0.000} s"));
+            t.Restart();
+            NightBackdrop.Prepare();
+            _ = NightBackdrop.Picture;
+            _ = NightBackdrop.Fog;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"menu backdrop painted in {t.Elapsed.TotalSeconds:0.000} s"));
+            return 0;
+        }
         SceneCatalog.PrepareAssets(); // as the game's own start does
         World world;
         Action step;

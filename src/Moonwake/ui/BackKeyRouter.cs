@@ -13,6 +13,9 @@ public class BackKeyRouter : Behaviour
 
     private void OnBack()
     {
+        // Only the run's popup manager's router answers, so a second manager's copy cannot step back twice.
+        var menus = GetComponent<MenusManager>();
+        if (menus is not null && IsAlive(MenusManager.Instance) && !ReferenceEquals(menus, MenusManager.Instance)) return;
         var states = GameStateManager.Instance;
         if (!IsAlive(states)) return;
         var now = states.GetCurrentGameState();

@@ -17,7 +17,7 @@ public class MainMenuHandler : Behaviour
         UpdateUI();
         Invoke(nameof(LoadIad), 2f);
         Invoke(nameof(LoadRad), 3f);
-        PlayNamed("BGMusic");
+        NamedSound.Play("BGMusic");
     }
 
     protected override void OnDisable()
@@ -49,7 +49,7 @@ public class MainMenuHandler : Behaviour
                 GAHandler.LogDesignEvent("MainMenu:PlayButtonTap");
                 Utilities.nextSceneToLoadPath = Utilities.GAMEPLAY_SCENE_PATH;
                 states?.ChangeGameState(GameState.LOADING);
-                PlayNamed("ButtonClick");
+                NamedSound.Play("ButtonClick");
                 break;
             case "RemoveAds":
                 break;
@@ -64,7 +64,7 @@ public class MainMenuHandler : Behaviour
             case "Settings":
                 GAHandler.LogDesignEvent("MainMenu:Settings:Tap");
                 states?.ChangeGameState(GameState.SETTINGS);
-                PlayNamed("ButtonClick");
+                NamedSound.Play("ButtonClick");
                 break;
             case "IAP_Store":
                 GAHandler.LogDesignEvent("MainMenu:Store:Tap");
@@ -76,9 +76,4 @@ public class MainMenuHandler : Behaviour
     private void LoadIad() => AdCalls.LoadInterstitial();
 
     private void LoadRad() => AdCalls.LoadRewardedVideo();
-
-    internal static void PlayNamed(string name)
-    {
-        if (IsAlive(AudioManager.instance)) AudioManager.instance.Play(name, false);
-    }
 }

@@ -46,9 +46,21 @@ public sealed class FrontEndWalkTests : FrontEndTest
         AssertMusic(MenuMusicChoice.Menu, playing: true);
         Assert.True(ButtonNamed("Play").isFocused);
 
+        // The level grid and back: the focus returns to the button that opened it.
+        Press(KeyCode.DownArrow);
+        Press(KeyCode.Return);
+        AssertStack(GameState.LEVEL_SELECTION, GameState.MAINMENU);
+        Press(KeyCode.RightArrow); // every other level is locked: the focus goes on to BACK
+        Assert.True(ButtonNamed("Close").isFocused);
+        Press(KeyCode.Escape);
+        AssertStack(GameState.MAINMENU);
+        Frame();
+        Assert.True(ButtonNamed("Levels").isFocused);
+        Press(KeyCode.UpArrow);
+
         // Play: loading, then the night.
         Press(KeyCode.Return);
-        AssertStack(GameState.LOADING, GameState.MAINMENU);
+        Assert.Equal(new[] { GameState.LOADING, GameState.MAINMENU }, States.StackTopFirst);
         Assert.IsType<LoadingPopup>(Menus.CurrentPopup);
         Press(KeyCode.Escape); // the loading screen takes no step back
         AssertStack(GameState.LOADING, GameState.MAINMENU);

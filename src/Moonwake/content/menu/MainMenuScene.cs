@@ -9,7 +9,8 @@ internal static class MainMenuScene
         RenderSettings.backgroundColor = new Color(0.01f, 0.012f, 0.02f);
         var root = MenuKit.Root("MainMenu", 0);
         var t = root.transform;
-        root.AddComponent<MenuDimmer>().group = root.AddComponent<CanvasGroup>();
+        var dimmer = root.AddComponent<MenuDimmer>();
+        dimmer.group = root.AddComponent<CanvasGroup>();
 
         var back = MenuKit.Element("Backdrop", t);
         back.Stretch();
@@ -28,6 +29,7 @@ internal static class MainMenuScene
         var fogImg = fog.gameObject.AddComponent<Image>();
         fogImg.sprite = NightBackdrop.Fog;
         fogImg.raycastTarget = false;
+        dimmer.hideWhileDimmed.Add(fog.gameObject);
         var fogDrift = fog.gameObject.AddComponent<Drift>();
         fogDrift.amplitude = new Vector2(300, 0);
         fogDrift.period = 70f;
@@ -70,6 +72,7 @@ internal static class MainMenuScene
 
         // The keyboard and the gamepad start on Play; Esc here is the state machine's step back (quit?).
         root.AddComponent<FocusOnOpen>().first = play;
+        root.AddComponent<FocusMemory>();
         root.SetActive(true);
     }
 }

@@ -94,6 +94,20 @@ internal static class MenuArt
         return new Color(1f, 1f, 1f, a * a);
     }));
 
+    /// <summary>A pale moon: a disc with faint maria and a soft rim of light.</summary>
+    public static Texture2D Moon(int size) => Cached($"moon {size}", () => Make("moon", size, size, (x, y) =>
+    {
+        var p = new Vector2(x - size * 0.5f, y - size * 0.5f) / (size * 0.5f);
+        var r = p.Length();
+        var disc = Coverage((r - 0.62f) * size * 0.5f);
+        var halo = MathF.Exp(-MathF.Max(0f, r - 0.62f) * 9f) * 0.35f;
+        var maria = 0.10f * MathF.Max(0f, 1f - (p - new Vector2(-0.18f, -0.12f)).Length() * 3.2f)
+                  + 0.08f * MathF.Max(0f, 1f - (p - new Vector2(0.2f, 0.15f)).Length() * 4f);
+        var shade = 0.95f - maria - 0.12f * Math.Clamp(p.X + p.Y, -1f, 1f) * 0.5f;
+        var c = new Color(0.93f * shade, 0.91f * shade, 0.85f * shade, Math.Max(disc, halo * (1f - disc)));
+        return c;
+    }));
+
     /// <summary>A horizontal bar that fades out at both ends (under titles).</summary>
     public static Texture2D Rule(int width, int height) => Cached($"rule {width}x{height}", () => Make("rule", width, height, (x, _) =>
     {
@@ -118,7 +132,7 @@ internal static class MenuArt
         var r = p.Length();
         var k = MathF.PI / 5f;
         var a = MathF.Abs(((angle % (2f * k)) + 2f * k) % (2f * k) - k) / k; // 0 at a point, 1 between points
-        var edge = 0.40f + 0.55f * a;
+        var edge = 0.36f + 0.6f * a * a;
         return new Color(1f, 1f, 1f, Coverage((r - edge) * size * 0.5f));
     }));
 

@@ -111,6 +111,13 @@ internal static class NightBackdrop
 
         col = House(u, v, col);
 
+        // A dead tree at the right edge, its branches against the sky.
+        if (u > 0.78f && v > 0.18f)
+        {
+            var d = TreeDistance(p);
+            col = Vector3.Lerp(col, new Vector3(0.012f, 0.012f, 0.018f), Coverage(d * Height));
+        }
+
         // Fog lying in the hollow, in front of the trees and the foot of the house.
         var fog = Fbm(u * 4f + 9f, v * 9f, 4);
         var fogBand = MathF.Exp(-MathF.Pow((v - 0.76f) / 0.07f, 2f));
@@ -189,9 +196,82 @@ internal static class NightBackdrop
             else if (lit == 2f) glass = new Vector3(0.20f, 0.26f, 0.36f);
             else if (lit == 0.5f) glass = new Vector3(0.35f, 0.20f, 0.08f);
             else glass = new Vector3(0.04f, 0.045f, 0.06f) + new Vector3(0.05f, 0.05f, 0.07f) * (1f - (v - wt) / wh);
+            if (i == 0 && Doll(u, v, wl + ww * 0.5f, wt + wh)) glass = new Vector3(0.06f, 0.035f, 0.02f);
             c = frame ? wall * 1.3f : glass;
         }
         return c;
+    }
+
+    /// <summary>A small figure standing in the attic window: a round head on narrow shoulders.</summary>
+    private static bool Doll(float u, float v, float centreU, float sillV)
+    {
+        const float aspect = (float)Width / Height;
+        var x = (u - centreU) * aspect;
+        var headV = sillV - 0.048f;
+        var head = MathF.Sqrt(x * x + (v - headV) * (v - headV)) < 0.0085f;
+        var bodyTop = headV + 0.007f;
+        var halfWidth = 0.006f + (v - bodyTop) * 0.5f;
+        var body = v > bodyTop && v < sillV && MathF.Abs(x) < halfWidth;
+        return head || body;
+    }
+
+    /// <summary>A dead tree's branches as segments (start, end, half-width), grown once from a fixed seed.</summary>
+    private static readonly (Vector2 a, Vector2 b, float w)[] TreeSegments = GrowTree();
+
+    private static (Vector2, Vector2, float)[] GrowTree()
+    {
+        var list = new List<(Vector2, Vector2, float)>();
+        var rng = new System.Random(7);
+        void Branch(Vector2 from, float angle, float length, float width, int depth)
+        {
+            var to = from + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * length;
+            list.Add((from, to, width));
+            if (depth == 0) return;
+            var n = depth > 3 ? 2 : 3;
+            for (var k = 0; k < n; k++)
+            {
+                var turn = (k - (n - 1) * 0.5f) * 0.55f + (float)(rng.NextDouble() - 0.5) * 0.4f;
+                Branch(to, angle + turn, length * (0.62f + 0.12f * (float)rng.NextDouble()), width * 0.62f, depth - 1);
+            }
+        }
+        // In aspect-corrected units: x across (0..16/9), y down (0..1).
+        Branch(new Vector2(0.955f * Width / Height, 0.80f), -0.06f, 0.17f, 0.0075f, 5);
+        return list.ToArray();
+    }
+
+    private static readonly (Vector2 min, Vector2 max) TreeBounds = Bounds(TreeSegments);
+
+    private static (Vector2, Vector2) Bounds((Vector2 a, Vector2 b, float w)[] segments)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var (a, b, w) in segments)
+        {
+            min = Vector2.Min(min, Vector2.Min(a, b) - new Vector2(w));
+            max = Vector2.Max(max, Vector2.Max(a, b) + new Vector2(w));
+        }
+        return (min, max);
+    }
+
+    private static float TreeDistance(Vector2 p)
+    {
+        var (lo, hi) = TreeBounds;
+        if (p.X < lo.X - 0.01f || p.Y < lo.Y - 0.01f || p.X > hi.X + 0.01f || p.Y > hi.Y + 0.01f) return 1f;
+        var best = float.MaxValue;
+        foreach (var (a, b, w) in TreeSegments)
+        {
+            // A segment whose box is farther than the best so far cannot be nearer.
+            var boxLo = Vector2.Min(a, b) - new Vector2(w);
+            var boxHi = Vector2.Max(a, b) + new Vector2(w);
+            var outside = Vector2.Max(Vector2.Max(boxLo - p, p - boxHi), Vector2.Zero).Length();
+            if (outside > best) continue;
+            var pa = p - a;
+            var ba = b - a;
+            var h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+            var d = (pa - ba * h).Length() - w * (1f - 0.35f * h);
+            if (d < best) best = d;
+        }
+        return best;
     }
 
     private static float Pines(float x)
@@ -203,6 +283,8 @@ internal static class NightBackdrop
     }
 
     /// <summary>A value in [0, 1) for a lattice point: an integer hash, far cheaper than the sine trick.</summary>
+    private static float Coverage(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
+
     private static float Hash(float x, float y)
     {
         unchecked

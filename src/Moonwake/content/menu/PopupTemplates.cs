@@ -46,8 +46,8 @@ internal static class PopupTemplates
         popup.state = GameState.PAUSED;
         MenuKit.Title(panel, "PAUSED", 360);
         var resume = MenuKit.Button(panel, "Resume", "RESUME", Wide, new Vector2(0, 230), () => popup.OnButtonPressed("Resume"), primary: true);
-        var restart = MenuKit.Button(panel, "Restart", "RESTART NIGHT", Wide, new Vector2(0, 122), () => popup.OnButtonPressed("Restart"));
-        var home = MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, 14), () => popup.OnButtonPressed("Home"));
+        MenuKit.Button(panel, "Restart", "RESTART NIGHT", Wide, new Vector2(0, 122), () => popup.OnButtonPressed("Restart"));
+        MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, 14), () => popup.OnButtonPressed("Home"));
         var (sound, soundOff) = MenuKit.Switch(panel, "Sound", "SOUND", Wide, new Vector2(0, -110), () => popup.OnButtonPressed("sound"), markShowsOn: false);
         var (music, musicOff) = MenuKit.Switch(panel, "Music", "MUSIC", Wide, new Vector2(0, -218), () => popup.OnButtonPressed("music"), markShowsOn: false);
         popup.onSound = soundOff;
@@ -112,8 +112,8 @@ internal static class PopupTemplates
         coinLine.purse = purse;
         var next = MenuKit.Button(panel, "Next", "NEXT NIGHT", Wide, new Vector2(0, 10), () => popup.OnButtonPressed("Next"), primary: true);
         MenuKit.Button(panel, "GetCoins", "BONUS COINS (AD)", Wide, new Vector2(0, -98), () => popup.OnButtonPressed("GetCoins"));
-        var restart = MenuKit.Button(panel, "Restart", "PLAY AGAIN", Wide, new Vector2(0, -206), () => popup.OnButtonPressed("Restart"));
-        var home = MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, -314), () => popup.OnButtonPressed("Home"));
+        MenuKit.Button(panel, "Restart", "PLAY AGAIN", Wide, new Vector2(0, -206), () => popup.OnButtonPressed("Restart"));
+        MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, -314), () => popup.OnButtonPressed("Home"));
         Focus(root, null, next);
         root.SetActive(true);
         return root;
@@ -121,16 +121,16 @@ internal static class PopupTemplates
 
     private static GameObject LevelFailed()
     {
-        var (root, panel) = Frame(PopupCatalog.LevelFailed, new Vector2(820, 760));
+        var (root, panel) = Frame(PopupCatalog.LevelFailed, new Vector2(820, 600));
         var popup = root.AddComponent<LevelFailedPopup>();
         popup.state = GameState.LEVEL_FAILED;
-        MenuKit.Icon(panel, "Stain", MenuArt.Glow(420), new Vector2(640, 420), new Vector2(0, 210), new Color(0.6f, 0.08f, 0.06f, 0.35f));
-        MenuKit.Title(panel, "TIME RAN OUT", 280, 72);
-        var line = MenuKit.Label(panel, "Line", "", 36, new Vector2(720, 110), new Vector2(0, 150), color: MenuArt.DimInk);
+        MenuKit.Icon(panel, "Stain", MenuArt.Glow(420), new Vector2(640, 420), new Vector2(0, 150), new Color(0.6f, 0.08f, 0.06f, 0.35f));
+        MenuKit.Title(panel, "TIME RAN OUT", 210, 72);
+        var line = MenuKit.Label(panel, "Line", "", 36, new Vector2(720, 110), new Vector2(0, 62), color: MenuArt.DimInk);
         line.gameObject.AddComponent<NextNightLabel>().label = line;
-        var retry = MenuKit.Button(panel, "Restart", "TRY AGAIN", Wide, new Vector2(0, 10), () => popup.OnButtonPressed("Restart"), primary: true);
-        var next = MenuKit.Button(panel, "Next", "NEXT NIGHT", Wide, new Vector2(0, -98), () => popup.OnButtonPressed("Next"));
-        var home = MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, -206), () => popup.OnButtonPressed("Home"));
+        // "Next" would load the same night as "Restart" (the counter has already moved on): one button offers it.
+        var retry = MenuKit.Button(panel, "Restart", "TRY AGAIN", Wide, new Vector2(0, -78), () => popup.OnButtonPressed("Restart"), primary: true);
+        MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, -186), () => popup.OnButtonPressed("Home"));
         Focus(root, null, retry);
         root.SetActive(true);
         return root;

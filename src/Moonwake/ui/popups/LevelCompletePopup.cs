@@ -41,7 +41,7 @@ public class LevelCompletePopup : PopupBase
                 AudioListener.volume = 1f;
                 Utilities.nextSceneToLoadPath = Utilities.GAMEPLAY_SCENE_PATH;
                 GameStateManager.Instance?.ChangeGameState(GameState.LOADING);
-                MainMenuHandler.PlayNamed("ButtonClick");
+                NamedSound.Play("ButtonClick");
                 break;
             case "Home":
                 AudioListener.volume = 1f;
@@ -50,7 +50,7 @@ public class LevelCompletePopup : PopupBase
                 GAHandler.LogDesignEvent("LevelComplete:Home");
                 Utilities.nextSceneToLoadPath = Utilities.MAINMENU_SCENE_PATH;
                 GameStateManager.Instance?.ChangeGameState(GameState.LOADING);
-                MainMenuHandler.PlayNamed("ButtonClick");
+                NamedSound.Play("ButtonClick");
                 break;
             case "Next":
                 AudioListener.volume = 1f;

@@ -3,7 +3,8 @@ namespace Moonwake;
 /// <summary>The result popup after a lost night: restart, next and home, each after an interstitial's chance.</summary>
 public class LevelFailedPopup : PopupBase
 {
-    private bool isRadShown;
+    // Nothing this popup offers shows a rewarded advert, so this stays false and the interstitial step always runs.
+    private bool isRadShown = false;
 
     protected override void Start()
     {
@@ -32,7 +33,7 @@ public class LevelFailedPopup : PopupBase
                 Time.timeScale = 1f;
                 Utilities.nextSceneToLoadPath = Utilities.GAMEPLAY_SCENE_PATH;
                 GameStateManager.Instance?.ChangeGameState(GameState.LOADING);
-                MainMenuHandler.PlayNamed("ButtonClick");
+                NamedSound.Play("ButtonClick");
                 break;
             case "Home":
                 AudioListener.volume = 1f;
@@ -41,7 +42,7 @@ public class LevelFailedPopup : PopupBase
                 GAHandler.LogDesignEvent("LevelFail:Home");
                 Utilities.nextSceneToLoadPath = Utilities.MAINMENU_SCENE_PATH;
                 GameStateManager.Instance?.ChangeGameState(GameState.LOADING);
-                MainMenuHandler.PlayNamed("ButtonClick");
+                NamedSound.Play("ButtonClick");
                 break;
             case "Next":
                 AudioListener.volume = 1f;

@@ -53,7 +53,7 @@ public class PausePopup : PopupBase
                 GAHandler.LogDesignEvent("Gameplay:Pause:RestartTap");
                 GameStateManager.Instance?.ChangeGameState(GameState.LOADING);
                 AudioListener.volume = 1f;
-                MainMenuHandler.PlayNamed("ButtonClick");
+                NamedSound.Play("ButtonClick");
                 break;
             case "Home":
                 ShowIad();
@@ -63,17 +63,17 @@ public class PausePopup : PopupBase
                 Utilities.nextSceneToLoadPath = Utilities.MAINMENU_SCENE_PATH;
                 GameStateManager.Instance?.ChangeGameState(GameState.LOADING);
                 AudioListener.volume = 1f;
-                MainMenuHandler.PlayNamed("ButtonClick");
+                NamedSound.Play("ButtonClick");
                 break;
             case "sound":
                 SoundSwitches.ToggleSound();
                 UpdateUI();
-                MainMenuHandler.PlayNamed("ButtonClick");
+                NamedSound.Play("ButtonClick");
                 break;
             case "music":
                 SoundSwitches.ToggleMusic();
                 UpdateUI();
-                MainMenuHandler.PlayNamed("ButtonClick");
+                NamedSound.Play("ButtonClick");
                 break;
             case "Resume":
                 AudioListener.pause = false;
@@ -81,7 +81,7 @@ public class PausePopup : PopupBase
                 AudioListener.volume = 1f;
                 GAHandler.LogDesignEvent("Gameplay:Pause:ResumeTap");
                 OnBackButtonPressed();
-                MainMenuHandler.PlayNamed("ButtonClick");
+                NamedSound.Play("ButtonClick");
                 if (transform.parent is { } parent) Destroy(parent.gameObject);
                 break;
         }

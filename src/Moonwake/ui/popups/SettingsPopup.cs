@@ -28,27 +28,27 @@ public class SettingsPopup : PopupBase
             case "sound":
                 SoundSwitches.ToggleSound();
                 UpdateUI();
-                MainMenuHandler.PlayNamed("ButtonClick");
+                NamedSound.Play("ButtonClick");
                 break;
             case "music":
                 SoundSwitches.ToggleMusic();
                 UpdateUI();
-                MainMenuHandler.PlayNamed("ButtonClick");
+                NamedSound.Play("ButtonClick");
                 break;
             case "rateus":
                 GAHandler.LogDesignEvent("MainMenu:Settings:RateUsTap");
                 Application.OpenURL(Utilities.RateUsURL);
-                MainMenuHandler.PlayNamed("ButtonClick");
+                NamedSound.Play("ButtonClick");
                 break;
             case "close":
                 GAHandler.LogDesignEvent("MainMenu:Settings:Close");
                 OnBackButtonPressed();
-                MainMenuHandler.PlayNamed("ButtonClick");
+                NamedSound.Play("ButtonClick");
                 break;
             case "withdrawConsent":
                 GAHandler.LogDesignEvent("MainMenu:Settings:WithdrawConsent");
                 ConsentCalls.ShowConsentWithdrawPopup();
-                MainMenuHandler.PlayNamed("ButtonClick");
+                NamedSound.Play("ButtonClick");
                 break;
         }
     }
