@@ -101,7 +101,7 @@ public static class CutsceneBuilders
         Block(box.transform, new Vector3(-0.5f, 0.25f, 0f), new Vector3(0.04f, 0.5f, 0.64f), wood);
         var doll = new GameObject("Doll", box.transform);
         // On her back along the box's length, head to the west end, face up; raised by her skirt's round.
-        doll.transform.localPosition = new Vector3(0.42f, 0.2f, 0f);
+        doll.transform.localPosition = new Vector3(0.42f, 0.23f, 0f);
         doll.transform.localEulerAngles = new Vector3(-90f, 0f, 90f);
         doll.transform.localScale = new Vector3(0.48f, 0.48f, 0.48f);
         var rig = DollModel.Create(doll.transform, face ?? DollModel.FaceMaterial(DollTextures.Faces()));
@@ -172,7 +172,9 @@ public static class CutsceneBuilders
         track.shake = 0.012f;
         track.shakeUntil = 3.5f;
         Cue(root, CutsceneSounds.Chains(), 0.1f, 0.9f);
-        Cue(root, CutsceneSounds.Laugh(), 3.6f, 0.8f);
+        // Her voice with the line on screen, her laugh after it.
+        Cue(root, VoiceCatalog.MainDoorClip, 2.2f, 1f);
+        Cue(root, CutsceneSounds.Laugh(), 3.9f, 0.8f);
         var canvas = Overlay(root.transform, "Main Door Screen");
         var line = Line(canvas.transform, "You cannot run away", new Color(0.9f, 0.85f, 0.8f), 0.12f);
         line.gameObject.SetActive(false);
