@@ -55,6 +55,22 @@ public class NightEndTests : GameTest
     }
 
     [Fact]
+    public void Her_power_display_hides_the_hud_for_its_three_seconds_and_gives_it_back()
+    {
+        var parts = Load(3);
+        var hud = parts.hud.uiManager.GetComponent<CanvasGroup>()!;
+        Run(0.5f);
+        AiManager.Instance!.UpgradeAiLevel();
+        Frame();
+        Assert.Same(parts.gameManager.KidPower!.GetComponentInChildren<Camera>(), Camera.main);
+        Assert.Equal(0f, hud.alpha);
+        Assert.False(hud.interactable);
+        Assert.True(RunUntil(() => parts.gameManager.Player!.activeSelf, 3.2f));
+        Assert.Equal(1f, hud.alpha);
+        Assert.True(hud.interactable && hud.blocksRaycasts);
+    }
+
+    [Fact]
     public void In_the_fail_scene_she_ends_her_rush_with_her_face_before_the_view_lit_before_the_red()
     {
         var copy = Object.Instantiate(CutsceneBuilders.FailEndCinematic(new Vector3(0f, -60f, 0f)));

@@ -21,6 +21,7 @@ public static class CutsceneBuilders
     public static GameObject KidPower(Vector3 position, Material? face = null)
     {
         var root = Root("KidPower", position);
+        root.AddComponent<HudOffWhileShown>();
         root.AddComponent<KidPowerFace>();
         Floor(root.transform, new Color(0.03f, 0.01f, 0.015f));
         var rig = DollModel.Create(root.transform, face ?? DollModel.FaceMaterial(DollTextures.Faces()));

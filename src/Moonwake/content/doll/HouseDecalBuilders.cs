@@ -23,7 +23,11 @@ public static class HouseDecalBuilders
         var crayon = new Color(0.12f, 0.10f, 0.10f, 0.9f);
         var blood = new Color(0.42f, 0.02f, 0.03f, 0.9f);
         var phrase = Phrases[(int)(DollNoise.Rand(seed, 1, 5) * Phrases.Length) % Phrases.Length];
-        Decal(group.transform, HouseDecalTextures.Words(phrase, blood, seed, drips: true), new Vector3(-size.X * 0.12f, size.Y * 0.22f, 0f), 0.75f / 96f * 1.3f, -3f + 6f * DollNoise.Rand(seed, 2, 5));
+        // A long phrase is written smaller rather than running off the wall's edge.
+        var words = HouseDecalTextures.Words(phrase, blood, seed, drips: true);
+        var wordsScale = MathF.Min(0.75f / 96f * 1.3f, size.X * 0.7f / words.width);
+        var wordsX = MathF.Max(-size.X * 0.12f, -size.X * 0.5f + words.width * wordsScale * 0.55f);
+        Decal(group.transform, words, new Vector3(wordsX, size.Y * 0.22f, 0f), wordsScale, -3f + 6f * DollNoise.Rand(seed, 2, 5));
         Decal(group.transform, HouseDecalTextures.Drawing(seed), new Vector3(size.X * 0.28f, -size.Y * 0.08f, 0f), 0.85f / 232f, 4f);
         for (var i = 0; i < 3; i++)
         {
@@ -31,7 +35,11 @@ public static class HouseDecalBuilders
             var y = -size.Y * 0.35f + DollNoise.Rand(seed, 20 + i, 5) * size.Y * 0.25f;
             Decal(group.transform, HouseDecalTextures.HandPrint(seed + i), new Vector3(x, y, 0f), 0.15f / 64f, -20f + 40f * DollNoise.Rand(seed, 30 + i, 5));
         }
-        Decal(group.transform, HouseDecalTextures.Words(Phrases[(seed + 3) % Phrases.Length], crayon, seed + 9, drips: false), new Vector3(size.X * 0.3f, size.Y * 0.3f, 0f), 0.35f / 96f, 8f);
+        var scrawl = HouseDecalTextures.Words(Phrases[(seed + 3) % Phrases.Length], crayon, seed + 9, drips: false);
+        var scrawlScale = MathF.Min(0.35f / 96f, size.X * 0.35f / scrawl.width);
+        var scrawlX = MathF.Min(size.X * 0.3f, size.X * 0.5f - scrawl.width * scrawlScale * 0.55f);
+        // Under the painted words' line, so the two never cross.
+        Decal(group.transform, scrawl, new Vector3(scrawlX, size.Y * 0.02f, 0f), scrawlScale, 8f);
         return group;
     }
 
@@ -62,7 +70,8 @@ public static class HouseDecalBuilders
         var go = new GameObject("Wall Ash", parent);
         go.SetActive(false);
         go.transform.localPosition = centre;
-        MoteCloud.Add(go, MoteCloud.Motion.Fall, extents, new Color(0.62f, 0.58f, 0.55f, 0.85f), 0.045f, 0.18f, 40);
+        // Big and pale enough to be seen drifting in a dark room, not only in the lamp's beam.
+        MoteCloud.Add(go, MoteCloud.Motion.Fall, extents, new Color(0.72f, 0.68f, 0.64f, 0.9f), 0.06f, 0.18f, 56);
         return go;
     }
 

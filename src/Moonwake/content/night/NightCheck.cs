@@ -36,6 +36,10 @@ internal sealed class NightCheck : Behaviour
     /// <summary>Quits after the last screenshot.</summary>
     public bool quitAfterShots = true;
 
+    /// <summary>Game seconds after the night starts at which the player is placed and the enemy raised.</summary>
+    public const float RiseAt = 0.5f;
+
+    private bool raised;
     private float sceneStart = -1f;
     private float endAt = -1f;
     private int nextShot;
@@ -57,14 +61,19 @@ internal sealed class NightCheck : Behaviour
             // As the loading screen leaves it when the night comes up from the menu.
             if (IsAlive(GameStateManager.Instance) && GameStateManager.Instance.GetCurrentGameState() != GameState.GAMEPLAY)
                 GameStateManager.Instance.ChangeGameState(GameState.GAMEPLAY);
-            if (place is not null) PlacePlayer(place);
             if (hold != Items.None) Hold(hold);
-            if (IsAlive(AiManager.Instance))
-                for (var i = 0; i < enemyLevel; i++) AiManager.Instance.UpgradeAiLevel();
         }
 
         if (faceDoll > 0f) FaceDoll(gm);
         var now = Time.time - sceneStart;
+        // After the night's opening (0.25 s in), which brings the player back and would take the view.
+        if (!raised && now >= RiseAt)
+        {
+            raised = true;
+            if (place is not null) PlacePlayer(place);
+            if (IsAlive(AiManager.Instance))
+                for (var i = 0; i < enemyLevel; i++) AiManager.Instance.UpgradeAiLevel();
+        }
         if (placeAt >= 0f && !placing && now >= placeAt)
         {
             placing = true;
@@ -134,7 +143,12 @@ internal sealed class NightCheck : Behaviour
     {
         if (!IsAlive(gm.EnemyNany) || !IsAlive(gm.Player)) return;
         var doll = gm.EnemyNany.transform;
-        var at = doll.position + doll.forward * faceDoll;
+        // Her spawn point's own facing looks into its room; her own turns toward wherever the player was.
+        var forward = doll.forward;
+        if (IsAlive(AiManager.Instance))
+            foreach (var p in AiManager.Instance.RandomSpawnPoints)
+                if (IsAlive(p) && Vector3.DistanceSquared(p.localPosition, doll.localPosition) < 1e-4f) forward = p.forward;
+        var at = doll.position + forward * faceDoll;
         var toward = doll.position - at;
         var yaw = MathF.Atan2(toward.X, toward.Z) * 180f / MathF.PI;
         // The view on her middle, from eye height.
