@@ -37,7 +37,7 @@ public class CountdownDisplay : Behaviour
         var pulse = urgent ? 0.65f + 0.35f * MathF.Abs(MathF.Sin(Time.unscaledTime * 3.2f)) : 1f;
         if (IsAlive(label))
         {
-            label.text = Format(left);
+            label.text = Shown(left);
             label.color = urgent ? Urgent with { a = pulse } : Calm;
         }
         if (IsAlive(bar))
@@ -45,6 +45,35 @@ public class CountdownDisplay : Behaviour
             bar.fillAmount = Math.Clamp(left / length, 0f, 1f);
             bar.color = urgent ? Urgent with { a = 0.9f * pulse } : BarCalm;
         }
+    }
+
+    /// <summary>Read-outs made once, so a running countdown formats no text frame by frame.</summary>
+    private static readonly string[] Made = MakeReadOuts(30 * 60);
+
+    private static string[] MakeReadOuts(int count)
+    {
+        var all = new string[count + 1];
+        for (var i = 0; i <= count; i++) all[i] = Format(i);
+        return all;
+    }
+
+    private static int lastLongWhole = -1;
+    private static string lastLong = "";
+
+    /// <summary>
+    /// <see cref="Format"/> of <paramref name="seconds"/>, from the read-outs made once; a countdown longer than
+    /// those formats its read-out once a second, not every frame.
+    /// </summary>
+    public static string Shown(float seconds)
+    {
+        var whole = (int)MathF.Ceiling(MathF.Max(seconds, 0f));
+        if (whole < Made.Length) return Made[whole];
+        if (whole != lastLongWhole)
+        {
+            lastLongWhole = whole;
+            lastLong = Format(whole);
+        }
+        return lastLong;
     }
 
     /// <summary>"m:ss" of the seconds left, rounded up, so 0:00 shows only when time is up.</summary>

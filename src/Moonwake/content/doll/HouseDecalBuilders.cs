@@ -37,9 +37,9 @@ public static class HouseDecalBuilders
         }
         var scrawl = HouseDecalTextures.Words(Phrases[(seed + 3) % Phrases.Length], crayon, seed + 9, drips: false);
         var scrawlScale = MathF.Min(0.35f / 96f, size.X * 0.35f / scrawl.width);
-        var scrawlX = MathF.Min(size.X * 0.3f, size.X * 0.5f - scrawl.width * scrawlScale * 0.55f);
-        // Under the painted words' line, so the two never cross.
-        Decal(group.transform, scrawl, new Vector3(scrawlX, size.Y * 0.02f, 0f), scrawlScale, 8f);
+        var scrawlX = MathF.Max(-size.X * 0.28f, -size.X * 0.5f + scrawl.width * scrawlScale * 0.55f);
+        // Under the painted words and left of the drawing, so none of them cross.
+        Decal(group.transform, scrawl, new Vector3(scrawlX, -size.Y * 0.02f, 0f), scrawlScale, 8f);
         return group;
     }
 
