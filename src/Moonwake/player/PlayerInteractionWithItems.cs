@@ -57,12 +57,15 @@ public class PlayerInteractionWithItems : Behaviour
 
     private IEnumerator Scanning()
     {
+        // One wait object for as long as the interval stays: ten scans a second make no garbage.
+        WaitForSeconds? wait = null;
         while (true)
         {
             if (PreferenceHandler.isTutorialCompleted) viewDistance = PlayViewDistance;
             CheckWithRaycast();
             CheckDoorWithRaycast();
-            yield return new WaitForSeconds(CheckingRoutineWait);
+            if (wait is null || wait.seconds != CheckingRoutineWait) wait = new WaitForSeconds(CheckingRoutineWait);
+            yield return wait;
         }
     }
 
@@ -171,6 +174,8 @@ public class PlayerInteractionWithItems : Behaviour
     private void Bind(Button? button, Action? handler)
     {
         if (!IsAlive(button) || handler is null) return;
+        // Already bound to just this: ten scans a second of the same view change nothing, and make no garbage.
+        if (bound.TryGetValue(button, out var current) && current.Count == 1 && current[0] == handler) return;
         Unbind(button);
         button.onClick.AddListener(handler);
         if (!bound.TryGetValue(button, out var mine)) bound[button] = mine = new List<Action>(2);
