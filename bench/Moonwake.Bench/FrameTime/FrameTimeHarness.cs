@@ -25,7 +25,8 @@ namespace Moonwake.Bench;
 /// "Toggle" to that object a third of the way, as the sandbox's door; default Door when it exists), --frames N
 /// (default 600), --shots DIR (five screenshots along the path first), --task N (the night's stored task, with the
 /// tutorial done and a countdown that cannot run out), --enemy-level N (the enemy raised N levels and her power
-/// display waited out before anything is measured).
+/// display waited out before anything is measured), --render-scale F (the 3D view at F of the window's size, as
+/// the game's --render-scale).
 /// </summary>
 internal static class FrameTimeHarness
 {
@@ -37,6 +38,7 @@ internal static class FrameTimeHarness
         var frames = 600;
         int? task = null;
         var enemyLevel = 0;
+        float? renderScale = null;
         string? shots = null, pathFile = null, rigName = null, useName = null;
         var scenePath = SceneCatalog.Sandbox;
         for (var i = 0; i < args.Length; i++)
@@ -52,6 +54,7 @@ internal static class FrameTimeHarness
                 case "--use": useName = Next(); break;
                 case "--task": task = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--enemy-level": enemyLevel = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--render-scale": renderScale = float.Parse(Next(), CultureInfo.InvariantCulture); break;
                 default: Console.Error.WriteLine($"frametime: unknown option '{args[i]}'"); return 2;
             }
         }
@@ -62,6 +65,7 @@ internal static class FrameTimeHarness
         try { host.Open(); }
         catch (InvalidOperationException ex) { Console.Error.WriteLine($"frametime: {ex.Message}"); return 1; }
         var world = host.World;
+        if (renderScale is { } scale) world.Rendering.Settings.renderScale = scale;
         // Recorders in front of the real back ends, before anything is uploaded.
         var recorder = new RecordingRenderBackend(new RaylibRenderBackend());
         world.Rendering.UseBackend(recorder);
