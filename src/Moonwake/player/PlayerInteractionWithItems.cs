@@ -105,7 +105,7 @@ public class PlayerInteractionWithItems : Behaviour
         else if (placer is not null && placer.CheckDepenDancy(items))
         {
             itemPlacer = placer;
-            Unbind(ui?.ItemPlace);
+            // Bind takes off whatever else this scanner had on the button (and keeps the same handler as it is).
             Show(ui?.ItemPick, false);
             Show(ui?.ItemPlace, true);
             CrossHair(true);
@@ -116,7 +116,6 @@ public class PlayerInteractionWithItems : Behaviour
             itemPlacer = placer;
             Unbind(ui?.ItemPlace);
             Show(ui?.ItemPlace, false);
-            Unbind(ui?.ItemPick);
             Show(ui?.ItemPick, false);
             Bind(ui?.ItemPick, tooltipHandler);
         }
