@@ -16,7 +16,10 @@ run=(dotnet run -c Release --no-build --project "$repo/src/Moonwake" --)
 db=$(find "$data" -name '*.db' -o -name '*.sqlite' | head -1)
 sqlite3 "$db" "INSERT OR REPLACE INTO prefs(key, kind, value) VALUES ('TutorialLevel1', 1, 1), ('TaskNumber', 1, 3);"
 
-display=:$((90 + RANDOM % 100))
+# A display of our own: the first number no other server holds.
+n=90
+while [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ]; do n=$((n + 1)); done
+display=:$n
 Xvfb "$display" -screen 0 1280x720x24 >/dev/null 2>&1 &
 xvfb=$!
 sleep 1
@@ -39,6 +42,20 @@ turn() {
   xdotool mouseup 1; sleep 0.15
 }
 use() { xdotool key e; sleep "${1:-2.5}"; }
+# True while the cross-hair is red: something usable is in reach under it.
+usable() {
+  import -window root -crop 3x3+639+359 "$data/centre.png"
+  convert "$data/centre.png" -scale 1x1\! -format '%[fx:r>0.55 && g<0.25 && b<0.25 ? 1 : 0]' info: | grep -q 1
+}
+# Sweeps the view right in small steps from a little to the left until the cross-hair turns red.
+aim() {
+  for _ in 1 2 3; do
+    turn -150
+    for _ in $(seq 10); do usable && return 0; turn 40; done
+    walk 0.4
+  done
+  return 1
+}
 # A vertical drag tilts the view (positive: down).
 tilt() {
   local px=$1 step=20 n
@@ -49,7 +66,7 @@ tilt() {
 }
 
 shot 01-start
-walk 1.0; shot 02-at-start-door
+walk 1.6; shot 02-at-start-door
 use 2.6; shot 03-start-door-open
 turn 250; walk 1.4; shot 04-hallway
 turn 50; walk 2.0; shot 05-hallway-further
@@ -59,6 +76,7 @@ turn -650; walk 0.9; shot 07-arch
 turn -120; walk 1.5; shot 08-kitchen
 walk 1.5; shot 09-kitchen-east
 turn -330; walk 1.2; shot 10-before-fridge
-walk 0.7; turn 100; use 2.4; shot 11-fridge-open
-turn -60; tilt 220; shot 12-inside-the-fridge
+walk 0.5; aim || echo "the fridge did not come under the cross-hair"
+use 2.4; shot 11-fridge-open
+tilt 200; turn -80; shot 12-inside-the-fridge
 use 1.5; shot 13-holding-the-bottle
