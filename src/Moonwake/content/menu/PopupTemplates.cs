@@ -104,7 +104,7 @@ internal static class PopupTemplates
         MenuKit.Icon(panel, "Dawn", MenuArt.Glow(420), new Vector2(640, 420), new Vector2(0, 260), MenuArt.Accent with { a = 0.35f });
         MenuKit.Title(panel, "YOU SURVIVED", 330, 72);
         MenuKit.Label(panel, "Line", "Dawn breaks over the house.", 34, new Vector2(700, 60), new Vector2(0, 235), color: MenuArt.DimInk);
-        MenuKit.Icon(panel, "Coin", MenuArt.Coin(64), new Vector2(60, 60), new Vector2(-140, 150), Color.white);
+        MenuKit.Icon(panel, "Coin", MenuArt.Coin(64), new Vector2(60, 60), new Vector2(-100, 150), Color.white);
         var reward = MenuKit.Label(panel, "Reward", "", 46, new Vector2(300, 70), new Vector2(50, 150), color: MenuArt.Accent);
         var purse = MenuKit.Label(panel, "Purse", "", 30, new Vector2(600, 50), new Vector2(0, 95), color: MenuArt.DimInk);
         var coinLine = reward.gameObject.AddComponent<CoinRewardLabel>();
