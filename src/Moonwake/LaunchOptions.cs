@@ -31,6 +31,28 @@ public sealed class LaunchOptions
 
     /// <summary>Test-only: stand the player at x, z facing yaw with the view pitched (not in the usage).</summary>
     public float[]? PlaceCamera { get; private set; }
+    // Test-only (not in the usage): a night driven for screenshots of its moments; see NightCheck.
+    /// <summary>Test-only: start on this stored task (2 and later with the tutorial done).</summary>
+    public int? Task { get; private set; }
+    /// <summary>Test-only: the countdown of every task from task 2 on, in seconds.</summary>
+    public float? TaskTime { get; private set; }
+    /// <summary>Test-only: raise the enemy this many levels (0 to 2) on the night's first frame.</summary>
+    public int? EnemyLevel { get; private set; }
+    /// <summary>Test-only: place the current task's item this many game seconds after the night starts.</summary>
+    public float? PlaceAt { get; private set; }
+    /// <summary>Test-only: take the current task's item into the hand on the first frame.</summary>
+    public bool Hold { get; private set; }
+    /// <summary>Test-only: stand the player this far in front of the doll, looking at her.</summary>
+    public float? FaceDoll { get; private set; }
+    /// <summary>Test-only: save screenshots into this folder at <see cref="ShotAt"/> game seconds, then quit.</summary>
+    public string? Shots { get; private set; }
+    public float[]? ShotAt { get; private set; }
+    /// <summary>Test-only: count <see cref="ShotAt"/> from the night's end instead of its start.</summary>
+    public bool ShotsFromEnd { get; private set; }
+
+    /// <summary>Whether a test-only night check drives the run.</summary>
+    public bool NightCheck => Task is not null || TaskTime is not null || EnemyLevel is not null || PlaceAt is not null || Hold || Shots is not null || FaceDoll is not null;
+
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
@@ -104,6 +126,15 @@ public sealed class LaunchOptions
                     o.SettingsShot = Array.IndexOf(SettingsShowcase.Names, shot) >= 0 ? shot : throw new FormatException($"{a} takes one of {string.Join(", ", SettingsShowcase.Names)}, not '{shot}'");
                     break;
                 case "--place-camera": o.PlaceCamera = Numbers(a, Value(), 4); break;
+                case "--task": o.Task = Bounded(a, Value(), 0, 11); break;
+                case "--task-time": o.TaskTime = Numbers(a, Value(), 1)[0] is var tt and > 0f ? tt : throw new FormatException($"{a} takes seconds above 0"); break;
+                case "--enemy-level": o.EnemyLevel = Bounded(a, Value(), 0, 2); break;
+                case "--place-at": o.PlaceAt = Numbers(a, Value(), 1)[0] is var pa and >= 0f ? pa : throw new FormatException($"{a} takes seconds from 0"); break;
+                case "--hold": o.Hold = true; break;
+                case "--face-doll": o.FaceDoll = Numbers(a, Value(), 1)[0] is var fd and > 0f ? fd : throw new FormatException($"{a} takes metres above 0"); break;
+                case "--shots": o.Shots = Folder(a, Value()); break;
+                case "--shot-at": o.ShotAt = Times(a, Value()); break;
+                case "--shots-from-end": o.ShotsFromEnd = true; break;
                 case "--width": o.Width = Dimension(a, Value()); break;
                 case "--height": o.Height = Dimension(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
@@ -126,7 +157,29 @@ public sealed class LaunchOptions
             if (o.Headless) throw new FormatException("--screenshot needs a window; drop --headless");
             if (o.Frames is null && o.Seconds is null) throw new FormatException("--screenshot needs --frames or --seconds to know the last frame");
         }
+        if ((o.Shots is null) != (o.ShotAt is null)) throw new FormatException("--shots and --shot-at go together");
+        if (o.Shots is not null && o.Headless) throw new FormatException("--shots needs a window; drop --headless");
         return o;
+    }
+
+    private static int Bounded(string option, string v, int min, int max)
+    {
+        var n = AnyInt(option, v);
+        return n >= min && n <= max ? n : throw new FormatException($"{option} takes a whole number from {min} to {max}, not '{v}'");
+    }
+
+    private static string Folder(string option, string v)
+    {
+        var full = Path.GetFullPath(NotBlank(option, v, "a folder"));
+        return Directory.Exists(full) ? full : throw new FormatException($"{option}: the folder '{v}' does not exist");
+    }
+
+    private static float[] Times(string option, string v)
+    {
+        var times = Numbers(option, v, v.Split(',').Length);
+        for (var i = 0; i < times.Length; i++)
+            if (times[i] < 0f || (i > 0 && times[i] < times[i - 1])) throw new FormatException($"{option} takes seconds from 0 in rising order, not '{v}'");
+        return times;
     }
 
     private static string ShowcaseName(string option, string v) =>

@@ -175,6 +175,41 @@ public static class Program
     }
 
     /// <summary>
+    /// Test-only: the run-wide objects as the splash makes them, the stored task and countdown asked for, then the
+    /// scene, loaded at the end of the first frame (once the run-wide objects have marked themselves to stay), with
+    /// a <see cref="NightCheck"/> driving it.
+    /// </summary>
+    private static StoredAnalyticsService StartNightCheck(World world, LaunchOptions options, int start, StoredAnalyticsService analytics)
+    {
+        if (options.Task is { } task)
+        {
+            PreferenceHandler.TaskNumber = task;
+            PreferenceHandler.isTutorialCompleted = task >= 2;
+        }
+        using (world.BuildBatch())
+        {
+            SceneCatalog.BuildRunWide();
+            var check = new GameObject("NightCheck").AddComponent<NightCheck>();
+            check.enemyLevel = options.EnemyLevel ?? 0;
+            check.placeAt = options.PlaceAt ?? -1f;
+            check.hold = options.Hold ? (Items)PreferenceHandler.TaskNumber : Items.None;
+            check.shotsFolder = options.Shots;
+            check.shotTimes = options.ShotAt ?? Array.Empty<float>();
+            check.fromEnd = options.ShotsFromEnd;
+            check.place = options.PlaceCamera;
+            check.faceDoll = options.FaceDoll ?? 0f;
+        }
+        if (options.TaskTime is { } seconds)
+        {
+            // The remote value would set the countdown too, whenever it arrives: it is taken as handled.
+            GAHandler.once = true;
+            Utilities.TaskCompleteTime = seconds;
+        }
+        world.Scenes.LoadScene(start);
+        return analytics;
+    }
+
+    /// <summary>
     /// Wires the platform services, registers the scenes and loads the first one (or the one asked for).
     /// Returns the analytics service to dispose at the end, or null when the asked-for scene does not exist.
     /// </summary>
@@ -198,6 +233,7 @@ public static class Program
         PlatformServices.Ads = new LocalAdNetwork(world, PlatformServices.AdSettings,
             unattended: options.Headless && options.Autoplay is null && options.Replay is null && options.Record is null);
         SettingsRuntime.Start(world);
+        if (options.NightCheck) return StartNightCheck(world, options, start, analytics);
         try { world.Scenes.LoadSceneNow(start); }
         catch (HouseLayoutException ex)
         {

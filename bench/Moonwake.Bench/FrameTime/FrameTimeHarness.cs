@@ -23,7 +23,10 @@ namespace Moonwake.Bench;
 /// Options: --scene PATH (default Scenes/Sandbox), --path FILE (poses "x y z yaw pitch" per line; default the
 /// sandbox walk), --rig NAME (the object the path moves; default the main camera's root), --use NAME (sends
 /// "Toggle" to that object a third of the way, as the sandbox's door; default Door when it exists), --frames N
-/// (default 600), --shots DIR (five screenshots along the path first).
+/// (default 600), --shots DIR (five screenshots along the path first), --task N (the night's stored task, with the
+/// tutorial done and a countdown that cannot run out), --enemy-level N (the enemy raised N levels and her power
+/// display waited out before anything is measured), --render-scale F (the 3D view at F of the window's size, as
+/// the game's --render-scale).
 /// </summary>
 internal static class FrameTimeHarness
 {
@@ -33,6 +36,9 @@ internal static class FrameTimeHarness
     public static int Run(string[] args)
     {
         var frames = 600;
+        int? task = null;
+        var enemyLevel = 0;
+        float? renderScale = null;
         string? shots = null, pathFile = null, rigName = null, useName = null;
         var scenePath = SceneCatalog.Sandbox;
         for (var i = 0; i < args.Length; i++)
@@ -46,6 +52,9 @@ internal static class FrameTimeHarness
                 case "--path": pathFile = Next(); break;
                 case "--rig": rigName = Next(); break;
                 case "--use": useName = Next(); break;
+                case "--task": task = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--enemy-level": enemyLevel = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--render-scale": renderScale = float.Parse(Next(), CultureInfo.InvariantCulture); break;
                 default: Console.Error.WriteLine($"frametime: unknown option '{args[i]}'"); return 2;
             }
         }
@@ -56,6 +65,7 @@ internal static class FrameTimeHarness
         try { host.Open(); }
         catch (InvalidOperationException ex) { Console.Error.WriteLine($"frametime: {ex.Message}"); return 1; }
         var world = host.World;
+        if (renderScale is { } scale) world.Rendering.Settings.renderScale = scale;
         // Recorders in front of the real back ends, before anything is uploaded.
         var recorder = new RecordingRenderBackend(new RaylibRenderBackend());
         world.Rendering.UseBackend(recorder);
@@ -64,6 +74,13 @@ internal static class FrameTimeHarness
         SceneCatalog.Register(world);
         var index = world.Scenes.IndexOf(scenePath);
         if (index < 0) { Console.Error.WriteLine($"frametime: no scene {scenePath}"); return 2; }
+        // A night on a task after the tutorial, long enough that it cannot end while it is measured.
+        if (task is not null || enemyLevel > 0)
+        {
+            PreferenceHandler.TaskNumber = task ?? 3;
+            PreferenceHandler.isTutorialCompleted = PreferenceHandler.TaskNumber >= 2;
+            Utilities.TaskCompleteTime = 1500f;
+        }
         world.Scenes.LoadSceneNow(index);
         var cam = Camera.main;
         if (cam is null) { Console.Error.WriteLine($"frametime: {scenePath} has no main camera"); return 1; }
@@ -80,6 +97,8 @@ internal static class FrameTimeHarness
             if (cam.transform != rig) cam.transform.localEulerAngles = new Vector3(p.Pitch, 0f, 0f);
             else rig.localEulerAngles = new Vector3(p.Pitch, p.Yaw, 0f);
         }
+
+        if (enemyLevel > 0 && !Rouse(host, enemyLevel, () => Pose(0))) return 1;
 
         if (shots is not null)
         {
@@ -168,6 +187,29 @@ internal static class FrameTimeHarness
         Console.WriteLine($"  floor   median {fm,6:0.00} ms  p99 {f99,6:0.00} ms  (clear and present)");
         Console.WriteLine($"  ratio engine/plain {em / pm:0.000} (p99 {e99 / p99:0.000}), engine/replay {em / rm:0.000} (p99 {e99 / r99:0.000}), engine/floor {em / fm:0.00}");
         return 0;
+    }
+
+    /// <summary>
+    /// Raises the enemy <paramref name="levels"/> times once the night's opening has run and the visibility reports
+    /// are in, then waits out her power display (the player rig is off meanwhile) and her hide, so the measured
+    /// frames show the house roused: decals, overlay, cracks, and at level 2 the ash and the faster doors.
+    /// </summary>
+    private static bool Rouse(WindowHost host, int levels, Action pose)
+    {
+        for (var i = 0; i < 30; i++) { pose(); host.Step(); }
+        var ai = AiManager.Instance;
+        var gm = GameManager.Instance;
+        if (ai is null || gm?.Player is null) { Console.Error.WriteLine("frametime: --enemy-level needs the night's scene"); return false; }
+        for (var i = 0; i < levels; i++) ai.UpgradeAiLevel();
+        var clock = Stopwatch.StartNew();
+        while (!gm.Player.activeSelf || clock.Elapsed.TotalSeconds < 4.5)
+        {
+            if (clock.Elapsed.TotalSeconds > 30) { Console.Error.WriteLine("frametime: the player never came back after the power display"); return false; }
+            pose();
+            host.Step();
+        }
+        Console.WriteLine($"roused to level {ai.aiLevel}: {ai.wallParticlesList.Count(p => p.activeInHierarchy)} walls of ash, decals {(gm.wallDecals?.activeSelf == true ? "on" : "off")}, overlay {(gm.uiManager?.Overlay?.activeSelf == true ? "on" : "off")}, {ai.RenderDoorsList.Count} doors in view at the rise");
+        return true;
     }
 
     // The plain loop sets the shared programs' uniforms behind the back end's back: make it send them again.

@@ -26,7 +26,12 @@ public sealed class EventList
     public void AddCall<T>(Object target, string method, T argument) =>
         entries.Add(new Entry(null, target, method, t => CallWithArg(t, method, argument)));
 
-    public void RemoveListener(Action action) => entries.RemoveAll(e => e.Action == action);
+    public void RemoveListener(Action action)
+    {
+        // A plain loop: a predicate capturing the action would be garbage on every call.
+        for (var i = entries.Count - 1; i >= 0; i--)
+            if (entries[i].Action == action) entries.RemoveAt(i);
+    }
 
     public void RemoveAllListeners() => entries.Clear();
 

@@ -45,6 +45,24 @@ public static class SceneCatalog
     // The objects that live for the whole run start here: the splash already uses the state machine.
     private static void BuildSplash(Scene scene)
     {
+        BuildRunWide();
+
+        // The splash's own content, and its timer to the main menu, wait for consent.
+        var splash = SplashTitleCard.Build(SplashDelay);
+        splash.SetActive(false);
+        var consent = new GameObject("GDPRHandler");
+        consent.SetActive(false);
+        consent.AddComponent<GDPRHandler>().splashItems = new[] { splash };
+        consent.SetActive(true);
+    }
+
+    /// <summary>
+    /// The objects that live for the whole run: state machine, popup manager, sound registry and music, subtitles,
+    /// analytics, social start-up and adverts. The splash makes them; a check that starts in another scene makes
+    /// them itself first, so that scene plays as it would after the splash.
+    /// </summary>
+    internal static void BuildRunWide()
+    {
         new GameObject("GameStateManager").AddComponent<GameStateManager>();
         PopupCatalog.CreateManager();
         BuildSoundRegistry();
@@ -61,13 +79,6 @@ public static class SceneCatalog
 
         // The menu's painted backdrop is made on the thread pool while the splash shows.
         NightBackdrop.Prepare();
-        // The splash's own content, and its timer to the main menu, wait for consent.
-        var splash = SplashTitleCard.Build(SplashDelay);
-        splash.SetActive(false);
-        var consent = new GameObject("GDPRHandler");
-        consent.SetActive(false);
-        consent.AddComponent<GDPRHandler>().splashItems = new[] { splash };
-        consent.SetActive(true);
     }
 
     private static void BuildSoundRegistry()

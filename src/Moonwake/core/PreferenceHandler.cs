@@ -73,7 +73,23 @@ public static class PreferenceHandler
     /// <summary>Asks the store to write everything now (it already keeps every write across runs).</summary>
     public static void SavePrefs() => Store.Save();
 
-    internal static string TutorialKey => TutorialKeyPrefix + Utilities.currentSelectedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // The key is read many times a second (the scanner asks each scan): made once per selected level, not per read.
+    private static int tutorialKeyLevel = int.MinValue;
+    private static string tutorialKey = "";
+
+    internal static string TutorialKey
+    {
+        get
+        {
+            var level = Utilities.currentSelectedLevel;
+            if (level != tutorialKeyLevel)
+            {
+                tutorialKey = TutorialKeyPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                tutorialKeyLevel = level;
+            }
+            return tutorialKey;
+        }
+    }
 
     // Bools are kept as integers; only a stored 1 reads as true, so a stray 2 is false, not "set".
     private static bool GetBool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;

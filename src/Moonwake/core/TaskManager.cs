@@ -37,6 +37,9 @@ public class TaskManager : Behaviour
     /// <summary>Speaks the voice lines; switched off while a door scene runs and at the end of a night.</summary>
     public AudioSource? audioSource;
 
+    // Both routines tick once a second for a whole night; one shared wait keeps them free of garbage.
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
     private Coroutine? countdownRoutine;
     private Coroutine? voiceRoutine;
 
@@ -152,7 +155,7 @@ public class TaskManager : Behaviour
         CurrentLength = seconds;
         while (timeRemaining > 0f)
         {
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond;
             timeRemaining -= 1f;
 
             var level = CurrentAiLevel();
@@ -193,11 +196,11 @@ public class TaskManager : Behaviour
         while (timeRemaining > 0f && PreferenceHandler.TaskNumber != 0)
         {
             var number = PreferenceHandler.TaskNumber;
-            if (IsAlive(audioSource) && audioSource.isPlaying) { yield return new WaitForSeconds(1f); continue; }
+            if (IsAlive(audioSource) && audioSource.isPlaying) { yield return OneSecond; continue; }
             var clips = number >= 0 && number < tasks.Count ? tasks[number].TaskClipsSound : null;
             if (clips is null || clips.Length == 0 || clips[0] is null || AiLevel is null)
             {
-                yield return new WaitForSeconds(1f);
+                yield return OneSecond;
                 continue;
             }
 
@@ -206,7 +209,7 @@ public class TaskManager : Behaviour
             if (IsAlive(audioSource) && audioSource.isPlaying) audioSource.Stop();
             Log.Debug("tesk numbe ris " + Utilities.Decimal(PreferenceHandler.TaskNumber));
             if (PreferenceHandler.isTutorialCompleted) Speak(PreferenceHandler.TaskNumber, CurrentAiLevel());
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond;
         }
         if (IsAlive(audioSource) && audioSource.isPlaying) audioSource.Stop();
         voiceRoutine = null;

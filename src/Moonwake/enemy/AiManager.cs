@@ -137,8 +137,19 @@ public class AiManager : Behaviour
         if (gameObject.activeInHierarchy && aiLevel > 0) StartCoroutine(Countdown(1f));
     }
 
-    /// <summary>Stops the random door and drawer actions; the gameplay controller calls it when a night ends.</summary>
-    public void FailSuccessGame() => CancelInvoke(nameof(RandomDoorDrawyer));
+    /// <summary>
+    /// Stops the random door and drawer actions; the gameplay controller calls it when a night ends. A power display
+    /// still showing then ends here too, without its usual close: that would bring the player back into a night
+    /// that is over, and the player's view over the end's own scene.
+    /// </summary>
+    public void FailSuccessGame()
+    {
+        CancelInvoke(nameof(RandomDoorDrawyer));
+        if (!IsInvoking(nameof(turnOffEnemyPower))) return;
+        CancelInvoke(nameof(turnOffEnemyPower));
+        var gm = GameManager.Instance;
+        SetActive(IsAlive(gm) ? gm.KidPower : null, false);
+    }
 
     private void turnOffEnemyPower()
     {

@@ -57,12 +57,15 @@ public class PlayerInteractionWithItems : Behaviour
 
     private IEnumerator Scanning()
     {
+        // One wait object for as long as the interval stays: ten scans a second make no garbage.
+        WaitForSeconds? wait = null;
         while (true)
         {
             if (PreferenceHandler.isTutorialCompleted) viewDistance = PlayViewDistance;
             CheckWithRaycast();
             CheckDoorWithRaycast();
-            yield return new WaitForSeconds(CheckingRoutineWait);
+            if (wait is null || wait.seconds != CheckingRoutineWait) wait = new WaitForSeconds(CheckingRoutineWait);
+            yield return wait;
         }
     }
 
@@ -102,7 +105,7 @@ public class PlayerInteractionWithItems : Behaviour
         else if (placer is not null && placer.CheckDepenDancy(items))
         {
             itemPlacer = placer;
-            Unbind(ui?.ItemPlace);
+            // Bind takes off whatever else this scanner had on the button (and keeps the same handler as it is).
             Show(ui?.ItemPick, false);
             Show(ui?.ItemPlace, true);
             CrossHair(true);
@@ -113,7 +116,6 @@ public class PlayerInteractionWithItems : Behaviour
             itemPlacer = placer;
             Unbind(ui?.ItemPlace);
             Show(ui?.ItemPlace, false);
-            Unbind(ui?.ItemPick);
             Show(ui?.ItemPick, false);
             Bind(ui?.ItemPick, tooltipHandler);
         }
@@ -171,6 +173,8 @@ public class PlayerInteractionWithItems : Behaviour
     private void Bind(Button? button, Action? handler)
     {
         if (!IsAlive(button) || handler is null) return;
+        // Already bound to just this: ten scans a second of the same view change nothing, and make no garbage.
+        if (bound.TryGetValue(button, out var current) && current.Count == 1 && current[0] == handler) return;
         Unbind(button);
         button.onClick.AddListener(handler);
         if (!bound.TryGetValue(button, out var mine)) bound[button] = mine = new List<Action>(2);

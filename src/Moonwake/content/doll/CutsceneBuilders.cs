@@ -21,6 +21,7 @@ public static class CutsceneBuilders
     public static GameObject KidPower(Vector3 position, Material? face = null)
     {
         var root = Root("KidPower", position);
+        root.AddComponent<HudOffWhileShown>();
         root.AddComponent<KidPowerFace>();
         Floor(root.transform, new Color(0.03f, 0.01f, 0.015f));
         var rig = DollModel.Create(root.transform, face ?? DollModel.FaceMaterial(DollTextures.Faces()));
@@ -51,6 +52,7 @@ public static class CutsceneBuilders
     public static GameObject FailEndCinematic(Vector3 position, Material? face = null)
     {
         var root = Root("FailEndCinematic", position);
+        root.AddComponent<HudOffWhileShown>();
         Floor(root.transform, new Color(0.04f, 0.035f, 0.035f));
         var doll = new GameObject("Doll", root.transform);
         doll.transform.localScale = new Vector3(0.8f, 0.8f, 0.8f);
@@ -58,23 +60,27 @@ public static class CutsceneBuilders
         StaticPose(rig, headDown: false);
         rig.ShoulderL.localEulerAngles = new Vector3(-75f, 0f, -8f);
         rig.ShoulderR.localEulerAngles = new Vector3(-75f, 0f, 8f);
-        CinematicTrack.Add(doll, [0f, 1.4f, 1.95f, FailLength], [new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, 5.6f), new Vector3(0f, 0.15f, 0.55f), new Vector3(0f, 0.15f, 0.55f)], [new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f)], EaseType.easeInExpo);
+        // She ends with her face level with the view and filling half of it, her hands reaching past its edges.
+        CinematicTrack.Add(doll, [0f, 1.4f, 1.95f, FailLength], [new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, 5.6f), new Vector3(0f, 0.1f, 0.35f), new Vector3(0f, 0.1f, 0.35f)], [new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f)], EaseType.easeInExpo);
         Lamp(root.transform, new Vector3(0f, 2.4f, 3f), new Color(0.6f, 0.65f, 0.9f), 1.2f, 6f);
         var flicker = Lamp(root.transform, new Vector3(0f, 1.6f, 1f), new Color(1f, 0.8f, 0.6f), 1.4f, 4f);
         flicker.gameObject.AddComponent<LightFlicker>().baseIntensity = 1.4f;
+        // From below the view, so her face is lit when she arrives (the lamps above are behind her by then).
+        Lamp(root.transform, new Vector3(0f, 0.7f, -0.1f), new Color(0.75f, 0.8f, 1f), 0.9f, 1.4f);
 
         var cam = Camera(root.transform, "Fail Camera");
-        var track = CinematicTrack.Add(cam.gameObject, [0f, FailLength], [new Vector3(0f, 1.0f, -0.2f), new Vector3(0f, 1.0f, -0.35f)], [new Vector3(2f, 0f, 0f), new Vector3(2f, 0f, 4f)]);
+        var track = CinematicTrack.Add(cam.gameObject, [0f, FailLength], [new Vector3(0f, 1.25f, -0.2f), new Vector3(0f, 1.25f, -0.35f)], [new Vector3(2f, 0f, 0f), new Vector3(2f, 0f, 4f)]);
         track.shake = 0.05f;
         track.shakeUntil = 4f;
         Cue(root, SoundBank.Clip("JumpScareSound2"), 1.7f, 1f);
         Cue(root, SoundBank.Clip(SoundBank.HouseGroan), 0f, 0.7f);
 
+        // Her face holds for half a second before the red floods in.
         var canvas = Overlay(root.transform, "Fail Screen");
         var fade = FullScreen(canvas.transform, "Fade", Color.clear);
-        Fade(fade, [0f, 1.9f, 2.3f, 4.2f, 5.2f], [Color.clear, Color.clear, new Color(0.55f, 0f, 0f, 0.88f), new Color(0.3f, 0f, 0f, 0.95f), Color.black]);
+        Fade(fade, [0f, 2.45f, 2.85f, 4.6f, 5.6f], [Color.clear, Color.clear, new Color(0.55f, 0f, 0f, 0.88f), new Color(0.3f, 0f, 0f, 0.95f), Color.black]);
         var line = Line(canvas.transform, "She wanted you to stay.", new Color(0.75f, 0.05f, 0.05f));
-        Later(root, line.gameObject, 5.6f);
+        Later(root, line.gameObject, 6f);
         return root;
     }
 
@@ -85,6 +91,7 @@ public static class CutsceneBuilders
     public static GameObject WinCinematic(Vector3 position, Material? face = null)
     {
         var root = Root("WinCinematic", position);
+        root.AddComponent<HudOffWhileShown>();
         Floor(root.transform, new Color(0.22f, 0.14f, 0.08f));
         var wood = new Material("Toy Box") { mainTexture = NightArt.Get(NightArt.Boards), color = new Color(0.9f, 0.75f, 0.6f) };
         var box = new GameObject("Toy Box", root.transform);
@@ -94,8 +101,9 @@ public static class CutsceneBuilders
         Block(box.transform, new Vector3(0.5f, 0.25f, 0f), new Vector3(0.04f, 0.5f, 0.64f), wood);
         Block(box.transform, new Vector3(-0.5f, 0.25f, 0f), new Vector3(0.04f, 0.5f, 0.64f), wood);
         var doll = new GameObject("Doll", box.transform);
-        doll.transform.localPosition = new Vector3(0.3f, 0.06f, 0f);
-        doll.transform.localEulerAngles = new Vector3(0f, -90f, -90f);
+        // On her back along the box's length, head to the west end, face up; raised by her skirt's round.
+        doll.transform.localPosition = new Vector3(0.42f, 0.23f, 0f);
+        doll.transform.localEulerAngles = new Vector3(-90f, 0f, 90f);
         doll.transform.localScale = new Vector3(0.48f, 0.48f, 0.48f);
         var rig = DollModel.Create(doll.transform, face ?? DollModel.FaceMaterial(DollTextures.Faces()));
         StaticPose(rig, headDown: false);
@@ -123,6 +131,8 @@ public static class CutsceneBuilders
         }
 
         Lamp(root.transform, new Vector3(-1f, 2.2f, -1f), new Color(0.45f, 0.55f, 0.95f), 0.7f, 5f);
+        // Moonlight straight into the box, so she can be seen lying there before the boards close it.
+        Lamp(root.transform, new Vector3(0.1f, 1.3f, 0.1f), new Color(0.55f, 0.62f, 0.95f), 0.8f, 1.8f);
         var warm = Lamp(root.transform, new Vector3(0.6f, 2.0f, 0.6f), new Color(1f, 0.78f, 0.5f), 0f, 6f);
         var rise = warm.gameObject.AddComponent<LightFlicker>();
         rise.flicker = false;
@@ -135,13 +145,15 @@ public static class CutsceneBuilders
         Later(root, warmUp, 8.2f);
 
         var cam = Camera(root.transform, "Win Camera");
-        CinematicTrack.Add(cam.gameObject, [0f, 8f, WinLength], [new Vector3(0f, 1.5f, -1.2f), new Vector3(0f, 1.35f, -0.95f), new Vector3(0f, 2.2f, -1.9f)], [new Vector3(50f, 0f, 0f), new Vector3(55f, 0f, 0f), new Vector3(45f, 0f, 0f)]);
+        // Steep enough over the box that its front wall does not hide her, then drawing back as the lights warm.
+        CinematicTrack.Add(cam.gameObject, [0f, 8f, WinLength], [new Vector3(0f, 1.75f, -0.5f), new Vector3(0f, 1.6f, -0.42f), new Vector3(0f, 2.3f, -1.25f)], [new Vector3(72f, 0f, 0f), new Vector3(76f, 0f, 0f), new Vector3(58f, 0f, 0f)]);
         Cue(root, CutsceneSounds.MusicBox(), 0.5f, 0.8f);
 
         var canvas = Overlay(root.transform, "Win Screen");
         var fade = FullScreen(canvas.transform, "Fade", Color.black);
         Fade(fade, [0f, 1.5f, 12.5f, 15f], [Color.black, Color.clear, Color.clear, new Color(0f, 0f, 0f, 0.85f)]);
-        var line = Line(canvas.transform, "The house is quiet. Sleep well.", new Color(0.95f, 0.86f, 0.7f));
+        // Low in the frame, under the sealed box rather than across it.
+        var line = Line(canvas.transform, "The house is quiet. Sleep well.", new Color(0.95f, 0.86f, 0.7f), 0.12f);
         Later(root, line.gameObject, 12.8f);
         return root;
     }
@@ -161,7 +173,9 @@ public static class CutsceneBuilders
         track.shake = 0.012f;
         track.shakeUntil = 3.5f;
         Cue(root, CutsceneSounds.Chains(), 0.1f, 0.9f);
-        Cue(root, CutsceneSounds.Laugh(), 3.6f, 0.8f);
+        // Her voice with the line on screen, her laugh after it.
+        Cue(root, VoiceCatalog.MainDoorClip, 2.2f, 1f);
+        Cue(root, CutsceneSounds.Laugh(), 3.9f, 0.8f);
         var canvas = Overlay(root.transform, "Main Door Screen");
         var line = Line(canvas.transform, "You cannot run away", new Color(0.9f, 0.85f, 0.8f), 0.12f);
         line.gameObject.SetActive(false);
@@ -218,7 +232,8 @@ public static class CutsceneBuilders
     {
         var go = new GameObject("Floor", root);
         go.transform.localPosition = new Vector3(0f, -0.01f, 0f);
-        go.AddComponent<MeshFilter>().sharedMesh = Mesh.CreateCylinder(4f, 0.02f, 40);
+        // Wide enough that its rim stays beyond the stage's lamps and in the fog.
+        go.AddComponent<MeshFilter>().sharedMesh = Mesh.CreateCylinder(12f, 0.02f, 48);
         go.AddComponent<MeshRenderer>().sharedMaterial = new Material("Stage Floor") { color = color };
     }
 

@@ -21,7 +21,11 @@ public static class HouseDecalBuilders
         group.SetActive(false);
         group.transform.localPosition = centre;
         var art = WallDecalArt(seed);
-        Decal(group.transform, art[0](), new Vector3(-size.X * 0.12f, size.Y * 0.22f, 0f), 0.75f / 96f * 1.3f, -3f + 6f * DollNoise.Rand(seed, 2, 5));
+        // A long phrase is written smaller rather than running off the wall's edge.
+        var words = art[0]();
+        var wordsScale = MathF.Min(0.75f / 96f * 1.3f, size.X * 0.7f / words.width);
+        var wordsX = MathF.Max(-size.X * 0.12f, -size.X * 0.5f + words.width * wordsScale * 0.55f);
+        Decal(group.transform, words, new Vector3(wordsX, size.Y * 0.22f, 0f), wordsScale, -3f + 6f * DollNoise.Rand(seed, 2, 5));
         Decal(group.transform, art[1](), new Vector3(size.X * 0.28f, -size.Y * 0.08f, 0f), 0.85f / 232f, 4f);
         for (var i = 0; i < HandPrints; i++)
         {
@@ -29,7 +33,11 @@ public static class HouseDecalBuilders
             var y = -size.Y * 0.35f + DollNoise.Rand(seed, 20 + i, 5) * size.Y * 0.25f;
             Decal(group.transform, art[2 + i](), new Vector3(x, y, 0f), 0.15f / 64f, -20f + 40f * DollNoise.Rand(seed, 30 + i, 5));
         }
-        Decal(group.transform, art[2 + HandPrints](), new Vector3(size.X * 0.3f, size.Y * 0.3f, 0f), 0.35f / 96f, 8f);
+        var scrawl = art[2 + HandPrints]();
+        var scrawlScale = MathF.Min(0.35f / 96f, size.X * 0.35f / scrawl.width);
+        var scrawlX = MathF.Max(-size.X * 0.28f, -size.X * 0.5f + scrawl.width * scrawlScale * 0.55f);
+        // Under the painted words and left of the drawing, so none of them cross.
+        Decal(group.transform, scrawl, new Vector3(scrawlX, -size.Y * 0.02f, 0f), scrawlScale, 8f);
         return group;
     }
 
@@ -99,7 +107,8 @@ public static class HouseDecalBuilders
         var go = new GameObject("Wall Ash", parent);
         go.SetActive(false);
         go.transform.localPosition = centre;
-        MoteCloud.Add(go, MoteCloud.Motion.Fall, extents, new Color(0.62f, 0.58f, 0.55f, 0.85f), 0.045f, 0.18f, 40);
+        // Big and pale enough to be seen drifting in a dark room, not only in the lamp's beam.
+        MoteCloud.Add(go, MoteCloud.Motion.Fall, extents, new Color(0.72f, 0.68f, 0.64f, 0.9f), 0.06f, 0.18f, 56);
         return go;
     }
 

@@ -58,6 +58,9 @@ internal static class HouseNight
             if (kind == Items.Ball) gm.ball = item.gameObject;
         }
 
+        // Her lines, one per level, for the voice routine to speak (and subtitle) while each task runs.
+        for (var n = 0; n < tasks.tasks.Count; n++) tasks.tasks[n].TaskClipsSound = VoiceCatalog.TaskClips(n);
+
         TvSpot(house);
 
         gm.KidPower = CutsceneBuilders.KidPower(new Vector3(0f, -30f, 0f), doll.rig.FaceMaterial);
