@@ -52,17 +52,7 @@ public static class MainGameScene
         var rig = PlayerRigBuilder.Build(new Vector3(start.position.X, 0.02f, start.position.Z), start.eulerAngles.Y);
         var hud = HudBuilder.Build(rig);
 
-        var night = new GameObject("Night");
-        night.SetActive(false);
-        var voice = night.AddComponent<AudioSource>();
-        voice.playOnAwake = false;
-        var tasks = night.AddComponent<TaskManager>();
-        tasks.tasks = NightTasks.Create();
-        tasks.audioSource = voice;
-        var gm = night.AddComponent<GameManager>();
-        gm.Player = rig.root;
-        gm.uiManager = hud.uiManager;
-        gm.CrossHair = hud.crossHair;
+        var (night, _, tasks, gm) = NightControllerBuilder.Build(rig, hud);
         gm.startDoor = house.Fixture("startDoor").door;
         night.SetActive(true);
 
