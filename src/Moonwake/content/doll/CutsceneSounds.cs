@@ -29,8 +29,8 @@ internal static class CutsceneSounds
         {
             var k = (int)(t * 38f);
             var local = t * 38f - k;
-            var hit = DollNoise.Rand(k, 0, 3) > 0.35f ? MathF.Exp(-local * 9f) : 0f;
-            var f = 1800f + 2400f * DollNoise.Rand(k, 1, 3);
+            var hit = ArtNoise.Rand(k, 0, 3) > 0.35f ? MathF.Exp(-local * 9f) : 0f;
+            var f = 1800f + 2400f * ArtNoise.Rand(k, 1, 3);
             s = MathF.Sin(MathF.Tau * f * t) * hit * 0.5f + (rng.NextSingle() * 2f - 1f) * hit * 0.15f;
         }
         return s * MathF.Min(t / 0.05f, 1f);

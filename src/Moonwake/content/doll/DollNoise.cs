@@ -1,45 +1,10 @@
+using static Moonwake.ArtNoise;
+
 namespace Moonwake;
 
-/// <summary>Hash and value noise for the doll's and the items' generated art; deterministic, so art is the same every run.</summary>
+/// <summary>Shapes and fills for the doll's and the items' generated art (smooth steps, segments, cracks, pixel fills); the noise is <see cref="ArtNoise"/>.</summary>
 internal static class DollNoise
 {
-    public static uint Hash(int x, int y, int seed)
-    {
-        unchecked
-        {
-            var h = (uint)(x * 374761393) + (uint)(y * 668265263) + (uint)(seed * 1274126177);
-            h = (h ^ (h >> 13)) * 1274126177u;
-            return h ^ (h >> 16);
-        }
-    }
-
-    public static float Rand(int x, int y, int seed) => (Hash(x, y, seed) & 0xFFFFFF) / 16777215f;
-
-    /// <summary>Value noise on a lattice repeating every <paramref name="period"/> cells; u and v in 0..1.</summary>
-    public static float Noise(float u, float v, int period, int seed)
-    {
-        var x = u * period; var y = v * period;
-        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        float fx = x - x0, fy = y - y0;
-        fx = fx * fx * (3 - 2 * fx); fy = fy * fy * (3 - 2 * fy);
-        int W(int i) => ((i % period) + period) % period;
-        var a = Rand(W(x0), W(y0), seed); var b = Rand(W(x0 + 1), W(y0), seed);
-        var c = Rand(W(x0), W(y0 + 1), seed); var d = Rand(W(x0 + 1), W(y0 + 1), seed);
-        return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
-    }
-
-    public static float Fbm(float u, float v, int period, int octaves, int seed)
-    {
-        float sum = 0, amp = 0.5f, norm = 0;
-        for (var o = 0; o < octaves; o++)
-        {
-            sum += Noise(u, v, period << o, seed + o * 31) * amp;
-            norm += amp;
-            amp *= 0.5f;
-        }
-        return sum / norm;
-    }
-
     public static float Smooth(float e0, float e1, float x)
     {
         var t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);

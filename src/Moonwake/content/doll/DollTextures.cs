@@ -43,7 +43,7 @@ internal static class DollTextures
         var p = new Vector2(x, y);
         var u = x / FaceWidth; var v = y / FaceHeight;
         // Glazed porcelain: a faint mottle, greyer and dirtier as the child wakes.
-        var mottle = DollNoise.Fbm(u, v, 16, 4, 3);
+        var mottle = ArtNoise.Fbm(u, v, 16, 4, 3);
         var c = Color.Lerp(Porcelain, new Color(0.80f, 0.76f, 0.72f), mottle * (0.35f + 0.25f * level));
         if (level == 2) c = Color.Lerp(c, new Color(0.74f, 0.72f, 0.74f), 0.35f);
 
@@ -158,13 +158,13 @@ internal static class DollTextures
     {
         for (var i = 0; i < count; i++)
         {
-            var x0 = from.X + (i - (count - 1) * 0.5f) * 4.2f + (DollNoise.Rand(i, 1, seed) - 0.5f) * 3f;
-            var len = length * (0.45f + 0.55f * DollNoise.Rand(i, 2, seed));
+            var x0 = from.X + (i - (count - 1) * 0.5f) * 4.2f + (ArtNoise.Rand(i, 1, seed) - 0.5f) * 3f;
+            var len = length * (0.45f + 0.55f * ArtNoise.Rand(i, 2, seed));
             var dy = p.Y - from.Y;
             if (dy < 0 || dy > len + 4f) continue;
             // Streaks wander a little and end in a drop.
             var x = x0 + MathF.Sin(dy * 0.08f + i) * 1.5f;
-            var w = 1.4f + 0.6f * DollNoise.Rand(i, 3, seed);
+            var w = 1.4f + 0.6f * ArtNoise.Rand(i, 3, seed);
             var drop = dy > len - 3f ? 2.4f : w;
             var d = MathF.Abs(p.X - x);
             if (d < drop) c = Color.Lerp(Blood, new Color(0.7f, 0.05f, 0.05f), 0.5f * (1f - d / drop));
@@ -182,8 +182,8 @@ internal static class DollTextures
         var diamond = MathF.Abs(fu) + MathF.Abs(fv);
         var motif = 1f - DollNoise.Smooth(0.18f, 0.24f, MathF.Abs(diamond - 0.3f));
         var c = Color.Lerp(baseC, new Color(0.52f, 0.16f, 0.18f), motif * 0.55f);
-        var weave = DollNoise.Rand(x, y, 5) * 0.08f;
-        var grime = DollNoise.Fbm(u, v, 4, 3, 9) * DollNoise.Smooth(0.55f, 1f, v);
+        var weave = ArtNoise.Rand(x, y, 5) * 0.08f;
+        var grime = ArtNoise.Fbm(u, v, 4, 3, 9) * DollNoise.Smooth(0.55f, 1f, v);
         return Color.Lerp(c * (0.92f + weave), new Color(0.12f, 0.08f, 0.07f), grime * 0.7f);
     });
 
@@ -195,13 +195,13 @@ internal static class DollTextures
         var cell = (u * 8f) % 1f - 0.5f;
         var hole = new Vector2(cell, (v - 0.45f) * 2.5f).Length();
         if (hole < 0.18f) c = new Color(0.35f, 0.30f, 0.26f);
-        return c * (0.9f + DollNoise.Rand(x, y, 8) * 0.1f);
+        return c * (0.9f + ArtNoise.Rand(x, y, 8) * 0.1f);
     });
 
     /// <summary>Dark brown hair with strands running down (texture v).</summary>
     public static Texture2D Hair() => DollNoise.Make("DollHair", 64, 128, (x, y) =>
     {
-        var strand = DollNoise.Noise((x + 0.5f) / 64f, (y + 0.5f) / 512f, 32, 4);
+        var strand = ArtNoise.Noise((x + 0.5f) / 64f, (y + 0.5f) / 512f, 32, 4);
         var shine = 0.5f + 0.5f * MathF.Sin(y * 0.15f + strand * 6f);
         return Color.Lerp(new Color(0.07f, 0.04f, 0.03f), new Color(0.24f, 0.15f, 0.09f), strand * 0.7f + shine * 0.25f);
     });

@@ -25,13 +25,13 @@ public static class HouseDecalBuilders
         var words = art[0]();
         var wordsScale = MathF.Min(0.75f / 96f * 1.3f, size.X * 0.7f / words.width);
         var wordsX = MathF.Max(-size.X * 0.12f, -size.X * 0.5f + words.width * wordsScale * 0.55f);
-        Decal(group.transform, words, new Vector3(wordsX, size.Y * 0.22f, 0f), wordsScale, -3f + 6f * DollNoise.Rand(seed, 2, 5));
+        Decal(group.transform, words, new Vector3(wordsX, size.Y * 0.22f, 0f), wordsScale, -3f + 6f * ArtNoise.Rand(seed, 2, 5));
         Decal(group.transform, art[1](), new Vector3(size.X * 0.28f, -size.Y * 0.08f, 0f), 0.85f / 232f, 4f);
         for (var i = 0; i < HandPrints; i++)
         {
-            var x = (DollNoise.Rand(seed, 10 + i, 5) - 0.5f) * size.X * 0.8f;
-            var y = -size.Y * 0.35f + DollNoise.Rand(seed, 20 + i, 5) * size.Y * 0.25f;
-            Decal(group.transform, art[2 + i](), new Vector3(x, y, 0f), 0.15f / 64f, -20f + 40f * DollNoise.Rand(seed, 30 + i, 5));
+            var x = (ArtNoise.Rand(seed, 10 + i, 5) - 0.5f) * size.X * 0.8f;
+            var y = -size.Y * 0.35f + ArtNoise.Rand(seed, 20 + i, 5) * size.Y * 0.25f;
+            Decal(group.transform, art[2 + i](), new Vector3(x, y, 0f), 0.15f / 64f, -20f + 40f * ArtNoise.Rand(seed, 30 + i, 5));
         }
         var scrawl = art[2 + HandPrints]();
         var scrawlScale = MathF.Min(0.35f / 96f, size.X * 0.35f / scrawl.width);
@@ -52,7 +52,7 @@ public static class HouseDecalBuilders
     {
         var crayon = new Color(0.12f, 0.10f, 0.10f, 0.9f);
         var blood = new Color(0.42f, 0.02f, 0.03f, 0.9f);
-        var phrase = Phrases[(int)(DollNoise.Rand(seed, 1, 5) * Phrases.Length) % Phrases.Length];
+        var phrase = Phrases[(int)(ArtNoise.Rand(seed, 1, 5) * Phrases.Length) % Phrases.Length];
         var art = new List<Func<Texture2D>>
         {
             () => HouseDecalTextures.Words(phrase, blood, seed, drips: true),
@@ -89,9 +89,9 @@ public static class HouseDecalBuilders
         var art = WallCrackArt(count, seed);
         for (var i = 0; i < count; i++)
         {
-            var x = centre.X + (DollNoise.Rand(seed, i, 7) - 0.5f) * size.X * 0.85f;
-            var y = centre.Y + (DollNoise.Rand(seed, i + 50, 7) - 0.3f) * size.Y * 0.6f;
-            var s = Decal(wall, art[i](), new Vector3(x, y, centre.Z - 0.002f * i), (0.7f + 0.5f * DollNoise.Rand(seed, i + 90, 7)) / 256f, DollNoise.Rand(seed, i + 70, 7) * 360f);
+            var x = centre.X + (ArtNoise.Rand(seed, i, 7) - 0.5f) * size.X * 0.85f;
+            var y = centre.Y + (ArtNoise.Rand(seed, i + 50, 7) - 0.3f) * size.Y * 0.6f;
+            var s = Decal(wall, art[i](), new Vector3(x, y, centre.Z - 0.002f * i), (0.7f + 0.5f * ArtNoise.Rand(seed, i + 90, 7)) / 256f, ArtNoise.Rand(seed, i + 70, 7) * 360f);
             s.gameObject.name = "Crack";
             s.enabled = false;
             cracks[i] = s;

@@ -16,7 +16,7 @@ internal static class HouseDecalTextures
     private static Texture2D MakeCrack(int seed)
     {
         const int size = 256;
-        var segs = DollNoise.Crack(new Vector2(size * 0.5f, 12f), MathF.PI * 0.5f + (DollNoise.Rand(seed, 0, 3) - 0.5f) * 0.6f, 22, 11f, seed, 3.2f);
+        var segs = DollNoise.Crack(new Vector2(size * 0.5f, 12f), MathF.PI * 0.5f + (ArtNoise.Rand(seed, 0, 3) - 0.5f) * 0.6f, 22, 11f, seed, 3.2f);
         return DollNoise.Make("Crack" + seed, size, size, (x, y) =>
         {
             var p = new Vector2(x + 0.5f, y + 0.5f);
@@ -47,15 +47,15 @@ internal static class HouseDecalTextures
             var p = new Vector2(x + 0.5f, y + 0.5f);
             var best = float.MaxValue;
             foreach (var (a, b) in strokes.Segments) best = MathF.Min(best, DollNoise.Segment(p, a, b));
-            var grain = DollNoise.Rand(x, y, seed) * 0.35f;
+            var grain = ArtNoise.Rand(x, y, seed) * 0.35f;
             var a1 = (1f - DollNoise.Smooth(2.2f, 3.6f, best)) * (0.75f + grain);
             if (drips)
             {
                 // Runs fall from the bottom of some letters.
                 var column = (int)(x / 7f);
-                if (DollNoise.Rand(column, 1, seed) < 0.35f && x < strokes.Width - 6f)
+                if (ArtNoise.Rand(column, 1, seed) < 0.35f && x < strokes.Width - 6f)
                 {
-                    var top = 50f; var len = 12f + 34f * DollNoise.Rand(column, 2, seed);
+                    var top = 50f; var len = 12f + 34f * ArtNoise.Rand(column, 2, seed);
                     var cx = column * 7f + 3.5f;
                     if (y > top && y < top + len && MathF.Abs(x + 0.5f - cx) < 1.6f) a1 = MathF.Max(a1, 0.8f);
                 }
@@ -100,7 +100,7 @@ internal static class HouseDecalTextures
                 var d = DollNoise.Segment(p, segs[i].Item1, segs[i].Item2);
                 if (d < best) { best = d; index = i; }
             }
-            var wax = DollNoise.Rand(x, y, seed);
+            var wax = ArtNoise.Rand(x, y, seed);
             var a = (1f - DollNoise.Smooth(1.6f, 3f, best)) * (wax > 0.25f ? 0.85f : 0.3f);
             Color ink = index < 8 ? new Color(0.25f, 0.35f, 0.75f) : index >= segs.Count - 2 ? new Color(0.55f, 0.02f, 0.03f) : index >= segs.Count - 28 ? new Color(0.08f, 0.07f, 0.07f) : new Color(0.15f, 0.12f, 0.10f);
             return ink.WithAlpha(a);
@@ -123,8 +123,8 @@ internal static class HouseDecalTextures
             var d = DollNoise.Segment(p, tip, root);
             a = MathF.Max(a, 1f - DollNoise.Smooth(3.5f, 5f, d));
         }
-        var smear = p.Y > 60 && DollNoise.Noise(p.X / 64f, 0.5f, 8, seed) > 0.55f && p.Y < 60 + 18 * DollNoise.Rand((int)(p.X / 4), 0, seed) ? 0.6f : 0f;
-        a = MathF.Max(a * (0.6f + 0.4f * DollNoise.Rand(x, y, seed)), smear);
+        var smear = p.Y > 60 && ArtNoise.Noise(p.X / 64f, 0.5f, 8, seed) > 0.55f && p.Y < 60 + 18 * ArtNoise.Rand((int)(p.X / 4), 0, seed) ? 0.6f : 0f;
+        a = MathF.Max(a * (0.6f + 0.4f * ArtNoise.Rand(x, y, seed)), smear);
         return new Color(0.50f, 0.03f, 0.04f, a * 0.9f);
     }, wrap: TextureWrapMode.Clamp);
 
@@ -133,7 +133,7 @@ internal static class HouseDecalTextures
     {
         var p = new Vector2((x + 0.5f) / 256f * 2f - 1f, (y + 0.5f) / 144f * 2f - 1f);
         var r = MathF.Sqrt(p.X * p.X * 0.8f + p.Y * p.Y);
-        var veins = DollNoise.Fbm((x + 0.5f) / 256f, (y + 0.5f) / 144f, 6, 4, 12);
+        var veins = ArtNoise.Fbm((x + 0.5f) / 256f, (y + 0.5f) / 144f, 6, 4, 12);
         var a = DollNoise.Smooth(0.62f, 1.3f, r + (veins - 0.5f) * 0.3f);
         return new Color(0.45f, 0.0f, 0.02f, a * 0.8f);
     }, wrap: TextureWrapMode.Clamp);
@@ -143,7 +143,7 @@ internal static class HouseDecalTextures
         float u = (x + 0.5f) / 128f, v = (y + 0.5f) / 128f;
         var stripe = 0.5f + 0.5f * MathF.Cos(u * MathF.Tau * 6f);
         var c = Color.Lerp(new Color(0.42f, 0.45f, 0.38f), new Color(0.50f, 0.52f, 0.44f), stripe * 0.5f);
-        var stain = DollNoise.Fbm(u, v, 4, 4, 2);
+        var stain = ArtNoise.Fbm(u, v, 4, 4, 2);
         return Color.Lerp(c, new Color(0.30f, 0.27f, 0.20f), DollNoise.Smooth(0.55f, 0.8f, stain) * 0.6f);
     });
 
@@ -151,8 +151,8 @@ internal static class HouseDecalTextures
     {
         float u = (x + 0.5f) / 128f, v = (y + 0.5f) / 128f;
         var board = (int)(u * 4f);
-        var grain = DollNoise.Noise(u * 4f, v * 0.5f + board * 0.3f, 16, 5 + board);
-        var c = Color.Lerp(new Color(0.25f, 0.15f, 0.09f), new Color(0.38f, 0.24f, 0.14f), grain) * (0.85f + 0.15f * DollNoise.Rand(board, 0, 1));
+        var grain = ArtNoise.Noise(u * 4f, v * 0.5f + board * 0.3f, 16, 5 + board);
+        var c = Color.Lerp(new Color(0.25f, 0.15f, 0.09f), new Color(0.38f, 0.24f, 0.14f), grain) * (0.85f + 0.15f * ArtNoise.Rand(board, 0, 1));
         var seam = (u * 4f) % 1f < 0.03f ? 0.4f : 1f;
         return (c * seam) with { a = 1f };
     });

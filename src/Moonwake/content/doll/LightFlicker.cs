@@ -27,7 +27,7 @@ public sealed class LightFlicker : Behaviour
         clock += Time.deltaTime;
         if (flicker)
         {
-            var n = DollNoise.Noise(clock * 0.9f, 0.3f, 64, 17);
+            var n = ArtNoise.Noise(clock * 0.9f, 0.3f, 64, 17);
             // Each jump from dim to full is a flash of the whole view: it goes through the flash gate (three a
             // second at most, none with reduced scares) and stays dim when refused.
             var wantBright = n > 0.45f;

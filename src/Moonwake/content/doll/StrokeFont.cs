@@ -39,9 +39,9 @@ internal static class StrokeFont
             var ch = char.ToUpperInvariant(text[i]);
             if (ch == ' ' || !Letters.TryGetValue(ch, out var pts)) { x += w * 0.7f; continue; }
             // Each letter leans, grows and sinks a little differently, as a child writes.
-            var lean = (DollNoise.Rand(i, 1, seed) - 0.5f) * 0.35f;
-            var scale = 0.85f + 0.3f * DollNoise.Rand(i, 2, seed);
-            var drop = (DollNoise.Rand(i, 3, seed) - 0.5f) * 8f;
+            var lean = (ArtNoise.Rand(i, 1, seed) - 0.5f) * 0.35f;
+            var scale = 0.85f + 0.3f * ArtNoise.Rand(i, 2, seed);
+            var drop = (ArtNoise.Rand(i, 3, seed) - 0.5f) * 8f;
             Vector2 P(float gx, float gy) => new(x + gx / 2f * w * scale + (gy - 1.5f) * lean * w * 0.4f, top + drop + gy / 3f * h * scale);
             for (var k = 0; k + 3 < pts.Length; k += 4) segs.Add((P(pts[k], pts[k + 1]), P(pts[k + 2], pts[k + 3])));
             x += w * scale + w * 0.35f;

@@ -77,10 +77,10 @@ internal static class HouseTextures
             var dot = MathF.Abs(cx) + MathF.Abs(cy) < 6f ? 0.9f : 1f;
             motif = line * dot;
         }
-        var stain = SandboxTextures.Fbm(u, v, 4, 4, 11 + style);
-        var streak = SandboxTextures.Fbm(u, v * 0.25f, 16, 3, 23 + style);
+        var stain = ArtNoise.Fbm(u, v, 4, 4, 11 + style);
+        var streak = ArtNoise.Fbm(u, v * 0.25f, 16, 3, 23 + style);
         var damp = Math.Clamp((stain - 0.62f) * 2.5f, 0f, 1f);
-        var k = motif * (1f - 0.22f * damp) * (0.94f + 0.1f * streak) * (0.96f + 0.08f * SandboxTextures.Rand(x, y, 5));
+        var k = motif * (1f - 0.22f * damp) * (0.94f + 0.1f * streak) * (0.96f + 0.08f * ArtNoise.Rand(x, y, 5));
         var c = SandboxTextures.Mul(new Color(0.62f, 0.6f, 0.56f), k);
         return Color.Lerp(c, new Color(0.40f, 0.34f, 0.24f), damp * 0.4f);
     });
@@ -92,10 +92,10 @@ internal static class HouseTextures
         int tx = x / cell, ty = y / cell;
         float ix = x % cell, iy = y % cell;
         var edge = MathF.Min(MathF.Min(ix, cell - 1 - ix), MathF.Min(iy, cell - 1 - iy));
-        var dirt = SandboxTextures.Fbm(u, v, 4, 3, seed);
+        var dirt = ArtNoise.Fbm(u, v, 4, 3, seed);
         if (edge < 1.5f) return SandboxTextures.Mul(new Color(0.36f, 0.34f, 0.3f), 0.8f + 0.3f * dirt);
         var dark = checker && (tx + ty) % 2 == 1;
-        var tone = 0.92f + 0.1f * SandboxTextures.Rand(tx, ty, seed);
+        var tone = 0.92f + 0.1f * ArtNoise.Rand(tx, ty, seed);
         var glaze = edge < 3.5f ? 0.9f : 1f;
         var baseCol = dark ? new Color(0.16f, 0.17f, 0.18f) : new Color(0.78f, 0.77f, 0.72f);
         var c = SandboxTextures.Mul(baseCol, tone * glaze * (0.9f + 0.12f * dirt));
@@ -105,8 +105,8 @@ internal static class HouseTextures
     /// <summary>A coarse weave in a neutral tone.</summary>
     private static Texture2D Fabric() => SandboxTextures.Make("Fabric", 128, (u, v, x, y) =>
     {
-        var weave = ((x / 2 + y / 2) % 2 == 0 ? 1f : 0.9f) * (0.9f + 0.1f * SandboxTextures.Rand(x, y, 3));
-        var wear = 0.88f + 0.12f * SandboxTextures.Fbm(u, v, 4, 3, 9);
+        var weave = ((x / 2 + y / 2) % 2 == 0 ? 1f : 0.9f) * (0.9f + 0.1f * ArtNoise.Rand(x, y, 3));
+        var wear = 0.88f + 0.12f * ArtNoise.Fbm(u, v, 4, 3, 9);
         return SandboxTextures.Mul(new Color(0.7f, 0.68f, 0.64f), weave * wear);
     });
 
@@ -121,7 +121,7 @@ internal static class HouseTextures
         else if (du + dv < 0.18f) c = new Color(0.62f, 0.5f, 0.3f);
         else if (du + dv < 0.22f) c = new Color(0.3f, 0.1f, 0.08f);
         else c = new Color(0.5f, 0.2f, 0.15f);
-        var wear = 0.8f + 0.25f * SandboxTextures.Fbm(u, v, 8, 3, 31);
-        return SandboxTextures.Mul(c, wear * (0.92f + 0.08f * SandboxTextures.Rand(x, y, 2)));
+        var wear = 0.8f + 0.25f * ArtNoise.Fbm(u, v, 8, 3, 31);
+        return SandboxTextures.Mul(c, wear * (0.92f + 0.08f * ArtNoise.Rand(x, y, 2)));
     });
 }
