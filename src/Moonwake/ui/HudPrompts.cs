@@ -15,8 +15,8 @@ public sealed class HudPrompts : Behaviour
     public Button[] actions = Array.Empty<Button>();
     public Image? crossHair;
 
-    /// <summary>Where the prompts stand, below the cross-hair.</summary>
-    public static readonly Vector2 PromptPosition = new(0f, -96f);
+    /// <summary>Where the prompts stand: well below the cross-hair, so they never cover what is being aimed at.</summary>
+    public static readonly Vector2 PromptPosition = new(0f, -220f);
     public const float PromptScale = 0.72f;
 
     private CanvasGroup? stickGroup;
