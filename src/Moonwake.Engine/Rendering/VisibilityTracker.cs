@@ -13,6 +13,11 @@ namespace Moonwake.Engine;
 /// on every enabled behaviour of the renderer's object, in component order; a renderer disabled, deactivated or destroyed
 /// while visible reports invisible at the next visibility step. While <see cref="RenderZone"/>s decide, a renderer
 /// in a zone is decided by the portals alone (no probes), and one under no zone by its probes as above.
+/// With <c>listenersOnly</c> (a host where nothing draws) only renderers whose object has a behaviour overriding
+/// OnBecameVisible or OnBecameInvisible are decided, exactly as above; every other renderer reads as not visible,
+/// since nothing would draw it and nobody hears of it. A renderer that starts being decided again after such a
+/// spell takes its state silently at that step (a change falling on that very step goes unreported). The occluders
+/// are gathered only once a probe needs them.
 /// </summary>
 internal sealed class VisibilityTracker
 {
@@ -20,13 +25,22 @@ internal sealed class VisibilityTracker
     private readonly List<Renderer> occluders = new();
     // The object's components as they were when a report began: a handler may add or destroy components at once.
     private readonly List<Component> reportTargets = new();
+    /// <summary>Renderers handed to the probe test so far (a count for tests and benchmarks).</summary>
+    internal long ProbedRenderers;
     public const float ProbeSpacing = 1f;
     public const int MaxProbesPerAxis = 6;
 
     public VisibilityTracker(World world) => this.world = world;
 
-    public void Update(Camera? camera, List<Renderer> renderers, List<Renderer> pendingInvisible, PortalCulling? portals = null)
+    // What the occluders are gathered from, and whether they have been this step (see GatherOccluders).
+    private List<Renderer> candidates = new();
+    private PortalCulling? gatherPortals;
+    private Vector3 gatherEye;
+    private bool gathered = true;
+
+    public void Update(Camera? camera, List<Renderer> renderers, List<Renderer> pendingInvisible, PortalCulling? portals = null, bool listenersOnly = false)
     {
+        gathered = true;
         for (var i = 0; i < pendingInvisible.Count; i++)
         {
             var r = pendingInvisible[i];
@@ -37,13 +51,54 @@ internal sealed class VisibilityTracker
 
         if (camera is null)
         {
-            for (var i = 0; i < renderers.Count; i++) if (renderers[i].registered) Set(renderers[i], false);
+            for (var i = 0; i < renderers.Count; i++) if (renderers[i].registered) Decided(renderers[i], false);
             return;
         }
 
         var frustum = Frustum.FromCamera(camera);
         var eye = camera.transform.position;
         occluders.Clear();
+        candidates = renderers;
+        gatherPortals = portals;
+        gatherEye = eye;
+        gathered = false;
+
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.registered) continue;
+            if (listenersOnly && !r.HasVisibilityListener)
+            {
+                // Nobody hears of it, so nothing to report; its true state is simply not known until someone listens.
+                r.visibleFlag = false;
+                r.visibilityUnknown = true;
+                continue;
+            }
+            // A zone the portals did not reach hides all it holds: no need to look at its bounds.
+            if (portals is { Active: true } && PortalCulling.ZoneOf(r) is { reached: false }) { Decided(r, false); continue; }
+            r.Refresh();
+            if (!frustum.Intersects(r.worldBounds)) { Decided(r, false); continue; }
+            // Portals decide what lies in a zone; walls stand at zone edges, so probing them again adds nothing.
+            var verdict = portals?.Decide(r) ?? PortalCulling.Verdict.Undecided;
+            Decided(r, verdict == PortalCulling.Verdict.Seen || (verdict == PortalCulling.Verdict.Undecided && !Occluded(r, eye, frustum)));
+        }
+        gathered = true;
+        candidates = empty;
+        gatherPortals = null;
+    }
+
+    private static readonly List<Renderer> empty = new();
+
+    private static bool ContainsLocal(Renderer r, Vector3 p) => r.DrawLocalBounds.Contains(Vector3.Transform(p, r.worldToLocal));
+
+    // The occluders of this step are those standing when its decisions begin. They are gathered when the first probe
+    // needs them or just before the first handler of the step runs, whichever comes first: until a handler runs
+    // nothing can move, so a step with no probe (every renderer decided by frustum or portals) never gathers.
+    private void GatherOccluders()
+    {
+        gathered = true;
+        var eye = gatherEye;
+        var renderers = candidates;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -51,28 +106,15 @@ internal sealed class VisibilityTracker
             r.Refresh();
             if (r.worldBounds.Contains(eye) && ContainsLocal(r, eye)) continue;
             // An occluder in a zone the portals cannot see hides nothing the portals left in view.
-            if (portals is not null && !portals.Admits(r)) continue;
+            if (gatherPortals is not null && !gatherPortals.Admits(r)) continue;
             occluders.Add(r);
-        }
-
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.registered) continue;
-            // A zone the portals did not reach hides all it holds: no need to look at its bounds.
-            if (portals is { Active: true } && PortalCulling.ZoneOf(r) is { reached: false }) { Set(r, false); continue; }
-            r.Refresh();
-            if (!frustum.Intersects(r.worldBounds)) { Set(r, false); continue; }
-            // Portals decide what lies in a zone; walls stand at zone edges, so probing them again adds nothing.
-            var verdict = portals?.Decide(r) ?? PortalCulling.Verdict.Undecided;
-            Set(r, verdict == PortalCulling.Verdict.Seen || (verdict == PortalCulling.Verdict.Undecided && !Occluded(r, eye, frustum)));
         }
     }
 
-    private static bool ContainsLocal(Renderer r, Vector3 p) => r.DrawLocalBounds.Contains(Vector3.Transform(p, r.worldToLocal));
-
     private bool Occluded(Renderer r, Vector3 eye, in Frustum frustum)
     {
+        if (!gathered) GatherOccluders();
+        ProbedRenderers++;
         if (occluders.Count == 0) return false;
         var b = r.worldBounds;
         if (b.Contains(eye)) return false;
@@ -116,10 +158,25 @@ internal sealed class VisibilityTracker
         return false;
     }
 
+    private void Decided(Renderer r, bool visible)
+    {
+        if (r.visibilityUnknown) Adopt(r, visible); else Set(r, visible);
+    }
+
+    // A renderer whose state was not worked out (nobody listened, or visibility went back to every renderer) takes
+    // it without a report: it may well have been in view all along, and a listener that joins an object in view
+    // hears nothing until the view changes, as when every renderer is decided.
+    private static void Adopt(Renderer r, bool visible)
+    {
+        r.visibleFlag = visible;
+        r.visibilityUnknown = false;
+    }
+
     private void Set(Renderer r, bool visible)
     {
         if (r.visibleFlag == visible) return;
         r.visibleFlag = visible;
+        if (!gathered) GatherOccluders();
         Report(r, visible);
     }
 
