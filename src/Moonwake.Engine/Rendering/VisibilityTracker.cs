@@ -23,6 +23,8 @@ internal sealed class VisibilityTracker
 {
     private readonly World world;
     private readonly List<Renderer> occluders = new();
+    // The occluders that could stand between the eye and the renderer being probed.
+    private readonly List<Renderer> near = new();
     // The object's components as they were when a report began: a handler may add or destroy components at once.
     private readonly List<Component> reportTargets = new();
     /// <summary>Renderers handed to the probe test so far (a count for tests and benchmarks).</summary>
@@ -118,6 +120,9 @@ internal sealed class VisibilityTracker
         if (occluders.Count == 0) return false;
         var b = r.worldBounds;
         if (b.Contains(eye)) return false;
+        NearOccluders(r, eye, b);
+        // Nothing can hide a probe: each one in view is seen (and with none in view it is not occluded either).
+        if (near.Count == 0) return false;
         var lo = b.center - b.extents * 0.98f;
         var size = b.extents * 1.96f;
         int nx = Count(size.X), ny = Count(size.Y), nz = Count(size.Z);
@@ -141,13 +146,30 @@ internal sealed class VisibilityTracker
 
     private static int Count(float length) => Math.Clamp((int)MathF.Ceiling(length / ProbeSpacing) + 1, 2, MaxProbesPerAxis);
 
-    private bool Hidden(Renderer self, Vector3 eye, Vector3 target)
+    // Every probe lies in the renderer's box, so every probe's segment lies in the box around it and the eye: an
+    // occluder whose box misses that one (with a centimetre to spare for rounding) can hide none of them.
+    private void NearOccluders(Renderer self, Vector3 eye, Bounds b)
     {
-        var d = target - eye;
+        near.Clear();
+        var margin = new Vector3(0.01f);
+        var lo = Vector3.Min(b.min, eye) - margin;
+        var hi = Vector3.Max(b.max, eye) + margin;
         for (var i = 0; i < occluders.Count; i++)
         {
             var o = occluders[i];
             if (ReferenceEquals(o, self)) continue;
+            var wb = o.worldBounds;
+            if (wb.max.X < lo.X || wb.min.X > hi.X || wb.max.Y < lo.Y || wb.min.Y > hi.Y || wb.max.Z < lo.Z || wb.min.Z > hi.Z) continue;
+            near.Add(o);
+        }
+    }
+
+    private bool Hidden(Renderer self, Vector3 eye, Vector3 target)
+    {
+        var d = target - eye;
+        for (var i = 0; i < near.Count; i++)
+        {
+            var o = near[i];
             var wb = o.worldBounds;
             if (!Bounds.SlabTest(eye, d, wb.min, wb.max, out var t0, out _) || t0 >= 1f) continue;
             var lo = Vector3.Transform(eye, o.worldToLocal);
