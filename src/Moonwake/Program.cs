@@ -121,6 +121,9 @@ public static class Program
         var worldOptions = RunOptions(plan, crashes);
         using var log = worldOptions.Log!;
         using var host = new HeadlessHost(worldOptions);
+        // Nothing draws headless: only what the game listens to (the enemy's view of doors, drawers and walls) needs
+        // visibility, which is most of a headless frame's cost when every renderer gets it.
+        host.World.Rendering.VisibilityForListenersOnly = true;
         plan.Prepare(host.World);
         using var analytics = StartGame(host.World, options, plan);
         if (analytics is null) return 2;

@@ -113,6 +113,7 @@ public sealed class RenderSystem : IDisposable
     {
         r.registered = false;
         renderersDirty = true;
+        r.visibilityUnknown = false;
         if (r.batched) staticDirty = true;
         if (r.visibleFlag)
         {
@@ -156,6 +157,17 @@ public sealed class RenderSystem : IDisposable
 
     // ---------- the frame ----------
 
+    /// <summary>
+    /// For a host where nothing draws and only the game's logic matters (the bot's headless runs): visibility is then
+    /// decided only for renderers whose object has a behaviour overriding OnBecameVisible or OnBecameInvisible, with
+    /// the same callbacks as ever; every other renderer reads <see cref="Renderer.isVisible"/> false. Ignored while
+    /// the back end draws, since drawing needs every renderer's visibility. Off by default.
+    /// </summary>
+    public bool VisibilityForListenersOnly { get; set; }
+
+    /// <summary>Renderers the visibility step has handed to its occluder probes so far.</summary>
+    internal long ProbedRenderers => visibility.ProbedRenderers;
+
     /// <summary>Visibility from the main camera (step 8).</summary>
     internal void UpdateVisibility()
     {
@@ -165,7 +177,7 @@ public sealed class RenderSystem : IDisposable
         {
             var camera = MainCamera;
             culling.Update(camera);
-            visibility.Update(camera, renderers, pendingInvisible, culling);
+            visibility.Update(camera, renderers, pendingInvisible, culling, VisibilityForListenersOnly && !backend.Draws);
         }
         finally { walkingRenderers = false; }
     }

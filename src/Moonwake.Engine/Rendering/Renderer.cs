@@ -10,6 +10,8 @@ public abstract class Renderer : Behaviour
     [NonSerialized] internal bool registered;
     [NonSerialized] internal bool inList;
     [NonSerialized] internal bool visibleFlag;
+    // Set while visibility skips this renderer (nobody listens headless): visibleFlag then says nothing.
+    [NonSerialized] internal bool visibilityUnknown;
     [NonSerialized] internal bool batched;
     [NonSerialized] internal int boundsVersion = int.MinValue;
     [NonSerialized] internal Bounds worldBounds;
@@ -18,6 +20,8 @@ public abstract class Renderer : Behaviour
     [NonSerialized] private Material? instanced;
     [NonSerialized] internal RenderZone? zone;
     [NonSerialized] internal int zoneVersion = -1;
+    [NonSerialized] private int listenerVersion = -1;
+    [NonSerialized] private bool listenerFlag;
 
     /// <summary>True while the main camera sees this renderer (updated once per frame, after the tweens).</summary>
     public bool isVisible => visibleFlag;
@@ -92,6 +96,26 @@ public abstract class Renderer : Behaviour
     internal virtual Bounds DrawLocalBounds => localBounds;
     internal virtual Material? DrawMaterial => sharedMaterial;
     internal virtual DrawStyle Style => DrawStyle.Opaque;
+
+    /// <summary>
+    /// True when a behaviour on this object (enabled or not) overrides OnBecameVisible or OnBecameInvisible; checked
+    /// again only when the object's components change.
+    /// </summary>
+    internal bool HasVisibilityListener
+    {
+        get
+        {
+            var go = gameObject;
+            if (listenerVersion == go.componentsVersion) return listenerFlag;
+            var found = false;
+            var components = go.components;
+            for (var i = 0; i < components.Count && !found; i++)
+                found = components[i] is Behaviour b && VisibilityListeners.Listens(b.GetType());
+            listenerFlag = found;
+            listenerVersion = go.componentsVersion;
+            return found;
+        }
+    }
 
     /// <summary>A child may swap the mesh; bounds must follow.</summary>
     internal void InvalidateBounds() => boundsVersion = int.MinValue;

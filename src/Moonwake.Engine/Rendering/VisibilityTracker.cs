@@ -13,20 +13,36 @@ namespace Moonwake.Engine;
 /// on every enabled behaviour of the renderer's object, in component order; a renderer disabled, deactivated or destroyed
 /// while visible reports invisible at the next visibility step. While <see cref="RenderZone"/>s decide, a renderer
 /// in a zone is decided by the portals alone (no probes), and one under no zone by its probes as above.
+/// With <c>listenersOnly</c> (a host where nothing draws) only renderers whose object has a behaviour overriding
+/// OnBecameVisible or OnBecameInvisible are decided, exactly as above; every other renderer reads as not visible,
+/// since nothing would draw it and nobody hears of it. A renderer that starts being decided again after such a
+/// spell takes its state silently at that step (a change falling on that very step goes unreported). The occluders
+/// are gathered only once a probe needs them.
 /// </summary>
 internal sealed class VisibilityTracker
 {
     private readonly World world;
     private readonly List<Renderer> occluders = new();
+    // The occluders that could stand between the eye and the renderer being probed.
+    private readonly List<Renderer> near = new();
     // The object's components as they were when a report began: a handler may add or destroy components at once.
     private readonly List<Component> reportTargets = new();
+    /// <summary>Renderers handed to the probe test so far (a count for tests and benchmarks).</summary>
+    internal long ProbedRenderers;
     public const float ProbeSpacing = 1f;
     public const int MaxProbesPerAxis = 6;
 
     public VisibilityTracker(World world) => this.world = world;
 
-    public void Update(Camera? camera, List<Renderer> renderers, List<Renderer> pendingInvisible, PortalCulling? portals = null)
+    // What the occluders are gathered from, and whether they have been this step (see GatherOccluders).
+    private List<Renderer> candidates = new();
+    private PortalCulling? gatherPortals;
+    private Vector3 gatherEye;
+    private bool gathered = true;
+
+    public void Update(Camera? camera, List<Renderer> renderers, List<Renderer> pendingInvisible, PortalCulling? portals = null, bool listenersOnly = false)
     {
+        gathered = true;
         for (var i = 0; i < pendingInvisible.Count; i++)
         {
             var r = pendingInvisible[i];
@@ -37,13 +53,54 @@ internal sealed class VisibilityTracker
 
         if (camera is null)
         {
-            for (var i = 0; i < renderers.Count; i++) if (renderers[i].registered) Set(renderers[i], false);
+            for (var i = 0; i < renderers.Count; i++) if (renderers[i].registered) Decided(renderers[i], false);
             return;
         }
 
         var frustum = Frustum.FromCamera(camera);
         var eye = camera.transform.position;
         occluders.Clear();
+        candidates = renderers;
+        gatherPortals = portals;
+        gatherEye = eye;
+        gathered = false;
+
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.registered) continue;
+            if (listenersOnly && !r.HasVisibilityListener)
+            {
+                // Nobody hears of it, so nothing to report; its true state is simply not known until someone listens.
+                r.visibleFlag = false;
+                r.visibilityUnknown = true;
+                continue;
+            }
+            // A zone the portals did not reach hides all it holds: no need to look at its bounds.
+            if (portals is { Active: true } && PortalCulling.ZoneOf(r) is { reached: false }) { Decided(r, false); continue; }
+            r.Refresh();
+            if (!frustum.Intersects(r.worldBounds)) { Decided(r, false); continue; }
+            // Portals decide what lies in a zone; walls stand at zone edges, so probing them again adds nothing.
+            var verdict = portals?.Decide(r) ?? PortalCulling.Verdict.Undecided;
+            Decided(r, verdict == PortalCulling.Verdict.Seen || (verdict == PortalCulling.Verdict.Undecided && !Occluded(r, eye, frustum)));
+        }
+        gathered = true;
+        candidates = empty;
+        gatherPortals = null;
+    }
+
+    private static readonly List<Renderer> empty = new();
+
+    private static bool ContainsLocal(Renderer r, Vector3 p) => r.DrawLocalBounds.Contains(Vector3.Transform(p, r.worldToLocal));
+
+    // The occluders of this step are those standing when its decisions begin. They are gathered when the first probe
+    // needs them or just before the first handler of the step runs, whichever comes first: until a handler runs
+    // nothing can move, so a step with no probe (every renderer decided by frustum or portals) never gathers.
+    private void GatherOccluders()
+    {
+        gathered = true;
+        var eye = gatherEye;
+        var renderers = candidates;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -51,31 +108,21 @@ internal sealed class VisibilityTracker
             r.Refresh();
             if (r.worldBounds.Contains(eye) && ContainsLocal(r, eye)) continue;
             // An occluder in a zone the portals cannot see hides nothing the portals left in view.
-            if (portals is not null && !portals.Admits(r)) continue;
+            if (gatherPortals is not null && !gatherPortals.Admits(r)) continue;
             occluders.Add(r);
-        }
-
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.registered) continue;
-            // A zone the portals did not reach hides all it holds: no need to look at its bounds.
-            if (portals is { Active: true } && PortalCulling.ZoneOf(r) is { reached: false }) { Set(r, false); continue; }
-            r.Refresh();
-            if (!frustum.Intersects(r.worldBounds)) { Set(r, false); continue; }
-            // Portals decide what lies in a zone; walls stand at zone edges, so probing them again adds nothing.
-            var verdict = portals?.Decide(r) ?? PortalCulling.Verdict.Undecided;
-            Set(r, verdict == PortalCulling.Verdict.Seen || (verdict == PortalCulling.Verdict.Undecided && !Occluded(r, eye, frustum)));
         }
     }
 
-    private static bool ContainsLocal(Renderer r, Vector3 p) => r.DrawLocalBounds.Contains(Vector3.Transform(p, r.worldToLocal));
-
     private bool Occluded(Renderer r, Vector3 eye, in Frustum frustum)
     {
+        if (!gathered) GatherOccluders();
+        ProbedRenderers++;
         if (occluders.Count == 0) return false;
         var b = r.worldBounds;
         if (b.Contains(eye)) return false;
+        NearOccluders(r, eye, b);
+        // Nothing can hide a probe: each one in view is seen (and with none in view it is not occluded either).
+        if (near.Count == 0) return false;
         var lo = b.center - b.extents * 0.98f;
         var size = b.extents * 1.96f;
         int nx = Count(size.X), ny = Count(size.Y), nz = Count(size.Z);
@@ -99,13 +146,30 @@ internal sealed class VisibilityTracker
 
     private static int Count(float length) => Math.Clamp((int)MathF.Ceiling(length / ProbeSpacing) + 1, 2, MaxProbesPerAxis);
 
-    private bool Hidden(Renderer self, Vector3 eye, Vector3 target)
+    // Every probe lies in the renderer's box, so every probe's segment lies in the box around it and the eye: an
+    // occluder whose box misses that one (with a centimetre to spare for rounding) can hide none of them.
+    private void NearOccluders(Renderer self, Vector3 eye, Bounds b)
     {
-        var d = target - eye;
+        near.Clear();
+        var margin = new Vector3(0.01f);
+        var lo = Vector3.Min(b.min, eye) - margin;
+        var hi = Vector3.Max(b.max, eye) + margin;
         for (var i = 0; i < occluders.Count; i++)
         {
             var o = occluders[i];
             if (ReferenceEquals(o, self)) continue;
+            var wb = o.worldBounds;
+            if (wb.max.X < lo.X || wb.min.X > hi.X || wb.max.Y < lo.Y || wb.min.Y > hi.Y || wb.max.Z < lo.Z || wb.min.Z > hi.Z) continue;
+            near.Add(o);
+        }
+    }
+
+    private bool Hidden(Renderer self, Vector3 eye, Vector3 target)
+    {
+        var d = target - eye;
+        for (var i = 0; i < near.Count; i++)
+        {
+            var o = near[i];
             var wb = o.worldBounds;
             if (!Bounds.SlabTest(eye, d, wb.min, wb.max, out var t0, out _) || t0 >= 1f) continue;
             var lo = Vector3.Transform(eye, o.worldToLocal);
@@ -116,10 +180,25 @@ internal sealed class VisibilityTracker
         return false;
     }
 
+    private void Decided(Renderer r, bool visible)
+    {
+        if (r.visibilityUnknown) Adopt(r, visible); else Set(r, visible);
+    }
+
+    // A renderer whose state was not worked out (nobody listened, or visibility went back to every renderer) takes
+    // it without a report: it may well have been in view all along, and a listener that joins an object in view
+    // hears nothing until the view changes, as when every renderer is decided.
+    private static void Adopt(Renderer r, bool visible)
+    {
+        r.visibleFlag = visible;
+        r.visibilityUnknown = false;
+    }
+
     private void Set(Renderer r, bool visible)
     {
         if (r.visibleFlag == visible) return;
         r.visibleFlag = visible;
+        if (!gathered) GatherOccluders();
         Report(r, visible);
     }
 

@@ -14,6 +14,8 @@ public sealed class GameObject : Object
     internal bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag;
     internal readonly List<Component> components = new(4);
+    // Bumped whenever the list changes, so what is cached about the components (a visibility listener) can be checked cheaply.
+    internal int componentsVersion;
     internal Scene? sceneRef;
     internal long creationOrder;
 
@@ -83,6 +85,7 @@ public sealed class GameObject : Object
         }
         c.Attach(this);
         components.Add(c);
+        componentsVersion++;
         world.Lifecycle.ComponentAdded(c);
         return c;
     }
@@ -93,6 +96,7 @@ public sealed class GameObject : Object
         replacement.Attach(this);
         replacement.CopyFrom(old);
         components[components.IndexOf(old)] = replacement;
+        componentsVersion++;
         transform = replacement;
         old.destroyed = true;
         world.Lifecycle.ComponentAdded(replacement);

@@ -251,7 +251,7 @@ internal sealed class Lifecycle
         if (c is Transform) throw new InvalidOperationException("destroy the GameObject instead of its Transform");
         if (c is Behaviour b && b.gameObject.activeInHierarchyFlag) DeactivateBehaviour(b);
         DestroyComponentCore(c);
-        c.gameObject.components.Remove(c);
+        if (c.gameObject.components.Remove(c)) c.gameObject.componentsVersion++;
     }
 
     private void DestroyComponentCore(Component c)
