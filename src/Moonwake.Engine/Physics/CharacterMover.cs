@@ -81,6 +81,9 @@ public sealed class CharacterMover : CapsuleShapedCollider
         return path.AsSpan(0, pathCount);
     }
 
+    /// <summary>Whether the next trigger step has a path to sweep (more than the current position).</summary>
+    internal bool HasPath(Vector3 current) => pathCount > 1 && current == lastEnd;
+
     internal void ResetPath(Vector3 current)
     {
         path[0] = current;

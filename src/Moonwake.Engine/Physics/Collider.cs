@@ -18,7 +18,12 @@ public abstract class Collider : Behaviour
     public bool isTrigger
     {
         get => trigger;
-        set => trigger = value;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            if (slot >= 0) world.Physics.MarkFilterChanged(slot);
+        }
     }
 
     /// <summary>The nearest enabled <see cref="Rigidbody"/> on this object or an ancestor; null when there is none.</summary>

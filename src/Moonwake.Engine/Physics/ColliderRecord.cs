@@ -12,4 +12,6 @@ internal struct ColliderRecord
     public Behaviour? body;
     public int bodyEpoch;
     public bool dirty;
+    // Something the trigger step depends on (pose, shape, body, trigger flag, slot) changed since that step last ran.
+    public bool changed;
 }

@@ -267,6 +267,7 @@ public sealed class PhysicsWorld
         rec.body = FindBody(c);
         rec.bodyEpoch = bodyEpoch;
         rec.dirty = false;
+        rec.changed = true;
         rec.proxy = Tree.CreateProxy(rec.bounds, i);
         c.slot = i;
     }
@@ -281,12 +282,16 @@ public sealed class PhysicsWorld
         {
             records[i] = records[last];
             records[i].collider.slot = i;
+            records[i].changed = true; // its pairs are now looked at from another slot
             Tree.SetItem(records[i].proxy, i);
         }
         records[last] = default;
         recordCount--;
         c.slot = -1;
     }
+
+    /// <summary>The collider's trigger flag changed: its pairs are looked at afresh at the next trigger step.</summary>
+    internal void MarkFilterChanged(int slot) => records[slot].changed = true;
 
     internal void MarkShapeDirty(int slot)
     {
@@ -313,7 +318,7 @@ public sealed class PhysicsWorld
     private void Refresh(ref ColliderRecord rec)
     {
         var t = rec.transform;
-        if (t.destroyed) t = rec.transform = rec.collider.transform; // replaced by a RectTransform
+        if (t.destroyed) { t = rec.transform = rec.collider.transform; rec.changed = true; } // replaced by a RectTransform
         var v = t.poseVersion;
         var bodyStale = rec.bodyEpoch != bodyEpoch;
         if (v != rec.poseVersion || rec.dirty)
@@ -323,11 +328,14 @@ public sealed class PhysicsWorld
             rec.poseVersion = v;
             rec.dirty = false;
             Tree.MoveProxy(rec.proxy, rec.bounds);
+            rec.changed = true;
             bodyStale = true; // a new pose may come from a new parent
         }
         if (bodyStale)
         {
-            rec.body = FindBody(rec.collider);
+            var body = FindBody(rec.collider);
+            if (body != rec.body) rec.changed = true;
+            rec.body = body;
             rec.bodyEpoch = bodyEpoch;
         }
     }

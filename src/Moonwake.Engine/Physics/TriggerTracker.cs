@@ -3,7 +3,9 @@ namespace Moonwake.Engine;
 /// <summary>
 /// Keeps the pairs of trigger volumes and the colliders inside them, and raises enter and exit once a frame
 /// (rules in <see cref="PhysicsWorld"/>). Pairs are found from the moving side only, so a house of standing
-/// volumes and walls costs nothing here.
+/// volumes and walls costs nothing here. A pair whose two records are unchanged since the last step (pose, shape,
+/// body, trigger flag, slot; no path to sweep) keeps its state untested, and a body at rest with no changed
+/// collider within reach skips its tree query: the same shapes give the same answer.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -20,6 +22,8 @@ internal sealed class TriggerTracker
     }
 
     private const int MaxSamples = 64;
+    // Beyond this many changed colliders a resting body just queries the tree rather than check each of them.
+    private const int MaxChangedScan = 32;
 
     private readonly PhysicsWorld physics;
     private readonly Dictionary<long, Pair> pairs = new();
@@ -29,6 +33,8 @@ internal sealed class TriggerTracker
     private readonly List<Event> dispatching = new();
     private readonly Vector3[] samples = new Vector3[MaxSamples];
     private int[] candidates = new int[32];
+    private int[] changed = new int[32];
+    private int changedCount;
     private int candidateCount;
     private int stamp;
 
@@ -41,11 +47,25 @@ internal sealed class TriggerTracker
         physics.EnsureSynced();
         stamp++;
         var records = physics.Records;
-        for (var i = 0; i < physics.RecordCount; i++)
+        var recordCount = physics.RecordCount;
+        changedCount = 0;
+        for (var i = 0; i < recordCount; i++)
+        {
+            ref var rec = ref records[i];
+            // A mover with a path sweeps it this step: its pairs are tested even though it may stand where it stood.
+            if (rec.body is not null && rec.collider is CharacterMover m && m.HasPath(m.transform.position)) rec.changed = true;
+            if (!rec.changed) continue;
+            if (changedCount == changed.Length) Array.Resize(ref changed, changed.Length * 2);
+            changed[changedCount++] = i;
+        }
+
+        for (var i = 0; i < recordCount; i++)
         {
             if (records[i].body is null) continue;
             var c = records[i].collider;
             var sampleCount = Samples(c, records[i].shape);
+            var selfChanged = records[i].changed;
+            if (!selfChanged && !NearChanged(records, records[i].bounds)) continue;
             var box = records[i].bounds;
             for (var k = 0; k < sampleCount; k++) box = Aabb.Union(box, records[i].bounds.Translated(samples[k]));
 
@@ -61,6 +81,8 @@ internal sealed class TriggerTracker
                 ref var other = ref records[j];
                 if (!self.collider.isTrigger && !other.collider.isTrigger) continue;
                 if (other.body == self.body) continue;
+                // Both unchanged: an existing pair still overlaps (kept below) and an absent one still does not.
+                if (!selfChanged && !other.changed) continue;
                 // Two moving colliders: the pair is looked at from one side only, the mover's when just one is a
                 // mover (only its path is swept), else the lower slot's.
                 if (other.body is not null)
@@ -89,12 +111,13 @@ internal sealed class TriggerTracker
 
         foreach (var (key, pair) in pairs)
         {
-            if (pair.stamp == stamp) continue;
+            if (pair.stamp == stamp || Unchanged(records, pair.a) && Unchanged(records, pair.b)) continue;
             stale.Add(key);
             exits.Add(new Event { a = pair.a, b = pair.b, enter = false });
         }
         foreach (var key in stale) pairs.Remove(key);
         stale.Clear();
+        for (var n = 0; n < changedCount; n++) records[changed[n]].changed = false;
 
         if (exits.Count == 0 && enters.Count == 0) return;
         dispatching.AddRange(exits);
@@ -113,6 +136,19 @@ internal sealed class TriggerTracker
         {
             dispatching.Clear();
         }
+    }
+
+    private static bool Unchanged(ColliderRecord[] records, Collider c) => c.slot >= 0 && !records[c.slot].changed;
+
+    // Whether the tree query of the box would return a changed collider (the same test as the tree's, on its
+    // leaf's fat box); when it would not, every candidate is unchanged and the query can be skipped.
+    private bool NearChanged(ColliderRecord[] records, in Aabb box)
+    {
+        if (changedCount > MaxChangedScan) return true;
+        var tree = physics.Tree;
+        for (var n = 0; n < changedCount; n++)
+            if (tree.FatBox(records[changed[n]].proxy).Overlaps(box)) return true;
+        return false;
     }
 
     // Offsets from the current pose back along the mover's path, no farther apart than its radius.
