@@ -74,12 +74,14 @@ internal static class FrameTimeHarness
         SceneCatalog.Register(world);
         var index = world.Scenes.IndexOf(scenePath);
         if (index < 0) { Console.Error.WriteLine($"frametime: no scene {scenePath}"); return 2; }
-        // A night on a task after the tutorial, long enough that it cannot end while it is measured.
+        // A night on a task after the tutorial, long enough that it cannot end while it is measured, and short enough
+        // (under ten minutes) that the countdown shows its ready-made read-outs, as a real task's does: past them it
+        // formats a string each second.
         if (task is not null || enemyLevel > 0)
         {
             PreferenceHandler.TaskNumber = task ?? 3;
             PreferenceHandler.isTutorialCompleted = PreferenceHandler.TaskNumber >= 2;
-            Utilities.TaskCompleteTime = 1500f;
+            Utilities.TaskCompleteTime = 590f;
         }
         world.Scenes.LoadSceneNow(index);
         var cam = Camera.main;
