@@ -19,9 +19,7 @@ internal sealed class RecordingRenderBackend : IRenderBackend
         public DrawStyle Style;
     }
 
-    // Room for a busy frame's draws from the start: the recorder runs inside the engine's frame, and growing this
-    // (a call is some 250 B) showed up as the engine's own allocation the first time a view held more draws.
-    private Call[] calls = new Call[4096];
+    private Call[] calls = new Call[256];
     private readonly FrameLights[] lights = { new(), new(), new(), new() };
     private int lightsUsed;
 

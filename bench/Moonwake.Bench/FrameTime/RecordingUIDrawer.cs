@@ -17,7 +17,7 @@ internal sealed class RecordingUIDrawer : IUIDrawer
     }
 
     private readonly IUIDrawer inner;
-    private Item[] items = new Item[1024]; // sized ahead for the same reason as the 3D recorder's calls
+    private Item[] items = new Item[128];
     private int count;
     private int[] codepoints = new int[1024];
     private int used;
