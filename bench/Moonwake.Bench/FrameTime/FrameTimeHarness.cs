@@ -74,12 +74,14 @@ internal static class FrameTimeHarness
         SceneCatalog.Register(world);
         var index = world.Scenes.IndexOf(scenePath);
         if (index < 0) { Console.Error.WriteLine($"frametime: no scene {scenePath}"); return 2; }
-        // A night on a task after the tutorial, long enough that it cannot end while it is measured.
+        // A night on a task after the tutorial, long enough that it cannot end while it is measured, and short enough
+        // (under ten minutes) that the countdown shows its ready-made read-outs, as a real task's does: past them it
+        // formats a string each second.
         if (task is not null || enemyLevel > 0)
         {
             PreferenceHandler.TaskNumber = task ?? 3;
             PreferenceHandler.isTutorialCompleted = PreferenceHandler.TaskNumber >= 2;
-            Utilities.TaskCompleteTime = 1500f;
+            Utilities.TaskCompleteTime = 590f;
         }
         world.Scenes.LoadSceneNow(index);
         var cam = Camera.main;
@@ -181,6 +183,8 @@ internal static class FrameTimeHarness
         Console.WriteLine($"  engine  median {em,6:0.00} ms  p99 {e99,6:0.00} ms  {engineDraws / (double)frames:0.0} draws/frame  {allocated.Average():0} B/frame allocated (max {allocated.Max()}, {allocated.Count(b => b > 0)} frames allocated)");
         var allocating = allocated.Select((b, i) => (b, i)).Where(x => x.b > 0).Take(6).Select(x => $"#{x.i}: {x.b} B").ToArray();
         if (allocating.Length > 0) Console.WriteLine($"          frames that allocated: {string.Join(", ", allocating)} (the toggle comes at #{frames / 3})");
+        var largest = allocated.Select((b, i) => (b, i)).Where(x => x.b > 0).OrderByDescending(x => x.b).Take(3).Select(x => $"#{x.i}: {x.b} B").ToArray();
+        if (largest.Length > 0) Console.WriteLine($"          largest: {string.Join(", ", largest)}");
         Console.WriteLine($"          phases (median ms): update {Median(update):0.00}  3D submission {Median(submit):0.00}  UI {Median(ui):0.00}  present {Median(present):0.00}");
         Console.WriteLine($"  plain   median {pm,6:0.00} ms  p99 {p99,6:0.00} ms  {plainDraws / (double)frames:0.0} draws/frame (competent loop: culled, nearest first, uniforms on change, same HUD)");
         Console.WriteLine($"  replay  median {rm,6:0.00} ms  p99 {r99,6:0.00} ms  (the engine's own draws of its latest frame, and its HUD)");

@@ -34,7 +34,9 @@ public sealed class AudioSource : Behaviour
     private float maxDistanceValue = 500f;
 
     [NonSerialized] internal AudioVoice main;
-    [NonSerialized] internal AudioVoice[] shots = Array.Empty<AudioVoice>();
+    // Room for a few overlapping one-shots from the start, so a source's first shot (a drawer's slide, met for the
+    // first time halfway through a night) does not grow the array mid-frame.
+    [NonSerialized] internal AudioVoice[] shots = new AudioVoice[4];
     [NonSerialized] internal int shotCount;
     [NonSerialized] internal bool paused;
     [NonSerialized] internal int activeIndex = -1;

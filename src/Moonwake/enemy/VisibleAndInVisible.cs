@@ -12,6 +12,10 @@ public class VisibleAndInVisible : Behaviour
     public bool isPlayer;
     public bool isWall;
 
+    // The wall's crack sprites, gathered afresh at each report into a list kept for it, as walls come into and out
+    // of view every few steps of a walk.
+    private List<SpriteRenderer>? cracks;
+
     protected override void OnBecameVisible()
     {
         var ai = AiManager.Instance;
@@ -35,7 +39,7 @@ public class VisibleAndInVisible : Behaviour
 
         if (isWall && transform.childCount > 0 && ai.aiLevel > 0)
         {
-            foreach (var crack in GetComponentsInChildren<SpriteRenderer>())
+            foreach (var crack in Cracks())
             {
                 if (ai.WallCracks.Contains(crack)) continue;
                 ai.WallCracks.Add(crack);
@@ -67,11 +71,18 @@ public class VisibleAndInVisible : Behaviour
 
         if (isWall && transform.childCount > 0)
         {
-            foreach (var crack in GetComponentsInChildren<SpriteRenderer>())
+            foreach (var crack in Cracks())
             {
                 if (!ai.WallCracks.Remove(crack)) continue;
                 crack.enabled = false;
             }
         }
+    }
+
+    private List<SpriteRenderer> Cracks()
+    {
+        cracks ??= new List<SpriteRenderer>();
+        GetComponentsInChildren(cracks);
+        return cracks;
     }
 }
