@@ -91,7 +91,7 @@ internal sealed class HouseKnowledge
             }
         // The nearest that can be walked to: a free pocket shut in by furniture and door swings is no use.
         foreach (var (_, p) in found.OrderBy(f => f.d))
-            if (paths.Find(bot, p, 0.3f) is not null) return p;
+            if (paths.Reachable(bot, p, 0.3f)) return p;
         return null;
     }
 

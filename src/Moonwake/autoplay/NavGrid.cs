@@ -117,20 +117,6 @@ internal sealed class NavGrid
 
     public bool IsFree(float x, float z) { var (ix, iz) = Cell(x, z); return !IsBlocked(ix, iz); }
 
-    /// <summary>Marks a disc blocked: a spot the walker found it could not pass.</summary>
-    public void BlockDisc(float x, float z, float radius)
-    {
-        var (x0, z0) = Cell(x - radius, z - radius);
-        var (x1, z1) = Cell(x + radius, z + radius);
-        for (var iz = Math.Max(0, z0); iz <= Math.Min(Depth - 1, z1); iz++)
-        for (var ix = Math.Max(0, x0); ix <= Math.Min(Width - 1, x1); ix++)
-        {
-            var (cx, cz) = Centre(ix, iz);
-            if ((cx - x) * (cx - x) + (cz - z) * (cz - z) <= radius * radius) blocked[ix + iz * Width] = true;
-        }
-    }
-
-    /// <summary>The free cell nearest (x, z), searched outwards up to <paramref name="maxRadius"/> metres; null when none.</summary>
     public (int ix, int iz)? NearestFree(float x, float z, float maxRadius = 3f)
     {
         var (cx, cz) = Cell(x, z);

@@ -250,7 +250,7 @@ internal sealed class NightBrain
         {
             if (!StillOn(t)) yield break;
             var next = places.Where(p => !tried.Contains(p.name))
-                .OrderBy(p => walker.Paths.Distance(eyes.At, new Vector2(p.at.X, p.at.Z))).First();
+                .OrderBy(p => walker.Paths.GridDistance(eyes.At, new Vector2(p.at.X, p.at.Z))).First();
             tried.Add(next.name);
             var flat = new Vector2(next.at.X, next.at.Z);
             say($"{Label(t)}: looking for the child at {next.name} ({house.RoomName(flat.X, flat.Y)})");

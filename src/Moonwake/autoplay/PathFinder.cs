@@ -1,9 +1,16 @@
 namespace Moonwake;
 
-/// <summary>A* over the walkability grid (eight neighbours, no corner cutting), with the path pulled taut into waypoints.</summary>
+/// <summary>
+/// A* over the walkability grid (eight neighbours, no corner cutting), with the path pulled taut into waypoints. The
+/// grid never changes once made, so the questions the bot asks over and over are answered from tables made once:
+/// whether a spot can be reached at all (which connected stretch of floor each cell lies on) and how far a fixed
+/// spot is from anywhere (a distance field per spot).
+/// </summary>
 internal sealed class PathFinder
 {
     private readonly NavGrid grid;
+    private int[]? regions;
+    private readonly Dictionary<(int, int), float[]> fields = new();
     private readonly float[] cost;
     private readonly int[] from;
     private readonly int[] stamp;
@@ -46,11 +53,9 @@ internal sealed class PathFinder
             for (var dz = -1; dz <= 1; dz++)
             for (var dx = -1; dx <= 1; dx++)
             {
-                if (dx == 0 && dz == 0) continue;
+                if (!Step(ix, iz, dx, dz)) continue;
                 var nx = ix + dx;
                 var nz = iz + dz;
-                if (grid.IsBlocked(nx, nz)) continue;
-                if (dx != 0 && dz != 0 && (grid.IsBlocked(ix + dx, iz) || grid.IsBlocked(ix, iz + dz))) continue;
                 var ni = nx + nz * w;
                 var c = here + (dx != 0 && dz != 0 ? 1.4142f : 1f);
                 if (stamp[ni] == run && cost[ni] <= c) continue;
@@ -70,6 +75,98 @@ internal sealed class PathFinder
         }
         cells.Reverse();
         return Pull(cells);
+    }
+
+    /// <summary>Whether <see cref="Find"/> would find a way: the two cells lie on one connected stretch of floor.</summary>
+    public bool Reachable(Vector2 start, Vector2 goal, float goalTolerance = 3f)
+    {
+        var s = grid.NearestFree(start.X, start.Y, 1.5f);
+        var g = grid.NearestFree(goal.X, goal.Y, goalTolerance);
+        if (s is null || g is null) return false;
+        regions ??= LabelRegions();
+        var w = grid.Width;
+        return regions[s.Value.ix + s.Value.iz * w] == regions[g.Value.ix + g.Value.iz * w];
+    }
+
+    /// <summary>
+    /// The walking distance in metres along the grid between a spot and a fixed <paramref name="place"/> (eight
+    /// neighbours, diagonals at root two), or infinity when there is no way. Each place's field is made once.
+    /// </summary>
+    public float GridDistance(Vector2 start, Vector2 place)
+    {
+        var s = grid.NearestFree(start.X, start.Y, 1.5f);
+        var g = grid.NearestFree(place.X, place.Y, 3f);
+        if (s is null || g is null) return float.PositiveInfinity;
+        if (!fields.TryGetValue(g.Value, out var field)) fields[g.Value] = field = Flood(g.Value.ix + g.Value.iz * grid.Width);
+        return field[s.Value.ix + s.Value.iz * grid.Width] * NavGrid.CellSize;
+    }
+
+    // Cell steps from one cell to every other (Dijkstra over the same moves as the search).
+    private float[] Flood(int from)
+    {
+        var w = grid.Width;
+        var field = new float[w * grid.Depth];
+        Array.Fill(field, float.PositiveInfinity);
+        var queue = new PriorityQueue<int, float>();
+        field[from] = 0f;
+        queue.Enqueue(from, 0f);
+        while (queue.TryDequeue(out var i, out var d))
+        {
+            if (d > field[i]) continue;
+            var ix = i % w;
+            var iz = i / w;
+            for (var dz = -1; dz <= 1; dz++)
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                if (!Step(ix, iz, dx, dz)) continue;
+                var ni = ix + dx + (iz + dz) * w;
+                var c = d + (dx != 0 && dz != 0 ? 1.4142f : 1f);
+                if (c >= field[ni]) continue;
+                field[ni] = c;
+                queue.Enqueue(ni, c);
+            }
+        }
+        return field;
+    }
+
+    // Each free cell numbered by the connected stretch of floor it lies on (blocked cells -1).
+    private int[] LabelRegions()
+    {
+        var w = grid.Width;
+        var labels = new int[w * grid.Depth];
+        Array.Fill(labels, -1);
+        var pending = new Stack<int>();
+        var next = 0;
+        for (var start = 0; start < labels.Length; start++)
+        {
+            if (labels[start] >= 0 || grid.IsBlocked(start % w, start / w)) continue;
+            labels[start] = next;
+            pending.Push(start);
+            while (pending.TryPop(out var i))
+            {
+                var ix = i % w;
+                var iz = i / w;
+                for (var dz = -1; dz <= 1; dz++)
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    if (!Step(ix, iz, dx, dz)) continue;
+                    var ni = ix + dx + (iz + dz) * w;
+                    if (labels[ni] >= 0) continue;
+                    labels[ni] = next;
+                    pending.Push(ni);
+                }
+            }
+            next++;
+        }
+        return labels;
+    }
+
+    // A move to a neighbour: onto a free cell, and a diagonal only past two free sides (no corner cutting).
+    private bool Step(int ix, int iz, int dx, int dz)
+    {
+        if (dx == 0 && dz == 0) return false;
+        if (grid.IsBlocked(ix + dx, iz + dz)) return false;
+        return dx == 0 || dz == 0 || (!grid.IsBlocked(ix + dx, iz) && !grid.IsBlocked(ix, iz + dz));
     }
 
     /// <summary>The length in metres of the best path, or infinity.</summary>
