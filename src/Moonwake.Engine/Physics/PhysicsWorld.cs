@@ -35,6 +35,8 @@ public sealed class PhysicsWorld
     private bool shapesDirty;
     private int bodyEpoch;
     private int nextId;
+    // Transforms carrying colliders whose pose changed since the cache last caught up.
+    private readonly List<Transform> moved = new();
 
     internal PhysicsWorld(World world)
     {
@@ -261,6 +263,7 @@ public sealed class PhysicsWorld
         var t = c.transform;
         rec.collider = c;
         rec.transform = t;
+        t.colliderCount++;
         rec.poseVersion = t.poseVersion;
         rec.shape = c.ComputeShape(t.localToWorldMatrix);
         rec.bounds = rec.shape.Bounds;
@@ -277,6 +280,7 @@ public sealed class PhysicsWorld
         if (c.slot < 0) return;
         var i = c.slot;
         Tree.DestroyProxy(records[i].proxy);
+        records[i].transform.colliderCount--;
         var last = recordCount - 1;
         if (i != last)
         {
@@ -310,15 +314,41 @@ public sealed class PhysicsWorld
     internal void EnsureSynced()
     {
         if (!shapesDirty && syncedEpoch == world.poseEpoch) return;
-        for (var i = 0; i < recordCount; i++) Refresh(ref records[i]);
+        if (shapesDirty)
+        {
+            for (var i = 0; i < recordCount; i++) Refresh(ref records[i]);
+        }
+        else
+        {
+            // Only a transform told of in PoseMoved can have a new pose: every change of pose goes through it.
+            for (var m = 0; m < moved.Count; m++)
+            {
+                var comps = moved[m].gameObject.components;
+                for (var i = 0; i < comps.Count; i++)
+                    if (comps[i] is Collider { slot: >= 0 } c) Refresh(ref records[c.slot]);
+            }
+        }
+        for (var m = 0; m < moved.Count; m++) moved[m].poseQueued = false;
+        moved.Clear();
         shapesDirty = false;
         syncedEpoch = world.poseEpoch;
     }
 
+    internal void PoseMoved(Transform t) => moved.Add(t);
+
+    internal void TransformReplaced() => shapesDirty = true;
+
     private void Refresh(ref ColliderRecord rec)
     {
         var t = rec.transform;
-        if (t.destroyed) { t = rec.transform = rec.collider.transform; rec.changed = true; } // replaced by a RectTransform
+        if (t.destroyed)
+        {
+            // Replaced by a RectTransform: the record follows the new one.
+            t.colliderCount--;
+            t = rec.transform = rec.collider.transform;
+            t.colliderCount++;
+            rec.changed = true;
+        }
         var v = t.poseVersion;
         var bodyStale = rec.bodyEpoch != bodyEpoch;
         if (v != rec.poseVersion || rec.dirty)

@@ -101,9 +101,16 @@ public sealed class RenderSystem : IDisposable
 
     // ---------- registration ----------
 
+    // Bumped when a renderer is registered or unregistered or becomes or stops being an occluder: the visibility
+    // step's lists of listened-to renderers and of occluders are made again only then.
+    internal int renderersVersion;
+
+    internal void RenderersChanged() => renderersVersion++;
+
     internal void Register(Renderer r)
     {
         r.registered = true;
+        renderersVersion++;
         uploadsPending = true;
         if (!r.inList) { renderers.Add(r); r.inList = true; }
         if (r.isStatic) staticDirty = true;
@@ -112,6 +119,7 @@ public sealed class RenderSystem : IDisposable
     internal void Unregister(Renderer r)
     {
         r.registered = false;
+        renderersVersion++;
         renderersDirty = true;
         r.visibilityUnknown = false;
         if (r.batched) staticDirty = true;
@@ -177,7 +185,7 @@ public sealed class RenderSystem : IDisposable
         {
             var camera = MainCamera;
             culling.Update(camera);
-            visibility.Update(camera, renderers, pendingInvisible, culling, VisibilityForListenersOnly && !backend.Draws);
+            visibility.Update(camera, renderers, renderersVersion, pendingInvisible, culling, VisibilityForListenersOnly && !backend.Draws);
         }
         finally { walkingRenderers = false; }
     }

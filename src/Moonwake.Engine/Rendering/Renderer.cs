@@ -9,6 +9,9 @@ public abstract class Renderer : Behaviour
 {
     [NonSerialized] internal bool registered;
     [NonSerialized] internal bool inList;
+    // The visibility step's verdict on this occluder (whether the portals show its box), and the step it is for.
+    [NonSerialized] internal int admitStep;
+    [NonSerialized] internal bool admitted;
     [NonSerialized] internal bool visibleFlag;
     // Set while visibility skips this renderer (nobody listens headless): visibleFlag then says nothing.
     [NonSerialized] internal bool visibilityUnknown;
@@ -44,7 +47,18 @@ public abstract class Renderer : Behaviour
     private bool staticFlag;
 
     /// <summary>An occluder (a wall) hides renderers that stand wholly behind its box from the main camera.</summary>
-    public bool isOccluder { get; set; }
+    public bool isOccluder
+    {
+        get => occluderFlag;
+        set
+        {
+            if (occluderFlag == value) return;
+            occluderFlag = value;
+            if (inList) world.Rendering.RenderersChanged();
+        }
+    }
+
+    private bool occluderFlag;
 
     /// <summary>The material shared with other renderers.</summary>
     public Material? sharedMaterial

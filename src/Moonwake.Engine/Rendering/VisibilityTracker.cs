@@ -40,7 +40,7 @@ internal sealed class VisibilityTracker
     private Vector3 gatherEye;
     private bool gathered = true;
 
-    public void Update(Camera? camera, List<Renderer> renderers, List<Renderer> pendingInvisible, PortalCulling? portals = null, bool listenersOnly = false)
+    public void Update(Camera? camera, List<Renderer> renderers, int renderersVersion, List<Renderer> pendingInvisible, PortalCulling? portals = null, bool listenersOnly = false)
     {
         gathered = true;
         for (var i = 0; i < pendingInvisible.Count; i++)
@@ -60,22 +60,18 @@ internal sealed class VisibilityTracker
         var frustum = Frustum.FromCamera(camera);
         var eye = camera.transform.position;
         occluders.Clear();
-        candidates = renderers;
+        candidates = OccluderList(renderers, renderersVersion);
         gatherPortals = portals;
         gatherEye = eye;
         gathered = false;
 
-        for (var i = 0; i < renderers.Count; i++)
+        // With listeners only, the renderers nobody hears of were set aside when the list was made.
+        var decided = listenersOnly ? ListenedList(renderers, renderersVersion) : renderers;
+        if (!listenersOnly) listenedFor = (-1, -1);
+        for (var i = 0; i < decided.Count; i++)
         {
-            var r = renderers[i];
+            var r = decided[i];
             if (!r.registered) continue;
-            if (listenersOnly && !r.HasVisibilityListener)
-            {
-                // Nobody hears of it, so nothing to report; its true state is simply not known until someone listens.
-                r.visibleFlag = false;
-                r.visibilityUnknown = true;
-                continue;
-            }
             // A zone the portals did not reach hides all it holds: no need to look at its bounds.
             if (portals is { Active: true } && PortalCulling.ZoneOf(r) is { reached: false }) { Decided(r, false); continue; }
             r.Refresh();
@@ -89,6 +85,44 @@ internal sealed class VisibilityTracker
         gatherPortals = null;
     }
 
+    // The registered renderers that someone hears of, in list order, made again only when a renderer comes or goes
+    // or any object's components change. Every other renderer is marked not known as the list is made: nothing
+    // else touches a renderer's flag until it comes or goes, which makes the list again.
+    private readonly List<Renderer> listened = new();
+    private (int renderers, int components) listenedFor = (-1, -1);
+
+    private List<Renderer> ListenedList(List<Renderer> renderers, int renderersVersion)
+    {
+        var key = (renderersVersion, world.componentsVersion);
+        if (listenedFor == key) return listened;
+        listenedFor = key;
+        listened.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.registered) continue;
+            if (r.HasVisibilityListener) { listened.Add(r); continue; }
+            // Nobody hears of it, so nothing to report; its true state is simply not known until someone listens.
+            r.visibleFlag = false;
+            r.visibilityUnknown = true;
+        }
+        return listened;
+    }
+
+    // The registered occluders in list order, made again only when a renderer comes or goes or changes its part.
+    private readonly List<Renderer> occluderList = new();
+    private int occludersFor = -1;
+
+    private List<Renderer> OccluderList(List<Renderer> renderers, int renderersVersion)
+    {
+        if (occludersFor == renderersVersion) return occluderList;
+        occludersFor = renderersVersion;
+        occluderList.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+            if (renderers[i] is { registered: true, isOccluder: true } r) occluderList.Add(r);
+        return occluderList;
+    }
+
     private static readonly List<Renderer> empty = new();
 
     private static bool ContainsLocal(Renderer r, Vector3 p) => r.DrawLocalBounds.Contains(Vector3.Transform(p, r.worldToLocal));
@@ -99,18 +133,36 @@ internal sealed class VisibilityTracker
     private void GatherOccluders()
     {
         gathered = true;
+        gatherStep++;
+        admitPortals = gatherPortals;
         var eye = gatherEye;
         var renderers = candidates;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.registered || !r.isOccluder) continue;
+            // An occluder in a zone the portals cannot see hides nothing the portals left in view. Whether its box
+            // lies in what the portals show is asked only of an occluder that could stand in front of a probe.
+            if (admitPortals is { Active: true } && PortalCulling.ZoneOf(r) is { reached: false }) continue;
             r.Refresh();
             if (r.worldBounds.Contains(eye) && ContainsLocal(r, eye)) continue;
-            // An occluder in a zone the portals cannot see hides nothing the portals left in view.
-            if (gatherPortals is not null && !gatherPortals.Admits(r)) continue;
             occluders.Add(r);
         }
+    }
+
+    // The portals of the step whose occluders were gathered last, and that step's number for each occluder's verdict.
+    private PortalCulling? admitPortals;
+    private int gatherStep;
+
+    private bool Admitted(Renderer o)
+    {
+        if (admitPortals is null) return true;
+        if (o.admitStep != gatherStep)
+        {
+            o.admitStep = gatherStep;
+            o.admitted = admitPortals.Admits(o);
+        }
+        return o.admitted;
     }
 
     private bool Occluded(Renderer r, Vector3 eye, in Frustum frustum)
@@ -160,6 +212,7 @@ internal sealed class VisibilityTracker
             if (ReferenceEquals(o, self)) continue;
             var wb = o.worldBounds;
             if (wb.max.X < lo.X || wb.min.X > hi.X || wb.max.Y < lo.Y || wb.min.Y > hi.Y || wb.max.Z < lo.Z || wb.min.Z > hi.Z) continue;
+            if (!Admitted(o)) continue;
             near.Add(o);
         }
     }

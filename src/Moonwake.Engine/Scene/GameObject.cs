@@ -16,6 +16,13 @@ public sealed class GameObject : Object
     internal readonly List<Component> components = new(4);
     // Bumped whenever the list changes, so what is cached about the components (a visibility listener) can be checked cheaply.
     internal int componentsVersion;
+
+    internal void ComponentsChanged()
+    {
+        componentsVersion++;
+        world.componentsVersion++;
+    }
+
     internal Scene? sceneRef;
     internal long creationOrder;
 
@@ -85,7 +92,7 @@ public sealed class GameObject : Object
         }
         c.Attach(this);
         components.Add(c);
-        componentsVersion++;
+        ComponentsChanged();
         world.Lifecycle.ComponentAdded(c);
         return c;
     }
@@ -96,9 +103,11 @@ public sealed class GameObject : Object
         replacement.Attach(this);
         replacement.CopyFrom(old);
         components[components.IndexOf(old)] = replacement;
-        componentsVersion++;
+        ComponentsChanged();
         transform = replacement;
         old.destroyed = true;
+        // The colliders' records still name the old transform: the next physics query looks at every record.
+        world.Physics.TransformReplaced();
         world.Lifecycle.ComponentAdded(replacement);
     }
 

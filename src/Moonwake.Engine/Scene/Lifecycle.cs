@@ -16,6 +16,10 @@ internal sealed class Lifecycle
     private readonly List<GameObject> wakeRoots = new();
     private readonly HashSet<GameObject> heldObjects = new(ReferenceEqualityComparer.Instance);
     private int holdDepth;
+    // Counts wakes, enables and additions: a queued Start can become due only after one of them, so the Start step
+    // looks through its queue (behaviours waiting on an inactive object) only when the count has moved.
+    private int readinessChanges;
+    private int readinessScanned = -1;
     private bool updateListHasDead;
     private bool componentsHaveDead;
     private long nextOrder;
@@ -33,6 +37,7 @@ internal sealed class Lifecycle
         b.creationOrder = NextOrder();
         if (OverridesUpdate(b.GetType())) { pendingUpdate.Add(b); b.inUpdateList = true; }
         startQueue.Add(b);
+        readinessChanges++;
         if (b.gameObject.activeInHierarchyFlag) ActivateBehaviour(b);
     }
 
@@ -117,6 +122,7 @@ internal sealed class Lifecycle
             if (!b.wakeHeld) { b.wakeHeld = true; heldWakes.Add(b); }
             return;
         }
+        readinessChanges++;
         if (!b.awoken)
         {
             b.CallAwake();
@@ -169,6 +175,7 @@ internal sealed class Lifecycle
     public void RefreshEnabled(Behaviour b)
     {
         if (!b.gameObject.activeInHierarchyFlag) return;
+        readinessChanges++;
         if (b.enabled && !b.enabledCalled) b.CallOnEnable();
         else if (!b.enabled && b.enabledCalled) b.CallOnDisable();
     }
@@ -185,7 +192,9 @@ internal sealed class Lifecycle
 
     public void RunStarts()
     {
-        if (startQueue.Count == 0) return;
+        if (startQueue.Count == 0 || readinessScanned == readinessChanges) return;
+        // Taken before the pass: what the Starts below wake or enable is looked at next frame.
+        readinessScanned = readinessChanges;
         // Starts may add components; those wait for the next frame's Start step.
         startBuffer.AddRange(startQueue);
         startQueue.Clear();
@@ -251,7 +260,7 @@ internal sealed class Lifecycle
         if (c is Transform) throw new InvalidOperationException("destroy the GameObject instead of its Transform");
         if (c is Behaviour b && b.gameObject.activeInHierarchyFlag) DeactivateBehaviour(b);
         DestroyComponentCore(c);
-        if (c.gameObject.components.Remove(c)) c.gameObject.componentsVersion++;
+        if (c.gameObject.components.Remove(c)) c.gameObject.ComponentsChanged();
     }
 
     private void DestroyComponentCore(Component c)

@@ -18,6 +18,10 @@ public class Transform : Component
     private Quaternion worldRot = Quaternion.Identity;
     private bool worldDirty = true;
     private int version;
+    // Colliders registered on this object, and whether the physics world has been told this pose moved since it
+    // last caught up: it then refreshes only the colliders that moved instead of looking at every one.
+    internal int colliderCount;
+    internal bool poseQueued;
 
     /// <summary>Increments on every change to the world pose, so caches (renderers, colliders) can tell when to refresh.</summary>
     public int poseVersion { get { RefreshWorld(); return version; } }
@@ -270,7 +274,11 @@ public class Transform : Component
 
     private void MarkDirty()
     {
-        if (worldRef is not null) worldRef.poseEpoch++;
+        if (worldRef is not null)
+        {
+            worldRef.poseEpoch++;
+            if (colliderCount > 0 && !poseQueued) { poseQueued = true; worldRef.Physics.PoseMoved(this); }
+        }
         if (worldDirty) { version++; return; }
         worldDirty = true;
         version++;

@@ -13,6 +13,9 @@ public sealed class World : IDisposable
     // Bumped on every re-parenting: caches of what an object lies under (a renderer's zone) compare against it.
     internal int hierarchyVersion;
 
+    // Bumped whenever any object gains or loses a component: caches of which objects carry what compare against it.
+    internal int componentsVersion;
+
     [ThreadStatic] private static World? current;
 
     /// <summary>The World of this thread. Throws when none was made, which is a wiring fault.</summary>

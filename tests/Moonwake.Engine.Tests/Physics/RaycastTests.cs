@@ -334,6 +334,47 @@ public class RaycastTests
         Assert.True(tree.Height < 20, tree.Height.ToString());
     }
 
+    [Fact]
+    public void Colliders_carried_by_moving_ancestors_are_found_where_they_now_stand()
+    {
+        // Ancestors without colliders move, children are re-parented and one object's transform is swapped for a
+        // rect transform between queries: every ray must agree with testing each collider at its present pose.
+        using var host = TestWorld.Create();
+        var rng = new Random(5);
+        var roots = new List<Transform>();
+        var boxes = new List<BoxCollider>();
+        for (var i = 0; i < 6; i++)
+        {
+            var root = new GameObject("root" + i).transform;
+            root.position = new Vector3(i * 6f - 15f, 0f, i * 2.5f);
+            var middle = new GameObject("middle" + i).transform;
+            middle.SetParent(root, false);
+            roots.Add(root);
+            for (var k = 0; k < 4; k++) boxes.Add(Box("b", new Vector3(k * 1.5f, 0f, 0f), Vector3.One, parent: middle));
+        }
+        boxes[3].gameObject.AddComponent<RectTransform>();
+        for (var round = 0; round < 60; round++)
+        {
+            var r = roots[rng.Next(roots.Count)];
+            switch (rng.Next(4))
+            {
+                case 0: r.position += new Vector3(rng.NextSingle() * 6f - 3f, rng.NextSingle() * 2f - 1f, rng.NextSingle() * 6f - 3f); break;
+                case 1: r.GetChild(0).localEulerAngles = new Vector3(0f, rng.NextSingle() * 360f, 0f); break;
+                case 2: boxes[rng.Next(boxes.Count)].transform.SetParent(roots[rng.Next(roots.Count)].GetChild(0), true); break;
+                default: r.localScale = new Vector3(0.5f + rng.NextSingle(), 1f, 1f); break;
+            }
+            for (var n = 0; n < 20; n++)
+            {
+                var ray = new Ray(new Vector3(rng.NextSingle() * 30f - 15f, rng.NextSingle() * 6f - 1f, -20f), new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() * 0.2f - 0.1f, 1f));
+                var expected = float.PositiveInfinity; Collider? ec = null;
+                foreach (var b in boxes) if (b.Raycast(ray, out var h, 60f) && h.distance < expected) { expected = h.distance; ec = b; }
+                var got = global::Moonwake.Engine.Physics.Raycast(ray, out var hit, 60f);
+                Assert.Equal(ec is not null, got);
+                if (got) Assert.True(ReferenceEquals(ec, hit.collider), $"round {round}: expected {boxes.IndexOf((BoxCollider)ec!)} at {expected}, got {boxes.IndexOf((BoxCollider)hit.collider)} at {hit.distance}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f, -5f, 1f, 0f, 0f, 10f, false)]
     [InlineData(0f, 0f, -5f, 0f, 0f, 1f, 10f, true)]
