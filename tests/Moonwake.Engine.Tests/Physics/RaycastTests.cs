@@ -370,7 +370,7 @@ public class RaycastTests
                 foreach (var b in boxes) if (b.Raycast(ray, out var h, 60f) && h.distance < expected) { expected = h.distance; ec = b; }
                 var got = global::Moonwake.Engine.Physics.Raycast(ray, out var hit, 60f);
                 Assert.Equal(ec is not null, got);
-                if (got) Assert.True(ReferenceEquals(ec, hit.collider), $"round {round}: expected {boxes.IndexOf((BoxCollider)ec!)} at {expected}, got {boxes.IndexOf((BoxCollider)hit.collider)} at {hit.distance}");
+                if (got) Assert.True(ReferenceEquals(ec, hit.collider), $"round {round}: expected {ec!.name} #{boxes.IndexOf((BoxCollider)ec)} at {expected}, got {hit.collider!.name} at {hit.distance}");
             }
         }
     }
