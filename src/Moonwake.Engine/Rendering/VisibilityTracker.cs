@@ -203,6 +203,7 @@ internal sealed class VisibilityTracker
     private void NearOccluders(Renderer self, Vector3 eye, Bounds b)
     {
         near.Clear();
+        lastHider = 0;
         var margin = new Vector3(0.01f);
         var lo = Vector3.Min(b.min, eye) - margin;
         var hi = Vector3.Max(b.max, eye) + margin;
@@ -217,18 +218,25 @@ internal sealed class VisibilityTracker
         }
     }
 
+    // The near occluder that hid the last probe: neighbouring probes are mostly hidden by the same one, so it is
+    // tried first (any occluder that hides a probe hides it, so the order changes nothing but the time).
+    private int lastHider;
+
     private bool Hidden(Renderer self, Vector3 eye, Vector3 target)
     {
         var d = target - eye;
-        for (var i = 0; i < near.Count; i++)
+        var count = near.Count;
+        var first = lastHider < count ? lastHider : 0;
+        for (var n = 0; n < count; n++)
         {
+            var i = first + n < count ? first + n : first + n - count;
             var o = near[i];
             var wb = o.worldBounds;
             if (!Bounds.SlabTest(eye, d, wb.min, wb.max, out var t0, out _) || t0 >= 1f) continue;
             var lo = Vector3.Transform(eye, o.worldToLocal);
             var ld = Vector3.TransformNormal(d, o.worldToLocal);
             var lb = o.DrawLocalBounds;
-            if (Bounds.SlabTest(lo, ld, lb.min, lb.max, out var tEnter, out _) && tEnter > 0f && tEnter < 1f) return true;
+            if (Bounds.SlabTest(lo, ld, lb.min, lb.max, out var tEnter, out _) && tEnter > 0f && tEnter < 1f) { lastHider = i; return true; }
         }
         return false;
     }

@@ -29,6 +29,8 @@ public sealed class AutoplayBot
         hands = new BotHands(world.Input.Script, eyes);
         house = new HouseKnowledge(plan, grid);
         walker = new BotWalker(grid, eyes, hands, Say);
+        // The child's places are ranked by walking distance at every hand-over.
+        walker.Paths.PrepareFields(house.DollPlaces().Select(p => new Vector2(p.at.X, p.at.Z)));
         frontEnd = new FrontEndDriver(eyes, hands, options, Say);
     }
 

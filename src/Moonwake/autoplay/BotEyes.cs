@@ -69,11 +69,17 @@ internal sealed class BotEyes
         }
     }
 
-    /// <summary>An active, interactable button of that name on screen, if any.</summary>
+    /// <summary>An active, interactable button of that name on screen (under a canvas that is up), if any, topmost first.</summary>
     public Button? ButtonNamed(string name)
     {
-        foreach (var b in Object.FindObjectsOfType<Button>())
-            if (b.gameObject.name == name && b.gameObject.activeInHierarchy && b.IsInteractable()) return b;
+        var canvases = World.Current.UI.canvases;
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (!Object.IsAlive(canvas) || !canvas.isActiveAndEnabled) continue;
+            foreach (var b in canvas.GetComponentsInChildren<Button>())
+                if (b.gameObject.name == name && b.gameObject.activeInHierarchy && b.IsInteractable()) return b;
+        }
         return null;
     }
 

@@ -10,7 +10,7 @@ internal sealed class PathFinder
 {
     private readonly NavGrid grid;
     private int[]? regions;
-    private readonly Dictionary<(int, int), float[]> fields = new();
+    private readonly Dictionary<(int, int), Task<float[]>> fields = new();
     private readonly float[] cost;
     private readonly int[] from;
     private readonly int[] stamp;
@@ -95,10 +95,28 @@ internal sealed class PathFinder
     public float GridDistance(Vector2 start, Vector2 place)
     {
         var s = grid.NearestFree(start.X, start.Y, 1.5f);
-        var g = grid.NearestFree(place.X, place.Y, 3f);
-        if (s is null || g is null) return float.PositiveInfinity;
-        if (!fields.TryGetValue(g.Value, out var field)) fields[g.Value] = field = Flood(g.Value.ix + g.Value.iz * grid.Width);
-        return field[s.Value.ix + s.Value.iz * grid.Width] * NavGrid.CellSize;
+        if (s is null || Field(place) is not { } field) return float.PositiveInfinity;
+        return field.Result[s.Value.ix + s.Value.iz * grid.Width] * NavGrid.CellSize;
+    }
+
+    /// <summary>
+    /// Starts making the distance fields of places that will be asked about, on the thread pool: a field takes a
+    /// good part of a frame to make, and the bot knows its places long before it asks. The grid is only read.
+    /// </summary>
+    public void PrepareFields(IEnumerable<Vector2> places)
+    {
+        foreach (var place in places) Field(place);
+    }
+
+    private Task<float[]>? Field(Vector2 place)
+    {
+        if (grid.NearestFree(place.X, place.Y, 3f) is not { } g) return null;
+        if (!fields.TryGetValue(g, out var field))
+        {
+            var from = g.ix + g.iz * grid.Width;
+            fields[g] = field = Task.Run(() => Flood(from));
+        }
+        return field;
     }
 
     // Cell steps from one cell to every other (Dijkstra over the same moves as the search).
