@@ -1,5 +1,7 @@
 // Scene model: calls by method name (SendMessage, tween callbacks, event lists). Methods are found once per
-// (type, name, argument type), private ones included, and kept as compiled delegates so a call allocates nothing.
+// (type, name, argument type), private ones included, and kept as delegates so a call allocates nothing. A method
+// whose parameter takes the argument as it is gets a delegate bound straight to it (quick to make, nothing to
+// compile: a first call must not cost a frame); only an argument that needs converting compiles a small call.
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -33,9 +35,52 @@ internal static class Messages
     {
         var m = FindMethod(type, name, Type.EmptyTypes);
         if (m is null) return null;
+        var owner = m.DeclaringType!;
+        if (Bindable(m))
+        {
+            var bind = m.ReturnType == typeof(void)
+                ? BindNoArgMethod.MakeGenericMethod(owner)
+                : BindNoArgFuncMethod.MakeGenericMethod(owner, m.ReturnType);
+            return (Action<object>)bind.Invoke(null, new object[] { m })!;
+        }
         var target = Expression.Parameter(typeof(object));
         var call = Expression.Call(Expression.Convert(target, type), m);
         return Expression.Lambda<Action<object>>(call, target).Compile();
+    }
+
+    // A method a plain delegate can be bound to: on a class, no by-reference or pointer return, not generic.
+    private static bool Bindable(MethodInfo m) =>
+        !m.DeclaringType!.IsValueType && !m.ContainsGenericParameters && !m.ReturnType.IsByRef && !m.ReturnType.IsPointer
+        && !m.ReturnType.IsByRefLike;
+
+    private static readonly MethodInfo BindNoArgMethod = typeof(Messages).GetMethod(nameof(BindNoArg), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo BindNoArgFuncMethod = typeof(Messages).GetMethod(nameof(BindNoArgFunc), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo BindArgMethod = typeof(Messages).GetMethod(nameof(BindArg), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo BindArgFuncMethod = typeof(Messages).GetMethod(nameof(BindArgFunc), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    // Open-instance delegates: the receiver is the first argument, and a virtual method is still called virtually.
+    private static Action<object> BindNoArg<TOwner>(MethodInfo m) where TOwner : class
+    {
+        var call = m.CreateDelegate<Action<TOwner>>();
+        return target => call((TOwner)target);
+    }
+
+    private static Action<object> BindNoArgFunc<TOwner, TResult>(MethodInfo m) where TOwner : class
+    {
+        var call = m.CreateDelegate<Func<TOwner, TResult>>();
+        return target => call((TOwner)target);
+    }
+
+    private static Action<object, TArg> BindArg<TOwner, TArg>(MethodInfo m) where TOwner : class
+    {
+        var call = m.CreateDelegate<Action<TOwner, TArg>>();
+        return (target, arg) => call((TOwner)target, arg);
+    }
+
+    private static Action<object, TArg> BindArgFunc<TOwner, TArg, TResult>(MethodInfo m) where TOwner : class
+    {
+        var call = m.CreateDelegate<Func<TOwner, TArg, TResult>>();
+        return (target, arg) => call((TOwner)target, arg);
     }
 
     private static Delegate? CompileWithArg(Type type, string name, Type argType)
@@ -43,9 +88,16 @@ internal static class Messages
         // Exact parameter type first, then one the argument converts to (a Vector2 handed to a Vector3 method, say).
         var m = FindMethod(type, name, new[] { argType }) ?? FindAssignable(type, name, argType);
         if (m is null) return null;
+        var paramType = m.GetParameters()[0].ParameterType;
+        if (paramType == argType && Bindable(m) && !argType.IsByRefLike)
+        {
+            var bind = m.ReturnType == typeof(void)
+                ? BindArgMethod.MakeGenericMethod(m.DeclaringType!, argType)
+                : BindArgFuncMethod.MakeGenericMethod(m.DeclaringType!, argType, m.ReturnType);
+            return (Delegate)bind.Invoke(null, new object[] { m })!;
+        }
         var target = Expression.Parameter(typeof(object));
         var arg = Expression.Parameter(argType);
-        var paramType = m.GetParameters()[0].ParameterType;
         Expression argExpr = paramType == argType ? arg : Convert(arg, argType, paramType);
         var call = Expression.Call(Expression.Convert(target, type), m, argExpr);
         var delegateType = typeof(Action<,>).MakeGenericType(typeof(object), argType);

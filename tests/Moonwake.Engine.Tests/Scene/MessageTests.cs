@@ -61,6 +61,33 @@ public class MessageTests
         list.RemoveAllListeners();
         Assert.Equal(0, list.Count);
     }
+
+    private class BaseReceiver : Behaviour
+    {
+        public readonly List<string> got = new();
+        protected virtual void Knock() => got.Add("base knock");
+        private void Inherited() => got.Add("inherited");
+        public int Answer() { got.Add("answer"); return 42; }
+        public bool Check() { got.Add("check"); return true; }
+        public string Named(string who) { got.Add("named " + who); return who; }
+        public void Scaled(double d) => got.Add($"scaled {d}");
+    }
+
+    private sealed class DerivedReceiver : BaseReceiver
+    {
+        protected override void Knock() => got.Add("derived knock");
+    }
+
+    [Fact]
+    public void Named_calls_reach_overrides_base_class_methods_and_methods_that_return_something()
+    {
+        using var host = TestWorld.Create();
+        var r = new GameObject("go").AddComponent<DerivedReceiver>();
+        foreach (var name in new[] { "Knock", "Answer", "Check", "Inherited" }) r.gameObject.SendMessage(name);
+        r.gameObject.SendMessage("Named", "you");
+        r.gameObject.SendMessage("Scaled", 2f); // a float handed to a double parameter
+        Assert.Equal(new[] { "derived knock", "answer", "check", "inherited", "named you", "scaled 2" }, r.got);
+    }
 }
 
 public class MessageReentrancyTests
