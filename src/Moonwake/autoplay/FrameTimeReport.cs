@@ -4,7 +4,8 @@ namespace Moonwake;
 
 /// <summary>
 /// The frame times of a bot's game in the window: median, 99th percentile and the worst frame with where it
-/// happened (frame, screen, task, place), and the bytes allocated per frame while a night is being played.
+/// happened (frame, screen, task, place), the bytes allocated per frame while a night is being played, and where
+/// the frames over a 60 Hz frame's 16.7 ms went (which screen, and the frame's phases).
 /// </summary>
 public sealed class FrameTimeReport
 {
@@ -17,7 +18,18 @@ public sealed class FrameTimeReport
     private string worstWhere = "";
     private readonly System.Text.StringBuilder path = new();
 
-    public FrameTimeReport(World world) => this.world = world;
+    public const double Budget = 1000.0 / 60.0;
+
+    private int slow;
+    private FramePhases slowPhases;
+    private readonly Dictionary<string, int> slowScreens = new();
+
+    public FrameTimeReport(World world)
+    {
+        this.world = world;
+        // Four clock reads a frame: what a slow frame spent its time on.
+        world.MeasurePhases = true;
+    }
 
     public void BeginFrame()
     {
@@ -43,6 +55,14 @@ public sealed class FrameTimeReport
             var p = player.transform.position;
             path.Append(inv, $"{p.X:0.00} {p.Y:0.00} {p.Z:0.00} {player.transform.eulerAngles.Y:0.0} {-MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * 180f / MathF.PI:0.0}\n");
         }
+        if (ms > Budget)
+        {
+            slow++;
+            var ph = world.LastFramePhases;
+            slowPhases = new FramePhases(slowPhases.UpdateMs + ph.UpdateMs, slowPhases.Submit3DMs + ph.Submit3DMs, slowPhases.UIMs + ph.UIMs, slowPhases.PresentMs + ph.PresentMs);
+            var key = screen?.ToString() ?? "none";
+            slowScreens[key] = slowScreens.GetValueOrDefault(key) + 1;
+        }
         if (ms > worst)
         {
             worst = ms;
@@ -61,6 +81,12 @@ public sealed class FrameTimeReport
         var sorted = times.OrderBy(t => t).ToArray();
         double At(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
         o.WriteLine($"frame times over {sorted.Length} frames: median {At(0.5):0.00} ms, p99 {At(0.99):0.00} ms, worst {worst:0.00} ms ({worstWhere})");
+        if (slow > 0)
+        {
+            var screens = string.Join(", ", slowScreens.OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Key} {kv.Value}"));
+            o.WriteLine($"frames over {Budget:0.0} ms: {slow} ({100.0 * slow / sorted.Length:0.0} %; {screens}); their mean phases: update {slowPhases.UpdateMs / slow:0.00} ms, "
+                + $"3D submission {slowPhases.Submit3DMs / slow:0.00} ms, UI {slowPhases.UIMs / slow:0.00} ms, present {slowPhases.PresentMs / slow:0.00} ms");
+        }
         if (nightBytes.Count > 0)
         {
             var b = nightBytes.OrderBy(x => x).ToArray();

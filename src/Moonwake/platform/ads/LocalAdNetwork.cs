@@ -253,19 +253,21 @@ public sealed class LocalAdNetwork : IAdMediationSdk, IDisposable
         var flight = new Flight { due = world.Time.unscaledTime + delay, notice = notice };
         try { outbound.Add(() => flight.carried.Set()); }
         catch (InvalidOperationException) { return; /* shut down: the game is ending */ }
-        void DeliverWhenDue()
+        // One delegate for the whole wait: it posts itself again each frame until due, allocating nothing more.
+        Action? deliverWhenDue = null;
+        deliverWhenDue = () =>
         {
             if (world.Time.unscaledTime + 1e-4 < flight.due)
             {
-                world.Dispatcher.Post(DeliverWhenDue);
+                world.Dispatcher.Post(deliverWhenDue!);
                 return;
             }
             // Not disposed: a thread that is late past the wait may still set it.
             if (!flight.carried.Wait(TimeSpan.FromSeconds(2)))
                 world.Log.Warning("ads: the network thread is late; the notice is delivered without it");
             flight.notice();
-        }
-        world.Dispatcher.Post(DeliverWhenDue);
+        };
+        world.Dispatcher.Post(deliverWhenDue);
     }
 
     private void RunNetwork()
