@@ -23,6 +23,8 @@ internal sealed class VisibilityTracker
 {
     private readonly World world;
     private readonly List<Renderer> occluders = new();
+    // The gathered occluders' boxes side by side, so the test of which could stand in the way reads one array.
+    private (Vector3 min, Vector3 max)[] occluderBoxes = new (Vector3, Vector3)[64];
     // The occluders that could stand between the eye and the renderer being probed.
     private readonly List<Renderer> near = new();
     // The object's components as they were when a report began: a handler may add or destroy components at once.
@@ -146,6 +148,9 @@ internal sealed class VisibilityTracker
             if (admitPortals is { Active: true } && PortalCulling.ZoneOf(r) is { reached: false }) continue;
             r.Refresh();
             if (r.worldBounds.Contains(eye) && ContainsLocal(r, eye)) continue;
+            if (occluders.Count == occluderBoxes.Length) Array.Resize(ref occluderBoxes, occluderBoxes.Length * 2);
+            var box = r.worldBounds;
+            occluderBoxes[occluders.Count] = (box.min, box.max);
             occluders.Add(r);
         }
     }
@@ -207,13 +212,13 @@ internal sealed class VisibilityTracker
         var margin = new Vector3(0.01f);
         var lo = Vector3.Min(b.min, eye) - margin;
         var hi = Vector3.Max(b.max, eye) + margin;
+        var boxes = occluderBoxes;
         for (var i = 0; i < occluders.Count; i++)
         {
+            var (min, max) = boxes[i];
+            if (max.X < lo.X || min.X > hi.X || max.Y < lo.Y || min.Y > hi.Y || max.Z < lo.Z || min.Z > hi.Z) continue;
             var o = occluders[i];
-            if (ReferenceEquals(o, self)) continue;
-            var wb = o.worldBounds;
-            if (wb.max.X < lo.X || wb.min.X > hi.X || wb.max.Y < lo.Y || wb.min.Y > hi.Y || wb.max.Z < lo.Z || wb.min.Z > hi.Z) continue;
-            if (!Admitted(o)) continue;
+            if (ReferenceEquals(o, self) || !Admitted(o)) continue;
             near.Add(o);
         }
     }
