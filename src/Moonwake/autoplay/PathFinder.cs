@@ -43,26 +43,22 @@ internal sealed class PathFinder
         open.Enqueue(si, 0f);
         var (gx, gz) = (g.Value.ix, g.Value.iz);
         var found = false;
+        Span<(int cell, float length)> moves = stackalloc (int, float)[8];
         while (open.TryDequeue(out var i, out var prio))
         {
             if (i == gi) { found = true; break; }
-            var ix = i % w;
-            var iz = i / w;
             var here = cost[i];
-            if (prio - Heuristic(ix, iz, gx, gz) > here + 1e-4f) continue;
-            for (var dz = -1; dz <= 1; dz++)
-            for (var dx = -1; dx <= 1; dx++)
+            if (prio - Heuristic(i % w, i / w, gx, gz) > here + 1e-4f) continue;
+            var count = Moves(i, moves);
+            for (var k = 0; k < count; k++)
             {
-                if (!Step(ix, iz, dx, dz)) continue;
-                var nx = ix + dx;
-                var nz = iz + dz;
-                var ni = nx + nz * w;
-                var c = here + (dx != 0 && dz != 0 ? 1.4142f : 1f);
+                var (ni, length) = moves[k];
+                var c = here + length;
                 if (stamp[ni] == run && cost[ni] <= c) continue;
                 stamp[ni] = run;
                 cost[ni] = c;
                 from[ni] = i;
-                open.Enqueue(ni, c + Heuristic(nx, nz, gx, gz));
+                open.Enqueue(ni, c + Heuristic(ni % w, ni / w, gx, gz));
             }
         }
         if (!found) return null;
@@ -128,17 +124,15 @@ internal sealed class PathFinder
         var queue = new PriorityQueue<int, float>();
         field[from] = 0f;
         queue.Enqueue(from, 0f);
+        Span<(int cell, float length)> moves = stackalloc (int, float)[8];
         while (queue.TryDequeue(out var i, out var d))
         {
             if (d > field[i]) continue;
-            var ix = i % w;
-            var iz = i / w;
-            for (var dz = -1; dz <= 1; dz++)
-            for (var dx = -1; dx <= 1; dx++)
+            var count = Moves(i, moves);
+            for (var k = 0; k < count; k++)
             {
-                if (!Step(ix, iz, dx, dz)) continue;
-                var ni = ix + dx + (iz + dz) * w;
-                var c = d + (dx != 0 && dz != 0 ? 1.4142f : 1f);
+                var (ni, length) = moves[k];
+                var c = d + length;
                 if (c >= field[ni]) continue;
                 field[ni] = c;
                 queue.Enqueue(ni, c);
@@ -155,6 +149,7 @@ internal sealed class PathFinder
         Array.Fill(labels, -1);
         var pending = new Stack<int>();
         var next = 0;
+        Span<(int cell, float length)> moves = stackalloc (int, float)[8];
         for (var start = 0; start < labels.Length; start++)
         {
             if (labels[start] >= 0 || grid.IsBlocked(start % w, start / w)) continue;
@@ -162,13 +157,10 @@ internal sealed class PathFinder
             pending.Push(start);
             while (pending.TryPop(out var i))
             {
-                var ix = i % w;
-                var iz = i / w;
-                for (var dz = -1; dz <= 1; dz++)
-                for (var dx = -1; dx <= 1; dx++)
+                var count = Moves(i, moves);
+                for (var k = 0; k < count; k++)
                 {
-                    if (!Step(ix, iz, dx, dz)) continue;
-                    var ni = ix + dx + (iz + dz) * w;
+                    var ni = moves[k].cell;
                     if (labels[ni] >= 0) continue;
                     labels[ni] = next;
                     pending.Push(ni);
@@ -177,6 +169,19 @@ internal sealed class PathFinder
             next++;
         }
         return labels;
+    }
+
+    // The cells one move from cell i and each move's length in cells (a diagonal is root two).
+    private int Moves(int i, Span<(int cell, float length)> into)
+    {
+        var w = grid.Width;
+        var ix = i % w;
+        var iz = i / w;
+        var count = 0;
+        for (var dz = -1; dz <= 1; dz++)
+        for (var dx = -1; dx <= 1; dx++)
+            if (Step(ix, iz, dx, dz)) into[count++] = (ix + dx + (iz + dz) * w, dx != 0 && dz != 0 ? 1.4142f : 1f);
+        return count;
     }
 
     // A move to a neighbour: onto a free cell, and a diagonal only past two free sides (no corner cutting).
