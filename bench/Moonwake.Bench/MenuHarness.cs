@@ -6,8 +6,9 @@ namespace Moonwake.Bench;
 /// <summary>
 /// The front end's start-up and frame cost.
 /// <para>startup [--headless]: from process start to the first frame in which the main menu's Play takes a click
-/// (on screen, interactable, and the top of the UI under its centre), through the real first scene and its
-/// designed splash wait. The headless host runs the wait in fixed steps as fast as it can; the window in real time.
+/// (on screen, interactable, and the top of the UI under its centre), through the real first scene, the privacy
+/// notice accepted the moment its button takes a click (as a new player would), and the splash's designed wait.
+/// The headless host runs the wait in fixed steps as fast as it can; the window in real time.
 /// Run each in a fresh process, for example:
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Moonwake.Bench -- startup
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- startup --headless</para>
@@ -68,12 +69,18 @@ internal static class MenuHarness
             if (args.Contains("--play")) world.Store.SetInt(PreferenceHandler.GdprKey, 1);
             world.Scenes.LoadSceneNow(0);
             var built = (DateTime.UtcNow - started).TotalSeconds;
-            double? firstFrame = null, menuLoaded = null;
+            double? firstFrame = null, menuLoaded = null, consented = null;
             var frames = 0;
             for (; frames < 100_000; frames++)
             {
                 step();
                 firstFrame ??= (DateTime.UtcNow - started).TotalSeconds;
+                // A new player accepts the privacy notice the moment its button takes a click; the splash waits for it.
+                if (consented is null && TakesAClick(world, "Accept") is { } accept)
+                {
+                    accept.Press();
+                    consented = (DateTime.UtcNow - started).TotalSeconds;
+                }
                 if (menuLoaded is null && world.Scenes.GetActiveScene().path == SceneCatalog.MainMenu) menuLoaded = (DateTime.UtcNow - started).TotalSeconds;
                 if (PlayTakesAClick(world)) break;
             }
@@ -82,7 +89,7 @@ internal static class MenuHarness
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{(headless ? "headless" : "window  ")}  Play takes a click {wall:0.000} s after process start ({frames + 1} frames, {game:0.00} s of game time); splash wait {SceneCatalog.SplashDelay:0.0} s; beyond it {wall - (headless ? 0 : SceneCatalog.SplashDelay):0.000} s"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"          host up {opened:0.000} s, first scene built {built:0.000} s, first frame done {firstFrame:0.000} s, menu scene active {menuLoaded:0.000} s"));
+                $"          host up {opened:0.000} s, first scene built {built:0.000} s, first frame done {firstFrame:0.000} s, consent accepted {consented:0.000} s, menu scene active {menuLoaded:0.000} s"));
             if (args.Contains("--play")) Play(world, step);
             analytics.Dispose();
         }
@@ -110,14 +117,20 @@ internal static class MenuHarness
             $"          Play: scene loaded in {load:0} ms (the build {MainGameScene.BuildMilliseconds:0} ms, its night {MainGameScene.BuildMilliseconds - MainGameScene.HouseMilliseconds:0} ms), first frame {first:0.0} ms, next 30 median {after.Order().ElementAt(15):0.0} ms"));
     }
 
-    private static bool PlayTakesAClick(World world)
+    private static bool PlayTakesAClick(World world) =>
+        world.Scenes.GetActiveScene().path == SceneCatalog.MainMenu && TakesAClick(world, "Play") is not null;
+
+    // The active, interactable button of that name that the UI finds under its own centre (nothing covers it).
+    private static Button? TakesAClick(World world, string name)
     {
-        if (world.Scenes.GetActiveScene().path != SceneCatalog.MainMenu) return false;
-        var play = world.FindObjectsOfType<Button>(false).FirstOrDefault(b => b.name == "Play");
-        if (play is null || !play.isActiveAndEnabled || !play.IsInteractable()) return false;
-        var centre = ((RectTransform)play.transform).GetScreenRect().center;
-        var hit = world.UI.Raycast(centre);
-        return hit is not null && (hit == play.gameObject || hit.transform.IsChildOf(play.transform));
+        foreach (var b in world.FindObjectsOfType<Button>(false))
+        {
+            if (b.name != name || !b.isActiveAndEnabled || !b.IsInteractable()) continue;
+            var centre = ((RectTransform)b.transform).GetScreenRect().center;
+            var hit = world.UI.Raycast(centre);
+            if (hit is not null && (hit == b.gameObject || hit.transform.IsChildOf(b.transform))) return b;
+        }
+        return null;
     }
 
     public static int MenuFrames(string[] args)
