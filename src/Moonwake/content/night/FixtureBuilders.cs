@@ -39,9 +39,14 @@ public static class FixtureBuilders
 
         var frameGo = new GameObject("Frame", root.transform);
         var half = width * 0.5f;
-        Box(frameGo.transform, "Frame Left", new Vector3(-half - FrameWidth * 0.5f, height * 0.5f, 0f), new Vector3(FrameWidth, height, FrameDepth), frame, solid: true);
-        Box(frameGo.transform, "Frame Right", new Vector3(half + FrameWidth * 0.5f, height * 0.5f, 0f), new Vector3(FrameWidth, height, FrameDepth), frame, solid: true);
-        Box(frameGo.transform, "Frame Top", new Vector3(0f, height + FrameWidth * 0.5f, 0f), new Vector3(width + 2f * FrameWidth, FrameWidth, FrameDepth), frame, solid: true);
+        // The frame never moves (a locked door shakes its leaves): it joins the house's merged static geometry.
+        foreach (var piece in new[]
+        {
+            Box(frameGo.transform, "Frame Left", new Vector3(-half - FrameWidth * 0.5f, height * 0.5f, 0f), new Vector3(FrameWidth, height, FrameDepth), frame, solid: true),
+            Box(frameGo.transform, "Frame Right", new Vector3(half + FrameWidth * 0.5f, height * 0.5f, 0f), new Vector3(FrameWidth, height, FrameDepth), frame, solid: true),
+            Box(frameGo.transform, "Frame Top", new Vector3(0f, height + FrameWidth * 0.5f, 0f), new Vector3(width + 2f * FrameWidth, FrameWidth, FrameDepth), frame, solid: true),
+        })
+            piece.GetComponent<MeshRenderer>()!.isStatic = true;
 
         var leaves = Leaves(root.transform, width, height, leaf, doubleLeaf, LeafThickness, 0.006f, handleSide: 1f);
         door.doorPivot = leaves[0];
@@ -157,15 +162,21 @@ public static class FixtureBuilders
             var box = pivot.AddComponent<BoxCollider>();
             box.center = new Vector3(dir * leafWidth * 0.5f, height * 0.5f, 0f);
             box.size = new Vector3(leafWidth - gap, height - gap, thickness);
-            Box(pivot.transform, "Panel", new Vector3(dir * leafWidth * 0.5f, height * 0.5f, 0f), new Vector3(leafWidth - 2f * gap, height - 2f * gap, thickness), leaf, solid: false, uvPerUnit: 1f);
-            // Raised panels on both faces, so the leaf reads as a door and not a plank.
+            // The panel with raised panels on both faces (so the leaf reads as a door and not a plank) is one mesh,
+            // and the two handles another: a leaf costs two draws, not five.
+            var panel = new PartMerger();
+            var centre = new Vector3(dir * leafWidth * 0.5f, height * 0.5f, 0f);
+            panel.Add(Mesh.CreateBox(new Vector3(leafWidth - 2f * gap, height - 2f * gap, thickness), 1f), leaf, Vector3.Zero);
             foreach (var face in new[] { 1f, -1f })
-                Box(pivot.transform, "Moulding", new Vector3(dir * leafWidth * 0.5f, height * 0.56f, face * (thickness * 0.5f + 0.004f)),
-                    new Vector3((leafWidth - 2f * gap) * 0.64f, height * 0.6f, 0.008f), leaf, solid: false, uvPerUnit: 1f);
+                panel.Add(Mesh.CreateBox(new Vector3((leafWidth - 2f * gap) * 0.64f, height * 0.6f, 0.008f), 1f), leaf,
+                    new Vector3(0f, height * 0.06f, face * (thickness * 0.5f + 0.004f)));
+            Merged(pivot.transform, "Panel", centre, panel);
+            var handles = new PartMerger();
             var handleX = dir * (leafWidth - MathF.Min(0.09f, leafWidth * 0.15f));
             var handleY = MathF.Min(height * 0.47f, 1.0f);
             foreach (var face in new[] { 1f, -1f })
-                Box(pivot.transform, "Handle", new Vector3(handleX, handleY, face * (thickness * 0.5f + 0.025f)), new Vector3(0.025f, MathF.Min(0.14f, height * 0.2f), 0.025f), Brass, solid: false);
+                handles.Add(Mesh.CreateBox(new Vector3(0.025f, MathF.Min(0.14f, height * 0.2f), 0.025f)), Brass, new Vector3(0f, 0f, face * (thickness * 0.5f + 0.025f)));
+            Merged(pivot.transform, "Handle", new Vector3(handleX, handleY, 0f), handles);
             result[i] = pivot;
         }
         return result;
@@ -181,6 +192,22 @@ public static class FixtureBuilders
         var volume = go.AddComponent<OppositeSideDoorOpen>();
         volume.doorOpen = open;
         return volume;
+    }
+
+    // One moving part made of the merger's meshes (one material each): the part is the object, at its centre.
+    private static void Merged(Transform parent, string name, Vector3 centre, PartMerger parts)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = centre;
+        var holder = go;
+        foreach (var (mat, mesh) in parts.Take(name))
+        {
+            holder.AddComponent<MeshFilter>().sharedMesh = mesh;
+            holder.AddComponent<MeshRenderer>().sharedMaterial = mat;
+            // A second material (or a part past a mesh's size) hangs under the first.
+            holder = new GameObject(name, go.transform);
+        }
+        if (holder != go) Object.DestroyImmediate(holder);
     }
 
     private static GameObject Box(Transform parent, string name, Vector3 centre, Vector3 size, Material mat, bool solid, float uvPerUnit = 0.5f)
