@@ -108,10 +108,13 @@ public static class FixtureBuilders
         collider.size = new Vector3(w, h, 0.022f);
 
         var inner = h - 0.03f;
-        Box(root.transform, "Bottom", new Vector3(0f, -h * 0.5f + wall, -d * 0.5f), new Vector3(w - 0.03f, wall, d - 0.03f), body, solid: false);
-        Box(root.transform, "Side Left", new Vector3(-w * 0.5f + 0.015f + wall * 0.5f, -0.015f, -d * 0.5f), new Vector3(wall, inner, d - 0.03f), body, solid: false);
-        Box(root.transform, "Side Right", new Vector3(w * 0.5f - 0.015f - wall * 0.5f, -0.015f, -d * 0.5f), new Vector3(wall, inner, d - 0.03f), body, solid: false);
-        Box(root.transform, "Back", new Vector3(0f, -0.015f, -d + 0.02f), new Vector3(w - 0.03f, inner, wall), body, solid: false);
+        // The box behind the front (bottom, sides and back) is one mesh: one draw, not four.
+        var box = new PartMerger();
+        box.Add(Mesh.CreateBox(new Vector3(w - 0.03f, wall, d - 0.03f), 0.5f), body, new Vector3(0f, -h * 0.5f + wall, -d * 0.5f));
+        box.Add(Mesh.CreateBox(new Vector3(wall, inner, d - 0.03f), 0.5f), body, new Vector3(-w * 0.5f + 0.015f + wall * 0.5f, -0.015f, -d * 0.5f));
+        box.Add(Mesh.CreateBox(new Vector3(wall, inner, d - 0.03f), 0.5f), body, new Vector3(w * 0.5f - 0.015f - wall * 0.5f, -0.015f, -d * 0.5f));
+        box.Add(Mesh.CreateBox(new Vector3(w - 0.03f, inner, wall), 0.5f), body, new Vector3(0f, -0.015f, -d + 0.02f));
+        Merged(root.transform, "Box", Vector3.Zero, box);
         Box(root.transform, "Knob", new Vector3(0f, 0f, 0.026f), new Vector3(MathF.Min(0.12f, w * 0.3f), 0.022f, 0.03f), Brass, solid: false);
 
         var inside = new GameObject("Inside", root.transform);
