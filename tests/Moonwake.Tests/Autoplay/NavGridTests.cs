@@ -55,4 +55,32 @@ public sealed class NavGridTests
             at = p;
         }
     }
+
+    [Fact]
+    public void The_tables_answer_as_the_search_does_reachability_exactly_and_distance_no_shorter_than_the_path()
+    {
+        // The bot asks "can it be reached" from floor regions and "how far" from distance fields instead of
+        // searching: both must agree with the search itself, across the whole house.
+        var grid = Grid();
+        var paths = new PathFinder(grid);
+        var places = new HouseKnowledge(Plan, grid).DollPlaces().Select(p => new Vector2(p.at.X, p.at.Z)).ToArray();
+        var rng = new Random(17);
+        var problems = new List<string>();
+        for (var n = 0; n < 200; n++)
+        {
+            var from = new Vector2(grid.MinX + rng.NextSingle() * grid.Width * NavGrid.CellSize, grid.MinZ + rng.NextSingle() * grid.Depth * NavGrid.CellSize);
+            var to = new Vector2(grid.MinX + rng.NextSingle() * grid.Width * NavGrid.CellSize, grid.MinZ + rng.NextSingle() * grid.Depth * NavGrid.CellSize);
+            if (paths.Reachable(from, to, 0.3f) != paths.Find(from, to, 0.3f) is not null) problems.Add($"reachable {from} -> {to} disagrees with the search");
+            var place = places[n % places.Length];
+            // Distances from a free spot: one inside a wall is first moved to the nearest free cell, up to 1.5 m off.
+            if (!grid.IsFree(from.X, from.Y)) continue;
+            var path = paths.Find(from, place);
+            var field = paths.GridDistance(from, place);
+            if ((path is null) != float.IsPositiveInfinity(field)) problems.Add($"distance {from} -> {place}: field {field}, path {(path is null ? "none" : "found")}");
+            // A path pulled taut is never longer than the grid's walk, and the walk never much longer than the path.
+            else if (path is not null && (paths.Distance(from, place) > field + 0.3f || field > paths.Distance(from, place) * 1.25f + 0.5f))
+                problems.Add($"distance {from} -> {place}: field {field:0.00} m against the path's {paths.Distance(from, place):0.00} m");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
 }
