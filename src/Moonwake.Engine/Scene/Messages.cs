@@ -35,14 +35,7 @@ internal static class Messages
     {
         var m = FindMethod(type, name, Type.EmptyTypes);
         if (m is null) return null;
-        var owner = m.DeclaringType!;
-        if (Bindable(m))
-        {
-            var bind = m.ReturnType == typeof(void)
-                ? BindNoArgMethod.MakeGenericMethod(owner)
-                : BindNoArgFuncMethod.MakeGenericMethod(owner, m.ReturnType);
-            return (Action<object>)bind.Invoke(null, new object[] { m })!;
-        }
+        if (Bindable(m)) return (Action<object>)Bind(m, BindNoArgMethod, BindNoArgFuncMethod, m.DeclaringType!);
         var target = Expression.Parameter(typeof(object));
         var call = Expression.Call(Expression.Convert(target, type), m);
         return Expression.Lambda<Action<object>>(call, target).Compile();
@@ -57,6 +50,13 @@ internal static class Messages
     private static readonly MethodInfo BindNoArgFuncMethod = typeof(Messages).GetMethod(nameof(BindNoArgFunc), BindingFlags.Static | BindingFlags.NonPublic)!;
     private static readonly MethodInfo BindArgMethod = typeof(Messages).GetMethod(nameof(BindArg), BindingFlags.Static | BindingFlags.NonPublic)!;
     private static readonly MethodInfo BindArgFuncMethod = typeof(Messages).GetMethod(nameof(BindArgFunc), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    // The binder for a method that returns nothing, or the one that drops what it returns, made for these types.
+    private static Delegate Bind(MethodInfo m, MethodInfo voidBinder, MethodInfo resultBinder, params Type[] types)
+    {
+        var binder = m.ReturnType == typeof(void) ? voidBinder.MakeGenericMethod(types) : resultBinder.MakeGenericMethod([.. types, m.ReturnType]);
+        return (Delegate)binder.Invoke(null, [m])!;
+    }
 
     // Open-instance delegates: the receiver is the first argument, and a virtual method is still called virtually.
     private static Action<object> BindNoArg<TOwner>(MethodInfo m) where TOwner : class
@@ -89,13 +89,7 @@ internal static class Messages
         var m = FindMethod(type, name, new[] { argType }) ?? FindAssignable(type, name, argType);
         if (m is null) return null;
         var paramType = m.GetParameters()[0].ParameterType;
-        if (paramType == argType && Bindable(m) && !argType.IsByRefLike)
-        {
-            var bind = m.ReturnType == typeof(void)
-                ? BindArgMethod.MakeGenericMethod(m.DeclaringType!, argType)
-                : BindArgFuncMethod.MakeGenericMethod(m.DeclaringType!, argType, m.ReturnType);
-            return (Delegate)bind.Invoke(null, new object[] { m })!;
-        }
+        if (paramType == argType && Bindable(m) && !argType.IsByRefLike) return Bind(m, BindArgMethod, BindArgFuncMethod, m.DeclaringType!, argType);
         var target = Expression.Parameter(typeof(object));
         var arg = Expression.Parameter(argType);
         Expression argExpr = paramType == argType ? arg : Convert(arg, argType, paramType);

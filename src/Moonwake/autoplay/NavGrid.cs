@@ -117,6 +117,7 @@ internal sealed class NavGrid
 
     public bool IsFree(float x, float z) { var (ix, iz) = Cell(x, z); return !IsBlocked(ix, iz); }
 
+    /// <summary>The free cell nearest (x, z), searched outwards up to <paramref name="maxRadius"/> metres; null when none.</summary>
     public (int ix, int iz)? NearestFree(float x, float z, float maxRadius = 3f)
     {
         var (cx, cz) = Cell(x, z);

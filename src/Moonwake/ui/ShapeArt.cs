@@ -7,25 +7,9 @@ namespace Moonwake;
 /// </summary>
 internal static class ShapeArt
 {
-    /// <summary>
-    /// A clamped texture whose every pixel is <paramref name="shade"/> at its centre. Shades are pure functions of
-    /// the pixel, so a large texture is shaded a band of rows per core: a popup's panels are made as it opens.
-    /// </summary>
-    public static Texture2D Make(string name, int width, int height, Func<float, float, Color> shade)
-    {
-        var px = new Color[width * height];
-        void Row(int y)
-        {
-            for (var x = 0; x < width; x++)
-                px[y * width + x] = shade(x + 0.5f, y + 0.5f);
-        }
-        if (width * height < ParallelPixels) for (var y = 0; y < height; y++) Row(y);
-        else Parallel.For(0, height, Row);
-        return new Texture2D(name, width, height, px) { wrapMode = TextureWrapMode.Clamp };
-    }
-
-    // Below this many pixels a texture is quicker made on the one thread.
-    private const int ParallelPixels = 32 * 1024;
+    /// <summary>A clamped texture whose every pixel is <paramref name="shade"/> at its centre.</summary>
+    public static Texture2D Make(string name, int width, int height, Func<float, float, Color> shade) =>
+        new(name, width, height, ArtPixels.Paint(width, height, (x, y) => shade(x + 0.5f, y + 0.5f))) { wrapMode = TextureWrapMode.Clamp };
 
     /// <summary>Signed distance to a rounded rectangle filling width x height (negative inside).</summary>
     public static float RoundedBox(float x, float y, float width, float height, float radius)

@@ -39,12 +39,5 @@ internal static class DollNoise
     }
 
     public static Texture2D Make(string name, int width, int height, Func<int, int, Color> shade, bool smooth = true, TextureWrapMode wrap = TextureWrapMode.Repeat)
-    {
-        var px = new Color[width * height];
-        Parallel.For(0, height, y =>
-        {
-            for (var x = 0; x < width; x++) px[y * width + x] = shade(x, y);
-        });
-        return new Texture2D(name, width, height, px) { smooth = smooth, wrapMode = wrap };
-    }
+        => new(name, width, height, ArtPixels.Paint(width, height, shade)) { smooth = smooth, wrapMode = wrap };
 }

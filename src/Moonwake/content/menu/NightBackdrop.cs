@@ -35,30 +35,22 @@ internal static class NightBackdrop
 
     private static Texture2D Paint()
     {
-        var px = new Color[Width * Height];
-        Parallel.For(0, Height, y =>
-        {
-            for (var x = 0; x < Width; x++) px[y * Width + x] = Shade((x + 0.5f) / Width, (y + 0.5f) / Height);
-        });
+        var px = ArtPixels.Paint(Width, Height, (x, y) => Shade((x + 0.5f) / Width, (y + 0.5f) / Height));
         return new Texture2D("night backdrop", Width, Height, px) { wrapMode = TextureWrapMode.Clamp };
     }
 
     private static Texture2D PaintFog()
     {
         const int w = 1024, h = 192;
-        var px = new Color[w * h];
-        Parallel.For(0, h, y =>
+        var px = ArtPixels.Paint(w, h, (x, y) =>
         {
-            for (var x = 0; x < w; x++)
-            {
-                var u = (x + 0.5f) / w;
-                var v = (y + 0.5f) / h;
-                // Seamless across the width: blend the noise with itself one width along.
-                var n = Fbm(u * 6f, v * 2.2f + 3f, 4) * (1f - u) + Fbm((u + 1f) * 6f, v * 2.2f + 3f, 4) * u;
-                var band = MathF.Sin(MathF.PI * v);
-                var a = Math.Clamp((n - 0.35f) * 1.6f, 0f, 1f) * band * band * 0.45f;
-                px[y * w + x] = new Color(0.62f, 0.64f, 0.72f, a);
-            }
+            var u = (x + 0.5f) / w;
+            var v = (y + 0.5f) / h;
+            // Seamless across the width: blend the noise with itself one width along.
+            var n = Fbm(u * 6f, v * 2.2f + 3f, 4) * (1f - u) + Fbm((u + 1f) * 6f, v * 2.2f + 3f, 4) * u;
+            var band = MathF.Sin(MathF.PI * v);
+            var a = Math.Clamp((n - 0.35f) * 1.6f, 0f, 1f) * band * band * 0.45f;
+            return new Color(0.62f, 0.64f, 0.72f, a);
         });
         return new Texture2D("night fog", w, h, px) { wrapMode = TextureWrapMode.Clamp };
     }

@@ -40,13 +40,9 @@ public static class FixtureBuilders
         var frameGo = new GameObject("Frame", root.transform);
         var half = width * 0.5f;
         // The frame never moves (a locked door shakes its leaves): it joins the house's merged static geometry.
-        foreach (var piece in new[]
-        {
-            Box(frameGo.transform, "Frame Left", new Vector3(-half - FrameWidth * 0.5f, height * 0.5f, 0f), new Vector3(FrameWidth, height, FrameDepth), frame, solid: true),
-            Box(frameGo.transform, "Frame Right", new Vector3(half + FrameWidth * 0.5f, height * 0.5f, 0f), new Vector3(FrameWidth, height, FrameDepth), frame, solid: true),
-            Box(frameGo.transform, "Frame Top", new Vector3(0f, height + FrameWidth * 0.5f, 0f), new Vector3(width + 2f * FrameWidth, FrameWidth, FrameDepth), frame, solid: true),
-        })
-            piece.GetComponent<MeshRenderer>()!.isStatic = true;
+        Box(frameGo.transform, "Frame Left", new Vector3(-half - FrameWidth * 0.5f, height * 0.5f, 0f), new Vector3(FrameWidth, height, FrameDepth), frame, solid: true, isStatic: true);
+        Box(frameGo.transform, "Frame Right", new Vector3(half + FrameWidth * 0.5f, height * 0.5f, 0f), new Vector3(FrameWidth, height, FrameDepth), frame, solid: true, isStatic: true);
+        Box(frameGo.transform, "Frame Top", new Vector3(0f, height + FrameWidth * 0.5f, 0f), new Vector3(width + 2f * FrameWidth, FrameWidth, FrameDepth), frame, solid: true, isStatic: true);
 
         var leaves = Leaves(root.transform, width, height, leaf, doubleLeaf, LeafThickness, 0.006f, handleSide: 1f);
         door.doorPivot = leaves[0];
@@ -178,7 +174,7 @@ public static class FixtureBuilders
             var handleX = dir * (leafWidth - MathF.Min(0.09f, leafWidth * 0.15f));
             var handleY = MathF.Min(height * 0.47f, 1.0f);
             foreach (var face in new[] { 1f, -1f })
-                handles.Add(Mesh.CreateBox(new Vector3(0.025f, MathF.Min(0.14f, height * 0.2f), 0.025f)), Brass, new Vector3(0f, 0f, face * (thickness * 0.5f + 0.025f)));
+                handles.Add(Mesh.CreateBox(new Vector3(0.025f, MathF.Min(0.14f, height * 0.2f), 0.025f), 0.5f), Brass, new Vector3(0f, 0f, face * (thickness * 0.5f + 0.025f)));
             Merged(pivot.transform, "Handle", new Vector3(handleX, handleY, 0f), handles);
             result[i] = pivot;
         }
@@ -202,24 +198,25 @@ public static class FixtureBuilders
     {
         var go = new GameObject(name, parent);
         go.transform.localPosition = centre;
-        var holder = go;
-        foreach (var (mat, mesh) in parts.Take(name))
+        var made = parts.Take(name);
+        for (var i = 0; i < made.Count; i++)
         {
-            holder.AddComponent<MeshFilter>().sharedMesh = mesh;
-            holder.AddComponent<MeshRenderer>().sharedMaterial = mat;
             // A second material (or a part past a mesh's size) hangs under the first.
-            holder = new GameObject(name, go.transform);
+            var holder = i == 0 ? go : new GameObject(name, go.transform);
+            holder.AddComponent<MeshFilter>().sharedMesh = made[i].mesh;
+            holder.AddComponent<MeshRenderer>().sharedMaterial = made[i].material;
         }
-        if (holder != go) Object.DestroyImmediate(holder);
     }
 
-    private static GameObject Box(Transform parent, string name, Vector3 centre, Vector3 size, Material mat, bool solid, float uvPerUnit = 0.5f)
+    private static GameObject Box(Transform parent, string name, Vector3 centre, Vector3 size, Material mat, bool solid, float uvPerUnit = 0.5f, bool isStatic = false)
     {
         var go = new GameObject(name, parent);
         go.transform.localPosition = centre;
         go.AddComponent<MeshFilter>().sharedMesh = Mesh.CreateBox(size, uvPerUnit);
         if (solid) go.AddComponent<BoxCollider>().size = size;
-        go.AddComponent<MeshRenderer>().sharedMaterial = mat;
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = mat;
+        r.isStatic = isStatic;
         return go;
     }
 }

@@ -10,15 +10,8 @@ internal static class SandboxTextures
 {
     internal static Color Mul(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 
-    internal static Texture2D Make(string name, int size, Func<float, float, int, int, Color> shade)
-    {
-        var px = new Color[size * size];
-        Parallel.For(0, size, y =>
-        {
-            for (var x = 0; x < size; x++) px[y * size + x] = shade((x + 0.5f) / size, (y + 0.5f) / size, x, y);
-        });
-        return new Texture2D(name, size, size, px);
-    }
+    internal static Texture2D Make(string name, int size, Func<float, float, int, int, Color> shade) =>
+        new(name, size, size, ArtPixels.Paint(size, size, (x, y) => shade((x + 0.5f) / size, (y + 0.5f) / size, x, y)));
 
     /// <summary>Faded striped wallpaper with a small damask dot, water streaks and damp stains.</summary>
     public static Texture2D Wallpaper() => Make("Wallpaper", 256, (u, v, x, y) =>
