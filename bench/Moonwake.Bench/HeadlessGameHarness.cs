@@ -5,11 +5,14 @@ using System.Text.RegularExpressions;
 namespace Moonwake.Bench;
 
 /// <summary>
-/// headless-game [--rounds N] [--seeds 11,22,33]: the bot's whole game headless, each run in a fresh process and a
-/// fresh data folder, as a player's machine would run it; prints the game seconds played per wall second of the
-/// frame loop for each run (the game's own "won the game after ... in ..." line), the process's whole wall time
-/// (start-up included) and the median per seed. A lost night (seed 7, --autoplay lose) is timed the same way.
+/// headless-game [--rounds N] [--seeds 11,22,33] [--game PATH]: the bot's whole game headless, each run in a fresh
+/// process and a fresh data folder, as a player's machine would run it; prints the game seconds played per wall
+/// second of the frame loop for each run (the game's own "won the game after ... in ..." line), the process's whole
+/// wall time (start-up included) and the median per seed. A lost night (seed 7, --autoplay lose) is timed the same
+/// way. The game timed is the build next to the bench unless --game names another: the release's executable (its
+/// code compiled ahead of time, as players run it) or a Moonwake.dll.
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- headless-game --rounds 3
+///   dotnet run -c Release --project bench/Moonwake.Bench -- headless-game --game path/to/Moonwake-linux-x64/Moonwake
 /// </summary>
 internal static partial class HeadlessGameHarness
 {
@@ -19,15 +22,20 @@ internal static partial class HeadlessGameHarness
     public static int Run(string[] args)
     {
         var rounds = 3;
+        string? game = null;
         var seeds = new List<(int seed, bool lose)> { (11, false), (22, false), (33, false), (7, true) };
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--rounds" && i + 1 < args.Length) rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--game" && i + 1 < args.Length) game = Path.GetFullPath(args[++i]);
             else if (args[i] == "--seeds" && i + 1 < args.Length)
                 seeds = args[++i].Split(',').Select(s => (int.Parse(s, CultureInfo.InvariantCulture), false)).ToList();
         }
-        var game = Path.Combine(AppContext.BaseDirectory, "Moonwake.dll");
-        if (!File.Exists(game)) { Console.Error.WriteLine($"headless-game: no game next to the bench ({game})"); return 1; }
+        game ??= Path.Combine(AppContext.BaseDirectory, "Moonwake.dll");
+        if (!File.Exists(game)) { Console.Error.WriteLine($"headless-game: no game at {game}"); return 1; }
+        // A dll runs under the dotnet host; the release's executable runs as it is.
+        var viaHost = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        Console.WriteLine($"headless-game: timing {game}");
 
         var failed = false;
         foreach (var (seed, lose) in seeds)
@@ -39,8 +47,9 @@ internal static partial class HeadlessGameHarness
                 var data = Directory.CreateTempSubdirectory("moonwake-bench-");
                 try
                 {
-                    var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-                    foreach (var a in new[] { game, "--headless", "--autoplay" }) psi.ArgumentList.Add(a);
+                    var psi = new ProcessStartInfo(viaHost ? "dotnet" : game) { RedirectStandardOutput = true, RedirectStandardError = true };
+                    if (viaHost) psi.ArgumentList.Add(game);
+                    foreach (var a in new[] { "--headless", "--autoplay" }) psi.ArgumentList.Add(a);
                     if (lose) psi.ArgumentList.Add("lose");
                     foreach (var a in new[] { "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data.FullName }) psi.ArgumentList.Add(a);
                     var clock = Stopwatch.StartNew();
