@@ -65,7 +65,23 @@ public sealed partial class Mesh
     public int triangleCount => indexArray.Length / 3;
 
     /// <summary>Local bounds; refreshed by <see cref="RecalculateBounds"/> (the primitives do it).</summary>
-    public Bounds bounds { get; set; }
+    public Bounds bounds
+    {
+        get => localBox;
+        set
+        {
+            localBox = value;
+            Interlocked.Increment(ref boundsEpoch);
+        }
+    }
+
+    private Bounds localBox;
+
+    // Bumped whenever any mesh's box changes or a renderer is handed another mesh (meshes are made on worker
+    // threads too), so a cache of renderer boxes can tell that one may have changed without asking each.
+    private static int boundsEpoch;
+    internal static int BoundsEpoch => Volatile.Read(ref boundsEpoch);
+    internal static void BoundsChanged() => Interlocked.Increment(ref boundsEpoch);
 
     internal void SetRaw(Vector3[] p, Vector3[] n, Vector2[] t, ushort[] idx)
     {

@@ -28,7 +28,50 @@ internal sealed class PortalCulling
 
     public RenderZone? CameraZone { get; private set; }
 
+    /// <summary>
+    /// Bumped when a frame's outcome (whether zones decide, the camera's zone, which zones were reached and through
+    /// what rectangles) differs from the frame before's: verdicts made from the same outcome still hold.
+    /// </summary>
+    public int ResultVersion { get; private set; }
+
+    // The last frame's outcome, for the comparison above: per zone which it was, whether reached, its rectangle.
+    private RenderZone?[] lastZones = Array.Empty<RenderZone?>();
+    private bool[] lastReached = Array.Empty<bool>();
+    private float[] lastRects = Array.Empty<float>();
+    private bool lastActive;
+    private RenderZone? lastCameraZone;
+
     public void Update(Camera? camera)
+    {
+        Compute(camera);
+        NoteResult();
+    }
+
+    private void NoteResult()
+    {
+        var changed = lastActive != Active || !ReferenceEquals(lastCameraZone, CameraZone) || lastReached.Length != zones.Count;
+        if (lastReached.Length != zones.Count)
+        {
+            lastZones = new RenderZone?[zones.Count];
+            lastReached = new bool[zones.Count];
+            lastRects = new float[zones.Count * 4];
+        }
+        for (var i = 0; i < zones.Count; i++)
+        {
+            var z = zones[i];
+            var r = i * 4;
+            if (!ReferenceEquals(lastZones[i], z) || lastReached[i] != z.reached || lastRects[r] != z.rectMinX || lastRects[r + 1] != z.rectMinY
+                || lastRects[r + 2] != z.rectMaxX || lastRects[r + 3] != z.rectMaxY) changed = true;
+            lastZones[i] = z;
+            lastReached[i] = z.reached;
+            lastRects[r] = z.rectMinX; lastRects[r + 1] = z.rectMinY; lastRects[r + 2] = z.rectMaxX; lastRects[r + 3] = z.rectMaxY;
+        }
+        lastActive = Active;
+        lastCameraZone = CameraZone;
+        if (changed) ResultVersion++;
+    }
+
+    private void Compute(Camera? camera)
     {
         Active = false;
         CameraZone = null;

@@ -176,6 +176,9 @@ public sealed class RenderSystem : IDisposable
     /// <summary>Renderers the visibility step has handed to its occluder probes so far.</summary>
     internal long ProbedRenderers => visibility.ProbedRenderers;
 
+    /// <summary>Whether visibility keeps occluder boxes and probe verdicts while nothing they depend on changed.</summary>
+    internal bool KeepProbeVerdicts { get => visibility.KeepVerdicts; set => visibility.KeepVerdicts = value; }
+
     /// <summary>Visibility from the main camera (step 8).</summary>
     internal void UpdateVisibility()
     {

@@ -20,6 +20,13 @@ public abstract class Renderer : Behaviour
     [NonSerialized] internal Bounds worldBounds;
     [NonSerialized] private Bounds boundsFrom;
     [NonSerialized] internal Matrix4x4 worldToLocal;
+    // Counts the times the world box was worked out again: the visibility step keeps a verdict while it stands.
+    [NonSerialized] internal int boundsStamp;
+    // The last probe verdict and what it was made from (see VisibilityTracker).
+    [NonSerialized] internal int occlusionView = -1;
+    [NonSerialized] internal int occlusionBoxes = -1;
+    [NonSerialized] internal int occlusionStamp = -1;
+    [NonSerialized] internal bool occlusionVerdict;
     [NonSerialized] private Material? instanced;
     [NonSerialized] internal RenderZone? zone;
     [NonSerialized] internal int zoneVersion = -1;
@@ -102,6 +109,7 @@ public abstract class Renderer : Behaviour
         worldBounds = local.Transformed(m);
         Matrix4x4.Invert(m, out worldToLocal);
         boundsVersion = v;
+        boundsStamp++;
     }
 
     /// <summary>The mesh and matrix the back end draws with.</summary>
@@ -132,7 +140,11 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>A child may swap the mesh; bounds must follow.</summary>
-    internal void InvalidateBounds() => boundsVersion = int.MinValue;
+    internal void InvalidateBounds()
+    {
+        boundsVersion = int.MinValue;
+        Mesh.BoundsChanged();
+    }
 
     internal override void EngineEnable() => world.Rendering.Register(this);
     internal override void EngineDisable() => world.Rendering.Unregister(this);

@@ -9,15 +9,18 @@ namespace Moonwake.Engine;
 /// <see cref="ProbeSpacing"/> apart along each axis (2 to <see cref="MaxProbesPerAxis"/> per axis: the eight
 /// corners for small things, more for a floor that reaches behind the walls); a probe is hidden when the
 /// segment from the camera to it enters the oriented box of an enabled occluder renderer (not the renderer
-/// itself, not one the camera stands in) before reaching it. A change of the flag calls OnBecameVisible or OnBecameInvisible
-/// on every enabled behaviour of the renderer's object, in component order; a renderer disabled, deactivated or destroyed
-/// while visible reports invisible at the next visibility step. While <see cref="RenderZone"/>s decide, a renderer
+/// itself, not one the camera stands in) before reaching it. A probe verdict is kept while nothing it was made from
+/// changed: the camera's place and view, what the portals show, the renderer's box and every occluder's. A change of
+/// the flag calls OnBecameVisible or OnBecameInvisible on every enabled behaviour of the renderer's object, in
+/// component order; a renderer disabled, deactivated or destroyed while visible reports invisible at the next
+/// visibility step. While <see cref="RenderZone"/>s decide, a renderer
 /// in a zone is decided by the portals alone (no probes), and one under no zone by its probes as above.
 /// With <c>listenersOnly</c> (a host where nothing draws) only renderers whose object has a behaviour overriding
 /// OnBecameVisible or OnBecameInvisible are decided, exactly as above; every other renderer reads as not visible,
 /// since nothing would draw it and nobody hears of it. A renderer that starts being decided again after such a
-/// spell takes its state silently at that step (a change falling on that very step goes unreported). The occluders
-/// are gathered only once a probe needs them.
+/// spell takes its state silently at that step (a change falling on that very step goes unreported). The occluders'
+/// boxes are gathered only once a probe needs them, and gathered again only after an occluder moved, changed its
+/// mesh, came or went (or any object's components changed).
 /// </summary>
 internal sealed class VisibilityTracker
 {
@@ -31,6 +34,8 @@ internal sealed class VisibilityTracker
     private readonly List<Component> reportTargets = new();
     /// <summary>Renderers handed to the probe test so far (a count for tests and benchmarks).</summary>
     internal long ProbedRenderers;
+    /// <summary>Keep boxes and verdicts while nothing they were made from changed (off: work every step out afresh, for tests).</summary>
+    internal bool KeepVerdicts = true;
     public const float ProbeSpacing = 1f;
     public const int MaxProbesPerAxis = 6;
 
@@ -39,7 +44,6 @@ internal sealed class VisibilityTracker
     // What the occluders are gathered from, and whether they have been this step (see GatherOccluders).
     private List<Renderer> candidates = new();
     private PortalCulling? gatherPortals;
-    private Vector3 gatherEye;
     private bool gathered = true;
 
     public void Update(Camera? camera, List<Renderer> renderers, int renderersVersion, List<Renderer> pendingInvisible, PortalCulling? portals = null, bool listenersOnly = false)
@@ -59,12 +63,13 @@ internal sealed class VisibilityTracker
             return;
         }
 
-        var frustum = Frustum.FromCamera(camera);
+        var viewProjection = camera.worldToCameraMatrix * camera.projectionMatrix;
+        var frustum = Frustum.FromViewProjection(viewProjection);
         var eye = camera.transform.position;
-        occluders.Clear();
+        var view = (eye, viewProjection, portals?.ResultVersion ?? -1, world.hierarchyVersion, world.componentsVersion);
+        if (view != lastView) { lastView = view; viewVersion++; }
         candidates = OccluderList(renderers, renderersVersion);
         gatherPortals = portals;
-        gatherEye = eye;
         gathered = false;
 
         // With listeners only, the renderers nobody hears of were set aside when the list was made.
@@ -129,31 +134,51 @@ internal sealed class VisibilityTracker
 
     private static bool ContainsLocal(Renderer r, Vector3 p) => r.DrawLocalBounds.Contains(Vector3.Transform(p, r.worldToLocal));
 
-    // The occluders of this step are those standing when its decisions begin. They are gathered when the first probe
+    // The occluders of this step are those standing when its decisions begin. They are looked at when the first probe
     // needs them or just before the first handler of the step runs, whichever comes first: until a handler runs
-    // nothing can move, so a step with no probe (every renderer decided by frustum or portals) never gathers.
+    // nothing can move, so a step with no probe (every renderer decided by frustum or portals) never looks. Their
+    // boxes are kept from step to step while none of them can have changed. Whether an occluder lies in a zone the
+    // portals show, and whether the eye stands in it, is asked only of one that could stand in front of a probe.
     private void GatherOccluders()
     {
         gathered = true;
         gatherStep++;
         admitPortals = gatherPortals;
-        var eye = gatherEye;
+        var key = (occludersFor, world.componentsVersion, world.occluderPoseEpoch, Mesh.BoundsEpoch);
+        if (key == boxesFor && KeepVerdicts) return;
+        for (var i = 0; i < watched.Count; i++) watched[i].occluderCount--;
+        watched.Clear();
+        occluders.Clear();
         var renderers = candidates;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.registered || !r.isOccluder) continue;
-            // An occluder in a zone the portals cannot see hides nothing the portals left in view. Whether its box
-            // lies in what the portals show is asked only of an occluder that could stand in front of a probe.
-            if (admitPortals is { Active: true } && PortalCulling.ZoneOf(r) is { reached: false }) continue;
             r.Refresh();
-            if (r.worldBounds.Contains(eye) && ContainsLocal(r, eye)) continue;
             if (occluders.Count == occluderBoxes.Length) Array.Resize(ref occluderBoxes, occluderBoxes.Length * 2);
             var box = r.worldBounds;
             occluderBoxes[occluders.Count] = (box.min, box.max);
             occluders.Add(r);
+            var t = r.transform;
+            t.occluderCount++;
+            watched.Add(t);
         }
+        // The key as read before the boxes were: a mesh made on a worker meanwhile makes the next step look again.
+        boxesFor = key;
+        boxesVersion++;
     }
+
+    // What this step's probe verdicts are made from, besides the boxes: bumped when the camera's place or view, the
+    // portals' outcome, the hierarchy or any object's components differ from the last step's.
+    private (Vector3, Matrix4x4, int, int, int) lastView;
+    private int viewVersion;
+
+    // The gathered boxes stand for the occluders as they were when last gathered: gathered again once the list of
+    // occluders, any occluder's pose (its transform counts as watched while kept), any mesh's box or any object's
+    // components changed. Each gathering gets a number of its own, which the kept verdicts name.
+    private readonly List<Transform> watched = new();
+    private (int renderers, int components, int poses, int meshes) boxesFor = (-1, -1, -1, -1);
+    private int boxesVersion;
 
     // The portals of the step whose occluders were gathered last, and that step's number for each occluder's verdict.
     private PortalCulling? admitPortals;
@@ -173,7 +198,19 @@ internal sealed class VisibilityTracker
     private bool Occluded(Renderer r, Vector3 eye, in Frustum frustum)
     {
         if (!gathered) GatherOccluders();
+        // Made from the same view, boxes and renderer box as last time, the verdict would come out the same.
+        if (KeepVerdicts && r.occlusionView == viewVersion && r.occlusionBoxes == boxesVersion && r.occlusionStamp == r.boundsStamp) return r.occlusionVerdict;
         ProbedRenderers++;
+        var verdict = Probe(r, eye, frustum);
+        r.occlusionView = viewVersion;
+        r.occlusionBoxes = boxesVersion;
+        r.occlusionStamp = r.boundsStamp;
+        r.occlusionVerdict = verdict;
+        return verdict;
+    }
+
+    private bool Probe(Renderer r, Vector3 eye, in Frustum frustum)
+    {
         if (occluders.Count == 0) return false;
         var b = r.worldBounds;
         if (b.Contains(eye)) return false;
@@ -218,7 +255,10 @@ internal sealed class VisibilityTracker
             var (min, max) = boxes[i];
             if (max.X < lo.X || min.X > hi.X || max.Y < lo.Y || min.Y > hi.Y || max.Z < lo.Z || min.Z > hi.Z) continue;
             var o = occluders[i];
-            if (ReferenceEquals(o, self) || !Admitted(o)) continue;
+            if (ReferenceEquals(o, self)) continue;
+            // The eye lies in the box around the probes, so an occluder it stands in passes the test above.
+            if (o.worldBounds.Contains(eye) && ContainsLocal(o, eye)) continue;
+            if (!Admitted(o)) continue;
             near.Add(o);
         }
     }

@@ -21,6 +21,8 @@ public class Transform : Component
     // Colliders registered on this object, and whether the physics world has been told this pose moved since it
     // last caught up: it then refreshes only the colliders that moved instead of looking at every one.
     internal int colliderCount;
+    // How many occluders' boxes the visibility step keeps for this transform: their moves must be heard of.
+    internal int occluderCount;
     internal bool poseQueued;
 
     /// <summary>Increments on every change to the world pose, so caches (renderers, colliders) can tell when to refresh.</summary>
@@ -277,6 +279,7 @@ public class Transform : Component
         if (worldRef is not null)
         {
             worldRef.poseEpoch++;
+            if (occluderCount > 0) worldRef.occluderPoseEpoch++;
             if (colliderCount > 0 && !poseQueued) { poseQueued = true; worldRef.Physics.PoseMoved(this); }
         }
         if (worldDirty) { version++; return; }

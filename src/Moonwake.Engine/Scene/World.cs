@@ -34,6 +34,9 @@ public sealed class World : IDisposable
     /// <summary>Counts transform changes anywhere in this World, so caches of world poses can tell when to look.</summary>
     internal int poseEpoch;
 
+    /// <summary>Counts moves of transforms that carry an occluder the visibility step keeps a box for.</summary>
+    internal int occluderPoseEpoch;
+
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
