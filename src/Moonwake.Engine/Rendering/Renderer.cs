@@ -22,6 +22,9 @@ public abstract class Renderer : Behaviour
     [NonSerialized] internal Matrix4x4 worldToLocal;
     // Counts the times the world box was worked out again: the visibility step keeps a verdict while it stands.
     [NonSerialized] internal int boundsStamp;
+    // What the world box was last checked against besides the pose (see Refresh).
+    [NonSerialized] private int boundsEpochSeen = -1;
+    [NonSerialized] private int boundsComponentsSeen = -1;
     // The last probe verdict and what it was made from (see VisibilityTracker).
     [NonSerialized] internal int occlusionView = -1;
     [NonSerialized] internal int occlusionBoxes = -1;
@@ -101,7 +104,13 @@ public abstract class Renderer : Behaviour
     internal void Refresh()
     {
         var v = transform.poseVersion;
-        // The mesh's own box can change without the object moving (vertices edited, then its bounds recalculated).
+        // The mesh's own box can change without the object moving (vertices edited, then its bounds recalculated),
+        // but only through a mesh's box being set, another mesh handed over or the object's components changing.
+        var epoch = Mesh.BoundsEpoch;
+        var components = gameObject.componentsVersion;
+        if (v == boundsVersion && epoch == boundsEpochSeen && components == boundsComponentsSeen) return;
+        boundsEpochSeen = epoch;
+        boundsComponentsSeen = components;
         var local = DrawLocalBounds;
         if (v == boundsVersion && local.center == boundsFrom.center && local.extents == boundsFrom.extents) return;
         var m = DrawMatrix;

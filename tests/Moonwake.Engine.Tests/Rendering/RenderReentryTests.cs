@@ -74,6 +74,25 @@ public class RenderReentryTests
         Assert.False(r.isVisible);
     }
 
+    [Fact]
+    public void Visibility_follows_a_renderer_whose_mesh_filter_is_destroyed()
+    {
+        using var host = TestWorld.Create();
+        MakeCamera();
+        // The object stands behind the camera; its mesh reaches out in front of it.
+        var r = MakeBox(new Vector3(0, 0, -5));
+        var mesh = r.GetComponent<MeshFilter>()!.sharedMesh!;
+        mesh.vertices = mesh.vertices.Select(v => v + new Vector3(0, 0, 10)).ToArray();
+        mesh.RecalculateBounds();
+        host.Step();
+        Assert.True(r.isVisible);
+
+        // With no mesh the box shrinks to the object's own place, behind the camera.
+        Object.Destroy(r.GetComponent<MeshFilter>()!);
+        host.StepFrames(2);
+        Assert.False(r.isVisible);
+    }
+
     [Theory]
     [InlineData(true)]   // another mesh
     [InlineData(false)]  // no mesh at all
