@@ -53,24 +53,23 @@ public struct Bounds
     {
         tEnter = float.NegativeInfinity;
         tExit = float.PositiveInfinity;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var o = origin[axis];
-            var d = dir[axis];
-            if (MathF.Abs(d) < 1e-12f)
-            {
-                if (o < lo[axis] || o > hi[axis]) return false;
-                continue;
-            }
-            var inv = 1f / d;
-            var t0 = (lo[axis] - o) * inv;
-            var t1 = (hi[axis] - o) * inv;
-            if (t0 > t1) (t0, t1) = (t1, t0);
-            if (t0 > tEnter) tEnter = t0;
-            if (t1 < tExit) tExit = t1;
-            if (tEnter > tExit) return false;
-        }
-        return tExit >= 0f;
+        // Axis by axis, written out: this runs for every probe of the visibility step.
+        return Slab(origin.X, dir.X, lo.X, hi.X, ref tEnter, ref tExit)
+            && Slab(origin.Y, dir.Y, lo.Y, hi.Y, ref tEnter, ref tExit)
+            && Slab(origin.Z, dir.Z, lo.Z, hi.Z, ref tEnter, ref tExit)
+            && tExit >= 0f;
+    }
+
+    private static bool Slab(float o, float d, float lo, float hi, ref float tEnter, ref float tExit)
+    {
+        if (MathF.Abs(d) < 1e-12f) return !(o < lo || o > hi);
+        var inv = 1f / d;
+        var t0 = (lo - o) * inv;
+        var t1 = (hi - o) * inv;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        if (t0 > tEnter) tEnter = t0;
+        if (t1 < tExit) tExit = t1;
+        return !(tEnter > tExit);
     }
 
     /// <summary>The world box around this local box after <paramref name="m"/> (row-vector matrix).</summary>

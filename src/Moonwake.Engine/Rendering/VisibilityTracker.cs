@@ -28,8 +28,16 @@ internal sealed class VisibilityTracker
     private readonly List<Renderer> occluders = new();
     // The gathered occluders' boxes side by side, so the test of which could stand in the way reads one array.
     private (Vector3 min, Vector3 max)[] occluderBoxes = new (Vector3, Vector3)[64];
-    // The occluders that could stand between the eye and the renderer being probed.
-    private readonly List<Renderer> near = new();
+    // The occluders that could stand between the eye and the renderer being probed, with what the probe test reads
+    // of each worked out once for all the renderer's probes.
+    private struct NearOccluder
+    {
+        public Vector3 worldMin, worldMax, localEye, localMin, localMax;
+        public Matrix4x4 worldToLocal;
+    }
+
+    private NearOccluder[] near = new NearOccluder[16];
+    private int nearCount;
     // The object's components as they were when a report began: a handler may add or destroy components at once.
     private readonly List<Component> reportTargets = new();
     /// <summary>Renderers handed to the probe test so far (a count for tests and benchmarks).</summary>
@@ -216,7 +224,7 @@ internal sealed class VisibilityTracker
         if (b.Contains(eye)) return false;
         NearOccluders(r, eye, b);
         // Nothing can hide a probe: each one in view is seen (and with none in view it is not occluded either).
-        if (near.Count == 0) return false;
+        if (nearCount == 0) return false;
         var lo = b.center - b.extents * 0.98f;
         var size = b.extents * 1.96f;
         int nx = Count(size.X), ny = Count(size.Y), nz = Count(size.Z);
@@ -224,7 +232,7 @@ internal sealed class VisibilityTracker
         if (frustum.Contains(b.center))
         {
             inView++;
-            if (!Hidden(r, eye, b.center)) return false;
+            if (!Hidden(eye, b.center)) return false;
         }
         for (var i = 0; i < nx; i++)
             for (var j = 0; j < ny; j++)
@@ -233,7 +241,7 @@ internal sealed class VisibilityTracker
                     var p = lo + new Vector3(size.X * i / (nx - 1), size.Y * j / (ny - 1), size.Z * k / (nz - 1));
                     if (!frustum.Contains(p)) continue;
                     inView++;
-                    if (!Hidden(r, eye, p)) return false;
+                    if (!Hidden(eye, p)) return false;
                 }
         return inView > 0;
     }
@@ -244,7 +252,7 @@ internal sealed class VisibilityTracker
     // occluder whose box misses that one (with a centimetre to spare for rounding) can hide none of them.
     private void NearOccluders(Renderer self, Vector3 eye, Bounds b)
     {
-        near.Clear();
+        nearCount = 0;
         lastHider = 0;
         var margin = new Vector3(0.01f);
         var lo = Vector3.Min(b.min, eye) - margin;
@@ -259,7 +267,16 @@ internal sealed class VisibilityTracker
             // The eye lies in the box around the probes, so an occluder it stands in passes the test above.
             if (o.worldBounds.Contains(eye) && ContainsLocal(o, eye)) continue;
             if (!Admitted(o)) continue;
-            near.Add(o);
+            if (nearCount == near.Length) Array.Resize(ref near, near.Length * 2);
+            ref var n = ref near[nearCount++];
+            var wb = o.worldBounds;
+            var lb = o.DrawLocalBounds;
+            n.worldMin = wb.min;
+            n.worldMax = wb.max;
+            n.worldToLocal = o.worldToLocal;
+            n.localEye = Vector3.Transform(eye, o.worldToLocal);
+            n.localMin = lb.min;
+            n.localMax = lb.max;
         }
     }
 
@@ -267,21 +284,18 @@ internal sealed class VisibilityTracker
     // tried first (any occluder that hides a probe hides it, so the order changes nothing but the time).
     private int lastHider;
 
-    private bool Hidden(Renderer self, Vector3 eye, Vector3 target)
+    private bool Hidden(Vector3 eye, Vector3 target)
     {
         var d = target - eye;
-        var count = near.Count;
+        var count = nearCount;
         var first = lastHider < count ? lastHider : 0;
         for (var n = 0; n < count; n++)
         {
             var i = first + n < count ? first + n : first + n - count;
-            var o = near[i];
-            var wb = o.worldBounds;
-            if (!Bounds.SlabTest(eye, d, wb.min, wb.max, out var t0, out _) || t0 >= 1f) continue;
-            var lo = Vector3.Transform(eye, o.worldToLocal);
+            ref var o = ref near[i];
+            if (!Bounds.SlabTest(eye, d, o.worldMin, o.worldMax, out var t0, out _) || t0 >= 1f) continue;
             var ld = Vector3.TransformNormal(d, o.worldToLocal);
-            var lb = o.DrawLocalBounds;
-            if (Bounds.SlabTest(lo, ld, lb.min, lb.max, out var tEnter, out _) && tEnter > 0f && tEnter < 1f) { lastHider = i; return true; }
+            if (Bounds.SlabTest(o.localEye, ld, o.localMin, o.localMax, out var tEnter, out _) && tEnter > 0f && tEnter < 1f) { lastHider = i; return true; }
         }
         return false;
     }
