@@ -90,7 +90,7 @@ public sealed class PlaybackSession
             var game = world.Time.unscaledTime;
             var speed = wall.TotalSeconds > 0 ? game / wall.TotalSeconds : 0;
             var outcome = bot.Won ? "won the game" : bot.Lost ? "lost the night" : bot.StoppedAtTask ? $"stopped after task {options.Autoplay!.UntilTask}" : "did not finish";
-            Console.WriteLine($"autoplay: {outcome} after {game:0.0} s of game time in {wall.TotalSeconds:0.00} s ({speed:0}x), seed {plan.Seed}, nights lost {bot.NightsLost}");
+            Console.WriteLine($"autoplay: {outcome} after {game:0.0} s of game time in {wall.TotalSeconds:0.000} s ({speed:0}x), seed {plan.Seed}, nights lost {bot.NightsLost}");
             if (!bot.Done)
             {
                 code = 1;
