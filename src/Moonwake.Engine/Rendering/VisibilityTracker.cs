@@ -233,6 +233,9 @@ internal sealed class VisibilityTracker
         {
             inView++;
             if (!Hidden(eye, b.center)) return false;
+            // Seen from one eye, the points an occluder's box hides form a convex set: when the box that hid the
+            // centre hides all eight corners too, it hides every probe, and the centre is in view.
+            if (HidesCorners(lastHider, eye, b)) return true;
         }
         for (var i = 0; i < nx; i++)
             for (var j = 0; j < ny; j++)
@@ -284,6 +287,27 @@ internal sealed class VisibilityTracker
     // tried first (any occluder that hides a probe hides it, so the order changes nothing but the time).
     private int lastHider;
 
+    private bool HidesCorners(int occluder, Vector3 eye, in Bounds b)
+    {
+        ref var o = ref near[occluder];
+        var mn = b.min;
+        var mx = b.max;
+        for (var c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? mn.X : mx.X, (c & 2) == 0 ? mn.Y : mx.Y, (c & 4) == 0 ? mn.Z : mx.Z);
+            if (!Hides(ref o, eye, corner - eye)) return false;
+        }
+        return true;
+    }
+
+    // Whether the segment from the eye along d enters the occluder's box before its end.
+    private static bool Hides(ref NearOccluder o, Vector3 eye, Vector3 d)
+    {
+        if (!Bounds.SlabTest(eye, d, o.worldMin, o.worldMax, out var t0, out _) || t0 >= 1f) return false;
+        var ld = Vector3.TransformNormal(d, o.worldToLocal);
+        return Bounds.SlabTest(o.localEye, ld, o.localMin, o.localMax, out var tEnter, out _) && tEnter > 0f && tEnter < 1f;
+    }
+
     private bool Hidden(Vector3 eye, Vector3 target)
     {
         var d = target - eye;
@@ -292,10 +316,7 @@ internal sealed class VisibilityTracker
         for (var n = 0; n < count; n++)
         {
             var i = first + n < count ? first + n : first + n - count;
-            ref var o = ref near[i];
-            if (!Bounds.SlabTest(eye, d, o.worldMin, o.worldMax, out var t0, out _) || t0 >= 1f) continue;
-            var ld = Vector3.TransformNormal(d, o.worldToLocal);
-            if (Bounds.SlabTest(o.localEye, ld, o.localMin, o.localMax, out var tEnter, out _) && tEnter > 0f && tEnter < 1f) { lastHider = i; return true; }
+            if (Hides(ref near[i], eye, d)) { lastHider = i; return true; }
         }
         return false;
     }
