@@ -34,8 +34,6 @@ internal sealed class TriggerTracker
     private readonly Vector3[] samples = new Vector3[MaxSamples];
     private int[] candidates = new int[32];
     private int[] changed = new int[32];
-    // Per slot, the step in which a changed collider's box was found to reach that slot's body.
-    private int[] nearChangedStep = new int[64];
     private int changedCount;
     private int candidateCount;
     private int stamp;
@@ -60,7 +58,6 @@ internal sealed class TriggerTracker
             if (changedCount == changed.Length) Array.Resize(ref changed, changed.Length * 2);
             changed[changedCount++] = i;
         }
-        MarkNearChanged(records, recordCount);
 
         for (var i = 0; i < recordCount; i++)
         {
@@ -68,7 +65,7 @@ internal sealed class TriggerTracker
             var c = records[i].collider;
             var sampleCount = Samples(c, records[i].shape);
             var selfChanged = records[i].changed;
-            if (!selfChanged && changedCount <= MaxChangedScan && nearChangedStep[i] != stamp) continue;
+            if (!selfChanged && !NearChanged(records, records[i].bounds)) continue;
             var box = records[i].bounds;
             for (var k = 0; k < sampleCount; k++) box = Aabb.Union(box, records[i].bounds.Translated(samples[k]));
 
@@ -143,40 +140,15 @@ internal sealed class TriggerTracker
 
     private static bool Unchanged(ColliderRecord[] records, Collider c) => c.slot >= 0 && !records[c.slot].changed;
 
-    // A body at rest whose own query would return no changed collider (the same test as the tree's, a changed
-    // leaf's fat box against the body's box) can skip it: every candidate is unchanged. Rather than each body
-    // looking at every changed collider, each changed collider marks the bodies its fat box reaches; the tree
-    // finds them, each leaf's fat box holding its collider's box.
-    private void MarkNearChanged(ColliderRecord[] records, int recordCount)
+    // Whether the tree query of the box would return a changed collider (the same test as the tree's, on its
+    // leaf's fat box); when it would not, every candidate is unchanged and the query can be skipped.
+    private bool NearChanged(ColliderRecord[] records, in Aabb box)
     {
-        if (changedCount > MaxChangedScan) return;
-        if (nearChangedStep.Length < recordCount) Array.Resize(ref nearChangedStep, Math.Max(recordCount, nearChangedStep.Length * 2));
+        if (changedCount > MaxChangedScan) return true;
         var tree = physics.Tree;
         for (var n = 0; n < changedCount; n++)
-        {
-            var reach = tree.FatBox(records[changed[n]].proxy);
-            var visitor = new MarkBodies(this, reach);
-            tree.QueryAabb(reach, ref visitor);
-        }
-    }
-
-    private struct MarkBodies : IAabbVisitor
-    {
-        private readonly TriggerTracker tracker;
-        private readonly Aabb reach;
-
-        public MarkBodies(TriggerTracker tracker, Aabb reach)
-        {
-            this.tracker = tracker;
-            this.reach = reach;
-        }
-
-        public bool Visit(int item)
-        {
-            ref var rec = ref tracker.physics.Records[item];
-            if (rec.body is not null && reach.Overlaps(rec.bounds)) tracker.nearChangedStep[item] = tracker.stamp;
-            return true;
-        }
+            if (tree.FatBox(records[changed[n]].proxy).Overlaps(box)) return true;
+        return false;
     }
 
     // Offsets from the current pose back along the mover's path, no farther apart than its radius.
