@@ -71,17 +71,24 @@ public sealed partial class Mesh
         set
         {
             localBox = value;
-            Interlocked.Increment(ref boundsEpoch);
+            BoundsChanged();
         }
     }
 
     private Bounds localBox;
 
-    // Bumped whenever any mesh's box changes or a renderer is handed another mesh (meshes are made on worker
-    // threads too), so a cache of renderer boxes can tell that one may have changed without asking each.
-    private static int boundsEpoch;
-    internal static int BoundsEpoch => Volatile.Read(ref boundsEpoch);
-    internal static void BoundsChanged() => Interlocked.Increment(ref boundsEpoch);
+    // Caches of renderer boxes compare against these to tell that some mesh's box may have changed without asking
+    // each renderer's mesh. A mesh is edited by the World of the thread doing it, which counts the change as its
+    // own; one made or edited on a thread with no World (the art and mesh prewarm) counts for every World.
+    private static int foreignBoundsEpoch;
+
+    internal static int BoundsEpochOf(World world) => world.meshBoundsEpoch + Volatile.Read(ref foreignBoundsEpoch);
+
+    internal static void BoundsChanged()
+    {
+        if (World.HasCurrent) World.Current.meshBoundsEpoch++;
+        else Interlocked.Increment(ref foreignBoundsEpoch);
+    }
 
     internal void SetRaw(Vector3[] p, Vector3[] n, Vector2[] t, ushort[] idx)
     {

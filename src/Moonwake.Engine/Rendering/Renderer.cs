@@ -106,7 +106,7 @@ public abstract class Renderer : Behaviour
         var v = transform.poseVersion;
         // The mesh's own box can change without the object moving (vertices edited, then its bounds recalculated),
         // but only through a mesh's box being set, another mesh handed over or the object's components changing.
-        var epoch = Mesh.BoundsEpoch;
+        var epoch = Mesh.BoundsEpochOf(world);
         var components = gameObject.componentsVersion;
         if (v == boundsVersion && epoch == boundsEpochSeen && components == boundsComponentsSeen) return;
         boundsEpochSeen = epoch;
@@ -152,7 +152,7 @@ public abstract class Renderer : Behaviour
     internal void InvalidateBounds()
     {
         boundsVersion = int.MinValue;
-        Mesh.BoundsChanged();
+        world.meshBoundsEpoch++;
     }
 
     internal override void EngineEnable() => world.Rendering.Register(this);

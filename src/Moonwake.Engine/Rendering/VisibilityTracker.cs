@@ -152,7 +152,7 @@ internal sealed class VisibilityTracker
         gathered = true;
         gatherStep++;
         admitPortals = gatherPortals;
-        var key = (occludersFor, world.componentsVersion, world.occluderPoseEpoch, Mesh.BoundsEpoch);
+        var key = (occludersFor, world.componentsVersion, world.occluderPoseEpoch, Mesh.BoundsEpochOf(world));
         if (key == boxesFor && KeepVerdicts) return;
         for (var i = 0; i < watched.Count; i++) watched[i].occluderCount--;
         watched.Clear();

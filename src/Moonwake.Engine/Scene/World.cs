@@ -37,6 +37,9 @@ public sealed class World : IDisposable
     /// <summary>Counts moves of transforms that carry an occluder the visibility step keeps a box for.</summary>
     internal int occluderPoseEpoch;
 
+    /// <summary>Counts changes of meshes' boxes made on this World's thread, and meshes handed to its renderers.</summary>
+    internal int meshBoundsEpoch;
+
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
