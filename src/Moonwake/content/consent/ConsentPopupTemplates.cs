@@ -24,6 +24,9 @@ public static class ConsentPopupTemplates
         world.Resources.Register(new Prefab(WithdrawName, BuildWithdraw), "Popups");
     }
 
+    // Named so that the start-up prewarm asks for the same art (see FrontEndArt).
+    internal static readonly Vector2 ConsentSize = new(1240, 820);
+
     private static (GameObject root, RectTransform panel) Frame(string name, Vector2 panelSize)
     {
         var root = new GameObject(name);
@@ -60,7 +63,7 @@ public static class ConsentPopupTemplates
 
     private static GameObject BuildConsent()
     {
-        var (root, panel) = Frame(GdprName, new Vector2(1240, 820));
+        var (root, panel) = Frame(GdprName, ConsentSize);
         var popup = root.AddComponent<GDPRPopup>();
         Heading(panel, "Before the night begins", -70);
         Body(panel,

@@ -3,6 +3,11 @@ namespace Moonwake;
 /// <summary>The main menu scene: the house at night behind the title, tonight's number and story line, and the menu.</summary>
 internal static class MainMenuScene
 {
+    // Named so that the start-up prewarm asks for the same art (see FrontEndArt).
+    internal static readonly Vector2 ButtonSize = new(460, 96);
+
+    internal static Texture2D StoryPlateArt() => MenuArt.Panel(860, 230, 18f, new Color(0.03f, 0.028f, 0.035f, 0.72f), MenuArt.PanelRim);
+
     public static void Build(Scene scene)
     {
         RenderSettings.fog = false;
@@ -47,7 +52,7 @@ internal static class MainMenuScene
 
         var story = MenuKit.Element("Story", c).Place(new Vector2(0.5f, 0.5f), new Vector2(860, 230), new Vector2(0, 100));
         var storyPlate = story.gameObject.AddComponent<Image>();
-        storyPlate.sprite = MenuArt.Panel(860, 230, 18f, new Color(0.03f, 0.028f, 0.035f, 0.72f), MenuArt.PanelRim);
+        storyPlate.sprite = StoryPlateArt();
         storyPlate.raycastTarget = false;
         var line = MenuKit.Label(story, "Line", "", 36, new Vector2(800, 200), Vector2.Zero, TextAnchor.MiddleLeft, MenuArt.Ink);
         line.lineSpacing = 1.05f;
@@ -56,7 +61,7 @@ internal static class MainMenuScene
         handler.levelTxt = night;
         handler.levelDesciptionTxt = line;
 
-        var size = new Vector2(460, 96);
+        var size = ButtonSize;
         const float x = -200f;
         var play = MenuKit.Button(c, "Play", "PLAY", size, new Vector2(x, -90), () => handler.OnButtonPressed("Play"), primary: true, fontSize: 46);
         MenuKit.Button(c, "Levels", "LEVELS", size, new Vector2(x, -200), () => handler.OnButtonPressed("LevelScreen"));

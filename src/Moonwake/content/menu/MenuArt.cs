@@ -20,18 +20,12 @@ internal static class MenuArt
     public static readonly Color ButtonRim = new(0.95f, 0.85f, 0.70f, 0.22f);
     public static readonly Color Dimmer = new(0.01f, 0.01f, 0.02f, 0.66f);
 
-    private static readonly Dictionary<string, Texture2D> Made = new(StringComparer.Ordinal);
+    // One entry per piece, made by whichever thread asks first; a thread asking while it is being made waits for that
+    // piece alone (the start-up prewarm makes pieces on the thread pool while a screen may ask for others).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Texture2D>> Made = new(StringComparer.Ordinal);
 
-    private static Texture2D Cached(string key, Func<Texture2D> make)
-    {
-        lock (Made)
-        {
-            if (Made.TryGetValue(key, out var t)) return t;
-            t = make();
-            Made[key] = t;
-            return t;
-        }
-    }
+    private static Texture2D Cached(string key, Func<Texture2D> make) =>
+        Made.GetOrAdd(key, static (_, m) => new Lazy<Texture2D>(m, LazyThreadSafetyMode.ExecutionAndPublication), make).Value;
 
     /// <summary>A rounded panel with a rim <paramref name="rimWidth"/> pixels wide, a little darker towards the bottom.</summary>
     public static Texture2D Panel(int width, int height, float radius, Color fill, Color rim, float rimWidth = 2f) =>

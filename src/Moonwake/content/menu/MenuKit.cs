@@ -45,9 +45,18 @@ internal static class MenuKit
     {
         var rt = Element(name, parent).Place(new Vector2(0.5f, 0.5f), size, position);
         var img = rt.gameObject.AddComponent<Image>();
-        img.sprite = MenuArt.Panel((int)size.X, (int)size.Y, 22f, fill ?? MenuArt.PanelFill, MenuArt.PanelRim);
+        img.sprite = PanelArt(size, fill);
         return img;
     }
+
+    /// <summary>The plate of <see cref="Panel"/> at that size.</summary>
+    public static Texture2D PanelArt(Vector2 size, Color? fill = null) =>
+        MenuArt.Panel((int)size.X, (int)size.Y, 22f, fill ?? MenuArt.PanelFill, MenuArt.PanelRim);
+
+    /// <summary>The plate of <see cref="Button"/> at that size.</summary>
+    public static Texture2D ButtonArt(Vector2 size, bool primary) => primary
+        ? MenuArt.Panel((int)size.X, (int)size.Y, 16f, new Color(0.36f, 0.17f, 0.06f, 0.95f), MenuArt.Accent with { a = 0.55f })
+        : MenuArt.Panel((int)size.X, (int)size.Y, 16f, MenuArt.ButtonFill, MenuArt.ButtonRim);
 
     public static Text Label(Transform parent, string name, string text, float size, Vector2 box, Vector2 position, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
     {
@@ -87,9 +96,7 @@ internal static class MenuKit
         var rt = Element(name, parent).Place(new Vector2(0.5f, 0.5f), size, position);
         var go = rt.gameObject;
         var plate = go.AddComponent<Image>();
-        plate.sprite = primary
-            ? MenuArt.Panel((int)size.X, (int)size.Y, 16f, new Color(0.36f, 0.17f, 0.06f, 0.95f), MenuArt.Accent with { a = 0.55f })
-            : MenuArt.Panel((int)size.X, (int)size.Y, 16f, MenuArt.ButtonFill, MenuArt.ButtonRim);
+        plate.sprite = ButtonArt(size, primary);
         var b = go.AddComponent<Button>();
         b.targetGraphic = plate;
         b.highlightedColor = new Color(1.35f, 1.3f, 1.2f);

@@ -5,7 +5,13 @@ internal static class PopupTemplates
 {
     private const int PopupOrder = 50;
     private const int LoadingOrder = 90;
-    private static readonly Vector2 Wide = new(560, 92);
+    // The popups' sizes, named so that the start-up prewarm asks for the same art (see FrontEndArt).
+    internal static readonly Vector2 Wide = new(560, 92);
+    internal static readonly Vector2 PauseSize = new(720, 900);
+    internal static readonly Vector2 SettingsSize = new(720, 900);
+    internal static readonly Vector2 QuitSize = new(760, 520);
+    internal static readonly Vector2 LevelCompleteSize = new(820, 860);
+    internal static readonly Vector2 LevelFailedSize = new(820, 600);
 
     public static IEnumerable<Prefab> All()
     {
@@ -17,6 +23,9 @@ internal static class PopupTemplates
         yield return new Prefab(PopupCatalog.Loading, Loading);
         yield return new Prefab(PopupCatalog.LevelSelection, LevelSelectionTemplate.Build);
     }
+
+    internal static Texture2D LoadingTrackArt() => MenuArt.Panel(820, 18, 9f, new Color(0.16f, 0.14f, 0.16f, 1f), MenuArt.ButtonRim);
+    internal static Texture2D LoadingFillArt() => MenuArt.Panel(820, 18, 9f, MenuArt.Accent, MenuArt.Accent with { a = 0f });
 
     /// <summary>The root with its veil and its panel; the caller adds the popup's component and content, then wakes it.</summary>
     internal static (GameObject root, Transform panel) Frame(string name, Vector2 panelSize, int order = PopupOrder)
@@ -41,7 +50,7 @@ internal static class PopupTemplates
 
     private static GameObject Pause()
     {
-        var (root, panel) = Frame(PopupCatalog.Pause, new Vector2(720, 900));
+        var (root, panel) = Frame(PopupCatalog.Pause, PauseSize);
         var popup = root.AddComponent<PausePopup>();
         popup.state = GameState.PAUSED;
         MenuKit.Title(panel, "PAUSED", 360);
@@ -68,7 +77,7 @@ internal static class PopupTemplates
 
     private static GameObject Settings()
     {
-        var (root, panel) = Frame(PopupCatalog.Settings, new Vector2(720, 900));
+        var (root, panel) = Frame(PopupCatalog.Settings, SettingsSize);
         var popup = root.AddComponent<SettingsPopup>();
         popup.state = GameState.SETTINGS;
         MenuKit.Title(panel, "SETTINGS", 320);
@@ -88,7 +97,7 @@ internal static class PopupTemplates
 
     private static GameObject GameQuit()
     {
-        var (root, panel) = Frame(PopupCatalog.GameQuit, new Vector2(760, 520));
+        var (root, panel) = Frame(PopupCatalog.GameQuit, QuitSize);
         var popup = root.AddComponent<GameQuitPopup>();
         popup.state = GameState.GAME_QUIT;
         MenuKit.Title(panel, "LEAVE THE HOUSE?", 170, 60);
@@ -102,7 +111,7 @@ internal static class PopupTemplates
 
     private static GameObject LevelComplete()
     {
-        var (root, panel) = Frame(PopupCatalog.LevelComplete, new Vector2(820, 860));
+        var (root, panel) = Frame(PopupCatalog.LevelComplete, LevelCompleteSize);
         var popup = root.AddComponent<LevelCompletePopup>();
         popup.state = GameState.LEVEL_COMPLETE;
         MenuKit.Icon(panel, "Dawn", MenuArt.Glow(420), new Vector2(640, 420), new Vector2(0, 260), MenuArt.Accent with { a = 0.35f });
@@ -125,7 +134,7 @@ internal static class PopupTemplates
 
     private static GameObject LevelFailed()
     {
-        var (root, panel) = Frame(PopupCatalog.LevelFailed, new Vector2(820, 600));
+        var (root, panel) = Frame(PopupCatalog.LevelFailed, LevelFailedSize);
         var popup = root.AddComponent<LevelFailedPopup>();
         popup.state = GameState.LEVEL_FAILED;
         MenuKit.Icon(panel, "Stain", MenuArt.Glow(420), new Vector2(640, 420), new Vector2(0, 150), new Color(0.6f, 0.08f, 0.06f, 0.35f));
@@ -156,12 +165,12 @@ internal static class PopupTemplates
         tip.gameObject.AddComponent<LoadingTipLabel>().label = tip;
         var track = MenuKit.Element("Track", root.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(820, 18), new Vector2(0, -30));
         var trackImg = track.gameObject.AddComponent<Image>();
-        trackImg.sprite = MenuArt.Panel(820, 18, 9f, new Color(0.16f, 0.14f, 0.16f, 1f), MenuArt.ButtonRim);
+        trackImg.sprite = LoadingTrackArt();
         trackImg.raycastTarget = false;
         var fill = MenuKit.Element("Filler", track.transform);
         fill.Stretch();
         var filler = fill.gameObject.AddComponent<Image>();
-        filler.sprite = MenuArt.Panel(820, 18, 9f, MenuArt.Accent, MenuArt.Accent with { a = 0f });
+        filler.sprite = LoadingFillArt();
         filler.raycastTarget = false;
         filler.fillAmount = 0f;
         popup.fillerImage = filler;
