@@ -28,10 +28,11 @@ public static class SceneCatalog
     /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay, 3 the rendering sandbox, 4 the night's preview room, 5 the same with the whole HUD on show.</summary>
     public static void Register(World world)
     {
-        // The house's, the night's and the front end's art take a while to make; they are made while the splash and
-        // the menu run.
+        // The house's, the night's, the HUD's and the front end's art take a while to make; they are made while the
+        // splash and the menu run.
         HouseTextures.PrewarmInBackground();
         HouseNight.PrewarmArtInBackground();
+        HudBuilder.PrewarmArtInBackground();
         FrontEndArt.PrewarmInBackground();
         world.Scenes.Register(Splash, BuildSplash);
         world.Scenes.Register(MainMenu, MainMenuScene.Build);

@@ -26,6 +26,8 @@ public static class ConsentPopupTemplates
 
     // Named so that the start-up prewarm asks for the same art (see FrontEndArt).
     internal static readonly Vector2 ConsentSize = new(1240, 820);
+    internal static readonly Vector2 AcceptSize = new(520, 104);
+    internal static readonly Vector2 LinkSize = new(420, 86);
 
     private static (GameObject root, RectTransform panel) Frame(string name, Vector2 panelSize)
     {
@@ -54,12 +56,16 @@ public static class ConsentPopupTemplates
     }
 
     private static Button Primary(RectTransform panel, string name, string label, Vector2 position, Vector2 size) =>
-        AdUiBuilder.PillButton(name, panel, new Vector2(0.5f, 0), position, size,
-            HouseAdArt.Pill(name + " Pill", (int)size.X, (int)size.Y, Ember, new Color(1f, 0.9f, 0.75f, 0.55f)), label, 42, DarkInk);
+        AdUiBuilder.PillButton(name, panel, new Vector2(0.5f, 0), position, size, PrimaryArt(name, size), label, 42, DarkInk);
 
     private static Button Secondary(RectTransform panel, string name, string label, Vector2 position, Vector2 size) =>
-        AdUiBuilder.PillButton(name, panel, new Vector2(0.5f, 0), position, size,
-            HouseAdArt.Pill(name + " Pill", (int)size.X, (int)size.Y, new Color(0.12f, 0.11f, 0.12f, 0.95f), new Color(0.93f, 0.90f, 0.84f, 0.45f)), label, 36, Ink);
+        AdUiBuilder.PillButton(name, panel, new Vector2(0.5f, 0), position, size, SecondaryArt(name, size), label, 36, Ink);
+
+    internal static Texture2D PrimaryArt(string name, Vector2 size) =>
+        HouseAdArt.Pill(name + " Pill", (int)size.X, (int)size.Y, Ember, new Color(1f, 0.9f, 0.75f, 0.55f));
+
+    internal static Texture2D SecondaryArt(string name, Vector2 size) =>
+        HouseAdArt.Pill(name + " Pill", (int)size.X, (int)size.Y, new Color(0.12f, 0.11f, 0.12f, 0.95f), new Color(0.93f, 0.90f, 0.84f, 0.45f));
 
     private static GameObject BuildConsent()
     {
@@ -70,11 +76,11 @@ public static class ConsentPopupTemplates
             "Moonwake keeps your progress and settings on this computer and records how the game is played "
             + "(screens, nights and adverts) so that we can make it better.\n\nPlease read our Privacy Policy "
             + "and Terms of Service, then press Accept to begin.", -215, 300);
-        var privacy = Secondary(panel, "Privacy", "PRIVACY POLICY", new Vector2(-230, 200), new Vector2(420, 86));
+        var privacy = Secondary(panel, "Privacy", "PRIVACY POLICY", new Vector2(-230, 200), LinkSize);
         privacy.onClick.AddListener(popup.PrivacyBtnClicked);
-        var terms = Secondary(panel, "Terms", "TERMS OF SERVICE", new Vector2(230, 200), new Vector2(420, 86));
+        var terms = Secondary(panel, "Terms", "TERMS OF SERVICE", new Vector2(230, 200), LinkSize);
         terms.onClick.AddListener(popup.TermsBtnClicked);
-        var accept = Primary(panel, "Accept", "ACCEPT", new Vector2(0, 60), new Vector2(520, 104));
+        var accept = Primary(panel, "Accept", "ACCEPT", new Vector2(0, 60), AcceptSize);
         accept.onClick.AddListener(popup.AcceptBtnClicked);
         // Back does nothing here: accepting is the only way on.
         root.GetComponent<Canvas>()!.onBack.AddListener(popup.OnBackButtonPressed);

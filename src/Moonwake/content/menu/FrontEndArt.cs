@@ -1,8 +1,8 @@
 namespace Moonwake;
 
 /// <summary>
-/// The largest pieces of the front end's art (the privacy notice's card, the menu's plates, the popups' frames and
-/// buttons, the loading bar),
+/// The largest pieces of the front end's art (the privacy notice's card and buttons, the title card's moon, the menu's
+/// plates, the popups' frames and buttons, the loading bar),
 /// made on the thread pool from start-up so that no screen stops to paint them when it first opens. A screen that
 /// asks for a piece still being made waits for it; nothing is made twice, and the pixels are the same either way.
 /// </summary>
@@ -10,9 +10,13 @@ internal static class FrontEndArt
 {
     private static IEnumerable<Func<Texture2D>> Jobs()
     {
-        // In the order a player meets them: a new player's privacy notice, the main menu, the loading screen, the
-        // night's results, then the rest.
+        // In the order a player meets them: a new player's privacy notice, the title card, the main menu, the loading
+        // screen, the night's results, then the rest.
         yield return () => ConsentArt.Card((int)ConsentPopupTemplates.ConsentSize.X, (int)ConsentPopupTemplates.ConsentSize.Y);
+        yield return () => ConsentPopupTemplates.PrimaryArt("Accept", ConsentPopupTemplates.AcceptSize);
+        yield return () => ConsentPopupTemplates.SecondaryArt("Privacy", ConsentPopupTemplates.LinkSize);
+        yield return () => MenuArt.Glow(SplashTitleCard.GlowArt);
+        yield return () => MenuArt.Moon(SplashTitleCard.MoonArt);
         yield return MainMenuScene.StoryPlateArt;
         yield return () => MenuKit.ButtonArt(MainMenuScene.ButtonSize, primary: true);
         yield return () => MenuKit.ButtonArt(MainMenuScene.ButtonSize, primary: false);

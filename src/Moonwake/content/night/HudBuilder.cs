@@ -47,31 +47,31 @@ public static class HudBuilder
         var (tooltip, tooltipText) = BuildTooltip(root.transform);
         var countdown = BuildCountdown(root.transform, ui);
 
-        var nightPanel = Panel("Night", root.transform, new Vector2(0f, 1f), new Vector2(150f, -72f), new Vector2(220f, 72f), 16f);
+        var nightPanel = Panel("Night", root.transform, new Vector2(0f, 1f), new Vector2(150f, -72f), NightPanelSize, NightPanelRadius);
         nightPanel.raycastTarget = false;
         var night = Label("Night Number", nightPanel.transform, UiManager.NightPrefix + "1", 34f, TextAnchor.MiddleCenter, SandboxHudArt.Ink);
 
-        var pause = KeyButton("Pause", root.transform, new Vector2(1f, 1f), new Vector2(-126f, -72f), new Vector2(212f, 72f), "Pause", "Esc", 30f);
+        var pause = KeyButton("Pause", root.transform, new Vector2(1f, 1f), new Vector2(-126f, -72f), CornerButtonSize, "Pause", PauseKey, 30f);
         pause.shortcut = KeyCode.Escape;
         pause.gamepadShortcut = KeyCode.GamepadStart;
         pause.onClick.AddListener(() => ClickSound(() => hud.OnButtonClicked(PauseEvent)));
         // "Back" (the gamepad's east button) during the night pauses it the same way, time stopped included.
         canvas.onBack.AddListener(() => hud.OnButtonClicked(PauseEvent));
 
-        var lamp = KeyButton("Lamp", root.transform, new Vector2(1f, 1f), new Vector2(-126f, -160f), new Vector2(212f, 72f), "Lamp", "F", 30f);
+        var lamp = KeyButton("Lamp", root.transform, new Vector2(1f, 1f), new Vector2(-126f, -160f), CornerButtonSize, "Lamp", LampKey, 30f);
         lamp.shortcut = KeyCode.F;
         lamp.gamepadShortcut = KeyCode.GamepadNorth;
 
         var stick = BuildStick(root.transform);
 
-        var open = KeyButton("Open", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 150f), new Vector2(280f, 100f), "Open", "E", 40f);
-        var pick = KeyButton("Pick", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 280f), new Vector2(280f, 100f), "Pick up", "E", 40f);
-        var place = KeyButton("Place", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 280f), new Vector2(280f, 100f), "Place", "E", 40f);
+        var open = KeyButton("Open", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 150f), ActionButtonSize, "Open", ActionKey, 40f);
+        var pick = KeyButton("Pick", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 280f), ActionButtonSize, "Pick up", ActionKey, 40f);
+        var place = KeyButton("Place", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 280f), ActionButtonSize, "Place", ActionKey, 40f);
         foreach (var b in new[] { open, pick, place }) b.gameObject.SetActive(false);
 
-        var dot = Element("Cross-hair", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18f, 18f));
+        var dot = Element("Cross-hair", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(DotSize, DotSize));
         var crossHair = dot.gameObject.AddComponent<Image>();
-        crossHair.sprite = dotArt ??= SandboxHudArt.Dot(18);
+        crossHair.sprite = DotArt.Value;
         crossHair.color = Color.white;
         crossHair.raycastTarget = false;
 
@@ -124,10 +124,10 @@ public static class HudBuilder
     /// <summary>The objective line: a panel that carries the text and slides down from above the screen as it grows in.</summary>
     private static (GameObject tooltip, Text text) BuildTooltip(Transform parent)
     {
-        var size = new Vector2(1080f, 88f);
+        var size = TooltipSize;
         var rt = Element("Tooltip", parent, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), TooltipRest, size);
         var panel = rt.gameObject.AddComponent<Image>();
-        panel.sprite = PanelArt((int)size.X, (int)size.Y, 20f, SandboxHudArt.PanelFill);
+        panel.sprite = PanelArt(size, TooltipRadius);
         panel.raycastTarget = false;
         var text = rt.gameObject.AddComponent<Text>();
         text.fontSize = 40f;
@@ -150,8 +150,8 @@ public static class HudBuilder
 
     private static CountdownDisplay BuildCountdown(Transform parent, UiManager ui)
     {
-        var size = new Vector2(420f, 56f);
-        var panel = Panel("Countdown", parent, new Vector2(0.5f, 1f), new Vector2(0f, -160f), size, 16f);
+        var size = CountdownSize;
+        var panel = Panel("Countdown", parent, new Vector2(0.5f, 1f), new Vector2(0f, -160f), size, CountdownRadius);
         panel.raycastTarget = false;
         var label = Label("Countdown Text", panel.transform, "", 32f, TextAnchor.MiddleLeft, SandboxHudArt.Ink);
         Place((RectTransform)label.transform, Vector2.Zero, new Vector2(0f, 1f), new Vector2(22f, 0f), new Vector2(112f, 0f));
@@ -178,13 +178,13 @@ public static class HudBuilder
 
     private static OnScreenStick BuildStick(Transform parent)
     {
-        const int size = 260, knob = 112;
+        const int size = StickSize, knob = KnobSize;
         var baseRect = Element("Stick", parent, Vector2.Zero, Vector2.Zero, new Vector2(230f, 230f), new Vector2(size, size));
-        baseRect.gameObject.AddComponent<Image>().sprite = ringArt ??= SandboxHudArt.Ring(size);
+        baseRect.gameObject.AddComponent<Image>().sprite = RingArt.Value;
         var stick = baseRect.gameObject.AddComponent<OnScreenStick>();
         var handle = Element("Stick Handle", baseRect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(knob, knob));
         var knobImage = handle.gameObject.AddComponent<Image>();
-        knobImage.sprite = knobArt ??= SandboxHudArt.Knob(knob);
+        knobImage.sprite = KnobArt.Value;
         knobImage.raycastTarget = false;
         stick.handle = handle;
         // The knob stops with its centre on the ring, not past it.
@@ -196,17 +196,17 @@ public static class HudBuilder
     /// <summary>A rounded button with its key in a small box at the left and its label beside it.</summary>
     private static Button KeyButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string label, string key, float fontSize)
     {
-        var panel = Panel(name, parent, anchor, position, size, 18f);
+        var panel = Panel(name, parent, anchor, position, size, KeyButtonRadius);
         var button = panel.gameObject.AddComponent<Button>();
         button.highlightedColor = new Color(1f, 1f, 1f, 1f);
         button.pressedColor = new Color(0.7f, 0.66f, 0.62f, 1f);
         button.disabledColor = new Color(1f, 1f, 1f, 0.35f);
 
-        var keySize = size.Y - 24f;
-        var keyWidth = MathF.Max(keySize, 22f * key.Length + 18f);
+        var keyBox = KeyBoxSize(size, key);
+        var keyWidth = keyBox.X;
         // Named as the scanner's key labels look for, so it adds no second one.
-        var box = Panel("KeyHint", panel.transform, new Vector2(0f, 0.5f), new Vector2(12f + keyWidth * 0.5f, 0f), new Vector2(keyWidth, keySize), 10f,
-            fill: new Color(0.87f, 0.84f, 0.77f, 0.10f));
+        var box = Panel("KeyHint", panel.transform, new Vector2(0f, 0.5f), new Vector2(12f + keyWidth * 0.5f, 0f), keyBox, KeyBoxRadius,
+            fill: KeyBoxFill);
         box.raycastTarget = false;
         Label(name + " Key Text", box.transform, key, fontSize * 0.7f, TextAnchor.MiddleCenter, SandboxHudArt.DimInk);
         var text = Label(name + " Text", panel.transform, label, fontSize, TextAnchor.MiddleCenter, SandboxHudArt.Ink);
@@ -218,21 +218,54 @@ public static class HudBuilder
     {
         var rt = Element(name, parent, anchor, anchor, position, size);
         var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = PanelArt((int)size.X, (int)size.Y, radius, fill ?? SandboxHudArt.PanelFill);
+        image.sprite = PanelArt(size, radius, fill);
         return image;
     }
 
-    // Every load of a night builds the same HUD: its panels are drawn once per shape and kept.
-    private static readonly Dictionary<(int, int, float, Color), Texture2D> Panels = new();
-    private static Texture2D? dotArt, ringArt, knobArt;
-
-    private static Texture2D PanelArt(int width, int height, float radius, Color fill)
+    // The box of a key button's key: as tall as the button allows, wide enough for the key's name.
+    private static Vector2 KeyBoxSize(Vector2 button, string key)
     {
-        lock (Panels)
+        var keySize = button.Y - 24f;
+        return new Vector2(MathF.Max(keySize, 22f * key.Length + 18f), keySize);
+    }
+
+    // The widgets' sizes and corners, named once for the build and for the start-up prewarm of their art.
+    private static readonly Vector2 NightPanelSize = new(220f, 72f);
+    private static readonly Vector2 CornerButtonSize = new(212f, 72f);
+    private static readonly Vector2 ActionButtonSize = new(280f, 100f);
+    private static readonly Vector2 TooltipSize = new(1080f, 88f);
+    private static readonly Vector2 CountdownSize = new(420f, 56f);
+    private static readonly Color KeyBoxFill = new(0.87f, 0.84f, 0.77f, 0.10f);
+    private const float NightPanelRadius = 16f, KeyButtonRadius = 18f, KeyBoxRadius = 10f, TooltipRadius = 20f, CountdownRadius = 16f;
+    private const int StickSize = 260, KnobSize = 112, DotSize = 18;
+    private const string PauseKey = "Esc", LampKey = "F", ActionKey = "E";
+
+    // Every load of a night builds the same HUD: its art is drawn once per shape and kept, by whichever thread asks
+    // first (the start-up prewarm or the build); a thread asking while a piece is being made waits for it.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int, float, Color), Lazy<Texture2D>> Panels = new();
+    private static readonly Lazy<Texture2D> DotArt = new(() => SandboxHudArt.Dot(DotSize));
+    private static readonly Lazy<Texture2D> RingArt = new(() => SandboxHudArt.Ring(StickSize));
+    private static readonly Lazy<Texture2D> KnobArt = new(() => SandboxHudArt.Knob(KnobSize));
+
+    private static Texture2D PanelArt(Vector2 size, float radius, Color? fill = null) =>
+        Panels.GetOrAdd(((int)size.X, (int)size.Y, radius, fill ?? SandboxHudArt.PanelFill),
+            static key => new Lazy<Texture2D>(() => SandboxHudArt.Panel("HUD Panel", key.Item1, key.Item2, key.Item3, key.Item4, SandboxHudArt.PanelRim))).Value;
+
+    /// <summary>Starts making the HUD's art on the thread pool, so the first night's build finds it made.</summary>
+    public static void PrewarmArtInBackground() => NightArt.RunInBackground(ArtJobs().Select(job => (Action)(() => job())));
+
+    private static IEnumerable<Func<Texture2D>> ArtJobs()
+    {
+        yield return () => PanelArt(TooltipSize, TooltipRadius);
+        yield return () => PanelArt(CountdownSize, CountdownRadius);
+        yield return () => PanelArt(NightPanelSize, NightPanelRadius);
+        foreach (var (size, key) in new[] { (CornerButtonSize, PauseKey), (CornerButtonSize, LampKey), (ActionButtonSize, ActionKey) })
         {
-            if (!Panels.TryGetValue((width, height, radius, fill), out var art))
-                Panels[(width, height, radius, fill)] = art = SandboxHudArt.Panel("HUD Panel", width, height, radius, fill, SandboxHudArt.PanelRim);
-            return art;
+            yield return () => PanelArt(size, KeyButtonRadius);
+            yield return () => PanelArt(KeyBoxSize(size, key), KeyBoxRadius, KeyBoxFill);
         }
+        yield return () => RingArt.Value;
+        yield return () => KnobArt.Value;
+        yield return () => DotArt.Value;
     }
 }
