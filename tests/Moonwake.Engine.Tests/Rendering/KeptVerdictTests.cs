@@ -6,25 +6,10 @@ namespace Moonwake.Engine.Tests.Rendering;
 /// </summary>
 public class KeptVerdictTests
 {
-    private static MeshRenderer Box(string name, Transform? parent, Vector3 position, Vector3 size, bool occluder = false)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.position = position;
-        go.AddComponent<MeshFilter>().sharedMesh = Mesh.CreateBox(size);
-        var r = go.AddComponent<MeshRenderer>();
-        r.sharedMaterial = new Material();
-        r.isOccluder = occluder;
-        return r;
-    }
+    private static MeshRenderer Box(string name, Transform? parent, Vector3 position, Vector3 size, bool occluder = false) =>
+        SceneBoxes.Box(name, parent, position, size, occluder);
 
-    private static RenderZone Zone(string name, Vector3 centre, Vector3 size)
-    {
-        var go = new GameObject(name);
-        go.transform.position = centre;
-        var z = go.AddComponent<RenderZone>();
-        z.size = size;
-        return z;
-    }
+    private static RenderZone Zone(string name, Vector3 centre, Vector3 size) => SceneBoxes.Zone(name, centre, size);
 
     /// <summary>
     /// The camera stands in room A and looks north through a doorway into room B, where a wall hides a box that

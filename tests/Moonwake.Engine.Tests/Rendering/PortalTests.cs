@@ -19,14 +19,7 @@ public class PortalTests
         public bool Drawn(Renderer r) => Backend.Drawn.Contains(r.GetComponent<MeshFilter>()!.sharedMesh!);
     }
 
-    private static RenderZone Zone(string name, Vector3 centre, Vector3 size)
-    {
-        var go = new GameObject(name);
-        go.transform.position = centre;
-        var z = go.AddComponent<RenderZone>();
-        z.size = size;
-        return z;
-    }
+    private static RenderZone Zone(string name, Vector3 centre, Vector3 size) => SceneBoxes.Zone(name, centre, size);
 
     private static MeshRenderer Thing(Transform? parent, Vector3 position, bool isStatic = false)
     {

@@ -8,17 +8,8 @@ namespace Moonwake.Engine.Tests.Rendering;
 /// </summary>
 public class ProbeRuleTests
 {
-    private static MeshRenderer Box(Vector3 position, Vector3 size, float yaw, bool occluder)
-    {
-        var go = new GameObject(occluder ? "wall" : "thing");
-        go.transform.position = position;
-        go.transform.eulerAngles = new Vector3(0f, yaw, 0f);
-        go.AddComponent<MeshFilter>().sharedMesh = Mesh.CreateBox(size);
-        var r = go.AddComponent<MeshRenderer>();
-        r.sharedMaterial = new Material();
-        r.isOccluder = occluder;
-        return r;
-    }
+    private static MeshRenderer Box(Vector3 position, Vector3 size, float yaw, bool occluder) =>
+        SceneBoxes.Box(occluder ? "wall" : "thing", null, position, size, occluder, yaw);
 
     // The segment from the eye to the point enters the occluder's turned box on the way, the eye being outside it.
     private static bool Blocks(MeshRenderer wall, Vector3 eye, Vector3 point)
