@@ -171,6 +171,8 @@ internal sealed class VisibilityTracker
             t.occluderCount++;
             watched.Add(t);
         }
+        // Room for every occluder to stand near a probe, made here rather than in the middle of a later step.
+        if (near.Length < occluders.Count) Array.Resize(ref near, occluders.Count);
         // The key as read before the boxes were: a mesh made on a worker meanwhile makes the next step look again.
         boxesFor = key;
         boxesVersion++;
