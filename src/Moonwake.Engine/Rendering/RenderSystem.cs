@@ -110,7 +110,7 @@ public sealed class RenderSystem : IDisposable
     internal void Register(Renderer r)
     {
         r.registered = true;
-        renderersVersion++;
+        RenderersChanged();
         uploadsPending = true;
         if (!r.inList) { renderers.Add(r); r.inList = true; }
         if (r.isStatic) staticDirty = true;
@@ -119,7 +119,7 @@ public sealed class RenderSystem : IDisposable
     internal void Unregister(Renderer r)
     {
         r.registered = false;
-        renderersVersion++;
+        RenderersChanged();
         renderersDirty = true;
         r.visibilityUnknown = false;
         if (r.batched) staticDirty = true;

@@ -13,8 +13,8 @@ namespace Moonwake.Engine;
 /// changed: the camera's place and view, what the portals show, the renderer's box and every occluder's. A change of
 /// the flag calls OnBecameVisible or OnBecameInvisible on every enabled behaviour of the renderer's object, in
 /// component order; a renderer disabled, deactivated or destroyed while visible reports invisible at the next
-/// visibility step. While <see cref="RenderZone"/>s decide, a renderer
-/// in a zone is decided by the portals alone (no probes), and one under no zone by its probes as above.
+/// visibility step. While <see cref="RenderZone"/>s decide, a renderer in a zone is decided by the portals alone (no
+/// probes), and one under no zone by its probes as above.
 /// With <c>listenersOnly</c> (a host where nothing draws) only renderers whose object has a behaviour overriding
 /// OnBecameVisible or OnBecameInvisible are decided, exactly as above; every other renderer reads as not visible,
 /// since nothing would draw it and nobody hears of it. A renderer that starts being decided again after such a

@@ -59,15 +59,15 @@ internal static class NightArt
     public static Texture2D[] DollFaces() => [Get(DollFace0), Get(DollFace1), Get(DollFace2)];
 
     /// <summary>
-    /// Queues <paramref name="jobs"/> on the thread pool. A job that fails is left for the build: asking again
-    /// gives the build the same fault, where it is reported with the scene's.
+    /// Queues <paramref name="jobs"/> (each makes a cached piece and gives it) on the thread pool. A job that fails is
+    /// left for the build: asking again gives the build the same fault, where it is reported with the scene's.
     /// </summary>
-    public static void RunInBackground(IEnumerable<Action> jobs)
+    public static void RunInBackground(IEnumerable<Func<object>> jobs)
     {
         foreach (var job in jobs)
             ThreadPool.QueueUserWorkItem(static j =>
             {
-                try { ((Action)j!)(); }
+                try { ((Func<object>)j!)(); }
                 catch (Exception) { /* the build meets it again */ }
             }, job);
     }

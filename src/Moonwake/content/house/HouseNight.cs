@@ -36,7 +36,7 @@ internal static class HouseNight
     /// Starts making the night's art on the thread pool, so a build finds it made; what a build asks for before it
     /// is done is waited for, never made twice.
     /// </summary>
-    public static void PrewarmArtInBackground() => NightArt.RunInBackground(ArtJobs().Select(job => (Action)(() => job())));
+    public static void PrewarmArtInBackground() => NightArt.RunInBackground(ArtJobs());
 
     public static DollParts Wire(BuiltHouse house, PlayerRig rig, GameManager gm, TaskManager tasks)
     {

@@ -31,5 +31,5 @@ internal static class FrontEndArt
         yield return () => MenuKit.ButtonArt(PopupTemplates.Wide, primary: false);
     }
 
-    public static void PrewarmInBackground() => NightArt.RunInBackground(Jobs().Select(job => (Action)(() => job())));
+    public static void PrewarmInBackground() => NightArt.RunInBackground(Jobs());
 }

@@ -252,7 +252,7 @@ public static class HudBuilder
             static key => new Lazy<Texture2D>(() => SandboxHudArt.Panel("HUD Panel", key.Item1, key.Item2, key.Item3, key.Item4, SandboxHudArt.PanelRim))).Value;
 
     /// <summary>Starts making the HUD's art on the thread pool, so the first night's build finds it made.</summary>
-    public static void PrewarmArtInBackground() => NightArt.RunInBackground(ArtJobs().Select(job => (Action)(() => job())));
+    public static void PrewarmArtInBackground() => NightArt.RunInBackground(ArtJobs());
 
     private static IEnumerable<Func<Texture2D>> ArtJobs()
     {
