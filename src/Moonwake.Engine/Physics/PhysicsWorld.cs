@@ -37,6 +37,13 @@ public sealed class PhysicsWorld
     private int nextId;
     // Transforms carrying colliders whose pose changed since the cache last caught up.
     private readonly List<Transform> moved = new();
+    // Colliders whose record was marked changed since the trigger step last ran, so the step need not scan every
+    // record to find them (one may be listed twice, or no longer registered: the step checks).
+    private readonly List<Collider> changedColliders = new();
+    // The slots of the records that belong to a body, in slot order, remade when a record gains or loses its body
+    // or a body's record moves to another slot.
+    private readonly List<int> bodySlots = new();
+    private bool bodySlotsStale = true;
 
     internal PhysicsWorld(World world)
     {
@@ -55,6 +62,29 @@ public sealed class PhysicsWorld
     internal TriggerTracker Triggers { get; }
     internal ColliderRecord[] Records => records;
     internal int RecordCount => recordCount;
+    internal List<Collider> ChangedColliders => changedColliders;
+
+    /// <summary>The slots of the records that belong to a body, in slot order.</summary>
+    internal List<int> BodySlots
+    {
+        get
+        {
+            if (!bodySlotsStale) return bodySlots;
+            bodySlots.Clear();
+            for (var i = 0; i < recordCount; i++)
+                if (records[i].body is not null) bodySlots.Add(i);
+            bodySlotsStale = false;
+            return bodySlots;
+        }
+    }
+
+    /// <summary>Marks what the trigger step depends on of this record as changed.</summary>
+    internal void MarkChanged(ref ColliderRecord rec)
+    {
+        if (rec.changed) return;
+        rec.changed = true;
+        changedColliders.Add(rec.collider);
+    }
     internal World World => world;
 
     /// <summary>Kept for game code that reads it; nothing here applies it (the game's movement does its own fall).</summary>
@@ -268,9 +298,10 @@ public sealed class PhysicsWorld
         rec.shape = c.ComputeShape(t.localToWorldMatrix);
         rec.bounds = rec.shape.Bounds;
         rec.body = FindBody(c);
+        if (rec.body is not null) bodySlotsStale = true;
         rec.bodyEpoch = bodyEpoch;
         rec.dirty = false;
-        rec.changed = true;
+        MarkChanged(ref rec);
         rec.proxy = Tree.CreateProxy(rec.bounds, i);
         c.slot = i;
     }
@@ -279,6 +310,7 @@ public sealed class PhysicsWorld
     {
         if (c.slot < 0) return;
         var i = c.slot;
+        if (records[i].body is not null) bodySlotsStale = true;
         Tree.DestroyProxy(records[i].proxy);
         records[i].transform.colliderCount--;
         var last = recordCount - 1;
@@ -286,7 +318,8 @@ public sealed class PhysicsWorld
         {
             records[i] = records[last];
             records[i].collider.slot = i;
-            records[i].changed = true; // its pairs are now looked at from another slot
+            if (records[i].body is not null) bodySlotsStale = true;
+            MarkChanged(ref records[i]); // its pairs are now looked at from another slot
             Tree.SetItem(records[i].proxy, i);
         }
         records[last] = default;
@@ -295,7 +328,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The collider's trigger flag changed: its pairs are looked at afresh at the next trigger step.</summary>
-    internal void MarkFilterChanged(int slot) => records[slot].changed = true;
+    internal void MarkFilterChanged(int slot) => MarkChanged(ref records[slot]);
 
     internal void MarkShapeDirty(int slot)
     {
@@ -347,7 +380,7 @@ public sealed class PhysicsWorld
             t.colliderCount--;
             t = rec.transform = rec.collider.transform;
             t.colliderCount++;
-            rec.changed = true;
+            MarkChanged(ref rec);
         }
         var v = t.poseVersion;
         var bodyStale = rec.bodyEpoch != bodyEpoch;
@@ -358,13 +391,17 @@ public sealed class PhysicsWorld
             rec.poseVersion = v;
             rec.dirty = false;
             Tree.MoveProxy(rec.proxy, rec.bounds);
-            rec.changed = true;
+            MarkChanged(ref rec);
             bodyStale = true; // a new pose may come from a new parent
         }
         if (bodyStale)
         {
             var body = FindBody(rec.collider);
-            if (body != rec.body) rec.changed = true;
+            if (body != rec.body)
+            {
+                if (body is null || rec.body is null) bodySlotsStale = true;
+                MarkChanged(ref rec);
+            }
             rec.body = body;
             rec.bodyEpoch = bodyEpoch;
         }

@@ -47,21 +47,26 @@ internal sealed class TriggerTracker
         physics.EnsureSynced();
         stamp++;
         var records = physics.Records;
-        var recordCount = physics.RecordCount;
-        changedCount = 0;
-        for (var i = 0; i < recordCount; i++)
+        var bodies = physics.BodySlots;
+        for (var b = 0; b < bodies.Count; b++)
         {
-            ref var rec = ref records[i];
+            ref var rec = ref records[bodies[b]];
             // A mover with a path sweeps it this step: its pairs are tested even though it may stand where it stood.
-            if (rec.body is not null && rec.collider is CharacterMover m && m.HasPath(m.transform.position)) rec.changed = true;
-            if (!rec.changed) continue;
+            if (rec.collider is CharacterMover m && m.HasPath(m.transform.position)) physics.MarkChanged(ref rec);
+        }
+        changedCount = 0;
+        var marked = physics.ChangedColliders;
+        for (var n = 0; n < marked.Count; n++)
+        {
+            var slot = marked[n].slot;
+            if (slot < 0 || !records[slot].changed) continue;
             if (changedCount == changed.Length) Array.Resize(ref changed, changed.Length * 2);
-            changed[changedCount++] = i;
+            changed[changedCount++] = slot;
         }
 
-        for (var i = 0; i < recordCount; i++)
+        for (var b = 0; b < bodies.Count; b++)
         {
-            if (records[i].body is null) continue;
+            var i = bodies[b];
             var c = records[i].collider;
             var sampleCount = Samples(c, records[i].shape);
             var selfChanged = records[i].changed;
@@ -118,6 +123,7 @@ internal sealed class TriggerTracker
         foreach (var key in stale) pairs.Remove(key);
         stale.Clear();
         for (var n = 0; n < changedCount; n++) records[changed[n]].changed = false;
+        marked.Clear();
 
         if (exits.Count == 0 && enters.Count == 0) return;
         dispatching.AddRange(exits);
