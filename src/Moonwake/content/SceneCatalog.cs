@@ -15,15 +15,18 @@ public static class SceneCatalog
 
     /// <summary>
     /// Starts making the generated sounds and the menu's backdrop on the thread pool, so that the window opening and
-    /// the first scene's build overlap them instead of waiting for them.
+    /// the first scene's build overlap them instead of waiting for them, and builds a throwaway house beside them.
     /// </summary>
-    public static void PrepareAssets() =>
+    public static void PrepareAssets()
+    {
         // The sounds first: the first scene waits for them; the backdrop is wanted only when the menu loads.
         Task.Run(() =>
         {
             SoundBank.Prepare();
             NightBackdrop.Prepare();
         });
+        HouseBuildPrewarm.Start(MainGameScene.LayoutPath);
+    }
 
     /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay, 3 the rendering sandbox, 4 the night's preview room, 5 the same with the whole HUD on show.</summary>
     public static void Register(World world)

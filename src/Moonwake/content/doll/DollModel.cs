@@ -10,14 +10,8 @@ public static class DollModel
 {
     public const float PelvisHeight = 0.84f;
 
-    private static Materials? shared;
-
-    private sealed class Materials
-    {
-        public required Material Porcelain, Dress, Lace, Hair, Stocking, Shoe, Ribbon;
-    }
-
-    private static Materials Mats() => shared ??= new Materials
+    // Made by whichever thread builds a doll first (the house prewarm or the night), once for the run.
+    private static readonly Lazy<Materials> SharedMaterials = new(() => new Materials
     {
         Porcelain = new Material("DollPorcelain") { color = new Color(0.93f, 0.89f, 0.84f), emission = new Color(0.03f, 0.025f, 0.02f) },
         Dress = new Material("DollDress") { mainTexture = NightArt.Get(NightArt.DollDress), mainTextureScale = new Vector2(2f, 1f) },
@@ -26,7 +20,14 @@ public static class DollModel
         Stocking = new Material("DollStocking") { color = new Color(0.86f, 0.84f, 0.80f) },
         Shoe = new Material("DollShoe") { color = new Color(0.05f, 0.04f, 0.04f), emission = new Color(0.01f, 0.01f, 0.01f) },
         Ribbon = new Material("DollRibbon") { color = new Color(0.10f, 0.02f, 0.04f) },
-    };
+    });
+
+    private sealed class Materials
+    {
+        public required Material Porcelain, Dress, Lace, Hair, Stocking, Shoe, Ribbon;
+    }
+
+    private static Materials Mats() => SharedMaterials.Value;
 
     /// <summary>The face material for a new doll, showing the first of <paramref name="faces"/>.</summary>
     public static Material FaceMaterial(Texture2D[] faces) =>

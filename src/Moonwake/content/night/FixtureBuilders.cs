@@ -20,8 +20,8 @@ public static class FixtureBuilders
     /// <summary>Depth of each side volume in front of and behind a room door: past the reach a door is offered within.</summary>
     public const float SideDepth = 1.8f;
 
-    private static Material? brass;
-    private static Material Brass => brass ??= new Material("Brass") { color = new Color(0.72f, 0.58f, 0.3f) };
+    // One for the run, whichever thread builds a door first.
+    private static readonly Material Brass = new("Brass") { color = new Color(0.72f, 0.58f, 0.3f) };
 
     /// <summary>
     /// A room door filling an opening <paramref name="width"/> x <paramref name="height"/> whose bottom centre is at
