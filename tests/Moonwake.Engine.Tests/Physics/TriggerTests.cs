@@ -111,6 +111,38 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_collider_pairs_while_it_has_a_body_wherever_its_record_moves()
+    {
+        using var host = TestWorld.Create();
+        var (_, zoneLog) = Zone("zone", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
+        var filler = Box("filler", new Vector3(-5f, 1f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
+        var crate = Box("crate", new Vector3(5f, 1f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
+        host.Step();
+
+        // Given a body after it stood: it pairs from then on.
+        var body = crate.gameObject.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        host.Step();
+        crate.transform.position = new Vector3(0.3f, 1f, 0f);
+        host.Step();
+        Assert.Equal(new[] { "enter:crate" }, zoneLog.Events);
+
+        // A collider before it goes, so the crate's record takes another place: it still pairs from there.
+        Object.Destroy(filler.gameObject);
+        host.Step();
+        crate.transform.position = new Vector3(5f, 1f, 0f);
+        host.Step();
+        Assert.Equal(new[] { "enter:crate", "exit:crate" }, zoneLog.Events);
+
+        // Without its body it stands like a wall: moved in by hand, it pairs with nothing.
+        Object.Destroy(body);
+        host.Step();
+        crate.transform.position = new Vector3(0.3f, 1f, 0f);
+        host.Step();
+        Assert.Equal(new[] { "enter:crate", "exit:crate" }, zoneLog.Events);
+    }
+
+    [Fact]
     public void A_thin_volume_crossed_within_one_long_frame_still_reports_but_a_teleport_past_it_does_not()
     {
         using var host = TestWorld.Create();
