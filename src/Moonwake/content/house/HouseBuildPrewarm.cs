@@ -24,9 +24,13 @@ internal static class HouseBuildPrewarm
         thread.Start();
     }
 
-    /// <summary>Builds the layout into a fresh World on the calling thread and disposes it; false on any fault.</summary>
+    /// <summary>
+    /// Builds the layout into a fresh World on the calling thread and disposes it, leaving the thread's own World (if
+    /// any) current again; false on any fault.
+    /// </summary>
     internal static bool Build(string layoutPath)
     {
+        var own = World.HasCurrent ? World.Current : null;
         try
         {
             using var log = new Logger(LogLevel.Error, console: false);
@@ -40,6 +44,10 @@ internal static class HouseBuildPrewarm
         {
             // The real build meets the same fault and reports it with the scene's.
             return false;
+        }
+        finally
+        {
+            if (own is not null) own.MakeCurrent();
         }
     }
 }
