@@ -2,8 +2,8 @@ namespace Moonwake;
 
 /// <summary>
 /// Takes the bot through the screens around the nights the way a player does, by clicking their buttons: accepts
-/// consent, closes an advert once it may be closed, presses Play on the main menu and, after a lost night, goes on to
-/// the next night. It tells the bot when the game is won, or lost in the losing mode.
+/// consent, closes an advert once it may be closed, presses Play on the main menu and, after a lost night, plays it
+/// again. It tells the bot when the game is won, or lost in the losing mode.
 /// </summary>
 internal sealed class FrontEndDriver
 {
@@ -58,10 +58,11 @@ internal sealed class FrontEndDriver
                     Lost = true;
                     return true;
                 }
-                if (eyes.ButtonNamed("Next") is { } next)
+                // The popup offers the lost night again as "Restart" (older layouts named it "Next").
+                if ((eyes.ButtonNamed("Restart") ?? eyes.ButtonNamed("Next")) is { } again)
                 {
                     NightsLost++;
-                    return Click(next, "the night is lost: on to the next night");
+                    return Click(again, "the night is lost: trying it again");
                 }
                 return true;
             case GameState.GAMEPLAY:
