@@ -4,8 +4,8 @@ namespace Moonwake.Engine;
 /// Keeps the pairs of trigger volumes and the colliders inside them, and raises enter and exit once a frame
 /// (rules in <see cref="PhysicsWorld"/>). Pairs are found from the moving side only, so a house of standing
 /// volumes and walls costs nothing here. A pair whose two records are unchanged since the last step (pose, shape,
-/// body, trigger flag, slot; no path to sweep) keeps its state untested, and a body at rest with no changed
-/// collider within reach skips its tree query: the same shapes give the same answer.
+/// body, trigger flag, slot; no path to sweep) keeps its state untested, and a body at rest looks only at the
+/// changed colliders within reach instead of querying the tree: the same shapes give the same answer.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -22,7 +22,7 @@ internal sealed class TriggerTracker
     }
 
     private const int MaxSamples = 64;
-    // Beyond this many changed colliders a resting body just queries the tree rather than check each of them.
+    // Beyond this many changed colliders a resting body queries the tree rather than check each of them.
     private const int MaxChangedScan = 32;
 
     private readonly PhysicsWorld physics;
@@ -70,13 +70,22 @@ internal sealed class TriggerTracker
             var c = records[i].collider;
             var sampleCount = Samples(c, records[i].shape);
             var selfChanged = records[i].changed;
-            if (!selfChanged && !NearChanged(records, records[i].bounds)) continue;
             var box = records[i].bounds;
             for (var k = 0; k < sampleCount; k++) box = Aabb.Union(box, records[i].bounds.Translated(samples[k]));
 
             candidateCount = 0;
-            var visitor = new Collect(this);
-            physics.Tree.QueryAabb(box, ref visitor);
+            if (!selfChanged && changedCount <= MaxChangedScan)
+            {
+                // At rest, only a changed collider can start or end a pair with it: those whose leaf the tree query
+                // would return are its candidates, found without the query.
+                ChangedNear(records, box);
+                if (candidateCount == 0) continue;
+            }
+            else
+            {
+                var visitor = new Collect(this);
+                physics.Tree.QueryAabb(box, ref visitor);
+            }
 
             for (var n = 0; n < candidateCount; n++)
             {
@@ -146,15 +155,18 @@ internal sealed class TriggerTracker
 
     private static bool Unchanged(ColliderRecord[] records, Collider c) => c.slot >= 0 && !records[c.slot].changed;
 
-    // Whether the tree query of the box would return a changed collider (the same test as the tree's, on its
-    // leaf's fat box); when it would not, every candidate is unchanged and the query can be skipped.
-    private bool NearChanged(ColliderRecord[] records, in Aabb box)
+    // The changed colliders the tree query of the box would return (the same test as the tree's, on each one's leaf
+    // box), as the candidates.
+    private void ChangedNear(ColliderRecord[] records, in Aabb box)
     {
-        if (changedCount > MaxChangedScan) return true;
         var tree = physics.Tree;
         for (var n = 0; n < changedCount; n++)
-            if (tree.FatBox(records[changed[n]].proxy).Overlaps(box)) return true;
-        return false;
+        {
+            var j = changed[n];
+            if (!tree.FatBox(records[j].proxy).Overlaps(box)) continue;
+            if (candidateCount == candidates.Length) Array.Resize(ref candidates, candidates.Length * 2);
+            candidates[candidateCount++] = j;
+        }
     }
 
     // Offsets from the current pose back along the mover's path, no farther apart than its radius.

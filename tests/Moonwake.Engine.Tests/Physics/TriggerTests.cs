@@ -143,6 +143,28 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_volume_moved_over_resting_bodies_reports_each_as_it_reaches_and_leaves_it()
+    {
+        using var host = TestWorld.Create();
+        var (zone, zoneLog) = Zone("zone", new Vector3(-6f, 1f, 0f), new Vector3(1f, 2f, 1f));
+        foreach (var x in new[] { 0f, 3f })
+        {
+            var crate = Box($"crate {x}", new Vector3(x, 1f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
+            crate.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+        }
+        host.Step();
+
+        // The bodies stand; only the volume moves, a metre a step, over one crate, then the other, then clear.
+        for (var x = -5f; x <= 6f; x += 1f)
+        {
+            zone.transform.position = new Vector3(x, 1f, 0f);
+            host.Step();
+        }
+
+        Assert.Equal(new[] { "enter:crate 0", "exit:crate 0", "enter:crate 3", "exit:crate 3" }, zoneLog.Events);
+    }
+
+    [Fact]
     public void A_thin_volume_crossed_within_one_long_frame_still_reports_but_a_teleport_past_it_does_not()
     {
         using var host = TestWorld.Create();
