@@ -15,7 +15,8 @@ public static class SceneCatalog
 
     /// <summary>
     /// Starts making the generated sounds and the menu's backdrop on the thread pool, so that the window opening and
-    /// the first scene's build overlap them instead of waiting for them, and builds a throwaway house beside them.
+    /// the first scene's build overlap them instead of waiting for them, and plays the engine's warm-up scene and
+    /// builds a throwaway house beside them.
     /// </summary>
     public static void PrepareAssets()
     {
@@ -25,6 +26,7 @@ public static class SceneCatalog
             SoundBank.Prepare();
             NightBackdrop.Prepare();
         });
+        EngineWarmup.StartInBackground();
         HouseBuildPrewarm.Start(MainGameScene.LayoutPath);
     }
 
