@@ -16,6 +16,9 @@ public sealed class GameObject : Object
     internal readonly List<Component> components = new(4);
     // Bumped whenever the list changes, so what is cached about the components (a visibility listener) can be checked cheaply.
     internal int componentsVersion;
+    // What the UI walk looks for here (see UIPartsCache), as of components version uiPartsVersion.
+    internal int uiPartsVersion = -1;
+    internal UIParts uiParts;
 
     internal void ComponentsChanged()
     {

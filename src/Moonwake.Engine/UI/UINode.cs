@@ -18,8 +18,12 @@ internal readonly struct UINode
 
     public readonly int canvas;
 
-    public UINode(GameObject gameObject, in Rect rect, in Matrix3x2 toCanvas, float alpha, bool groupsInteractable, bool available, int canvas)
+    /// <summary>Which of the components the walk looks for the object carries.</summary>
+    public readonly UIParts parts;
+
+    public UINode(GameObject gameObject, in Rect rect, in Matrix3x2 toCanvas, float alpha, bool groupsInteractable, bool available, int canvas, UIParts parts)
     {
+        this.parts = parts;
         this.gameObject = gameObject;
         this.rect = rect;
         this.toCanvas = toCanvas;

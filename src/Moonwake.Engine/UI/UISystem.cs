@@ -162,7 +162,7 @@ public sealed class UISystem
     {
         var go = node.gameObject;
         var comps = go.components;
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 0; (node.parts & UIParts.Control) != 0 && i < comps.Count; i++)
         {
             switch (comps[i])
             {
@@ -184,7 +184,7 @@ public sealed class UISystem
                     break;
             }
         }
-        if (!node.available) return;
+        if (!node.available || (node.parts & UIParts.Graphic) == 0) return;
         for (var i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic gr || !gr.enabled || gr.destroyed || !gr.raycastTarget) continue;

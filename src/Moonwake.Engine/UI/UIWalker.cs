@@ -39,17 +39,21 @@ internal sealed class UIWalker
             m = toParent * parentM;
         }
 
-        var comps = go.components;
-        for (var i = 0; i < comps.Count; i++)
+        var parts = UIPartsCache.Of(go);
+        if ((parts & UIParts.Group) != 0)
         {
-            if (comps[i] is CanvasGroup g && g.enabled && !g.destroyed)
+            var comps = go.components;
+            for (var i = 0; i < comps.Count; i++)
             {
-                alpha *= g.alpha;
-                inter &= g.interactable;
-                blocks &= g.blocksRaycasts;
+                if (comps[i] is CanvasGroup g && g.enabled && !g.destroyed)
+                {
+                    alpha *= g.alpha;
+                    inter &= g.interactable;
+                    blocks &= g.blocksRaycasts;
+                }
             }
         }
-        nodes.Add(new UINode(go, rect, m, alpha, inter, blocks && !(alpha <= 1e-3f && !inter), canvas));
+        nodes.Add(new UINode(go, rect, m, alpha, inter, blocks && !(alpha <= 1e-3f && !inter), canvas, parts));
 
         var children = go.transform.children;
         for (var i = 0; i < children.Count; i++)
@@ -64,9 +68,12 @@ internal sealed class UIWalker
             var node = nodes[n];
             if (node.alpha <= 0f) continue;
             var args = new UIDrawArgs(drawer, scale, screenHeight, node.alpha);
-            var comps = node.gameObject.components;
-            for (var i = 0; i < comps.Count; i++)
-                if (comps[i] is Graphic gr && gr.enabled && !gr.destroyed) gr.Draw(args, node.rect, node.toCanvas);
+            if ((node.parts & UIParts.Graphic) != 0)
+            {
+                var comps = node.gameObject.components;
+                for (var i = 0; i < comps.Count; i++)
+                    if (comps[i] is Graphic gr && gr.enabled && !gr.destroyed) gr.Draw(args, node.rect, node.toCanvas);
+            }
             if (focus is not null && ReferenceEquals(focus.gameObject, node.gameObject)) DrawOutline(args, node, focusColor, focusWidth);
         }
     }

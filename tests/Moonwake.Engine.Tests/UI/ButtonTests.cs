@@ -44,6 +44,33 @@ public class ButtonTests
     }
 
     [Fact]
+    public void Components_added_to_objects_the_walk_has_seen_take_part_from_the_next_frame()
+    {
+        using var host = TestWorld.Create();
+        var w = host.World;
+        var log = new List<string>();
+        var hud = UiKit.Canvas("hud");
+        var bar = UiKit.Full("bar", hud);
+        var plate = UiKit.Rect("plate", bar, new(1700, 300), new(160, 160));
+        host.RunFrames(3);
+
+        // A plain rectangle walked for frames becomes a button with its shortcut.
+        plate.gameObject.AddComponent<Image>();
+        var pick = plate.gameObject.AddComponent<Button>();
+        pick.shortcut = KeyCode.E;
+        pick.onClick.AddListener(() => log.Add("pick"));
+        w.Input.Script.Tap(KeyCode.E);
+        host.RunFrames(3);
+        Assert.Equal(new[] { "pick" }, log);
+
+        // A group added above it later takes its interactability away.
+        bar.gameObject.AddComponent<CanvasGroup>().interactable = false;
+        w.Input.Script.Tap(KeyCode.E);
+        host.RunFrames(3);
+        Assert.Equal(new[] { "pick" }, log);
+    }
+
+    [Fact]
     public void A_held_shortcut_clicks_once_and_only_the_topmost_of_two_buttons_sharing_it()
     {
         using var host = TestWorld.Create();
