@@ -1,10 +1,10 @@
 namespace Moonwake;
 
 /// <summary>
-/// The largest pieces of the front end's art (the privacy notice's card and buttons, the title card's moon, the menu's
-/// plates, the popups' frames and buttons, the loading bar),
-/// made on the thread pool from start-up so that no screen stops to paint them when it first opens. A screen that
-/// asks for a piece still being made waits for it; nothing is made twice, and the pixels are the same either way.
+/// The largest pieces of the front end's art (the privacy notice's card and buttons, the title card's moon, the
+/// menu's plates, the popups' frames and buttons, the results' glow and coin, the loading bar), made on the thread
+/// pool from start-up so that no screen stops to paint them when it first opens. A screen that asks for a piece
+/// still being made waits for it; nothing is made twice, and the pixels are the same either way.
 /// </summary>
 internal static class FrontEndArt
 {
@@ -29,6 +29,8 @@ internal static class FrontEndArt
         }
         yield return () => MenuKit.ButtonArt(PopupTemplates.Wide, primary: true);
         yield return () => MenuKit.ButtonArt(PopupTemplates.Wide, primary: false);
+        yield return () => MenuArt.Glow(PopupTemplates.ResultGlowArt);
+        yield return () => MenuArt.Coin(PopupTemplates.RewardCoinArt);
     }
 
     public static void PrewarmInBackground() => NightArt.RunInBackground(Jobs());

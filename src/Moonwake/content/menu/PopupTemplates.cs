@@ -12,6 +12,9 @@ internal static class PopupTemplates
     internal static readonly Vector2 QuitSize = new(760, 520);
     internal static readonly Vector2 LevelCompleteSize = new(820, 860);
     internal static readonly Vector2 LevelFailedSize = new(820, 600);
+    // The glow behind a night's result and the coin of its reward, in pixels (painted ahead, see FrontEndArt).
+    internal const int ResultGlowArt = 420;
+    internal const int RewardCoinArt = 64;
 
     public static IEnumerable<Prefab> All()
     {
@@ -114,10 +117,10 @@ internal static class PopupTemplates
         var (root, panel) = Frame(PopupCatalog.LevelComplete, LevelCompleteSize);
         var popup = root.AddComponent<LevelCompletePopup>();
         popup.state = GameState.LEVEL_COMPLETE;
-        MenuKit.Icon(panel, "Dawn", MenuArt.Glow(420), new Vector2(640, 420), new Vector2(0, 260), MenuArt.Accent with { a = 0.35f });
+        MenuKit.Icon(panel, "Dawn", MenuArt.Glow(ResultGlowArt), new Vector2(640, 420), new Vector2(0, 260), MenuArt.Accent with { a = 0.35f });
         MenuKit.Title(panel, "YOU SURVIVED", 330, 72);
         MenuKit.Label(panel, "Line", "Dawn breaks over the house.", 34, new Vector2(700, 60), new Vector2(0, 235), color: MenuArt.DimInk);
-        MenuKit.Icon(panel, "Coin", MenuArt.Coin(64), new Vector2(60, 60), new Vector2(-100, 150), Color.white);
+        MenuKit.Icon(panel, "Coin", MenuArt.Coin(RewardCoinArt), new Vector2(60, 60), new Vector2(-100, 150), Color.white);
         var reward = MenuKit.Label(panel, "Reward", "", 46, new Vector2(300, 70), new Vector2(50, 150), color: MenuArt.Accent);
         var purse = MenuKit.Label(panel, "Purse", "", 30, new Vector2(600, 50), new Vector2(0, 95), color: MenuArt.DimInk);
         var coinLine = reward.gameObject.AddComponent<CoinRewardLabel>();
@@ -137,7 +140,7 @@ internal static class PopupTemplates
         var (root, panel) = Frame(PopupCatalog.LevelFailed, LevelFailedSize);
         var popup = root.AddComponent<LevelFailedPopup>();
         popup.state = GameState.LEVEL_FAILED;
-        MenuKit.Icon(panel, "Stain", MenuArt.Glow(420), new Vector2(640, 420), new Vector2(0, 150), new Color(0.6f, 0.08f, 0.06f, 0.35f));
+        MenuKit.Icon(panel, "Stain", MenuArt.Glow(ResultGlowArt), new Vector2(640, 420), new Vector2(0, 150), new Color(0.6f, 0.08f, 0.06f, 0.35f));
         MenuKit.Title(panel, "TIME RAN OUT", 210, 72);
         var line = MenuKit.Label(panel, "Line", "", 36, new Vector2(720, 110), new Vector2(0, 62), color: MenuArt.DimInk);
         line.gameObject.AddComponent<NextNightLabel>().label = line;
