@@ -34,6 +34,9 @@ internal sealed class TriggerTracker
     private readonly Vector3[] samples = new Vector3[MaxSamples];
     private int[] candidates = new int[32];
     private int[] changed = new int[32];
+    // The changed colliders' leaf boxes, and the box round them all, read once a step.
+    private Aabb[] changedBoxes = new Aabb[32];
+    private Aabb changedUnion;
     private int changedCount;
     private int candidateCount;
     private int stamp;
@@ -63,13 +66,26 @@ internal sealed class TriggerTracker
             if (changedCount == changed.Length) Array.Resize(ref changed, changed.Length * 2);
             changed[changedCount++] = slot;
         }
+        if (changedBoxes.Length < changedCount) Array.Resize(ref changedBoxes, changed.Length);
+        for (var n = 0; n < changedCount; n++)
+        {
+            changedBoxes[n] = physics.Tree.FatBox(records[changed[n]].proxy);
+            changedUnion = n == 0 ? changedBoxes[0] : Aabb.Union(changedUnion, changedBoxes[n]);
+        }
 
         for (var b = 0; b < bodies.Count; b++)
         {
             var i = bodies[b];
             var c = records[i].collider;
-            var sampleCount = Samples(c, records[i].shape);
             var selfChanged = records[i].changed;
+            // A body at rest clear of every changed collider's leaf has nothing to look at; a resting mover has no
+            // path to sample, but its path starts afresh here as every mover's does.
+            if (!selfChanged && changedCount <= MaxChangedScan && (changedCount == 0 || !changedUnion.Overlaps(records[i].bounds)))
+            {
+                if (c is CharacterMover) Samples(c, records[i].shape);
+                continue;
+            }
+            var sampleCount = Samples(c, records[i].shape);
             var box = records[i].bounds;
             for (var k = 0; k < sampleCount; k++) box = Aabb.Union(box, records[i].bounds.Translated(samples[k]));
 
@@ -159,11 +175,10 @@ internal sealed class TriggerTracker
     // box), as the candidates.
     private void ChangedNear(ColliderRecord[] records, in Aabb box)
     {
-        var tree = physics.Tree;
         for (var n = 0; n < changedCount; n++)
         {
             var j = changed[n];
-            if (!tree.FatBox(records[j].proxy).Overlaps(box)) continue;
+            if (!changedBoxes[n].Overlaps(box)) continue;
             if (candidateCount == candidates.Length) Array.Resize(ref candidates, candidates.Length * 2);
             candidates[candidateCount++] = j;
         }
