@@ -76,7 +76,79 @@ internal sealed class AabbTree
         nodes[id].item = item;
         InsertLeaf(id);
         LeafCount++;
+        createdSinceRebuild++;
         return id;
+    }
+
+    // Leaves added one by one as a scene builds make a tree whose boxes overlap more than they need (a query by the
+    // player looked at 77 of the house's 700-odd nodes, 46 after a rebuild): once a quarter of the leaves (and at
+    // least RebuildAfter) are new since the last rebuild, the next query builds the tree afresh from the top.
+    private const int RebuildAfter = 64;
+    private int createdSinceRebuild;
+    private int[] rebuildLeaves = Array.Empty<int>();
+    private float[] rebuildKeys = Array.Empty<float>();
+
+    private void RebuildIfGrown()
+    {
+        if (createdSinceRebuild < RebuildAfter || createdSinceRebuild * 4 < LeafCount) return;
+        Rebuild();
+    }
+
+    /// <summary>Builds the tree afresh over its leaves, splitting each run at the median along the widest spread of its centres.</summary>
+    internal void Rebuild()
+    {
+        createdSinceRebuild = 0;
+        if (root == Null || nodes[root].IsLeaf) return;
+        if (rebuildLeaves.Length < LeafCount) { rebuildLeaves = new int[LeafCount]; rebuildKeys = new float[LeafCount]; }
+        var count = 0;
+        var top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            var id = stack[--top];
+            if (nodes[id].IsLeaf) { rebuildLeaves[count++] = id; continue; }
+            if (top + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
+            stack[top++] = nodes[id].child1;
+            stack[top++] = nodes[id].child2;
+            Free(id);
+        }
+        root = Build(0, count, Null);
+    }
+
+    private int Build(int start, int end, int parent)
+    {
+        if (end - start == 1)
+        {
+            var leaf = rebuildLeaves[start];
+            nodes[leaf].parent = parent;
+            return leaf;
+        }
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (var i = start; i < end; i++)
+        {
+            var c = (nodes[rebuildLeaves[i]].box.min + nodes[rebuildLeaves[i]].box.max) * 0.5f;
+            lo = Vector3.Min(lo, c);
+            hi = Vector3.Max(hi, c);
+        }
+        var spread = hi - lo;
+        var axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        for (var i = start; i < end; i++)
+        {
+            var c = (nodes[rebuildLeaves[i]].box.min + nodes[rebuildLeaves[i]].box.max) * 0.5f;
+            rebuildKeys[i] = axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
+        }
+        Array.Sort(rebuildKeys, rebuildLeaves, start, end - start);
+        var mid = (start + end) / 2;
+        var node = Allocate();
+        nodes[node].parent = parent;
+        var c1 = Build(start, mid, node);
+        var c2 = Build(mid, end, node);
+        nodes[node].child1 = c1;
+        nodes[node].child2 = c2;
+        nodes[node].box = Aabb.Union(nodes[c1].box, nodes[c2].box);
+        nodes[node].height = 1 + Math.Max(nodes[c1].height, nodes[c2].height);
+        return node;
     }
 
     public void DestroyProxy(int id)
@@ -103,6 +175,7 @@ internal sealed class AabbTree
 
     public void QueryAabb<T>(in Aabb box, ref T visitor) where T : struct, IAabbVisitor
     {
+        RebuildIfGrown();
         if (root == Null) return;
         var top = 0;
         stack[top++] = root;
@@ -128,6 +201,7 @@ internal sealed class AabbTree
     /// </summary>
     public void QueryRay<T>(Vector3 origin, Vector3 direction, float maxT, ref T visitor) where T : struct, IRayVisitor
     {
+        RebuildIfGrown();
         if (root == Null) return;
         var inv = new Vector3(Recip(direction.X), Recip(direction.Y), Recip(direction.Z));
         var rootEnter = nodes[root].box.RayEnter(origin, inv, maxT);
