@@ -18,6 +18,29 @@ public sealed class InputBindings
 
     private readonly Dictionary<string, (KeyCode key, KeyCode pad)> map = new(StringComparer.Ordinal);
 
+    // The engine's own actions, read several times a frame, also kept by slot (see EngineSlot).
+    internal const int ForwardSlot = 0, BackSlot = 1, LeftSlot = 2, RightSlot = 3, LookUpSlot = 4, LookDownSlot = 5, LookLeftSlot = 6, LookRightSlot = 7;
+    private readonly (KeyCode key, KeyCode pad)[] engineSlots = new (KeyCode, KeyCode)[8];
+
+    private static int EngineSlot(string action) => action switch
+    {
+        MoveForward => ForwardSlot,
+        MoveBack => BackSlot,
+        MoveLeft => LeftSlot,
+        MoveRight => RightSlot,
+        LookUp => LookUpSlot,
+        LookDown => LookDownSlot,
+        LookLeft => LookLeftSlot,
+        LookRight => LookRightSlot,
+        _ => -1,
+    };
+
+    private void Set(string action, (KeyCode key, KeyCode pad) binding)
+    {
+        map[action] = binding;
+        if (EngineSlot(action) is var slot and >= 0) engineSlots[slot] = binding;
+    }
+
     public InputBindings() => ResetEngineDefaults();
 
     /// <summary>Raised after any binding changed.</summary>
@@ -32,7 +55,7 @@ public sealed class InputBindings
     public void Bind(string action, KeyCode key, KeyCode pad)
     {
         if (map.TryGetValue(action, out var old) && old == (key, pad)) return;
-        map[action] = (key, pad);
+        Set(action, (key, pad));
         Changed?.Invoke();
     }
 
@@ -42,20 +65,27 @@ public sealed class InputBindings
     /// <summary>WASD walks; no key looks (the mouse does).</summary>
     public void ResetEngineDefaults()
     {
-        map[MoveForward] = (KeyCode.W, KeyCode.None);
-        map[MoveBack] = (KeyCode.S, KeyCode.None);
-        map[MoveLeft] = (KeyCode.A, KeyCode.None);
-        map[MoveRight] = (KeyCode.D, KeyCode.None);
-        map[LookUp] = (KeyCode.None, KeyCode.None);
-        map[LookDown] = (KeyCode.None, KeyCode.None);
-        map[LookLeft] = (KeyCode.None, KeyCode.None);
-        map[LookRight] = (KeyCode.None, KeyCode.None);
+        Set(MoveForward, (KeyCode.W, KeyCode.None));
+        Set(MoveBack, (KeyCode.S, KeyCode.None));
+        Set(MoveLeft, (KeyCode.A, KeyCode.None));
+        Set(MoveRight, (KeyCode.D, KeyCode.None));
+        Set(LookUp, (KeyCode.None, KeyCode.None));
+        Set(LookDown, (KeyCode.None, KeyCode.None));
+        Set(LookLeft, (KeyCode.None, KeyCode.None));
+        Set(LookRight, (KeyCode.None, KeyCode.None));
         Changed?.Invoke();
     }
 
     /// <summary>Whether a key or button bound to <paramref name="action"/> is held.</summary>
     public bool Held(InputSystem input, string action) =>
         map.TryGetValue(action, out var b) && (input.GetKey(b.key) || input.GetKey(b.pad));
+
+    /// <summary>Whether a key or button bound to the engine's action in <paramref name="slot"/> is held.</summary>
+    internal bool Held(InputSystem input, int slot)
+    {
+        var b = engineSlots[slot];
+        return input.GetKey(b.key) || input.GetKey(b.pad);
+    }
 
     /// <summary>Whether a key or button bound to <paramref name="action"/> went down this frame.</summary>
     public bool Pressed(InputSystem input, string action) =>

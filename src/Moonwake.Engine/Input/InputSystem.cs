@@ -126,10 +126,10 @@ public sealed class InputSystem
     {
         var k = Vector2.Zero;
         // Walking keys come from the bindings, so a rebound key walks and the old one no longer does.
-        if (Bindings.Held(this, InputBindings.MoveForward) || (includeArrows && GetKey(KeyCode.UpArrow))) k.Y += 1f;
-        if (Bindings.Held(this, InputBindings.MoveBack) || (includeArrows && GetKey(KeyCode.DownArrow))) k.Y -= 1f;
-        if (Bindings.Held(this, InputBindings.MoveRight) || (includeArrows && GetKey(KeyCode.RightArrow))) k.X += 1f;
-        if (Bindings.Held(this, InputBindings.MoveLeft) || (includeArrows && GetKey(KeyCode.LeftArrow))) k.X -= 1f;
+        if (Bindings.Held(this, InputBindings.ForwardSlot) || (includeArrows && GetKey(KeyCode.UpArrow))) k.Y += 1f;
+        if (Bindings.Held(this, InputBindings.BackSlot) || (includeArrows && GetKey(KeyCode.DownArrow))) k.Y -= 1f;
+        if (Bindings.Held(this, InputBindings.RightSlot) || (includeArrows && GetKey(KeyCode.RightArrow))) k.X += 1f;
+        if (Bindings.Held(this, InputBindings.LeftSlot) || (includeArrows && GetKey(KeyCode.LeftArrow))) k.X -= 1f;
         if (k.LengthSquared() > 1f) k = Vector2.Normalize(k);
         var pad = Stick(GamepadAxis.LeftX, GamepadAxis.LeftY);
         if (pad.LengthSquared() > 1f) pad = Vector2.Normalize(pad);
@@ -143,10 +143,10 @@ public sealed class InputSystem
     private Vector2 LookKeys()
     {
         var k = Vector2.Zero;
-        if (Bindings.Held(this, InputBindings.LookUp)) k.Y += 1f;
-        if (Bindings.Held(this, InputBindings.LookDown)) k.Y -= 1f;
-        if (Bindings.Held(this, InputBindings.LookRight)) k.X += 1f;
-        if (Bindings.Held(this, InputBindings.LookLeft)) k.X -= 1f;
+        if (Bindings.Held(this, InputBindings.LookUpSlot)) k.Y += 1f;
+        if (Bindings.Held(this, InputBindings.LookDownSlot)) k.Y -= 1f;
+        if (Bindings.Held(this, InputBindings.LookRightSlot)) k.X += 1f;
+        if (Bindings.Held(this, InputBindings.LookLeftSlot)) k.X -= 1f;
         return k;
     }
 
