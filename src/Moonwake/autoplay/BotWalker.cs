@@ -29,10 +29,12 @@ internal sealed class BotWalker
     /// <summary>Whether the last walk reached its goal.</summary>
     public bool Arrived { get; private set; }
 
-    /// <summary>Set by the caller to stop a walk early (something worth acting on came into view).</summary>
-    public Func<bool>? Interrupt { get; set; }
-
-    public IEnumerable<object?> GoTo(Vector2 goal, float within = Arrive, int maxFrames = 60 * 60)
+    /// <summary>
+    /// Walks to <paramref name="goal"/>; <paramref name="interrupt"/> stops this walk early (something worth acting
+    /// on came into view). It belongs to the one walk: a walk abandoned half-way, as a night's end abandons the
+    /// bot's plans, leaves nothing behind to cut the next night's walks short.
+    /// </summary>
+    public IEnumerable<object?> GoTo(Vector2 goal, float within = Arrive, int maxFrames = 60 * 60, Func<bool>? interrupt = null)
     {
         Arrived = false;
         var frames = 0;
@@ -51,7 +53,7 @@ internal sealed class BotWalker
             var replan = false;
             for (var i = 0; i < path.Count && !replan; )
             {
-                if (Interrupt?.Invoke() == true) { hands.Still(); yield break; }
+                if (interrupt?.Invoke() == true) { hands.Still(); yield break; }
                 if (++frames > maxFrames) break;
                 var here = eyes.At;
                 var last = i == path.Count - 1;
@@ -88,6 +90,7 @@ internal sealed class BotWalker
             if (!replan && paths.Find(eyes.At, goal) is { Count: <= 1 } && Vector2.Distance(eyes.At, goal) < 0.8f) { Arrived = true; yield break; }
         }
         hands.Still();
+        say($"gave up the walk to ({goal.X:0.0}, {goal.Y:0.0}) at ({eyes.At.X:0.00}, {eyes.At.Y:0.00})");
     }
 
     // A closed door the next leg passes through, within reach of it.

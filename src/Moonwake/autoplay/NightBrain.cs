@@ -256,9 +256,7 @@ internal sealed class NightBrain
             say($"{Label(t)}: looking for the child at {next.name} ({house.RoomName(flat.X, flat.Y)})");
             var stand = house.StandNear(flat, eyes.At, 0.9f, 1.8f) ?? house.StandNear(flat, eyes.At, 0.6f, 2.6f);
             if (stand is null) continue;
-            walker.Interrupt = () => eyes.PlaceOffered || eyes.Sees<ItemPlacer>();
-            foreach (var f in walker.GoTo(stand.Value, 0.25f)) yield return f;
-            walker.Interrupt = null;
+            foreach (var f in walker.GoTo(stand.Value, 0.25f, interrupt: () => eyes.PlaceOffered || eyes.Sees<ItemPlacer>())) yield return f;
             for (var i = 0; i < 12 && eyes.Sees<ItemPlacer>() && !eyes.PlaceOffered; i++) yield return null;
             if (!eyes.PlaceOffered)
             {
