@@ -19,6 +19,7 @@ public sealed class AutoplayBot
     private NightBrain? brain;
     private IEnumerator<object?>? playing;
     private bool viewTaken;
+    private float viewTakenAt;
 
     public AutoplayBot(World world, AutoplayOptions options, HousePlan? plan = null)
     {
@@ -59,19 +60,24 @@ public sealed class AutoplayBot
             // The last night's plans end here, walks and all.
             playing?.Dispose();
             var lastTask = brain?.Task ?? -1;
-            brain = new NightBrain(eyes, hands, walker, house, options, Say);
+            brain = new NightBrain(eyes, hands, walker, house, options, Say, () => world.Time.time);
             playing = brain.Run().GetEnumerator();
             if (lastTask >= 0) Say($"a new night; last worked on task {lastTask}");
         }
         // A cut-scene has the view (the child's power, the main door): a player waits for it to end.
         if (!eyes.OwnView)
         {
-            if (!viewTaken) Say("a cut-scene has the view");
+            if (!viewTaken) { Say("a cut-scene has the view"); viewTakenAt = world.Time.time; }
             viewTaken = true;
             hands.Still();
             return;
         }
-        if (viewTaken) { viewTaken = false; Say("the view is back"); }
+        if (viewTaken)
+        {
+            viewTaken = false;
+            Say("the view is back");
+            brain?.ViewBack(world.Time.time - viewTakenAt);
+        }
         if (playing is not null && !playing.MoveNext()) playing = null;
     }
 

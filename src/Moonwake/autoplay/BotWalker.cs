@@ -81,7 +81,7 @@ internal sealed class BotWalker
                 else if (++stuckFrames > 75)
                 {
                     say($"stuck at ({eyes.At.X:0.00}, {eyes.At.Y:0.00}) on the way to ({target.X:0.0}, {target.Y:0.0}){InFront()}");
-                    foreach (var _ in Unstick()) yield return null;
+                    foreach (var _ in Unstick(target)) yield return null;
                     replan = true;
                 }
             }
@@ -144,6 +144,15 @@ internal sealed class BotWalker
         return best;
     }
 
+    // The moving part of a piece of furniture (not one of the house's room doors) the view ray rests on, by name.
+    private string? FixtureLeaf(RaycastHit? hit)
+    {
+        if (hit?.gameObject is not { } go) return null;
+        if (go.GetComponentInParent<InteractableDrawer>() is { } drawer) return drawer.gameObject.name;
+        if (go.GetComponentInParent<DoorManual>() is not { } door) return null;
+        return grid.Doors.Any(o => o.Name == door.gameObject.name) || door.isMainDoor || door.isLocked ? null : door.gameObject.name;
+    }
+
     // For the log only: what a body in the way is, so a stuck spot in the house can be found and fixed.
     private string InFront()
     {
@@ -159,9 +168,23 @@ internal sealed class BotWalker
         return names.Count == 0 ? "" : $" (touching {string.Join(", ", names.Distinct())})";
     }
 
-    private IEnumerable<object?> Unstick()
+    private IEnumerable<object?> Unstick(Vector2 toward)
     {
         hands.Still();
+        // A cabinet's or wardrobe's door left open stands out over the floor the plan shows free: shut, it is out
+        // of the way, where backing off and planning again only walks into it once more.
+        var d = toward - eyes.At;
+        var heading = MathF.Atan2(d.X, d.Y) * 180f / MathF.PI;
+        foreach (var (dy, pitch) in new[] { (0f, 30f), (-35f, 30f), (35f, 30f), (0f, 55f) })
+        {
+            for (var f = 0; f < 30 && !hands.LookTowards(heading + dy, pitch, 2f); f++) yield return null;
+            for (var f = 0; f < 9 && !eyes.OpenOffered; f++) yield return null;
+            if (!eyes.OpenOffered || FixtureLeaf(eyes.RayHit(1.2f)) is not { } leaf) continue;
+            say($"{leaf} open in the way: closing it");
+            hands.Act();
+            for (var f = 0; f < 70; f++) yield return null;
+            yield break;
+        }
         // A door that swung shut in the way is the usual cause (the child slams them once she is roused).
         if (NearestDoor(1.6f) is { } door)
         {

@@ -18,9 +18,15 @@ internal sealed class NightBrain
     // What the player sees in the hand: set when a pick took (the item left the view for the hand).
     private bool holding;
     private bool doorStepDone;
+    // The child has left her start spot this night: handed her things, or moved after her power display.
+    private bool dollMoved;
+    private readonly Func<float> clock;
+    // When she is sure to have finished moving after her last power display (game seconds).
+    private float Settled { get; set; } = float.NegativeInfinity;
 
-    public NightBrain(BotEyes eyes, BotHands hands, BotWalker walker, HouseKnowledge house, AutoplayOptions options, Action<string> say)
+    public NightBrain(BotEyes eyes, BotHands hands, BotWalker walker, HouseKnowledge house, AutoplayOptions options, Action<string> say, Func<float> clock)
     {
+        this.clock = clock;
         this.eyes = eyes;
         this.hands = hands;
         this.walker = walker;
@@ -28,6 +34,23 @@ internal sealed class NightBrain
         this.options = options;
         this.say = say;
     }
+
+    /// <summary>
+    /// The view is the player's own again after a cut-scene of <paramref name="seconds"/>. During the tasks a short
+    /// one is the child's power display, and she moves to one of her hiding places about a second after it, so
+    /// what was looked over before says nothing of where she is now. The main door's scene, twice as long, moves
+    /// nobody.
+    /// </summary>
+    public void ViewBack(float seconds)
+    {
+        if (task < 2 || seconds > PowerDisplaySeconds + 1.5f) return;
+        dollMoved = true;
+        Settled = clock() + SettleSeconds;
+    }
+
+    private const float PowerDisplaySeconds = 3f;
+    // The doll's move comes a second after her power display; a little more for the frame it takes.
+    private const float SettleSeconds = 1.3f;
 
     /// <summary>The last task the bot worked on, -1 before the first.</summary>
     public int Task => task;
@@ -245,43 +268,97 @@ internal sealed class NightBrain
         }
 
         var places = house.DollPlaces();
-        var tried = new HashSet<string>();
-        while (tried.Count < places.Count)
+        // When each place was last looked over; a look from before she may have moved tells nothing.
+        var looked = new Dictionary<string, float>();
+        var lastSettled = float.NegativeInfinity;
+        string? unsettled = null;
+        while (true)
         {
             if (!StillOn(t)) yield break;
-            var next = places.Where(p => !tried.Contains(p.name))
-                .OrderBy(p => walker.Paths.GridDistance(eyes.At, new Vector2(p.at.X, p.at.Z))).First();
-            tried.Add(next.name);
-            var flat = new Vector2(next.at.X, next.at.Z);
-            say($"{Label(t)}: looking for the child at {next.name} ({house.RoomName(flat.X, flat.Y)})");
-            var stand = house.StandNear(flat, eyes.At, 0.9f, 1.8f) ?? house.StandNear(flat, eyes.At, 0.6f, 2.6f);
-            if (stand is null) continue;
-            foreach (var f in walker.GoTo(stand.Value, 0.25f, interrupt: () => eyes.PlaceOffered || eyes.Sees<ItemPlacer>())) yield return f;
-            for (var i = 0; i < 12 && eyes.Sees<ItemPlacer>() && !eyes.PlaceOffered; i++) yield return null;
-            if (!eyes.PlaceOffered)
+            if (Settled != lastSettled && looked.Count > 0) say($"{Label(t)}: after her power display she may be anywhere; looking again from the nearest place");
+            lastSettled = Settled;
+            var open = places.Where(p => !(looked.TryGetValue(p.name, out var at) && at >= Settled) && !(dollMoved && p.name == house.Layout.doll?.name)).ToList();
+            if (open.Count == 0) break;
+            var next = open.OrderBy(p => walker.Paths.GridDistance(eyes.At, new Vector2(p.at.X, p.at.Z))).First();
+            if (next.name == unsettled && clock() < Settled)
             {
-                // She stands or sits on the spot, child-sized: look at her middle and a little round it.
-                var aim = BotHands.Aim(eyes.Eye, next.at + new Vector3(0f, 0.5f, 0f));
-                var seen = false;
-                foreach (var (dy, dp) in new[] { (0f, 0f), (0f, 8f), (-9f, 3f), (9f, 3f), (0f, -6f) })
-                {
-                    for (var i = 0; i < 30 && !hands.LookTowards(aim.yaw + dy, aim.pitch + dp, 1f) && !eyes.Sees<ItemPlacer>(); i++) yield return null;
-                    if (eyes.Sees<ItemPlacer>())
-                    {
-                        hands.Still();
-                        for (var i = 0; i < 12 && !eyes.PlaceOffered; i++) yield return null;
-                        seen = eyes.PlaceOffered;
-                        if (seen) break;
-                    }
-                }
-                if (!seen) continue;
+                // Just looked over, before she can have finished moving: look again once she has.
+                hands.Still();
+                yield return null;
+                continue;
             }
-            say($"{Label(t)}: the child is here; handing it over");
-            hands.Still();
-            hands.Act();
-            for (var i = 0; i < 60 * 2; i++) yield return null;
-            yield break;
+            unsettled = null;
+            var outcome = Look.Away;
+            var lookedAt = float.NegativeInfinity;
+            foreach (var f in LookForChild(t, next.name, next.at, (o, at) => (outcome, lookedAt) = (o, at))) yield return f;
+            if (outcome == Look.Seen)
+            {
+                say($"{Label(t)}: the child is here; handing it over");
+                hands.Still();
+                hands.Act();
+                for (var i = 0; i < 60 * 2; i++) yield return null;
+                // Once handed her things she goes off to one of her hiding places.
+                dollMoved = true;
+                yield break;
+            }
+            // A look cut short by her power display, or made while she may still have been moving, is made again.
+            if (outcome == Look.NotThere && lookedAt >= Settled) looked[next.name] = lookedAt;
+            else if (outcome == Look.NotThere) unsettled = next.name;
         }
         say($"{Label(t)}: the child is at none of her places; looking again");
+    }
+
+    private enum Look { Seen, NotThere, Away }
+
+    // Walk to a spot in view of one of her places and look her over there; a view that something nearer blocks
+    // (a fixture's door left open, a leaf) is tried again from other spots.
+    private IEnumerable<object?> LookForChild(int t, string name, Vector3 at, Action<Look, float> outcome)
+    {
+        var flat = new Vector2(at.X, at.Z);
+        say($"{Label(t)}: looking for the child at {name} ({house.RoomName(flat.X, flat.Y)})");
+        var since = Settled;
+        var blocked = new List<Vector2>();
+        for (var spot = 0; spot < 3; spot++)
+        {
+            var stand = house.StandNear(flat, eyes.At, 0.9f, 1.8f, blocked) ?? house.StandNear(flat, eyes.At, 0.6f, 2.6f, blocked);
+            // Nowhere to look from: nothing to learn there however often she moves.
+            if (stand is null) { outcome(Look.NotThere, float.PositiveInfinity); yield break; }
+            var unreached = false;
+            for (var attempt = 0; attempt < 2; attempt++)
+            {
+                foreach (var f in walker.GoTo(stand.Value, 0.25f, interrupt: () => eyes.PlaceOffered || eyes.Sees<ItemPlacer>() || Settled != since)) yield return f;
+                if (Settled != since) { outcome(Look.Away, clock()); yield break; }
+                if (walker.Arrived || eyes.PlaceOffered || eyes.Sees<ItemPlacer>()) break;
+                if (attempt == 0) say($"did not get to ({stand.Value.X:0.0}, {stand.Value.Y:0.0}); trying again");
+                else unreached = true;
+            }
+            for (var i = 0; i < 12 && eyes.Sees<ItemPlacer>() && !eyes.PlaceOffered; i++) yield return null;
+            if (eyes.PlaceOffered) { outcome(Look.Seen, clock()); yield break; }
+            if (unreached) { blocked.Add(stand.Value); continue; }
+
+            // She stands or sits on the spot, child-sized: look at her middle and a little round it.
+            var centre = at + new Vector3(0f, 0.5f, 0f);
+            var lookedAt = clock();
+            var aim = BotHands.Aim(eyes.Eye, centre);
+            var hidden = 0;
+            var tries = new[] { (0f, 0f), (0f, 8f), (-9f, 3f), (9f, 3f), (0f, -6f) };
+            foreach (var (dy, dp) in tries)
+            {
+                for (var i = 0; i < 30 && !hands.LookTowards(aim.yaw + dy, aim.pitch + dp, 1f) && !eyes.Sees<ItemPlacer>(); i++) yield return null;
+                if (Settled != since) { outcome(Look.Away, clock()); yield break; }
+                if (eyes.Sees<ItemPlacer>())
+                {
+                    hands.Still();
+                    for (var i = 0; i < 12 && !eyes.PlaceOffered; i++) yield return null;
+                    if (eyes.PlaceOffered) { outcome(Look.Seen, clock()); yield break; }
+                }
+                // Something well short of her place stops the view.
+                if (eyes.RayHit(PlayerInteractionWithItems.PlayViewDistance) is { } hit && hit.distance < Vector3.Distance(eyes.Eye, centre) - 0.6f) hidden++;
+            }
+            if (hidden < tries.Length) { outcome(Look.NotThere, lookedAt); yield break; }
+            say($"the view of {name} is blocked from ({eyes.At.X:0.0}, {eyes.At.Y:0.0}); trying another spot");
+            blocked.Add(eyes.At);
+        }
+        outcome(Look.NotThere, clock());
     }
 }
