@@ -18,11 +18,8 @@ internal sealed class NightBrain
     // What the player sees in the hand: set when a pick took (the item left the view for the hand).
     private bool holding;
     private bool doorStepDone;
-    // The child has left her start spot this night: handed her things, or moved after her power display.
-    private bool dollMoved;
     private readonly Func<float> clock;
-    // When she is sure to have finished moving after her last power display (game seconds).
-    private float Settled { get; set; } = float.NegativeInfinity;
+    private readonly ChildSearch child;
 
     public NightBrain(BotEyes eyes, BotHands hands, BotWalker walker, HouseKnowledge house, AutoplayOptions options, Action<string> say, Func<float> clock)
     {
@@ -33,24 +30,17 @@ internal sealed class NightBrain
         this.house = house;
         this.options = options;
         this.say = say;
+        child = new ChildSearch(house.DollPlaces(), house.Layout.doll?.name, walker.Paths.GridDistance);
     }
 
     /// <summary>
-    /// The view is the player's own again after a cut-scene of <paramref name="seconds"/>. During the tasks a short
-    /// one is the child's power display, and she moves to one of her hiding places about a second after it, so
-    /// what was looked over before says nothing of where she is now. The main door's scene, twice as long, moves
-    /// nobody.
+    /// The view is the player's own again after a cut-scene of <paramref name="seconds"/>: during the tasks a short
+    /// one is the child's power display, after which she moves.
     /// </summary>
     public void ViewBack(float seconds)
     {
-        if (task < 2 || seconds > PowerDisplaySeconds + 1.5f) return;
-        dollMoved = true;
-        Settled = clock() + SettleSeconds;
+        if (task >= 2) child.CutSceneEnded(clock(), seconds);
     }
-
-    private const float PowerDisplaySeconds = 3f;
-    // The doll's move comes a second after her power display; a little more for the frame it takes.
-    private const float SettleSeconds = 1.3f;
 
     /// <summary>The last task the bot worked on, -1 before the first.</summary>
     public int Task => task;
@@ -267,27 +257,23 @@ internal sealed class NightBrain
             yield break;
         }
 
-        var places = house.DollPlaces();
-        // When each place was last looked over; a look from before she may have moved tells nothing.
-        var looked = new Dictionary<string, float>();
-        var lastSettled = float.NegativeInfinity;
-        string? unsettled = null;
+        child.Begin();
+        var lastSettled = child.Settled;
+        var looks = 0;
         while (true)
         {
             if (!StillOn(t)) yield break;
-            if (Settled != lastSettled && looked.Count > 0) say($"{Label(t)}: after her power display she may be anywhere; looking again from the nearest place");
-            lastSettled = Settled;
-            var open = places.Where(p => !(looked.TryGetValue(p.name, out var at) && at >= Settled) && !(dollMoved && p.name == house.Layout.doll?.name)).ToList();
-            if (open.Count == 0) break;
-            var next = open.OrderBy(p => walker.Paths.GridDistance(eyes.At, new Vector2(p.at.X, p.at.Z))).First();
-            if (next.name == unsettled && clock() < Settled)
+            if (child.Settled != lastSettled && looks > 0) say($"{Label(t)}: after her power display she may be anywhere; looking again from the nearest place");
+            lastSettled = child.Settled;
+            var pick = child.Next(eyes.At, clock(), out var next);
+            if (pick == ChildSearch.Pick.Done) break;
+            if (pick == ChildSearch.Pick.Wait)
             {
-                // Just looked over, before she can have finished moving: look again once she has.
                 hands.Still();
                 yield return null;
                 continue;
             }
-            unsettled = null;
+            looks++;
             var outcome = Look.Away;
             var lookedAt = float.NegativeInfinity;
             foreach (var f in LookForChild(t, next.name, next.at, (o, at) => (outcome, lookedAt) = (o, at))) yield return f;
@@ -297,13 +283,11 @@ internal sealed class NightBrain
                 hands.Still();
                 hands.Act();
                 for (var i = 0; i < 60 * 2; i++) yield return null;
-                // Once handed her things she goes off to one of her hiding places.
-                dollMoved = true;
+                child.HandedOver();
                 yield break;
             }
-            // A look cut short by her power display, or made while she may still have been moving, is made again.
-            if (outcome == Look.NotThere && lookedAt >= Settled) looked[next.name] = lookedAt;
-            else if (outcome == Look.NotThere) unsettled = next.name;
+            // A look cut short by her power display is made again.
+            if (outcome == Look.NotThere) child.NotThere(next.name, lookedAt);
         }
         say($"{Label(t)}: the child is at none of her places; looking again");
     }
@@ -316,7 +300,7 @@ internal sealed class NightBrain
     {
         var flat = new Vector2(at.X, at.Z);
         say($"{Label(t)}: looking for the child at {name} ({house.RoomName(flat.X, flat.Y)})");
-        var since = Settled;
+        var since = child.Settled;
         var blocked = new List<Vector2>();
         for (var spot = 0; spot < 3; spot++)
         {
@@ -326,8 +310,8 @@ internal sealed class NightBrain
             var unreached = false;
             for (var attempt = 0; attempt < 2; attempt++)
             {
-                foreach (var f in walker.GoTo(stand.Value, 0.25f, interrupt: () => eyes.PlaceOffered || eyes.Sees<ItemPlacer>() || Settled != since)) yield return f;
-                if (Settled != since) { outcome(Look.Away, clock()); yield break; }
+                foreach (var f in walker.GoTo(stand.Value, 0.25f, interrupt: () => eyes.PlaceOffered || eyes.Sees<ItemPlacer>() || child.Settled != since)) yield return f;
+                if (child.Settled != since) { outcome(Look.Away, clock()); yield break; }
                 if (walker.Arrived || eyes.PlaceOffered || eyes.Sees<ItemPlacer>()) break;
                 if (attempt == 0) say($"did not get to ({stand.Value.X:0.0}, {stand.Value.Y:0.0}); trying again");
                 else unreached = true;
@@ -345,7 +329,7 @@ internal sealed class NightBrain
             foreach (var (dy, dp) in tries)
             {
                 for (var i = 0; i < 30 && !hands.LookTowards(aim.yaw + dy, aim.pitch + dp, 1f) && !eyes.Sees<ItemPlacer>(); i++) yield return null;
-                if (Settled != since) { outcome(Look.Away, clock()); yield break; }
+                if (child.Settled != since) { outcome(Look.Away, clock()); yield break; }
                 if (eyes.Sees<ItemPlacer>())
                 {
                     hands.Still();

@@ -36,6 +36,31 @@ public sealed class NavGridTests
         Assert.Empty(problems);
     }
 
+    [Fact]
+    public void The_child_is_looked_for_from_her_own_room_whichever_room_the_bot_comes_from_and_from_elsewhere_when_a_spot_was_blocked()
+    {
+        // A hiding place beside a wall once was looked at from the next room, through the wall.
+        var grid = Grid();
+        var house = new HouseKnowledge(Plan, grid);
+        var froms = Plan.Rooms.Where(r => !r.Entry.outdoor).Select(r => grid.NearestFree((r.Min.X + r.Max.X) / 2f, (r.Min.Y + r.Max.Y) / 2f) is { } c
+            ? new Vector2(grid.Centre(c.ix, c.iz).x, grid.Centre(c.ix, c.iz).z) : (Vector2?)null).OfType<Vector2>().ToList();
+        var problems = new List<string>();
+        foreach (var (name, at) in house.DollPlaces())
+        {
+            var place = new Vector2(at.X, at.Z);
+            var room = Plan.RoomAt(place.X, place.Y)!.Name;
+            foreach (var from in froms)
+            {
+                var stand = house.StandNear(place, from, 0.9f, 1.8f) ?? house.StandNear(place, from, 0.6f, 2.6f);
+                if (stand is not { } s) { problems.Add($"{name} from {from}: nowhere to stand"); continue; }
+                if (Plan.RoomAt(s.X, s.Y)?.Name != room) problems.Add($"{name} ({room}) from {from}: looked at from {s} in {Plan.RoomAt(s.X, s.Y)?.Name}");
+                if (house.StandNear(place, from, 0.6f, 2.6f, [s]) is { } other && Vector2.Distance(other, s) < 0.8f)
+                    problems.Add($"{name} from {from}: a blocked spot {s} offered again as {other}");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Theory]
     [InlineData(-3.5f, -0.6f, 0.0f, 0.5f, true)]    // nursery to hallway through the start door
     [InlineData(0.0f, 0.5f, 15.0f, -4.5f, true)]    // hallway to the storage room through its hall door
