@@ -123,7 +123,7 @@ internal sealed class NightBrain
             var where = place.inside ?? $"({place.at![0]:0.0}, {place.at[^1]:0.0})";
             var room = Room(place);
             say($"{Label(t)}: searching {room}/{where}");
-            foreach (var f in Search(place)) yield return f;
+            foreach (var f in Search(t, place)) yield return f;
             if (holding || !StillOn(t) || Array.IndexOf(NightTasks.Objectives, eyes.Objective) < 0) { holding = true; say($"{Label(t)}: picked up the {kind}"); yield break; }
         }
         say($"{Label(t)}: not found on this round; looking again");
@@ -152,7 +152,7 @@ internal sealed class NightBrain
         return p.at is { } a ? new Vector2(a[0], a[^1]) : eyes.At;
     }
 
-    private IEnumerable<object?> Search(ItemPlaceEntry place)
+    private IEnumerable<object?> Search(int t, ItemPlaceEntry place)
     {
         FurnitureEntry? piece = null;
         Vector3 look;
@@ -173,6 +173,12 @@ internal sealed class NightBrain
         stand ??= house.StandNear(flat, eyes.At, 0.6f, 2.2f);
         if (stand is null) { say($"nowhere to stand by ({flat.X:0.0}, {flat.Y:0.0})"); yield break; }
         foreach (var f in walker.GoTo(stand.Value, 0.2f)) yield return f;
+        if (!walker.Arrived && StillOn(t))
+        {
+            // Held up on the way (a door the child slammed, a fixture left open): the look is worth one more walk.
+            say($"did not get to ({stand.Value.X:0.0}, {stand.Value.Y:0.0}); trying again");
+            foreach (var f in walker.GoTo(stand.Value, 0.2f)) yield return f;
+        }
 
         var aim = BotHands.Aim(eyes.Eye, look);
         if (place.inside is not null)
