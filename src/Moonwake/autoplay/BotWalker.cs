@@ -120,7 +120,15 @@ internal sealed class BotWalker
         if (!eyes.OpenOffered || !Closed(door)) yield break;
         say($"opening {door.Name}");
         hands.Act();
-        for (var f = 0; f < 70; f++) yield return null;
+        foreach (var _ in Swing(door)) yield return null;
+    }
+
+    // The leaf takes a second or two to swing open, but it is out of the doorway well before: go through at once,
+    // before the child (who works the doors in view, at her worst twice a second) can shut it again.
+    private IEnumerable<object?> Swing(PlanOpening door)
+    {
+        for (var f = 0; f < 45 && Closed(door); f++) yield return null;
+        for (var f = 0; f < 6; f++) yield return null;
     }
 
     /// <summary>The view ray through the doorway stops at its wall line: a leaf stands in it.</summary>
@@ -196,7 +204,7 @@ internal sealed class BotWalker
             {
                 say($"{door.Name} shut in the way: opening it");
                 hands.Act();
-                for (var f = 0; f < 70; f++) yield return null;
+                foreach (var _ in Swing(door)) yield return null;
                 yield break;
             }
         }
