@@ -38,9 +38,11 @@ internal sealed class BotWalker
     {
         Arrived = false;
         var frames = 0;
+        // Where the bot ran into something the layout does not show, to be walked round on the next plans.
+        var obstacles = new List<Vector2>();
         for (var attempt = 0; attempt < 8 && frames < maxFrames; attempt++)
         {
-            var path = paths.Find(eyes.At, goal);
+            var path = paths.Find(eyes.At, goal, avoid: obstacles) ?? paths.Find(eyes.At, goal);
             if (path is null)
             {
                 say($"no way from ({eyes.At.X:0.0}, {eyes.At.Y:0.0}) to ({goal.X:0.0}, {goal.Y:0.0})");
@@ -81,7 +83,12 @@ internal sealed class BotWalker
                 else if (++stuckFrames > 75)
                 {
                     say($"stuck at ({eyes.At.X:0.00}, {eyes.At.Y:0.00}) on the way to ({target.X:0.0}, {target.Y:0.0}){InFront()}");
+                    var stuck = eyes.At;
                     foreach (var _ in Unstick(target)) yield return null;
+                    // Not a door of the house: whatever it was (the child, a cabinet's door left open) may be
+                    // there still, and the plan goes round it from now on.
+                    if (!openedDoor && Vector2.Distance(stuck, target) > 0.1f)
+                        obstacles.Add(stuck + Vector2.Normalize(target - stuck) * MathF.Min(0.6f, Vector2.Distance(stuck, target)));
                     replan = true;
                 }
             }
@@ -176,9 +183,29 @@ internal sealed class BotWalker
         return names.Count == 0 ? "" : $" (touching {string.Join(", ", names.Distinct())})";
     }
 
+    // Set by the last unstick: it opened one of the house's doors, which was what held the bot up.
+    private bool openedDoor;
+
     private IEnumerable<object?> Unstick(Vector2 toward)
     {
         hands.Still();
+        openedDoor = false;
+        // A door that swung shut in the way is the usual cause (the child slams them once she is roused).
+        if (NearestDoor(1.6f) is { } door)
+        {
+            var centre = new Vector3(door.Centre.X, 1.1f, door.Centre.Z);
+            for (var f = 0; f < 40 && !hands.LookAt(centre, 2f); f++) yield return null;
+            for (var f = 0; f < 9; f++) yield return null;
+            // Stuck against it, an offered Open means its leaf is what holds the bot up.
+            if (eyes.OpenOffered && (Closed(door) || Vector2.Distance(eyes.At, new Vector2(door.Centre.X, door.Centre.Z)) < 0.9f))
+            {
+                say($"{door.Name} shut in the way: opening it");
+                openedDoor = true;
+                hands.Act();
+                foreach (var _ in Swing(door)) yield return null;
+                yield break;
+            }
+        }
         // A cabinet's or wardrobe's door left open stands out over the floor the plan shows free: shut, it is out
         // of the way, where backing off and planning again only walks into it once more.
         var d = toward - eyes.At;
@@ -192,21 +219,6 @@ internal sealed class BotWalker
             hands.Act();
             for (var f = 0; f < 70; f++) yield return null;
             yield break;
-        }
-        // A door that swung shut in the way is the usual cause (the child slams them once she is roused).
-        if (NearestDoor(1.6f) is { } door)
-        {
-            var centre = new Vector3(door.Centre.X, 1.1f, door.Centre.Z);
-            for (var f = 0; f < 40 && !hands.LookAt(centre, 2f); f++) yield return null;
-            for (var f = 0; f < 9; f++) yield return null;
-            // Stuck against it, an offered Open means its leaf is what holds the bot up.
-            if (eyes.OpenOffered && (Closed(door) || Vector2.Distance(eyes.At, new Vector2(door.Centre.X, door.Centre.Z)) < 0.9f))
-            {
-                say($"{door.Name} shut in the way: opening it");
-                hands.Act();
-                foreach (var _ in Swing(door)) yield return null;
-                yield break;
-            }
         }
         hands.Back(true);
         for (var f = 0; f < 20; f++) yield return null;

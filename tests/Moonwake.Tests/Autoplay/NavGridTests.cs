@@ -61,6 +61,34 @@ public sealed class NavGridTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Fact]
+    public void A_path_goes_round_what_the_bot_ran_into_and_the_plan_does_not_show()
+    {
+        // The child sitting behind the sofa blocks the way along the wall there: the bot, stuck on her, plans round.
+        var paths = new PathFinder(Grid());
+        var (from, to, child) = (new Vector2(-2.6f, -7.25f), new Vector2(-6.7f, -6.5f), new Vector2(-4.0f, -7.5f));
+        static float Nearest(Vector2 start, List<Vector2> path, Vector2 p)
+        {
+            var best = float.PositiveInfinity;
+            var a = start;
+            foreach (var b in path)
+            {
+                var ab = b - a;
+                var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+                best = MathF.Min(best, Vector2.Distance(a + ab * t, p));
+                a = b;
+            }
+            return best;
+        }
+        var straight = paths.Find(from, to)!;
+        Assert.True(Nearest(from, straight, child) < PathFinder.AvoidRadius, "the plain path passes her");
+        var round = paths.Find(from, to, avoid: [child]);
+        Assert.NotNull(round);
+        Assert.True(Nearest(from, round, child) >= PathFinder.AvoidRadius - 0.01f, "the path round her keeps clear");
+        // Nothing left to avoid is the plain search.
+        Assert.Equal(straight, paths.Find(from, to, avoid: []));
+    }
+
     [Theory]
     [InlineData(-3.5f, -0.6f, 0.0f, 0.5f, true)]    // nursery to hallway through the start door
     [InlineData(0.0f, 0.5f, 15.0f, -4.5f, true)]    // hallway to the storage room through its hall door
