@@ -18,6 +18,8 @@ public sealed class AutoplayBot
     private GameManager? night;
     private NightBrain? brain;
     private IEnumerator<object?>? playing;
+    private bool viewTaken;
+    private float viewTakenAt;
 
     public AutoplayBot(World world, AutoplayOptions options, HousePlan? plan = null)
     {
@@ -55,13 +57,27 @@ public sealed class AutoplayBot
             // A new night scene: start over from what it shows.
             night = gm;
             hands.Still();
+            // The last night's plans end here, walks and all.
+            playing?.Dispose();
             var lastTask = brain?.Task ?? -1;
-            brain = new NightBrain(eyes, hands, walker, house, options, Say);
+            brain = new NightBrain(eyes, hands, walker, house, options, Say, () => world.Time.time);
             playing = brain.Run().GetEnumerator();
             if (lastTask >= 0) Say($"a new night; last worked on task {lastTask}");
         }
         // A cut-scene has the view (the child's power, the main door): a player waits for it to end.
-        if (!eyes.OwnView) { hands.Still(); return; }
+        if (!eyes.OwnView)
+        {
+            if (!viewTaken) { Say("a cut-scene has the view"); viewTakenAt = world.Time.time; }
+            viewTaken = true;
+            hands.Still();
+            return;
+        }
+        if (viewTaken)
+        {
+            viewTaken = false;
+            Say("the view is back");
+            brain?.ViewBack(world.Time.time - viewTakenAt);
+        }
         if (playing is not null && !playing.MoveNext()) playing = null;
     }
 

@@ -29,16 +29,20 @@ internal sealed class BotWalker
     /// <summary>Whether the last walk reached its goal.</summary>
     public bool Arrived { get; private set; }
 
-    /// <summary>Set by the caller to stop a walk early (something worth acting on came into view).</summary>
-    public Func<bool>? Interrupt { get; set; }
-
-    public IEnumerable<object?> GoTo(Vector2 goal, float within = Arrive, int maxFrames = 60 * 60)
+    /// <summary>
+    /// Walks to <paramref name="goal"/>; <paramref name="interrupt"/> stops this walk early (something worth acting
+    /// on came into view). It belongs to the one walk: a walk abandoned half-way, as a night's end abandons the
+    /// bot's plans, leaves nothing behind to cut the next night's walks short.
+    /// </summary>
+    public IEnumerable<object?> GoTo(Vector2 goal, float within = Arrive, int maxFrames = 60 * 60, Func<bool>? interrupt = null)
     {
         Arrived = false;
         var frames = 0;
+        // Where the bot ran into something the layout does not show, to be walked round on the next plans.
+        var obstacles = new List<Vector2>();
         for (var attempt = 0; attempt < 8 && frames < maxFrames; attempt++)
         {
-            var path = paths.Find(eyes.At, goal);
+            var path = paths.Find(eyes.At, goal, avoid: obstacles) ?? paths.Find(eyes.At, goal);
             if (path is null)
             {
                 say($"no way from ({eyes.At.X:0.0}, {eyes.At.Y:0.0}) to ({goal.X:0.0}, {goal.Y:0.0})");
@@ -51,7 +55,7 @@ internal sealed class BotWalker
             var replan = false;
             for (var i = 0; i < path.Count && !replan; )
             {
-                if (Interrupt?.Invoke() == true) { hands.Still(); yield break; }
+                if (interrupt?.Invoke() == true) { hands.Still(); yield break; }
                 if (++frames > maxFrames) break;
                 var here = eyes.At;
                 var last = i == path.Count - 1;
@@ -79,7 +83,12 @@ internal sealed class BotWalker
                 else if (++stuckFrames > 75)
                 {
                     say($"stuck at ({eyes.At.X:0.00}, {eyes.At.Y:0.00}) on the way to ({target.X:0.0}, {target.Y:0.0}){InFront()}");
-                    foreach (var _ in Unstick()) yield return null;
+                    var stuck = eyes.At;
+                    foreach (var _ in Unstick(target)) yield return null;
+                    // Not a door of the house: whatever it was (the child, a cabinet's door left open) may be
+                    // there still, and the plan goes round it from now on.
+                    if (!openedDoor && Vector2.Distance(stuck, target) > 0.1f)
+                        obstacles.Add(stuck + Vector2.Normalize(target - stuck) * MathF.Min(0.6f, Vector2.Distance(stuck, target)));
                     replan = true;
                 }
             }
@@ -88,6 +97,7 @@ internal sealed class BotWalker
             if (!replan && paths.Find(eyes.At, goal) is { Count: <= 1 } && Vector2.Distance(eyes.At, goal) < 0.8f) { Arrived = true; yield break; }
         }
         hands.Still();
+        say($"gave up the walk to ({goal.X:0.0}, {goal.Y:0.0}) at ({eyes.At.X:0.00}, {eyes.At.Y:0.00})");
     }
 
     // A closed door the next leg passes through, within reach of it.
@@ -117,7 +127,15 @@ internal sealed class BotWalker
         if (!eyes.OpenOffered || !Closed(door)) yield break;
         say($"opening {door.Name}");
         hands.Act();
-        for (var f = 0; f < 70; f++) yield return null;
+        foreach (var _ in Swing(door)) yield return null;
+    }
+
+    // The leaf takes a second or two to swing open, but it is out of the doorway well before: go through at once,
+    // before the child (who works the doors in view, at her worst twice a second) can shut it again.
+    private IEnumerable<object?> Swing(PlanOpening door)
+    {
+        for (var f = 0; f < 45 && Closed(door); f++) yield return null;
+        for (var f = 0; f < 6; f++) yield return null;
     }
 
     /// <summary>The view ray through the doorway stops at its wall line: a leaf stands in it.</summary>
@@ -141,6 +159,15 @@ internal sealed class BotWalker
         return best;
     }
 
+    // The moving part of a piece of furniture (not one of the house's room doors) the view ray rests on, by name.
+    private string? FixtureLeaf(RaycastHit? hit)
+    {
+        if (hit?.gameObject is not { } go) return null;
+        if (go.GetComponentInParent<InteractableDrawer>() is { } drawer) return drawer.gameObject.name;
+        if (go.GetComponentInParent<DoorManual>() is not { } door) return null;
+        return grid.Doors.Any(o => o.Name == door.gameObject.name) || door.isMainDoor || door.isLocked ? null : door.gameObject.name;
+    }
+
     // For the log only: what a body in the way is, so a stuck spot in the house can be found and fixed.
     private string InFront()
     {
@@ -156,9 +183,13 @@ internal sealed class BotWalker
         return names.Count == 0 ? "" : $" (touching {string.Join(", ", names.Distinct())})";
     }
 
-    private IEnumerable<object?> Unstick()
+    // Set by the last unstick: it opened one of the house's doors, which was what held the bot up.
+    private bool openedDoor;
+
+    private IEnumerable<object?> Unstick(Vector2 toward)
     {
         hands.Still();
+        openedDoor = false;
         // A door that swung shut in the way is the usual cause (the child slams them once she is roused).
         if (NearestDoor(1.6f) is { } door)
         {
@@ -169,10 +200,25 @@ internal sealed class BotWalker
             if (eyes.OpenOffered && (Closed(door) || Vector2.Distance(eyes.At, new Vector2(door.Centre.X, door.Centre.Z)) < 0.9f))
             {
                 say($"{door.Name} shut in the way: opening it");
+                openedDoor = true;
                 hands.Act();
-                for (var f = 0; f < 70; f++) yield return null;
+                foreach (var _ in Swing(door)) yield return null;
                 yield break;
             }
+        }
+        // A cabinet's or wardrobe's door left open stands out over the floor the plan shows free: shut, it is out
+        // of the way, where backing off and planning again only walks into it once more.
+        var d = toward - eyes.At;
+        var heading = MathF.Atan2(d.X, d.Y) * 180f / MathF.PI;
+        foreach (var (dy, pitch) in new[] { (0f, 30f), (-35f, 30f), (35f, 30f), (0f, 55f) })
+        {
+            for (var f = 0; f < 30 && !hands.LookTowards(heading + dy, pitch, 2f); f++) yield return null;
+            for (var f = 0; f < 9 && !eyes.OpenOffered; f++) yield return null;
+            if (!eyes.OpenOffered || FixtureLeaf(eyes.RayHit(1.2f)) is not { } leaf) continue;
+            say($"{leaf} open in the way: closing it");
+            hands.Act();
+            for (var f = 0; f < 70; f++) yield return null;
+            yield break;
         }
         hands.Back(true);
         for (var f = 0; f < 20; f++) yield return null;

@@ -73,16 +73,25 @@ internal sealed class HouseKnowledge
             ? Cell(cell) : null;
     }
 
-    /// <summary>A free spot between <paramref name="near"/> and <paramref name="far"/> metres of a point with a clear line to it, nearest the bot.</summary>
-    public Vector2? StandNear(Vector2 target, Vector2 bot, float near = 0.8f, float far = 1.6f)
+    /// <summary>
+    /// A free spot between <paramref name="near"/> and <paramref name="far"/> metres of a point, in its room, with a
+    /// clear line to it, nearest the bot; none within 0.8 m of a spot in <paramref name="avoid"/> (one whose view
+    /// turned out blocked).
+    /// </summary>
+    public Vector2? StandNear(Vector2 target, Vector2 bot, float near = 0.8f, float far = 1.6f, IReadOnlyCollection<Vector2>? avoid = null)
     {
         var found = new List<(float d, Vector2 p)>();
+        var room = plan.RoomAt(target.X, target.Y);
         for (var r = near; r <= far + 1e-3f; r += 0.3f)
             for (var k = 0; k < 24; k++)
             {
                 var a = k * MathF.PI * 2f / 24f;
                 var p = target + new Vector2(MathF.Sin(a), MathF.Cos(a)) * r;
                 if (!grid.IsFree(p.X, p.Y)) continue;
+                // The line of sight below leaves its last stretch unchecked, and a place close to a wall would
+                // otherwise be looked at from the next room, through the wall.
+                if (room is not null && plan.RoomAt(p.X, p.Y) != room) continue;
+                if (avoid is not null && avoid.Any(v => Vector2.Distance(v, p) < 0.8f)) continue;
                 var toward = Vector2.Normalize(target - p);
                 // Up to the piece it stands in or behind: the last stretch is the sweep's to look over.
                 var end = target - toward * MathF.Min(0.9f, r - 0.1f);

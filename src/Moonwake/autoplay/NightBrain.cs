@@ -18,15 +18,28 @@ internal sealed class NightBrain
     // What the player sees in the hand: set when a pick took (the item left the view for the hand).
     private bool holding;
     private bool doorStepDone;
+    private readonly Func<float> clock;
+    private readonly ChildSearch child;
 
-    public NightBrain(BotEyes eyes, BotHands hands, BotWalker walker, HouseKnowledge house, AutoplayOptions options, Action<string> say)
+    public NightBrain(BotEyes eyes, BotHands hands, BotWalker walker, HouseKnowledge house, AutoplayOptions options, Action<string> say, Func<float> clock)
     {
+        this.clock = clock;
         this.eyes = eyes;
         this.hands = hands;
         this.walker = walker;
         this.house = house;
         this.options = options;
         this.say = say;
+        child = new ChildSearch(house.DollPlaces(), house.Layout.doll?.name, walker.Paths.GridDistance);
+    }
+
+    /// <summary>
+    /// The view is the player's own again after a cut-scene of <paramref name="seconds"/>: during the tasks a short
+    /// one is the child's power display, after which she moves.
+    /// </summary>
+    public void ViewBack(float seconds)
+    {
+        if (task >= 2) child.CutSceneEnded(clock(), seconds);
     }
 
     /// <summary>The last task the bot worked on, -1 before the first.</summary>
@@ -110,7 +123,7 @@ internal sealed class NightBrain
             var where = place.inside ?? $"({place.at![0]:0.0}, {place.at[^1]:0.0})";
             var room = Room(place);
             say($"{Label(t)}: searching {room}/{where}");
-            foreach (var f in Search(place)) yield return f;
+            foreach (var f in Search(t, place)) yield return f;
             if (holding || !StillOn(t) || Array.IndexOf(NightTasks.Objectives, eyes.Objective) < 0) { holding = true; say($"{Label(t)}: picked up the {kind}"); yield break; }
         }
         say($"{Label(t)}: not found on this round; looking again");
@@ -139,7 +152,7 @@ internal sealed class NightBrain
         return p.at is { } a ? new Vector2(a[0], a[^1]) : eyes.At;
     }
 
-    private IEnumerable<object?> Search(ItemPlaceEntry place)
+    private IEnumerable<object?> Search(int t, ItemPlaceEntry place)
     {
         FurnitureEntry? piece = null;
         Vector3 look;
@@ -160,6 +173,12 @@ internal sealed class NightBrain
         stand ??= house.StandNear(flat, eyes.At, 0.6f, 2.2f);
         if (stand is null) { say($"nowhere to stand by ({flat.X:0.0}, {flat.Y:0.0})"); yield break; }
         foreach (var f in walker.GoTo(stand.Value, 0.2f)) yield return f;
+        if (!walker.Arrived && StillOn(t))
+        {
+            // Held up on the way (a door the child slammed, a fixture left open): the look is worth one more walk.
+            say($"did not get to ({stand.Value.X:0.0}, {stand.Value.Y:0.0}); trying again");
+            foreach (var f in walker.GoTo(stand.Value, 0.2f)) yield return f;
+        }
 
         var aim = BotHands.Aim(eyes.Eye, look);
         if (place.inside is not null)
@@ -244,46 +263,92 @@ internal sealed class NightBrain
             yield break;
         }
 
-        var places = house.DollPlaces();
-        var tried = new HashSet<string>();
-        while (tried.Count < places.Count)
+        child.Begin();
+        var lastSettled = child.Settled;
+        var looks = 0;
+        while (true)
         {
             if (!StillOn(t)) yield break;
-            var next = places.Where(p => !tried.Contains(p.name))
-                .OrderBy(p => walker.Paths.GridDistance(eyes.At, new Vector2(p.at.X, p.at.Z))).First();
-            tried.Add(next.name);
-            var flat = new Vector2(next.at.X, next.at.Z);
-            say($"{Label(t)}: looking for the child at {next.name} ({house.RoomName(flat.X, flat.Y)})");
-            var stand = house.StandNear(flat, eyes.At, 0.9f, 1.8f) ?? house.StandNear(flat, eyes.At, 0.6f, 2.6f);
-            if (stand is null) continue;
-            walker.Interrupt = () => eyes.PlaceOffered || eyes.Sees<ItemPlacer>();
-            foreach (var f in walker.GoTo(stand.Value, 0.25f)) yield return f;
-            walker.Interrupt = null;
-            for (var i = 0; i < 12 && eyes.Sees<ItemPlacer>() && !eyes.PlaceOffered; i++) yield return null;
-            if (!eyes.PlaceOffered)
+            if (child.Settled != lastSettled && looks > 0) say($"{Label(t)}: after her power display she may be anywhere; looking again from the nearest place");
+            lastSettled = child.Settled;
+            var pick = child.Next(eyes.At, clock(), out var next);
+            if (pick == ChildSearch.Pick.Done) break;
+            if (pick == ChildSearch.Pick.Wait)
             {
-                // She stands or sits on the spot, child-sized: look at her middle and a little round it.
-                var aim = BotHands.Aim(eyes.Eye, next.at + new Vector3(0f, 0.5f, 0f));
-                var seen = false;
-                foreach (var (dy, dp) in new[] { (0f, 0f), (0f, 8f), (-9f, 3f), (9f, 3f), (0f, -6f) })
-                {
-                    for (var i = 0; i < 30 && !hands.LookTowards(aim.yaw + dy, aim.pitch + dp, 1f) && !eyes.Sees<ItemPlacer>(); i++) yield return null;
-                    if (eyes.Sees<ItemPlacer>())
-                    {
-                        hands.Still();
-                        for (var i = 0; i < 12 && !eyes.PlaceOffered; i++) yield return null;
-                        seen = eyes.PlaceOffered;
-                        if (seen) break;
-                    }
-                }
-                if (!seen) continue;
+                hands.Still();
+                yield return null;
+                continue;
             }
-            say($"{Label(t)}: the child is here; handing it over");
-            hands.Still();
-            hands.Act();
-            for (var i = 0; i < 60 * 2; i++) yield return null;
-            yield break;
+            looks++;
+            var outcome = Look.Away;
+            var lookedAt = float.NegativeInfinity;
+            foreach (var f in LookForChild(t, next.name, next.at, (o, at) => (outcome, lookedAt) = (o, at))) yield return f;
+            if (outcome == Look.Seen)
+            {
+                say($"{Label(t)}: the child is here; handing it over");
+                hands.Still();
+                hands.Act();
+                for (var i = 0; i < 60 * 2; i++) yield return null;
+                child.HandedOver();
+                yield break;
+            }
+            // A look cut short by her power display is made again.
+            if (outcome == Look.NotThere) child.NotThere(next.name, lookedAt);
         }
         say($"{Label(t)}: the child is at none of her places; looking again");
+    }
+
+    private enum Look { Seen, NotThere, Away }
+
+    // Walk to a spot in view of one of her places and look her over there; a view that something nearer blocks
+    // (a fixture's door left open, a leaf) is tried again from other spots.
+    private IEnumerable<object?> LookForChild(int t, string name, Vector3 at, Action<Look, float> outcome)
+    {
+        var flat = new Vector2(at.X, at.Z);
+        say($"{Label(t)}: looking for the child at {name} ({house.RoomName(flat.X, flat.Y)})");
+        var since = child.Settled;
+        var blocked = new List<Vector2>();
+        for (var spot = 0; spot < 3; spot++)
+        {
+            var stand = house.StandNear(flat, eyes.At, 0.9f, 1.8f, blocked) ?? house.StandNear(flat, eyes.At, 0.6f, 2.6f, blocked);
+            // Nowhere to look from: nothing to learn there however often she moves.
+            if (stand is null) { outcome(Look.NotThere, float.PositiveInfinity); yield break; }
+            var unreached = false;
+            for (var attempt = 0; attempt < 2; attempt++)
+            {
+                foreach (var f in walker.GoTo(stand.Value, 0.25f, interrupt: () => eyes.PlaceOffered || eyes.Sees<ItemPlacer>() || child.Settled != since)) yield return f;
+                if (child.Settled != since) { outcome(Look.Away, clock()); yield break; }
+                if (walker.Arrived || eyes.PlaceOffered || eyes.Sees<ItemPlacer>()) break;
+                if (attempt == 0) say($"did not get to ({stand.Value.X:0.0}, {stand.Value.Y:0.0}); trying again");
+                else unreached = true;
+            }
+            for (var i = 0; i < 12 && eyes.Sees<ItemPlacer>() && !eyes.PlaceOffered; i++) yield return null;
+            if (eyes.PlaceOffered) { outcome(Look.Seen, clock()); yield break; }
+            if (unreached) { blocked.Add(stand.Value); continue; }
+
+            // She stands or sits on the spot, child-sized: look at her middle and a little round it.
+            var centre = at + new Vector3(0f, 0.5f, 0f);
+            var lookedAt = clock();
+            var aim = BotHands.Aim(eyes.Eye, centre);
+            var hidden = 0;
+            var tries = new[] { (0f, 0f), (0f, 8f), (-9f, 3f), (9f, 3f), (0f, -6f) };
+            foreach (var (dy, dp) in tries)
+            {
+                for (var i = 0; i < 30 && !hands.LookTowards(aim.yaw + dy, aim.pitch + dp, 1f) && !eyes.Sees<ItemPlacer>(); i++) yield return null;
+                if (child.Settled != since) { outcome(Look.Away, clock()); yield break; }
+                if (eyes.Sees<ItemPlacer>())
+                {
+                    hands.Still();
+                    for (var i = 0; i < 12 && !eyes.PlaceOffered; i++) yield return null;
+                    if (eyes.PlaceOffered) { outcome(Look.Seen, clock()); yield break; }
+                }
+                // Something well short of her place stops the view.
+                if (eyes.RayHit(PlayerInteractionWithItems.PlayViewDistance) is { } hit && hit.distance < Vector3.Distance(eyes.Eye, centre) - 0.6f) hidden++;
+            }
+            if (hidden < tries.Length) { outcome(Look.NotThere, lookedAt); yield break; }
+            say($"the view of {name} is blocked from ({eyes.At.X:0.0}, {eyes.At.Y:0.0}); trying another spot");
+            blocked.Add(eyes.At);
+        }
+        outcome(Look.NotThere, clock());
     }
 }

@@ -26,9 +26,17 @@ internal sealed class PathFinder
         stamp = new int[n];
     }
 
-    /// <summary>Waypoints (x, z) from the start to the goal, the start left out; null when the goal cannot be reached.</summary>
-    public List<Vector2>? Find(Vector2 start, Vector2 goal, float goalTolerance = 3f)
+    /// <summary>How near a spot in <c>avoid</c> a path may come, in metres: round something the grid does not know of.</summary>
+    public const float AvoidRadius = 0.5f;
+
+    /// <summary>
+    /// Waypoints (x, z) from the start to the goal, the start left out; null when the goal cannot be reached. The
+    /// path keeps <see cref="AvoidRadius"/> from each spot of <paramref name="avoid"/> (what the bot ran into that
+    /// the layout does not show: the child, a cabinet's door left open), for this search only.
+    /// </summary>
+    public List<Vector2>? Find(Vector2 start, Vector2 goal, float goalTolerance = 3f, IReadOnlyList<Vector2>? avoid = null)
     {
+        if (avoid is { Count: 0 }) avoid = null;
         var s = grid.NearestFree(start.X, start.Y, 1.5f);
         var g = grid.NearestFree(goal.X, goal.Y, goalTolerance);
         if (s is null || g is null) return null;
@@ -53,6 +61,7 @@ internal sealed class PathFinder
             for (var k = 0; k < count; k++)
             {
                 var (ni, length) = moves[k];
+                if (avoid is not null && Near(ni, avoid)) continue;
                 var c = here + length;
                 if (stamp[ni] == run && cost[ni] <= c) continue;
                 stamp[ni] = run;
@@ -70,7 +79,29 @@ internal sealed class PathFinder
             cells.Add(new Vector2(x, z));
         }
         cells.Reverse();
-        return Pull(cells);
+        return Pull(cells, avoid);
+    }
+
+    private bool Near(int cell, IReadOnlyList<Vector2> spots)
+    {
+        var (x, z) = grid.Centre(cell % grid.Width, cell / grid.Width);
+        foreach (var p in spots)
+            if (Vector2.DistanceSquared(p, new Vector2(x, z)) < AvoidRadius * AvoidRadius) return true;
+        return false;
+    }
+
+    // A straight leg keeps clear of every spot to avoid.
+    private static bool Clear(Vector2 a, Vector2 b, IReadOnlyList<Vector2>? spots)
+    {
+        if (spots is null) return true;
+        var ab = b - a;
+        var len2 = ab.LengthSquared();
+        foreach (var p in spots)
+        {
+            var t = len2 > 1e-6f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+            if (Vector2.DistanceSquared(a + ab * t, p) < AvoidRadius * AvoidRadius) return false;
+        }
+        return true;
     }
 
     /// <summary>Whether <see cref="Find"/> would find a way: the two cells lie on one connected stretch of floor.</summary>
@@ -211,7 +242,7 @@ internal sealed class PathFinder
     }
 
     // Drops every cell that a straight free line from the last kept one can skip.
-    private List<Vector2> Pull(List<Vector2> cells)
+    private List<Vector2> Pull(List<Vector2> cells, IReadOnlyList<Vector2>? avoid)
     {
         var result = new List<Vector2>();
         if (cells.Count == 0) return result;
@@ -220,7 +251,7 @@ internal sealed class PathFinder
         while (i < cells.Count)
         {
             var j = i;
-            while (j + 1 < cells.Count && grid.LineFree(anchor.X, anchor.Y, cells[j + 1].X, cells[j + 1].Y)) j++;
+            while (j + 1 < cells.Count && grid.LineFree(anchor.X, anchor.Y, cells[j + 1].X, cells[j + 1].Y) && Clear(anchor, cells[j + 1], avoid)) j++;
             result.Add(cells[j]);
             anchor = cells[j];
             i = j + 1;

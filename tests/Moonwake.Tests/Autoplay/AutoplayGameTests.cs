@@ -119,6 +119,24 @@ public sealed class AutoplayGameTests
     }
 
     [Fact]
+    public void The_bot_wins_without_losing_a_night_on_seeds_where_it_used_to_fail_where_a_player_would_not()
+    {
+        // 3: a lost night's hand-over left its stop behind and every walk of the retried nights ended as soon as the
+        // child was in view; 16 and 40: the child looked for through a wall and past an open wardrobe, and not
+        // looked for again after her power display moved her; 5: a wardrobe's door left open in the way.
+        var seeds = new[] { 3, 5, 16, 40 };
+        var runs = seeds.AsParallel().Select(s => (seed: s, run: Play(s, "--autoplay"))).ToList();
+        foreach (var (seed, run) in runs)
+        {
+            var why = Why(seed, run);
+            Assert.True(run.Result.ExitCode == 0, why);
+            Assert.Contains("autoplay: won the game", run.Result.Output);
+            Assert.True(run.Result.Output.Contains("nights lost 0", StringComparison.Ordinal), why);
+            Directory.Delete(run.Folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Idling_loses_the_night_and_the_next_night_is_stored()
     {
         const int seed = 7;

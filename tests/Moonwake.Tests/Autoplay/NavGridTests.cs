@@ -36,6 +36,59 @@ public sealed class NavGridTests
         Assert.Empty(problems);
     }
 
+    [Fact]
+    public void The_child_is_looked_for_from_her_own_room_whichever_room_the_bot_comes_from_and_from_elsewhere_when_a_spot_was_blocked()
+    {
+        // A hiding place beside a wall once was looked at from the next room, through the wall.
+        var grid = Grid();
+        var house = new HouseKnowledge(Plan, grid);
+        var froms = Plan.Rooms.Where(r => !r.Entry.outdoor).Select(r => grid.NearestFree((r.Min.X + r.Max.X) / 2f, (r.Min.Y + r.Max.Y) / 2f) is { } c
+            ? new Vector2(grid.Centre(c.ix, c.iz).x, grid.Centre(c.ix, c.iz).z) : (Vector2?)null).OfType<Vector2>().ToList();
+        var problems = new List<string>();
+        foreach (var (name, at) in house.DollPlaces())
+        {
+            var place = new Vector2(at.X, at.Z);
+            var room = Plan.RoomAt(place.X, place.Y)!.Name;
+            foreach (var from in froms)
+            {
+                var stand = house.StandNear(place, from, 0.9f, 1.8f) ?? house.StandNear(place, from, 0.6f, 2.6f);
+                if (stand is not { } s) { problems.Add($"{name} from {from}: nowhere to stand"); continue; }
+                if (Plan.RoomAt(s.X, s.Y)?.Name != room) problems.Add($"{name} ({room}) from {from}: looked at from {s} in {Plan.RoomAt(s.X, s.Y)?.Name}");
+                if (house.StandNear(place, from, 0.6f, 2.6f, [s]) is { } other && Vector2.Distance(other, s) < 0.8f)
+                    problems.Add($"{name} from {from}: a blocked spot {s} offered again as {other}");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void A_path_goes_round_what_the_bot_ran_into_and_the_plan_does_not_show()
+    {
+        // The child sitting behind the sofa blocks the way along the wall there: the bot, stuck on her, plans round.
+        var paths = new PathFinder(Grid());
+        var (from, to, child) = (new Vector2(-2.6f, -7.25f), new Vector2(-6.7f, -6.5f), new Vector2(-4.0f, -7.5f));
+        static float Nearest(Vector2 start, List<Vector2> path, Vector2 p)
+        {
+            var best = float.PositiveInfinity;
+            var a = start;
+            foreach (var b in path)
+            {
+                var ab = b - a;
+                var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+                best = MathF.Min(best, Vector2.Distance(a + ab * t, p));
+                a = b;
+            }
+            return best;
+        }
+        var straight = paths.Find(from, to)!;
+        Assert.True(Nearest(from, straight, child) < PathFinder.AvoidRadius, "the plain path passes her");
+        var round = paths.Find(from, to, avoid: [child]);
+        Assert.NotNull(round);
+        Assert.True(Nearest(from, round, child) >= PathFinder.AvoidRadius - 0.01f, "the path round her keeps clear");
+        // Nothing left to avoid is the plain search.
+        Assert.Equal(straight, paths.Find(from, to, avoid: []));
+    }
+
     [Theory]
     [InlineData(-3.5f, -0.6f, 0.0f, 0.5f, true)]    // nursery to hallway through the start door
     [InlineData(0.0f, 0.5f, 15.0f, -4.5f, true)]    // hallway to the storage room through its hall door
