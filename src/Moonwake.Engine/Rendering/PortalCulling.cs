@@ -193,30 +193,47 @@ internal sealed class PortalCulling
 
     /// <summary>
     /// What the portals say of the renderer: nothing (it belongs to no zone, or zones do not decide this frame),
-    /// seen (its zone is reached and its box meets the rectangle the zone was seen through) or hidden.
+    /// seen (its zone is reached and its box meets the rectangle the zone was seen through) or hidden. One that
+    /// stands in an opening (<see cref="PortalFixture"/>) belongs to neither zone, so the portals do not say it is
+    /// seen; but it is hidden when it is seen through neither of the two zones the opening joins.
     /// </summary>
     public Verdict Decide(Renderer r)
     {
         if (!Active) return Verdict.Undecided;
         var zone = ZoneOf(r);
-        if (zone is null) return Verdict.Undecided;
-        if (!zone.reached) return Verdict.Hidden;
-        if (ReferenceEquals(zone, CameraZone)) return Verdict.Seen;
+        if (zone is null)
+        {
+            if (r.fixture?.portal is not { zoneA: { } a, zoneB: { } b }) return Verdict.Undecided;
+            return Meets(r, a) || Meets(r, b) ? Verdict.Undecided : Verdict.Hidden;
+        }
+        return Meets(r, zone) ? Verdict.Seen : Verdict.Hidden;
+    }
+
+    // Whether the renderer's box can be seen through the zone: the zone is reached, and is the camera's or was seen
+    // through a rectangle that the box's meets.
+    private bool Meets(Renderer r, RenderZone zone)
+    {
+        if (!zone.reached) return false;
+        if (ReferenceEquals(zone, CameraZone)) return true;
         var b = r.worldBounds;
         var mn = b.min; var mx = b.max;
         var pts = corners;
         pts[0] = mn; pts[1] = new Vector3(mx.X, mn.Y, mn.Z); pts[2] = new Vector3(mn.X, mx.Y, mn.Z); pts[3] = new Vector3(mx.X, mx.Y, mn.Z);
         pts[4] = new Vector3(mn.X, mn.Y, mx.Z); pts[5] = new Vector3(mx.X, mn.Y, mx.Z); pts[6] = new Vector3(mn.X, mx.Y, mx.Z); pts[7] = mx;
-        if (!ScreenRect(pts, out var x0, out var y0, out var x1, out var y1)) return Verdict.Seen;
-        return x0 < zone.rectMaxX && x1 > zone.rectMinX && y0 < zone.rectMaxY && y1 > zone.rectMinY ? Verdict.Seen : Verdict.Hidden;
+        if (!ScreenRect(pts, out var x0, out var y0, out var x1, out var y1)) return true;
+        return x0 < zone.rectMaxX && x1 > zone.rectMinX && y0 < zone.rectMaxY && y1 > zone.rectMinY;
     }
 
-    /// <summary>The nearest zone above the renderer, kept until something is re-parented or a zone comes or goes.</summary>
+    /// <summary>
+    /// The nearest zone above the renderer (and, under none, the opening it stands in), kept until something is
+    /// re-parented, a zone comes or goes or components change.
+    /// </summary>
     public static RenderZone? ZoneOf(Renderer r)
     {
-        var version = r.world.hierarchyVersion;
+        var version = (r.world.hierarchyVersion, r.world.componentsVersion);
         if (r.zoneVersion == version) return r.zone;
         r.zone = r.gameObject.GetComponentInParent<RenderZone>();
+        r.fixture = r.zone is null ? r.gameObject.GetComponentInParent<PortalFixture>() : null;
         r.zoneVersion = version;
         return r.zone;
     }

@@ -32,7 +32,8 @@ public abstract class Renderer : Behaviour
     [NonSerialized] internal bool occlusionVerdict;
     [NonSerialized] private Material? instanced;
     [NonSerialized] internal RenderZone? zone;
-    [NonSerialized] internal int zoneVersion = -1;
+    [NonSerialized] internal PortalFixture? fixture;
+    [NonSerialized] internal (int hierarchy, int components) zoneVersion = (-1, -1);
     [NonSerialized] private int listenerVersion = -1;
     [NonSerialized] private bool listenerFlag;
 

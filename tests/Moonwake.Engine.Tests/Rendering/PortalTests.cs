@@ -101,6 +101,40 @@ public class PortalTests
     }
 
     [Fact]
+    public void A_door_in_a_doorway_is_seen_only_through_one_of_its_two_rooms_and_then_as_its_probes_find()
+    {
+        var r = Build();
+        using var host = r.Host;
+        MeshRenderer Door(string name, RenderPortal portal, Vector3 at)
+        {
+            var door = SceneBoxes.Box(name, null, at, new Vector3(0.9f, 2f, 0.05f), occluder: true);
+            door.gameObject.AddComponent<PortalFixture>().portal = portal;
+            door.gameObject.AddComponent<VisibilityProbe>();
+            return door;
+        }
+        // In the doorway from B to C, which the view through the doorway from A to B does not take in; a plain box
+        // in the same spot, in no zone, is decided by its probes alone and found (this scene has no walls).
+        var farDoor = Door("far door", r.BC, new Vector3(3f, 1f, 9f));
+        var plain = SceneBoxes.Box("plain", null, new Vector3(3f, 1f, 9.6f), new Vector3(0.9f, 2f, 0.05f));
+        // In the doorway from A, the camera's room, to B.
+        var nearDoor = Door("near door", r.AB, new Vector3(0f, 1f, 6f));
+        host.Step();
+        Assert.True(r.B.isReached);
+        Assert.False(r.C.isReached);
+        Assert.False(farDoor.isVisible);
+        Assert.True(plain.isVisible);
+        Assert.True(nearDoor.isVisible);
+
+        // Shut, the doorway still stands in the camera's room; a screen in front of it (in that room) hides it.
+        r.AB.open = false;
+        host.Step();
+        Assert.True(nearDoor.isVisible);
+        SceneBoxes.Box("screen", r.A.transform, new Vector3(0f, 1f, 4f), new Vector3(3f, 3f, 0.1f), occluder: true);
+        host.Step();
+        Assert.False(nearDoor.isVisible);
+    }
+
+    [Fact]
     public void Only_what_lies_inside_the_doorways_screen_rectangle_is_seen_through_it()
     {
         var r = Build();

@@ -58,6 +58,8 @@ internal static class HouseBuilder
                 if (portal is not null)
                 {
                     portal.open = false;
+                    // Seen only through the rooms either side, which the portals tell cheaply.
+                    f.gameObject.AddComponent<PortalFixture>().portal = portal;
                     var link = f.gameObject.AddComponent<DoorPortalLink>();
                     link.portal = portal;
                     link.door = f.door;
