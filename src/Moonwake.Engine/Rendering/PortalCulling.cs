@@ -82,7 +82,7 @@ internal sealed class PortalCulling
         var bestVolume = float.MaxValue;
         for (var i = 0; i < zones.Count; i++)
         {
-            var b = zones[i].worldBounds;
+            var b = zones[i].CachedWorldBounds;
             if (!b.Contains(eye)) continue;
             var s = b.size;
             var v = s.X * s.Y * s.Z;
@@ -147,10 +147,12 @@ internal sealed class PortalCulling
         x0 = y0 = float.MaxValue;
         x1 = y1 = float.MinValue;
         var any = false;
+        Span<Vector4> clip = stackalloc Vector4[4];
+        for (var i = 0; i < quad.Length; i++) clip[i] = Vector4.Transform(new Vector4(quad[i], 1f), viewProjection);
         for (var i = 0; i < quad.Length; i++)
         {
-            var a = Vector4.Transform(new Vector4(quad[i], 1f), viewProjection);
-            var b = Vector4.Transform(new Vector4(quad[(i + 1) % quad.Length], 1f), viewProjection);
+            var a = clip[i];
+            var b = clip[(i + 1) % quad.Length];
             if (a.W > near) { Grow(a, ref x0, ref y0, ref x1, ref y1); any = true; }
             if ((a.W > near) != (b.W > near))
             {

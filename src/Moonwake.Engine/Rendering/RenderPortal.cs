@@ -19,8 +19,23 @@ public sealed class RenderPortal : Behaviour
 
     internal RenderZone? Other(RenderZone z) => ReferenceEquals(z, zoneA) ? zoneB : ReferenceEquals(z, zoneB) ? zoneA : null;
 
+    // The corners as last worked out, and what from: a portal stands still, and the visibility step asks each frame.
+    [NonSerialized] private readonly Vector3[] corners = new Vector3[4];
+    [NonSerialized] private (int pose, Vector3 center, Vector2 size, Vector3 normal) cornersFor = (-1, default, default, default);
+
     /// <summary>The four corners in the world, in order round the rectangle.</summary>
     internal void Corners(Span<Vector3> into)
+    {
+        var key = (transform.poseVersion, center, size, normal);
+        if (key != cornersFor)
+        {
+            Work(corners);
+            cornersFor = key;
+        }
+        corners.CopyTo(into);
+    }
+
+    private void Work(Span<Vector3> into)
     {
         var c = transform.TransformPoint(center);
         var n = transform.TransformDirection(normal);

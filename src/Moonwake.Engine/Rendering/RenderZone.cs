@@ -28,6 +28,20 @@ public sealed class RenderZone : Behaviour
         }
     }
 
+    // The box in the world as last worked out, and what from: zones stand still, and the visibility step asks each frame.
+    [NonSerialized] private Bounds cachedBounds;
+    [NonSerialized] private (int pose, Vector3 center, Vector3 size) boundsFor = (-1, default, default);
+
+    internal Bounds CachedWorldBounds
+    {
+        get
+        {
+            var key = (transform.poseVersion, center, size);
+            if (key != boundsFor) { cachedBounds = worldBounds; boundsFor = key; }
+            return cachedBounds;
+        }
+    }
+
     /// <summary>Whether the last visibility step reached this zone from the camera's (true too while zones are not in use).</summary>
     public bool isReached => reached;
 

@@ -135,6 +135,40 @@ public class PortalTests
     }
 
     [Fact]
+    public void A_doorway_or_a_room_moved_or_resized_after_frames_of_standing_is_seen_where_it_now_is()
+    {
+        var r = Build();
+        using var host = r.Host;
+        host.Step();
+        Assert.True(r.B.isReached);
+
+        // The doorway slid far to the side, out of the view: B is no longer seen through it.
+        r.AB.transform.position = new Vector3(40f, 0f, 0f);
+        host.Step();
+        Assert.False(r.B.isReached);
+        r.AB.transform.position = Vector3.Zero;
+        host.Step();
+        Assert.True(r.B.isReached);
+
+        // Shrunk to nothing, then grown back.
+        r.AB.size = Vector2.Zero;
+        host.Step();
+        Assert.False(r.B.isReached);
+        r.AB.size = new Vector2(1f, 2f);
+        host.Step();
+        Assert.True(r.B.isReached);
+
+        // Room A moved away from the camera: the camera stands in no room, and nothing is cut short.
+        r.A.transform.position = new Vector3(0f, 1.5f, 30f);
+        host.Step();
+        Assert.Null(host.World.Rendering.CameraZone);
+        Assert.True(r.InB.isVisible);
+        r.A.size = new Vector3(6f, 3f, 80f);
+        host.Step();
+        Assert.Same(r.A, host.World.Rendering.CameraZone);
+    }
+
+    [Fact]
     public void Only_what_lies_inside_the_doorways_screen_rectangle_is_seen_through_it()
     {
         var r = Build();
