@@ -15,19 +15,20 @@ public static class SceneCatalog
 
     /// <summary>
     /// Starts making the generated sounds and the menu's backdrop on the thread pool, so that the window opening and
-    /// the first scene's build overlap them instead of waiting for them, and plays the engine's warm-up scene and
-    /// builds a throwaway house beside them.
+    /// the first scene's build overlap them instead of waiting for them; once the sounds are made, plays the engine's
+    /// warm-up scene and builds a throwaway house.
     /// </summary>
     public static void PrepareAssets()
     {
-        // The sounds first: the first scene waits for them; the backdrop is wanted only when the menu loads.
+        // The sounds first: the first scene waits for them. The warm-ups would only slow them (the house's drawers
+        // ask for their sounds too); the backdrop is wanted only when the menu loads.
         Task.Run(() =>
         {
             SoundBank.Prepare();
+            EngineWarmup.StartInBackground();
+            HouseBuildPrewarm.Start(MainGameScene.LayoutPath);
             NightBackdrop.Prepare();
         });
-        EngineWarmup.StartInBackground();
-        HouseBuildPrewarm.Start(MainGameScene.LayoutPath);
     }
 
     /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay, 3 the rendering sandbox, 4 the night's preview room, 5 the same with the whole HUD on show.</summary>
