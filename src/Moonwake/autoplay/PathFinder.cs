@@ -16,6 +16,13 @@ internal sealed class PathFinder
     private readonly int[] stamp;
     private readonly PriorityQueue<int, float> open = new();
     private int run;
+    // The eight moves to a neighbour, dz then dx from -1 to 1 (the order the searches' ties are broken in), and per
+    // cell which of them are allowed (bit k for the k-th), worked out once: the grid never changes, and the searches
+    // ask for every cell's moves again and again.
+    private static readonly (int dx, int dz)[] Directions = [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
+    private readonly byte[] moveMask;
+    private readonly int[] moveOffset = new int[8];
+    private readonly float[] moveLength = new float[8];
 
     public PathFinder(NavGrid grid)
     {
@@ -24,6 +31,21 @@ internal sealed class PathFinder
         cost = new float[n];
         from = new int[n];
         stamp = new int[n];
+        moveMask = new byte[n];
+        for (var k = 0; k < 8; k++)
+        {
+            var (dx, dz) = Directions[k];
+            moveOffset[k] = dx + dz * grid.Width;
+            moveLength[k] = dx != 0 && dz != 0 ? 1.4142f : 1f;
+        }
+        for (var iz = 0; iz < grid.Depth; iz++)
+            for (var ix = 0; ix < grid.Width; ix++)
+            {
+                var mask = 0;
+                for (var k = 0; k < 8; k++)
+                    if (Step(ix, iz, Directions[k].dx, Directions[k].dz)) mask |= 1 << k;
+                moveMask[ix + iz * grid.Width] = (byte)mask;
+            }
     }
 
     /// <summary>How near a spot in <c>avoid</c> a path may come, in metres: round something the grid does not know of.</summary>
@@ -203,15 +225,13 @@ internal sealed class PathFinder
     }
 
     // The cells one move from cell i and each move's length in cells (a diagonal is root two).
+    // The moves allowed from cell i, in the order of Directions.
     private int Moves(int i, Span<(int cell, float length)> into)
     {
-        var w = grid.Width;
-        var ix = i % w;
-        var iz = i / w;
+        int mask = moveMask[i];
         var count = 0;
-        for (var dz = -1; dz <= 1; dz++)
-        for (var dx = -1; dx <= 1; dx++)
-            if (Step(ix, iz, dx, dz)) into[count++] = (ix + dx + (iz + dz) * w, dx != 0 && dz != 0 ? 1.4142f : 1f);
+        for (var k = 0; mask != 0; k++, mask >>= 1)
+            if ((mask & 1) != 0) into[count++] = (i + moveOffset[k], moveLength[k]);
         return count;
     }
 
