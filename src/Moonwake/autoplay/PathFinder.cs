@@ -21,6 +21,8 @@ internal sealed class PathFinder
     // ask for every cell's moves again and again.
     private static readonly (int dx, int dz)[] Directions = [(-1, -1), (0, -1), (1, -1), (-1, 0), (1, 0), (-1, 1), (0, 1), (1, 1)];
     private readonly byte[] moveMask;
+    // Each cell's column and row, so a search step divides nothing.
+    private readonly int[] cellX, cellZ;
     private readonly int[] moveOffset = new int[8];
     private readonly float[] moveLength = new float[8];
 
@@ -32,6 +34,9 @@ internal sealed class PathFinder
         from = new int[n];
         stamp = new int[n];
         moveMask = new byte[n];
+        cellX = new int[n];
+        cellZ = new int[n];
+        for (var i = 0; i < n; i++) (cellX[i], cellZ[i]) = (i % grid.Width, i / grid.Width);
         for (var k = 0; k < 8; k++)
         {
             var (dx, dz) = Directions[k];
@@ -78,7 +83,7 @@ internal sealed class PathFinder
         {
             if (i == gi) { found = true; break; }
             var here = cost[i];
-            if (prio - Heuristic(i % w, i / w, gx, gz) > here + 1e-4f) continue;
+            if (prio - Heuristic(cellX[i], cellZ[i], gx, gz) > here + 1e-4f) continue;
             var count = Moves(i, moves);
             for (var k = 0; k < count; k++)
             {
@@ -89,7 +94,7 @@ internal sealed class PathFinder
                 stamp[ni] = run;
                 cost[ni] = c;
                 from[ni] = i;
-                open.Enqueue(ni, c + Heuristic(ni % w, ni / w, gx, gz));
+                open.Enqueue(ni, c + Heuristic(cellX[ni], cellZ[ni], gx, gz));
             }
         }
         if (!found) return null;
