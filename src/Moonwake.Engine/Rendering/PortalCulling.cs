@@ -43,8 +43,52 @@ internal sealed class PortalCulling
 
     public void Update(Camera? camera)
     {
+        // Made from the same camera, zones and portals as last frame, the outcome would come out the same.
+        if (SameInputs(camera)) return;
         Compute(camera);
         NoteResult();
+        NoteInputs(camera);
+    }
+
+    // What the last outcome was made from: the camera's place and view, each zone's box and switch, each portal's
+    // rectangle, switch, state and rooms. A camera standing still in a house whose doors stand still costs a
+    // comparison a frame.
+    private bool computed;
+    private Camera? inputCamera;
+    private Vector3 inputEye;
+    private Matrix4x4 inputView;
+    private (RenderZone zone, bool on, int pose, Vector3 center, Vector3 size)[] zoneInputs = [];
+    private (RenderPortal portal, bool on, bool open, int pose, Vector3 center, Vector2 size, Vector3 normal, RenderZone? a, RenderZone? b)[] portalInputs = [];
+
+    private static (RenderZone, bool, int, Vector3, Vector3) InputOf(RenderZone z) => (z, z.isActiveAndEnabled, z.transform.poseVersion, z.center, z.size);
+
+    private static (RenderPortal, bool, bool, int, Vector3, Vector2, Vector3, RenderZone?, RenderZone?) InputOf(RenderPortal p) =>
+        (p, p.isActiveAndEnabled, p.open, p.transform.poseVersion, p.center, p.size, p.normal, p.zoneA, p.zoneB);
+
+    private bool SameInputs(Camera? camera)
+    {
+        if (!computed || !ReferenceEquals(camera, inputCamera) || zoneInputs.Length != zones.Count || portalInputs.Length != portals.Count) return false;
+        if (camera is not null && (camera.transform.position != inputEye || camera.worldToCameraMatrix * camera.projectionMatrix != inputView)) return false;
+        for (var i = 0; i < zones.Count; i++)
+            if (InputOf(zones[i]) != zoneInputs[i]) return false;
+        for (var i = 0; i < portals.Count; i++)
+            if (InputOf(portals[i]) != portalInputs[i]) return false;
+        return true;
+    }
+
+    private void NoteInputs(Camera? camera)
+    {
+        computed = true;
+        inputCamera = camera;
+        if (camera is not null)
+        {
+            inputEye = camera.transform.position;
+            inputView = camera.worldToCameraMatrix * camera.projectionMatrix;
+        }
+        if (zoneInputs.Length != zones.Count) zoneInputs = new (RenderZone, bool, int, Vector3, Vector3)[zones.Count];
+        for (var i = 0; i < zones.Count; i++) zoneInputs[i] = InputOf(zones[i]);
+        if (portalInputs.Length != portals.Count) portalInputs = new (RenderPortal, bool, bool, int, Vector3, Vector2, Vector3, RenderZone?, RenderZone?)[portals.Count];
+        for (var i = 0; i < portals.Count; i++) portalInputs[i] = InputOf(portals[i]);
     }
 
     private void NoteResult()

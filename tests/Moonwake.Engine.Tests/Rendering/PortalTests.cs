@@ -158,6 +158,15 @@ public class PortalTests
         host.Step();
         Assert.True(r.B.isReached);
 
+        // The doorway given another room behind it, the camera standing still: that room is the one seen.
+        r.AB.zoneB = r.C;
+        host.Step();
+        Assert.False(r.B.isReached);
+        Assert.True(r.C.isReached);
+        r.AB.zoneB = r.B;
+        host.Step();
+        Assert.True(r.B.isReached);
+
         // Room A moved away from the camera: the camera stands in no room, and nothing is cut short.
         r.A.transform.position = new Vector3(0f, 1.5f, 30f);
         host.Step();
