@@ -30,27 +30,23 @@ public static class EngineWarmup
     /// </summary>
     public static bool Run()
     {
-        var own = World.HasCurrent ? World.Current : null;
         try
         {
-            using var log = new Logger(LogLevel.Error, console: false);
-            using var host = new HeadlessHost(new WorldOptions { Log = log, Seed = 1 });
-            var scene = Scene.Build();
-            host.World.Input.Script.Wait(Frames / 2).Click(scene.button);
-            for (var frame = 0; frame < Frames; frame++)
+            return HeadlessHost.RunPrivately(host =>
             {
-                scene.Move(frame / (float)Frames);
-                host.Step();
-            }
-            return scene.heard.Count == Kinds;
+                var scene = Scene.Build();
+                host.World.Input.Script.Wait(Frames / 2).Click(scene.button);
+                for (var frame = 0; frame < Frames; frame++)
+                {
+                    scene.Move(frame / (float)Frames);
+                    host.Step();
+                }
+                return scene.heard.Count == Kinds;
+            });
         }
         catch (Exception)
         {
             return false;
-        }
-        finally
-        {
-            own?.MakeCurrent();
         }
     }
 

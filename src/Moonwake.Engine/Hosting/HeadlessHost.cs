@@ -45,5 +45,25 @@ public sealed class HeadlessHost : IDisposable
         return done();
     }
 
+    /// <summary>
+    /// Runs <paramref name="work"/> on a host of its own with a silent log, on the calling thread, then disposes it
+    /// and makes the thread's own World (if any) current again: for throwaway work that must touch no other World.
+    /// Whatever <paramref name="work"/> throws reaches the caller.
+    /// </summary>
+    public static T RunPrivately<T>(Func<HeadlessHost, T> work)
+    {
+        var own = World.HasCurrent ? World.Current : null;
+        try
+        {
+            using var log = new Logger(LogLevel.Error, console: false);
+            using var host = new HeadlessHost(new WorldOptions { Log = log, Seed = 1 });
+            return work(host);
+        }
+        finally
+        {
+            own?.MakeCurrent();
+        }
+    }
+
     public void Dispose() => World.Dispose();
 }

@@ -162,26 +162,29 @@ public sealed class UISystem
     {
         var go = node.gameObject;
         var comps = go.components;
-        for (var i = 0; (node.parts & UIParts.Control) != 0 && i < comps.Count; i++)
+        if ((node.parts & UIParts.Control) != 0)
         {
-            switch (comps[i])
+            for (var i = 0; i < comps.Count; i++)
             {
-                case Selectable s when s.enabled && !s.destroyed:
-                    s.walkFrame = frame;
-                    s.walkCanvas = node.canvas;
-                    s.walkOrder = ++walkOrder;
-                    s.walkAvailable = node.available;
-                    s.walkGroupsInteractable = node.groupsInteractable;
-                    s.walkCentre = Vector2.Transform(node.rect.center, node.toCanvas);
-                    s.targetGraphic ??= go.GetComponent<Graphic>();
-                    if (s.targetGraphic is not null) s.targetGraphic.tintSource = s;
-                    if (s is Slider sl && node.available && node.groupsInteractable && sl.interactable) topSlider = sl;
-                    break;
-                case OnScreenStick st when st.enabled && !st.destroyed:
-                    st.walkFrame = frame;
-                    st.walkCanvas = node.canvas;
-                    st.walkAvailable = node.available && node.groupsInteractable;
-                    break;
+                switch (comps[i])
+                {
+                    case Selectable s when s.enabled && !s.destroyed:
+                        s.walkFrame = frame;
+                        s.walkCanvas = node.canvas;
+                        s.walkOrder = ++walkOrder;
+                        s.walkAvailable = node.available;
+                        s.walkGroupsInteractable = node.groupsInteractable;
+                        s.walkCentre = Vector2.Transform(node.rect.center, node.toCanvas);
+                        s.targetGraphic ??= go.GetComponent<Graphic>();
+                        if (s.targetGraphic is not null) s.targetGraphic.tintSource = s;
+                        if (s is Slider sl && node.available && node.groupsInteractable && sl.interactable) topSlider = sl;
+                        break;
+                    case OnScreenStick st when st.enabled && !st.destroyed:
+                        st.walkFrame = frame;
+                        st.walkCanvas = node.canvas;
+                        st.walkAvailable = node.available && node.groupsInteractable;
+                        break;
+                }
             }
         }
         if (!node.available || (node.parts & UIParts.Graphic) == 0) return;

@@ -42,7 +42,8 @@ internal sealed class BotWalker
         var obstacles = new List<Vector2>();
         for (var attempt = 0; attempt < 8 && frames < maxFrames; attempt++)
         {
-            var path = paths.Find(eyes.At, goal, avoid: obstacles) ?? paths.Find(eyes.At, goal);
+            // Round what held it up if that can be done; else the plain way (the same search when nothing did).
+            var path = (obstacles.Count > 0 ? paths.Find(eyes.At, goal, avoid: obstacles) : null) ?? paths.Find(eyes.At, goal);
             if (path is null)
             {
                 say($"no way from ({eyes.At.X:0.0}, {eyes.At.Y:0.0}) to ({goal.X:0.0}, {goal.Y:0.0})");

@@ -30,24 +30,20 @@ internal static class HouseBuildPrewarm
     /// </summary>
     internal static bool Build(string layoutPath)
     {
-        var own = World.HasCurrent ? World.Current : null;
         try
         {
-            using var log = new Logger(LogLevel.Error, console: false);
-            using var world = new World(new WorldOptions { Log = log });
-            HouseBuilder.Build(HouseLayoutLoader.Load(layoutPath));
-            // The doll's figure too: her meshes are made once per run and shared, so the night finds them made.
-            DollModel.Create(new GameObject("Doll").transform, DollModel.FaceMaterial(DollTextures.Faces()));
-            return true;
+            return HeadlessHost.RunPrivately(_ =>
+            {
+                HouseBuilder.Build(HouseLayoutLoader.Load(layoutPath));
+                // The doll's figure too: her meshes are made once per run and shared, so the night finds them made.
+                DollModel.Create(new GameObject("Doll").transform, DollModel.FaceMaterial(DollTextures.Faces()));
+                return true;
+            });
         }
         catch (Exception)
         {
             // The real build meets the same fault and reports it with the scene's.
             return false;
-        }
-        finally
-        {
-            if (own is not null) own.MakeCurrent();
         }
     }
 }
