@@ -2,6 +2,9 @@
 # Builds the player's releases: self-contained (no .NET needed), one archive per platform, named with the
 # version from Directory.Build.props, into dist/. Usage: tools/release.sh [RID ...]
 # (default: linux-x64 win-x64 osx-x64 osx-arm64). Set READY_TO_RUN=false to skip ahead-of-time compilation.
+# On Linux the game and the runtime it carries are compiled ahead of time as one image, so the game's code can take
+# the runtime's small methods inline (its headless game about a tenth quicker); COMPOSITE=false compiles each
+# assembly on its own, as the other platforms are (composite images are tried and timed only on Linux here).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd)
@@ -9,6 +12,7 @@ version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | 
 [ -n "$version" ] || { echo "release: no <Version> in Directory.Build.props" >&2; exit 1; }
 rids=("$@"); [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-x64 osx-arm64)
 r2r=${READY_TO_RUN:-true}
+composite=${COMPOSITE:-true}
 dist="$root/dist"; mkdir -p "$dist"
 work=$(mktemp -d); trap 'rm -rf "$work"' EXIT
 tpl="$root/tools/release"
@@ -37,7 +41,10 @@ for rid in "${rids[@]}"; do
   name="Moonwake-$version-$rid"
   echo "== $name"
   out="$work/publish-$rid"
+  one_image=false
+  [[ "$rid" == linux-* && "$r2r" == true && "$composite" == true ]] && one_image=true
   dotnet publish src/Moonwake -c Release -r "$rid" --self-contained -p:PublishReadyToRun="$r2r" \
+    -p:PublishReadyToRunComposite="$one_image" \
     -p:DebugType=none -o "$out" --nologo -v quiet
   stage="$work/$name"; rm -rf "$stage"; mkdir -p "$stage"
   case "$rid" in

@@ -3,16 +3,19 @@ using System.Collections;
 namespace Moonwake.Engine;
 
 /// <summary>
-/// Plays a second of a small private scene on a background thread at start-up and throws it away: a body and a
+/// Plays five seconds of a small private scene on a background thread at start-up and throws it away: a body and a
 /// character mover crossing a trigger volume, a box seen and then hidden behind an occluder, a canvas whose button
 /// is clicked through the scripted input, tweens of a pose and of values, a routine and a timed call. A game's
 /// frame loop otherwise pays, the first time each of these happens in it, for compiling what ahead-of-time code
 /// cannot hold (the runtime's collections over the engine's own structs) and for binding the engine's code on
-/// first call. The scene has a World of its own, so nothing of it is seen by, or touches, any other World.
+/// first call. It runs long enough that what the engine does every frame is called more often than the runtime counts
+/// before it compiles a method afresh, optimised (200 calls for the release's ahead-of-time code): those compilations
+/// then happen here, not on the runtime's one compiling thread while the first minutes of play wait for them. The
+/// scene has a World of its own, so nothing of it is seen by, or touches, any other World.
 /// </summary>
 public static class EngineWarmup
 {
-    private const int Frames = 60;
+    private const int Frames = 300;
     // Trigger, visibility, routine, timed call, tween and click.
     private const int Kinds = 6;
     private static int started;
@@ -106,7 +109,7 @@ public static class EngineWarmup
             return new Scene { body = body.transform, mover = mover, hider = hider.transform, button = rect, heard = heard };
         }
 
-        /// <summary>Where everything moving stands at <paramref name="t"/> (0 to 1) through the second.</summary>
+        /// <summary>Where everything moving stands at <paramref name="t"/> (0 to 1) through the scene.</summary>
         public void Move(float t)
         {
             body.position = new Vector3(-4f + 8f * t, 1f, 0f);
