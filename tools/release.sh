@@ -3,8 +3,10 @@
 # version from Directory.Build.props, into dist/. Usage: tools/release.sh [RID ...]
 # (default: linux-x64 win-x64 osx-x64 osx-arm64). Set READY_TO_RUN=false to skip ahead-of-time compilation.
 # On Linux the game and the runtime it carries are compiled ahead of time as one image, so the game's code can take
-# the runtime's small methods inline (its headless game about a tenth quicker); COMPOSITE=false compiles each
-# assembly on its own, as the other platforms are (composite images are tried and timed only on Linux here).
+# the runtime's small methods inline, and for processors with AVX2 (x86-64-v3; on an older one the runtime sets
+# that code aside and compiles as it runs, the same game only slower to warm): the headless game about a fifth
+# quicker. COMPOSITE=false compiles each assembly on its own for the baseline processor, as the other platforms are
+# (composite images are tried and timed only on Linux here).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd)
@@ -41,10 +43,17 @@ for rid in "${rids[@]}"; do
   name="Moonwake-$version-$rid"
   echo "== $name"
   out="$work/publish-$rid"
-  one_image=false
-  [[ "$rid" == linux-* && "$r2r" == true && "$composite" == true ]] && one_image=true
+  one_image=false; aot_args=()
+  if [[ "$rid" == linux-* && "$r2r" == true && "$composite" == true ]]; then
+    one_image=true; aot_args=(-p:PublishReadyToRunCrossgen2ExtraArgs=--instruction-set:x86-64-v3)
+  fi
+  # The ahead-of-time outputs of an earlier publish are reused when their inputs look unchanged, whichever way they
+  # were compiled: a one-image publish leaves the runtime's assemblies as stubs pointing into its image, and a
+  # publish of the other kind would ship those stubs without the image (the game then aborts at start).
+  rm -rf src/Moonwake/obj/Release/*/"$rid"/R2R
   dotnet publish src/Moonwake -c Release -r "$rid" --self-contained -p:PublishReadyToRun="$r2r" \
     -p:PublishReadyToRunComposite="$one_image" \
+    "${aot_args[@]}" \
     -p:DebugType=none -o "$out" --nologo -v quiet
   stage="$work/$name"; rm -rf "$stage"; mkdir -p "$stage"
   case "$rid" in
