@@ -44,16 +44,23 @@ internal sealed class PortalCulling
     public void Update(Camera? camera)
     {
         // Made from the same camera, zones and portals as last frame, the outcome would come out the same.
-        if (SameInputs(camera)) return;
+        var eye = camera?.transform.position ?? default;
+        var view = camera is null ? default : camera.worldToCameraMatrix * camera.projectionMatrix;
+        var sameCamera = cameraNoted && ReferenceEquals(camera, inputCamera) && eye == inputEye && view == inputView;
+        if (sameCamera && SameWorld()) return;
         Compute(camera);
         NoteResult();
-        NoteInputs(camera);
+        (cameraNoted, inputCamera, inputEye, inputView) = (true, camera, eye, view);
+        // A camera that moved this frame will most likely move the next one too, and the comparison of the rooms
+        // and doorways would not be reached: they are noted only once it stands still.
+        if (sameCamera) NoteWorld();
+        else worldNoted = false;
     }
 
     // What the last outcome was made from: the camera's place and view, each zone's box and switch, each portal's
     // rectangle, switch, state and rooms. A camera standing still in a house whose doors stand still costs a
     // comparison a frame.
-    private bool computed;
+    private bool cameraNoted, worldNoted;
     private Camera? inputCamera;
     private Vector3 inputEye;
     private Matrix4x4 inputView;
@@ -65,10 +72,9 @@ internal sealed class PortalCulling
     private static (RenderPortal, bool, bool, int, Vector3, Vector2, Vector3, RenderZone?, RenderZone?) InputOf(RenderPortal p) =>
         (p, p.isActiveAndEnabled, p.open, p.transform.poseVersion, p.center, p.size, p.normal, p.zoneA, p.zoneB);
 
-    private bool SameInputs(Camera? camera)
+    private bool SameWorld()
     {
-        if (!computed || !ReferenceEquals(camera, inputCamera) || zoneInputs.Length != zones.Count || portalInputs.Length != portals.Count) return false;
-        if (camera is not null && (camera.transform.position != inputEye || camera.worldToCameraMatrix * camera.projectionMatrix != inputView)) return false;
+        if (!worldNoted || zoneInputs.Length != zones.Count || portalInputs.Length != portals.Count) return false;
         for (var i = 0; i < zones.Count; i++)
             if (InputOf(zones[i]) != zoneInputs[i]) return false;
         for (var i = 0; i < portals.Count; i++)
@@ -76,15 +82,9 @@ internal sealed class PortalCulling
         return true;
     }
 
-    private void NoteInputs(Camera? camera)
+    private void NoteWorld()
     {
-        computed = true;
-        inputCamera = camera;
-        if (camera is not null)
-        {
-            inputEye = camera.transform.position;
-            inputView = camera.worldToCameraMatrix * camera.projectionMatrix;
-        }
+        worldNoted = true;
         if (zoneInputs.Length != zones.Count) zoneInputs = new (RenderZone, bool, int, Vector3, Vector3)[zones.Count];
         for (var i = 0; i < zones.Count; i++) zoneInputs[i] = InputOf(zones[i]);
         if (portalInputs.Length != portals.Count) portalInputs = new (RenderPortal, bool, bool, int, Vector3, Vector2, Vector3, RenderZone?, RenderZone?)[portals.Count];

@@ -16,6 +16,8 @@ internal sealed class PathFinder
     private readonly int[] stamp;
     private readonly PriorityQueue<int, float> open = new();
     private int run;
+    // The cells a search keeps away from (near a spot to avoid), marked with the search's run number.
+    private readonly int[] avoided;
     // The eight moves to a neighbour, dz then dx from -1 to 1 (the order the searches' ties are broken in), and per
     // cell which of them are allowed (bit k for the k-th), worked out once: the grid never changes, and the searches
     // ask for every cell's moves again and again.
@@ -33,6 +35,7 @@ internal sealed class PathFinder
         cost = new float[n];
         from = new int[n];
         stamp = new int[n];
+        avoided = new int[n];
         moveMask = new byte[n];
         cellX = new int[n];
         cellZ = new int[n];
@@ -71,6 +74,7 @@ internal sealed class PathFinder
         var si = s.Value.ix + s.Value.iz * w;
         var gi = g.Value.ix + g.Value.iz * w;
         run++;
+        if (avoid is not null) MarkAvoided(avoid);
         open.Clear();
         cost[si] = 0f;
         from[si] = -1;
@@ -88,7 +92,7 @@ internal sealed class PathFinder
             for (var k = 0; k < count; k++)
             {
                 var (ni, length) = moves[k];
-                if (avoid is not null && Near(ni, avoid)) continue;
+                if (avoid is not null && avoided[ni] == run) continue;
                 var c = here + length;
                 if (stamp[ni] == run && cost[ni] <= c) continue;
                 stamp[ni] = run;
@@ -109,12 +113,22 @@ internal sealed class PathFinder
         return Pull(cells, avoid);
     }
 
-    private bool Near(int cell, IReadOnlyList<Vector2> spots)
+    // Marks, for this run, the cells whose centre lies within the avoid radius of a spot: the cells a search would
+    // otherwise test against every spot each time it reached them.
+    private void MarkAvoided(IReadOnlyList<Vector2> spots)
     {
-        var (x, z) = grid.Centre(cell % grid.Width, cell / grid.Width);
         foreach (var p in spots)
-            if (Vector2.DistanceSquared(p, new Vector2(x, z)) < AvoidRadius * AvoidRadius) return true;
-        return false;
+        {
+            // One cell more on each side than the radius reaches, so no cell that passes the test is left out.
+            var (x0, z0) = grid.Cell(p.X - AvoidRadius, p.Y - AvoidRadius);
+            var (x1, z1) = grid.Cell(p.X + AvoidRadius, p.Y + AvoidRadius);
+            for (var iz = Math.Max(0, z0 - 1); iz <= Math.Min(grid.Depth - 1, z1 + 1); iz++)
+                for (var ix = Math.Max(0, x0 - 1); ix <= Math.Min(grid.Width - 1, x1 + 1); ix++)
+                {
+                    var (x, z) = grid.Centre(ix, iz);
+                    if (Vector2.DistanceSquared(p, new Vector2(x, z)) < AvoidRadius * AvoidRadius) avoided[ix + iz * grid.Width] = run;
+                }
+        }
     }
 
     // A straight leg keeps clear of every spot to avoid.
