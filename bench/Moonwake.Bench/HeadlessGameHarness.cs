@@ -19,6 +19,23 @@ internal static partial class HeadlessGameHarness
     [GeneratedRegex(@"after ([0-9.]+) s of game time in ([0-9.]+) s")]
     private static partial Regex Outcome();
 
+    // The compiler servers that `dotnet run` left behind keep working for a minute or more after the build, on cores
+    // the games would share (a seed's game timed a third to two thirds slower while they ran).
+    private static void StopCompilerServers()
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("dotnet", "build-server shutdown") { RedirectStandardOutput = true, RedirectStandardError = true });
+            if (p is null) return;
+            p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            // No dotnet on the path (the bench run as a published program): nothing was built, nothing to stop.
+        }
+    }
+
     public static int Run(string[] args)
     {
         var rounds = 3;
@@ -36,6 +53,7 @@ internal static partial class HeadlessGameHarness
         // A dll runs under the dotnet host; the release's executable runs as it is.
         var viaHost = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
         Console.WriteLine($"headless-game: timing {game}");
+        StopCompilerServers();
 
         var failed = false;
         foreach (var (seed, lose) in seeds)
