@@ -9,7 +9,7 @@ public class EngineWarmupTests
         var mine = new GameObject("mine");
 
         // True only when each thing it is there to exercise happened: trigger, visibility, routine, timed call,
-        // tween, click.
+        // tween, click, ray, sound, particles, pose, and a box seen through a doorway.
         Assert.True(EngineWarmup.Run());
 
         Assert.Same(host.World, World.Current);
