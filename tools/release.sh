@@ -4,7 +4,7 @@
 # (default: linux-x64 win-x64 osx-x64 osx-arm64). Set READY_TO_RUN=false to skip ahead-of-time compilation.
 # On Linux the game and the runtime it carries are compiled ahead of time as one image, so the game's code can take
 # the runtime's small methods inline, and for processors with AVX2 (x86-64-v3; on an older one the runtime sets
-# that code aside and compiles as it runs, the same game only slower to warm): the headless game about a fifth
+# that code aside and compiles as it runs, the same game only slower to warm): the headless game some 12 to 15 %
 # quicker. COMPOSITE=false compiles each assembly on its own for the baseline processor, as the other platforms are
 # (composite images are tried and timed only on Linux here).
 set -euo pipefail
