@@ -94,7 +94,7 @@ internal sealed class TriggerTracker
             {
                 // At rest, only a changed collider can start or end a pair with it: those whose leaf the tree query
                 // would return are its candidates, found without the query.
-                ChangedNear(records, box);
+                ChangedNear(box);
                 if (candidateCount == 0) continue;
             }
             else
@@ -173,15 +173,16 @@ internal sealed class TriggerTracker
 
     // The changed colliders the tree query of the box would return (the same test as the tree's, on each one's leaf
     // box), as the candidates.
-    private void ChangedNear(ColliderRecord[] records, in Aabb box)
+    private void ChangedNear(in Aabb box)
     {
         for (var n = 0; n < changedCount; n++)
-        {
-            var j = changed[n];
-            if (!changedBoxes[n].Overlaps(box)) continue;
-            if (candidateCount == candidates.Length) Array.Resize(ref candidates, candidates.Length * 2);
-            candidates[candidateCount++] = j;
-        }
+            if (changedBoxes[n].Overlaps(box)) AddCandidate(changed[n]);
+    }
+
+    private void AddCandidate(int slot)
+    {
+        if (candidateCount == candidates.Length) Array.Resize(ref candidates, candidates.Length * 2);
+        candidates[candidateCount++] = slot;
     }
 
     // Offsets from the current pose back along the mover's path, no farther apart than its radius.
@@ -239,8 +240,7 @@ internal sealed class TriggerTracker
 
         public bool Visit(int item)
         {
-            if (tracker.candidateCount == tracker.candidates.Length) Array.Resize(ref tracker.candidates, tracker.candidates.Length * 2);
-            tracker.candidates[tracker.candidateCount++] = item;
+            tracker.AddCandidate(item);
             return true;
         }
     }

@@ -48,7 +48,7 @@ internal sealed class PortalCulling
         var view = camera is null ? default : camera.worldToCameraMatrix * camera.projectionMatrix;
         var sameCamera = cameraNoted && ReferenceEquals(camera, inputCamera) && eye == inputEye && view == inputView;
         if (sameCamera && SameWorld()) return;
-        Compute(camera);
+        Compute(camera, eye, view);
         NoteResult();
         (cameraNoted, inputCamera, inputEye, inputView) = (true, camera, eye, view);
         // A camera that moved this frame will most likely move the next one too, and the comparison of the rooms
@@ -115,13 +115,12 @@ internal sealed class PortalCulling
         if (changed) ResultVersion++;
     }
 
-    private void Compute(Camera? camera)
+    private void Compute(Camera? camera, Vector3 eye, in Matrix4x4 view)
     {
         Active = false;
         CameraZone = null;
         for (var i = 0; i < zones.Count; i++) zones[i].reached = true;
         if (camera is null || zones.Count == 0) return;
-        var eye = camera.transform.position;
         RenderZone? best = null;
         var bestVolume = float.MaxValue;
         for (var i = 0; i < zones.Count; i++)
@@ -149,7 +148,7 @@ internal sealed class PortalCulling
             p.zoneA?.portals.Add(p);
             if (!ReferenceEquals(p.zoneB, p.zoneA)) p.zoneB?.portals.Add(p);
         }
-        viewProjection = camera.worldToCameraMatrix * camera.projectionMatrix;
+        viewProjection = view;
         Active = true;
         CameraZone = best;
         Visit(best, -1f, -1f, 1f, 1f, 0);

@@ -106,7 +106,7 @@ internal sealed class PathFinder
         var cells = new List<Vector2>();
         for (var i = gi; i != -1; i = from[i])
         {
-            var (x, z) = grid.Centre(i % w, i / w);
+            var (x, z) = grid.Centre(cellX[i], cellZ[i]);
             cells.Add(new Vector2(x, z));
         }
         cells.Reverse();
