@@ -6,12 +6,11 @@ namespace Moonwake;
 /// </summary>
 internal static class HudArt
 {
-    private static Texture2D? vignette;
-
     /// <summary>Clear in the middle, deepening to a dark blood red at the edges and corners.</summary>
-    public static Texture2D Vignette()
+    public static Texture2D Vignette() => NightArt.Get("hud vignette", MakeVignette);
+
+    private static Texture2D MakeVignette()
     {
-        if (vignette is not null) return vignette;
         const int w = 320, h = 180;
         var px = new Color[w * h];
         for (var y = 0; y < h; y++)
@@ -24,6 +23,6 @@ internal static class HudArt
                 a = a * a * (3f - 2f * a);
                 px[y * w + x] = new Color(0.42f, 0.02f, 0.02f, 0.72f * a);
             }
-        return vignette = new Texture2D("Red Vignette", w, h, px) { wrapMode = TextureWrapMode.Clamp };
+        return new Texture2D("Red Vignette", w, h, px) { wrapMode = TextureWrapMode.Clamp };
     }
 }

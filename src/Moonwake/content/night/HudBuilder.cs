@@ -251,8 +251,8 @@ public static class HudBuilder
         Panels.GetOrAdd(((int)size.X, (int)size.Y, radius, fill ?? SandboxHudArt.PanelFill),
             static key => new Lazy<Texture2D>(() => SandboxHudArt.Panel("HUD Panel", key.Item1, key.Item2, key.Item3, key.Item4, SandboxHudArt.PanelRim))).Value;
 
-    /// <summary>Starts making the HUD's art on the thread pool, so the first night's build finds it made.</summary>
-    public static void PrewarmArtInBackground() => NightArt.RunInBackground(ArtJobs());
+    /// <summary>Starts making the HUD's art (and the countdown's read-outs) on the thread pool, so the first night's build finds it made.</summary>
+    public static void PrewarmArtInBackground() => NightArt.RunInBackground(ArtJobs().Append<Func<object>>(CountdownDisplay.PrepareTexts));
 
     private static IEnumerable<Func<Texture2D>> ArtJobs()
     {
@@ -267,5 +267,6 @@ public static class HudBuilder
         yield return () => RingArt.Value;
         yield return () => KnobArt.Value;
         yield return () => DotArt.Value;
+        yield return HudArt.Vignette;
     }
 }
