@@ -21,10 +21,10 @@ public class CountdownDisplay : Behaviour
     // table (a very long remote task time) is formatted only when its second changes.
     private const int TableSeconds = 600;
     private static readonly string[] Texts = Enumerable.Range(0, TableSeconds).Select(FormatWhole).ToArray();
+    private int shownWhole = -1;
 
     /// <summary>Makes the read-outs' table, for the start-up prewarm: the frame that builds the HUD would otherwise.</summary>
     internal static object PrepareTexts() => Texts;
-    private int shownWhole = -1;
 
     protected override void Update()
     {

@@ -34,17 +34,12 @@ internal static class HouseBuildPrewarm
         {
             return HeadlessHost.RunPrivately(_ =>
             {
-                HouseBuilder.Build(HouseLayoutLoader.Load(layoutPath));
+                var house = HouseBuilder.Build(HouseLayoutLoader.Load(layoutPath));
                 // The doll's figure too: her meshes are made once per run and shared, so the night finds them made.
                 DollModel.Create(new GameObject("Doll").transform, DollModel.FaceMaterial(DollTextures.Faces()));
-                // And the task items, found by their kinds' names as the night does: the first build would otherwise
-                // pay for the item models' code and for reading the kinds' names, a few milliseconds.
-                foreach (var kind in Enum.GetValues<Items>())
-                {
-                    if (kind is Items.None or Items.DoorOpen) continue;
-                    var place = new GameObject($"{kind} Place").transform;
-                    ItemBuilders.Build(kind, place, Vector3.Zero, null, null);
-                }
+                // And the task items, as the night builds them: the first build would otherwise pay for the item
+                // models' code and for reading the kinds' names, a few milliseconds.
+                HouseNight.BuildItems(house, null, null);
                 return true;
             });
         }

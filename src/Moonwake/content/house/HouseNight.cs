@@ -49,13 +49,10 @@ internal static class HouseNight
         var doll = DollBuilder.Build(house.DollSpot.position, house.DollSpot.eulerAngles.Y, house.SpawnPoints.ToArray());
         gm.EnemyNany = doll.root;
 
-        foreach (var kind in Enum.GetValues<Items>())
+        foreach (var item in BuildItems(house, rig.hand, scanner))
         {
-            if (kind is Items.None or Items.DoorOpen) continue;
-            var place = house.ItemPlace($"{kind} Place");
-            var item = ItemBuilders.Build(kind, place, Vector3.Zero, rig.hand, scanner);
-            tasks.tasks[(int)kind].Collector = item;
-            if (kind == Items.Ball) gm.ball = item.gameObject;
+            tasks.tasks[(int)item.items].Collector = item;
+            if (item.items == Items.Ball) gm.ball = item.gameObject;
         }
 
         // Her lines, one per level, for the voice routine to speak (and subtitle) while each task runs.
@@ -73,6 +70,21 @@ internal static class HouseNight
         Haunting(house, gm, doll.ai);
         Reports(house);
         return doll;
+    }
+
+    /// <summary>
+    /// Every task's item, in the order of its kind, at its place in the house ("Ball Place" for the ball), held in
+    /// <paramref name="hand"/> once picked and reported to <paramref name="scanner"/>.
+    /// </summary>
+    internal static List<ItemCollector> BuildItems(BuiltHouse house, Transform? hand, PlayerInteractionWithItems? scanner)
+    {
+        var items = new List<ItemCollector>();
+        foreach (var kind in Enum.GetValues<Items>())
+        {
+            if (kind is Items.None or Items.DoorOpen) continue;
+            items.Add(ItemBuilders.Build(kind, house.ItemPlace($"{kind} Place"), Vector3.Zero, hand, scanner));
+        }
+        return items;
     }
 
     // Task 0's spot: the remote goes back on the set, and the set goes dark for good.
