@@ -41,11 +41,10 @@ internal sealed class PortalCulling
     private bool lastActive;
     private RenderZone? lastCameraZone;
 
-    public void Update(Camera? camera)
+    /// <summary>The walk for <paramref name="camera"/> standing at <paramref name="eye"/> with <paramref name="view"/> (its view-projection; both unread without a camera).</summary>
+    public void Update(Camera? camera, Vector3 eye, in Matrix4x4 view)
     {
         // Made from the same camera, zones and portals as last frame, the outcome would come out the same.
-        var eye = camera?.transform.position ?? default;
-        var view = camera is null ? default : camera.worldToCameraMatrix * camera.projectionMatrix;
         var sameCamera = cameraNoted && ReferenceEquals(camera, inputCamera) && eye == inputEye && view == inputView;
         if (sameCamera && SameWorld()) return;
         Compute(camera, eye, view);

@@ -187,8 +187,11 @@ public sealed class RenderSystem : IDisposable
         try
         {
             var camera = MainCamera;
-            culling.Update(camera);
-            visibility.Update(camera, renderers, renderersVersion, pendingInvisible, culling, VisibilityForListenersOnly && !backend.Draws);
+            // The eye and the view, worked out once for the portals' walk and the decisions that read it.
+            var eye = camera?.transform.position ?? default;
+            var view = camera is null ? default : camera.worldToCameraMatrix * camera.projectionMatrix;
+            culling.Update(camera, eye, view);
+            visibility.Update(camera, eye, view, renderers, renderersVersion, pendingInvisible, culling, VisibilityForListenersOnly && !backend.Draws);
         }
         finally { walkingRenderers = false; }
     }

@@ -54,7 +54,8 @@ internal sealed class VisibilityTracker
     private PortalCulling? gatherPortals;
     private bool gathered = true;
 
-    public void Update(Camera? camera, List<Renderer> renderers, int renderersVersion, List<Renderer> pendingInvisible, PortalCulling? portals = null, bool listenersOnly = false)
+    /// <summary>Decides every renderer for <paramref name="camera"/> standing at <paramref name="eye"/> with <paramref name="viewProjection"/> (both unread without a camera).</summary>
+    public void Update(Camera? camera, Vector3 eye, in Matrix4x4 viewProjection, List<Renderer> renderers, int renderersVersion, List<Renderer> pendingInvisible, PortalCulling? portals = null, bool listenersOnly = false)
     {
         gathered = true;
         for (var i = 0; i < pendingInvisible.Count; i++)
@@ -71,9 +72,7 @@ internal sealed class VisibilityTracker
             return;
         }
 
-        var viewProjection = camera.worldToCameraMatrix * camera.projectionMatrix;
         var frustum = Frustum.FromViewProjection(viewProjection);
-        var eye = camera.transform.position;
         var view = (eye, viewProjection, portals?.ResultVersion ?? -1, world.hierarchyVersion, world.componentsVersion);
         if (view != lastView) { lastView = view; viewVersion++; }
         candidates = OccluderList(renderers, renderersVersion);
