@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Moonwake.Analytics;
 
 namespace Moonwake.Bench;
 

@@ -1,5 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using Moonwake.Analytics;
+using Moonwake.Audio;
+using Moonwake.Core;
+using Moonwake.FrontEnd;
+using Moonwake.Launch;
+using Moonwake.Night;
 
 namespace Moonwake.Bench;
 

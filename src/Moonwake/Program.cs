@@ -1,4 +1,13 @@
 using System.Diagnostics;
+using Moonwake.Ads;
+using Moonwake.Analytics;
+using Moonwake.Core;
+using Moonwake.Dev;
+using Moonwake.House;
+using Moonwake.Launch;
+using Moonwake.Pickups;
+using Moonwake.Replay;
+using Moonwake.Settings;
 
 namespace Moonwake;
 

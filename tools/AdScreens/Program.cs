@@ -1,3 +1,9 @@
+using Moonwake.Ads;
+using Moonwake.Analytics;
+using Moonwake.Consent;
+using Moonwake.FrontEnd;
+using Moonwake.Launch;
+
 // Saves the advert and consent screens from a real window, for review: the consent popup at first start, the
 // withdrawal popup, an interstitial once it may close, a rewarded advert mid-countdown and the wait spinner.
 // Usage: dotnet run --project tools/AdScreens -- OUTPUT_FOLDER   (under a display or xvfb-run)
@@ -90,9 +96,9 @@ public static class Program
         using var network = new LocalAdNetwork(host.World, AdNetworkSettings.Load(dataFolder, host.World.Log), unattended: true);
         PlatformServices.Analytics = analytics;
         PlatformServices.Ads = network;
-        var ok = Moonwake.Tests.AdSessionScript.Run(host);
+        var ok = Moonwake.Tests.Ads.AdSessionScript.Run(host);
         host.RunSeconds(1f);
-        Console.WriteLine(ok ? $"session played: {string.Join(", ", Moonwake.Tests.AdSessionScript.Steps)}" : $"session stalled at {Moonwake.Tests.AdSessionScript.Steps.LastOrDefault()}");
+        Console.WriteLine(ok ? $"session played: {string.Join(", ", Moonwake.Tests.Ads.AdSessionScript.Steps)}" : $"session stalled at {Moonwake.Tests.Ads.AdSessionScript.Steps.LastOrDefault()}");
         return ok ? 0 : 1;
     }
 }

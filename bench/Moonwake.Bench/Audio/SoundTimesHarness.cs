@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Moonwake.Audio;
 
 namespace Moonwake.Bench;
 

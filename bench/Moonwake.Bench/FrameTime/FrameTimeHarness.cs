@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Camera = Moonwake.Engine.Camera;
-using Transform = Moonwake.Engine.Transform;
+using Moonwake.Core;
+using Moonwake.Doll;
+using Moonwake.Launch;
+using Moonwake.Night;
 
 namespace Moonwake.Bench;
 

@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Moonwake.House;
+using Moonwake.Launch;
 
 namespace Moonwake.Bench;
 

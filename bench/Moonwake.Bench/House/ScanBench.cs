@@ -1,4 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using Moonwake.Core;
+using Moonwake.Launch;
+using Moonwake.Night;
+using Moonwake.Player;
 
 namespace Moonwake.Bench;
 

@@ -1,4 +1,6 @@
-namespace Moonwake.Tests;
+using Moonwake.Ads;
+
+namespace Moonwake.Tests.Ads;
 
 /// <summary>Faults of the ad network, from its settings: none of them stops or holds the game.</summary>
 public sealed class AdNetworkFaultTests : AdTest

@@ -1,4 +1,11 @@
-namespace Moonwake.Tests;
+using Moonwake.Ads;
+using Moonwake.Consent;
+using Moonwake.Core;
+using Moonwake.FrontEnd;
+using Moonwake.Launch;
+using Moonwake.Night;
+
+namespace Moonwake.Tests.Ads;
 
 /// <summary>
 /// A scripted session on the real game: first start (consent accepted), the main menu, a night lost, the failure

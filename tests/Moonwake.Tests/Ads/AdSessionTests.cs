@@ -1,6 +1,10 @@
 using System.Text.Json;
+using Moonwake.Ads;
+using Moonwake.Analytics;
+using Moonwake.Launch;
+using Moonwake.Tests.Analytics;
 
-namespace Moonwake.Tests;
+namespace Moonwake.Tests.Ads;
 
 [Collection("Game")]
 public sealed class AdSessionTests : IDisposable

@@ -1,4 +1,7 @@
-namespace Moonwake.Tests;
+using Moonwake.Ads;
+using Moonwake.Core;
+
+namespace Moonwake.Tests.Ads;
 
 public sealed class AdSpinnerTests : AdTest
 {

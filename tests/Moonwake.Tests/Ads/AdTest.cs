@@ -1,4 +1,8 @@
-namespace Moonwake.Tests;
+using Moonwake.Ads;
+using Moonwake.Core;
+using Moonwake.Launch;
+
+namespace Moonwake.Tests.Ads;
 
 /// <summary>
 /// Base of the ad tests: the state machine, the local ad network under <see cref="Settings"/> and the ad manager

@@ -1,4 +1,6 @@
-namespace Moonwake.Tests;
+using Moonwake.Ads;
+
+namespace Moonwake.Tests.Ads;
 
 public sealed class LocalAdNetworkTests : GameTest
 {

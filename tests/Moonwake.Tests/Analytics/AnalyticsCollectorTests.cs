@@ -2,8 +2,9 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
+using Moonwake.Analytics;
 
-namespace Moonwake.Tests;
+namespace Moonwake.Tests.Analytics;
 
 /// <summary>
 /// An HTTP collector on loopback that answers each request with the status its rule gives for that request's

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Moonwake.Analytics;
+using Moonwake.Launch;
 
-namespace Moonwake.Tests;
+namespace Moonwake.Tests.Analytics;
 
 /// <summary>What --export-analytics does with what is already at the path it is given.</summary>
 [Collection("Game")]

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
+using Moonwake.Analytics;
 
-namespace Moonwake.Tests;
+namespace Moonwake.Tests.Analytics;
 
 /// <summary>A data folder made for one test and removed after it.</summary>
 internal sealed class TempDataDir : IDisposable

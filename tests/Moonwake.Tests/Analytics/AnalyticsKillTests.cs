@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
+using Moonwake.Analytics;
+using Moonwake.Launch;
 
-namespace Moonwake.Tests;
+namespace Moonwake.Tests.Analytics;
 
 [Collection("Game")]
 public sealed class AnalyticsKillTests

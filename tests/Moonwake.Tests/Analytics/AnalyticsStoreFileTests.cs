@@ -1,6 +1,6 @@
-using Microsoft.Data.Sqlite;
+using Moonwake.Analytics;
 
-namespace Moonwake.Tests;
+namespace Moonwake.Tests.Analytics;
 
 /// <summary>The analytics store's files on disk: the write-ahead log stays small, damage is moved aside.</summary>
 [Collection("Game")]

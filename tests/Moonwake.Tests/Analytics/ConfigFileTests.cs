@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Text;
+using Moonwake.Analytics;
 
-namespace Moonwake.Tests;
+namespace Moonwake.Tests.Analytics;
 
 /// <summary>The configuration files in the data folder when they are not what they should be.</summary>
 [Collection("Game")]

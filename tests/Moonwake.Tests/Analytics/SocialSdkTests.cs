@@ -1,4 +1,7 @@
-namespace Moonwake.Tests;
+using Moonwake.Analytics;
+using Moonwake.Launch;
+
+namespace Moonwake.Tests.Analytics;
 
 [Collection("Game")]
 public sealed class SocialSdkTests

@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
+using Moonwake.Analytics;
+using Moonwake.Launch;
 
-namespace Moonwake.Tests;
+namespace Moonwake.Tests.Analytics;
 
 [Collection("Game")]
 public sealed class StoredAnalyticsServiceTests

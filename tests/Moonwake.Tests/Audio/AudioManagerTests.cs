@@ -1,6 +1,8 @@
-using SoundRecord = Moonwake.Sound;
+using SoundRecord = Moonwake.Audio.Sound;
+using Moonwake.Audio;
+using Moonwake.Core;
 
-namespace Moonwake.Tests;
+namespace Moonwake.Tests.Audio;
 
 public sealed class AudioManagerTests : GameTest
 {

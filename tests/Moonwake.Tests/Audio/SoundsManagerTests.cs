@@ -1,4 +1,7 @@
-namespace Moonwake.Tests;
+using Moonwake.Audio;
+using Moonwake.Core;
+
+namespace Moonwake.Tests.Audio;
 
 public sealed class SoundsManagerTests : GameTest
 {

@@ -1,4 +1,8 @@
-namespace Moonwake.Tests;
+using Moonwake.Consent;
+using Moonwake.Launch;
+using Moonwake.Tests.Analytics;
+
+namespace Moonwake.Tests.Consent;
 
 [Collection("Game")]
 public sealed class ConsentAcrossRunsTests : IDisposable

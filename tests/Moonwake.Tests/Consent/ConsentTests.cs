@@ -1,4 +1,9 @@
-namespace Moonwake.Tests;
+using Moonwake.Consent;
+using Moonwake.Core;
+using Moonwake.FrontEnd;
+using Moonwake.Launch;
+
+namespace Moonwake.Tests.Consent;
 
 public sealed class ConsentTests : GameTest
 {

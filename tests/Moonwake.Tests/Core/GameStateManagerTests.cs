@@ -1,4 +1,6 @@
-namespace Moonwake.Tests;
+using Moonwake.Core;
+
+namespace Moonwake.Tests.Core;
 
 public sealed class GameStateManagerTests : GameTest
 {

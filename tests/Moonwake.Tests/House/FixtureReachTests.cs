@@ -1,3 +1,10 @@
+using Moonwake.Core;
+using Moonwake.House;
+using Moonwake.Launch;
+using Moonwake.Night;
+using Moonwake.Pickups;
+using Moonwake.Player;
+
 namespace Moonwake.Tests.House;
 
 /// <summary>

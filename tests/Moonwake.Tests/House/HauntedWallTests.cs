@@ -1,3 +1,6 @@
+using Moonwake.Launch;
+using Moonwake.Night;
+
 namespace Moonwake.Tests.House;
 
 public class HauntedWallTests : GameTest

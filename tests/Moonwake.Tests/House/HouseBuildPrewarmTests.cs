@@ -1,3 +1,6 @@
+using Moonwake.House;
+using Moonwake.Night;
+
 namespace Moonwake.Tests.House;
 
 public class HouseBuildPrewarmTests : GameTest

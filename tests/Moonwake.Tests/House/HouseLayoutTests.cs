@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Moonwake.House;
+using Moonwake.Pickups;
 
 namespace Moonwake.Tests.House;
 

@@ -1,3 +1,7 @@
+using Moonwake.House;
+using Moonwake.Launch;
+using Moonwake.Night;
+
 namespace Moonwake.Tests.House;
 
 public class HouseSceneTests : GameTest

@@ -1,3 +1,6 @@
+using Moonwake.Core;
+using Moonwake.Launch;
+
 namespace Moonwake.Tests.House;
 
 /// <summary>

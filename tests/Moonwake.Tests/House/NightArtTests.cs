@@ -1,3 +1,8 @@
+using Moonwake.Doll;
+using Moonwake.Launch;
+using Moonwake.Night;
+using Task = System.Threading.Tasks.Task;
+
 namespace Moonwake.Tests.House;
 
 /// <summary>

@@ -1,4 +1,7 @@
-namespace Moonwake.Tests;
+using Moonwake.Dev;
+using Moonwake.Launch;
+
+namespace Moonwake.Tests.Launch;
 
 public sealed class CrashReporterTests
 {

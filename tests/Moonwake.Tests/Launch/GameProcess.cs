@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Moonwake.Launch;
 
-namespace Moonwake.Tests;
+namespace Moonwake.Tests.Launch;
 
 /// <summary>The game run as a process of its own, with its exit code and what it printed.</summary>
 internal static class GameProcess

@@ -1,4 +1,6 @@
-namespace Moonwake.Tests;
+using Moonwake.Launch;
+
+namespace Moonwake.Tests.Launch;
 
 public sealed class LaunchOptionsTests
 {

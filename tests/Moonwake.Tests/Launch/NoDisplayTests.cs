@@ -1,4 +1,4 @@
-namespace Moonwake.Tests;
+namespace Moonwake.Tests.Launch;
 
 public sealed class NoDisplayTests
 {

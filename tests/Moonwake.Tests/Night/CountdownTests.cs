@@ -1,4 +1,8 @@
-namespace Moonwake.Tests;
+using Moonwake.Core;
+using Moonwake.Hud;
+using Moonwake.Pickups;
+
+namespace Moonwake.Tests.Night;
 
 public sealed class CountdownTests : GameTest
 {

@@ -1,6 +1,11 @@
-using SoundRecord = Moonwake.Sound;
+using SoundRecord = Moonwake.Audio.Sound;
+using Moonwake.Audio;
+using Moonwake.Core;
+using Moonwake.Hud;
+using Moonwake.Night;
+using Moonwake.Player;
 
-namespace Moonwake.Tests;
+namespace Moonwake.Tests.Night;
 
 /// <summary>
 /// A small night built the way content builds one: the state machine, a sound registry of short clips that

@@ -1,6 +1,10 @@
 using System.Reflection;
+using Moonwake.Dev;
+using Moonwake.Hud;
+using Moonwake.Night;
+using Moonwake.Pickups;
 
-namespace Moonwake.Tests;
+namespace Moonwake.Tests.Night;
 
 public sealed class NightSceneReloadTests : GameTest
 {

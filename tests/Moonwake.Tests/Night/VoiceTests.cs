@@ -1,4 +1,7 @@
-namespace Moonwake.Tests;
+using Moonwake.Core;
+using Moonwake.Hud;
+
+namespace Moonwake.Tests.Night;
 
 public sealed class VoiceTests : GameTest
 {

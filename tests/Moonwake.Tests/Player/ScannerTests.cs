@@ -1,4 +1,8 @@
-namespace Moonwake.Tests;
+using Moonwake.Core;
+using Moonwake.Pickups;
+using Moonwake.Player;
+
+namespace Moonwake.Tests.Player;
 
 public sealed class ScannerTests : GameTest
 {

@@ -1,4 +1,4 @@
-namespace Moonwake.Tests;
+namespace Moonwake.Tests.Settings;
 
 /// <summary>
 /// A renderer's test back end (3D and UI) that works out how bright each frame looks and counts its flashes. A

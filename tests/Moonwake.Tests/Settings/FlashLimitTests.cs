@@ -1,6 +1,8 @@
 using Xunit.Abstractions;
+using Moonwake.Doll;
+using Moonwake.Settings;
 
-namespace Moonwake.Tests;
+namespace Moonwake.Tests.Settings;
 
 /// <summary>No cut-scene or scare flashes the screen more than three times in any second, counted by the test back end.</summary>
 public sealed class FlashLimitTests(ITestOutputHelper output) : GameTest

@@ -1,4 +1,8 @@
-namespace Moonwake.Tests;
+using Moonwake.Core;
+using Moonwake.FrontEnd;
+using Moonwake.Settings;
+
+namespace Moonwake.Tests.Settings;
 
 /// <summary>The "More" page played through its real controls with the mouse, the keyboard and a gamepad.</summary>
 public sealed class MoreSettingsPageTests : GameTest

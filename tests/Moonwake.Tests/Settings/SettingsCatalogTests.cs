@@ -1,4 +1,8 @@
-namespace Moonwake.Tests;
+using Moonwake.Core;
+using Moonwake.Player;
+using Moonwake.Settings;
+
+namespace Moonwake.Tests.Settings;
 
 public sealed class SettingsCatalogTests : GameTest
 {

@@ -1,6 +1,11 @@
 using System.Reflection;
+using Moonwake.Core;
+using Moonwake.Hud;
+using Moonwake.Player;
+using Moonwake.Settings;
+using Moonwake.Tests.Night;
 
-namespace Moonwake.Tests;
+namespace Moonwake.Tests.Settings;
 
 /// <summary>Each setting's effect on the real components of a night: the rig, the HUD, the sound registry, the subtitle bar.</summary>
 public sealed class SettingsEffectTests : GameTest

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Moonwake.Analytics;
+using Moonwake.Settings;
 
-namespace Moonwake.Tests;
+namespace Moonwake.Tests.Settings;
 
 public sealed class SettingsFileTests : GameTest, IDisposable
 {

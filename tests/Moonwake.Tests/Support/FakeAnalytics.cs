@@ -1,3 +1,5 @@
+using Moonwake.Analytics;
+
 namespace Moonwake.Tests;
 
 /// <summary>An analytics service that records every call as one line of text.</summary>

@@ -1,5 +1,13 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Moonwake.Analytics;
+using Moonwake.Consent;
+using Moonwake.Core;
+using Moonwake.Hud;
+using Moonwake.Launch;
+using Moonwake.Night;
+using Moonwake.Player;
+using Moonwake.Settings;
 
 namespace Moonwake.Tests;
 

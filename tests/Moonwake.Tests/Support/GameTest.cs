@@ -1,3 +1,5 @@
+using Moonwake.Launch;
+
 namespace Moonwake.Tests;
 
 /// <summary>

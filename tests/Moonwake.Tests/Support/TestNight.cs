@@ -1,3 +1,11 @@
+using Moonwake.Core;
+using Moonwake.Doll;
+using Moonwake.House;
+using Moonwake.Hud;
+using Moonwake.Night;
+using Moonwake.Pickups;
+using Moonwake.Player;
+
 namespace Moonwake.Tests;
 
 /// <summary>

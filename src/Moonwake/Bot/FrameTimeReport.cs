@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using Moonwake.Core;
+using Moonwake.Night;
+
+namespace Moonwake.Bot;
+
+/// <summary>
+/// The frame times of a bot's game in the window: median, 99th percentile and the worst frame with where it
+/// happened (frame, screen, task, place), the bytes allocated per frame while a night is being played, and where
+/// the frames over a 60 Hz frame's 16.7 ms went (which screen, and the frame's phases).
+/// </summary>
+public sealed class FrameTimeReport
+{
+    private readonly World world;
+    private readonly Stopwatch clock = new();
+    private readonly List<double> times = new(1 << 16);
+    private readonly List<long> nightBytes = new(1 << 16);
+    private long bytesBefore;
+    private double worst;
+    private string worstWhere = "";
+    private readonly System.Text.StringBuilder path = new();
+
+    public const double Budget = 1000.0 / 60.0;
+
+    private int slow;
+    private FramePhases slowPhases;
+    private readonly Dictionary<string, int> slowScreens = new();
+
+    public FrameTimeReport(World world)
+    {
+        this.world = world;
+        // Four clock reads a frame: what a slow frame spent its time on.
+        world.MeasurePhases = true;
+    }
+
+    public void BeginFrame()
+    {
+        bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        clock.Restart();
+    }
+
+    public void EndFrame(AutoplayBot? bot)
+    {
+        var ms = clock.Elapsed.TotalMilliseconds;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        // The first frames open the window and build the first scene; they are start-up, not play.
+        if (world.Time.frameCount < 10) return;
+        times.Add(ms);
+        var screen = Object.IsAlive(GameStateManager.Instance) ? GameStateManager.Instance.GetCurrentGameState() : (GameState?)null;
+        if (screen == GameState.GAMEPLAY && Object.IsAlive(GameManager.Instance)) nightBytes.Add(bytes);
+        // The bot's walk as the frame-time harness reads it (feet x y z, yaw, pitch), twice a second of play.
+        if (screen == GameState.GAMEPLAY && world.Time.frameCount % 30 == 0 && GameObject.FindWithTag("Player") is { activeInHierarchy: true } player
+            && Camera.main is { } cam && cam.transform.IsChildOf(player.transform))
+        {
+            var f = cam.transform.forward;
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            var p = player.transform.position;
+            path.Append(inv, $"{p.X:0.00} {p.Y:0.00} {p.Z:0.00} {player.transform.eulerAngles.Y:0.0} {-MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * 180f / MathF.PI:0.0}\n");
+        }
+        if (ms > Budget)
+        {
+            slow++;
+            var ph = world.LastFramePhases;
+            slowPhases = new FramePhases(slowPhases.UpdateMs + ph.UpdateMs, slowPhases.Submit3DMs + ph.Submit3DMs, slowPhases.UIMs + ph.UIMs, slowPhases.PresentMs + ph.PresentMs);
+            var key = screen?.ToString() ?? "none";
+            slowScreens[key] = slowScreens.GetValueOrDefault(key) + 1;
+        }
+        if (ms > worst)
+        {
+            worst = ms;
+            var p = GameObject.FindWithTag("Player")?.transform.position;
+            worstWhere = $"frame {world.Time.frameCount}, screen {screen}, task {PreferenceHandler.TaskNumber}"
+                + (p is { } v ? $", at ({v.X:0.0}, {v.Z:0.0})" : "");
+        }
+    }
+
+    /// <summary>Writes the walk for the frame-time harness (bench frametime --path).</summary>
+    public void SavePath(string file) => File.WriteAllText(file, "# the bot's walk: feet x y z, yaw, camera pitch\n" + path);
+
+    public void Print(TextWriter o)
+    {
+        if (times.Count == 0) return;
+        var sorted = times.OrderBy(t => t).ToArray();
+        double At(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        o.WriteLine($"frame times over {sorted.Length} frames: median {At(0.5):0.00} ms, p99 {At(0.99):0.00} ms, worst {worst:0.00} ms ({worstWhere})");
+        if (slow > 0)
+        {
+            var screens = string.Join(", ", slowScreens.OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Key} {kv.Value}"));
+            o.WriteLine($"frames over {Budget:0.0} ms: {slow} ({100.0 * slow / sorted.Length:0.0} %; {screens}); their mean phases: update {slowPhases.UpdateMs / slow:0.00} ms, "
+                + $"3D submission {slowPhases.Submit3DMs / slow:0.00} ms, UI {slowPhases.UIMs / slow:0.00} ms, present {slowPhases.PresentMs / slow:0.00} ms");
+        }
+        if (nightBytes.Count > 0)
+        {
+            var b = nightBytes.OrderBy(x => x).ToArray();
+            o.WriteLine($"allocated per night frame: median {b[b.Length / 2]} B, p99 {b[Math.Min(b.Length - 1, (int)(0.99 * b.Length))]} B over {b.Length} frames");
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using Moonwake.Core;
+
+namespace Moonwake.Bot;
+
+/// <summary>
+/// Takes the bot through the screens around the nights the way a player does, by clicking their buttons: accepts
+/// consent, closes an advert once it may be closed, presses Play on the main menu and, after a lost night, plays it
+/// again. It tells the bot when the game is won, or lost in the losing mode.
+/// </summary>
+internal sealed class FrontEndDriver
+{
+    // Screens animate in; a click is given time to take before the next one.
+    private const int ClickGap = 30;
+
+    private readonly BotEyes eyes;
+    private readonly BotHands hands;
+    private readonly AutoplayOptions options;
+    private readonly Action<string> say;
+    private int wait;
+    private GameState? lastScreen;
+    private int screenFrames;
+
+    public FrontEndDriver(BotEyes eyes, BotHands hands, AutoplayOptions options, Action<string> say)
+    {
+        this.eyes = eyes;
+        this.hands = hands;
+        this.options = options;
+        this.say = say;
+    }
+
+    public bool Won { get; private set; }
+    public bool Lost { get; private set; }
+    public int NightsLost { get; private set; }
+
+    /// <summary>Handles whatever screen is up; true when a screen other than the night has the bot's attention.</summary>
+    public bool Tick()
+    {
+        var screen = eyes.Screen;
+        if (screen != lastScreen) { lastScreen = screen; screenFrames = 0; }
+        screenFrames++;
+        if (wait > 0) { wait--; return screen != GameState.GAMEPLAY; }
+        // During a night a glance at the screen's buttons now and then is enough: nothing pops up there unasked.
+        if (screen == GameState.GAMEPLAY && screenFrames % 20 != 0) return false;
+
+        if (eyes.ButtonNamed("Accept") is { } accept) return Click(accept, "accepting the privacy notice");
+        if (eyes.ButtonNamed("Close") is { } close && screen != GameState.SETTINGS) return Click(close, "closing the advert");
+        switch (screen)
+        {
+            case GameState.MAINMENU when screenFrames > 20:
+                if (eyes.ButtonNamed("Play") is { } play) return Click(play, "main menu: Play");
+                return true;
+            case GameState.LEVEL_COMPLETE:
+                if (!Won) say("the game is won");
+                Won = true;
+                return true;
+            case GameState.LEVEL_FAILED when screenFrames > 20:
+                if (options.Lose)
+                {
+                    if (!Lost) say("the night is lost, as asked");
+                    Lost = true;
+                    return true;
+                }
+                // The popup offers the lost night again as "Restart" (older layouts named it "Next").
+                if ((eyes.ButtonNamed("Restart") ?? eyes.ButtonNamed("Next")) is { } again)
+                {
+                    NightsLost++;
+                    return Click(again, "the night is lost: trying it again");
+                }
+                return true;
+            case GameState.GAMEPLAY:
+                return false;
+            default:
+                return true;
+        }
+    }
+
+    private bool Click(Button b, string why)
+    {
+        say(why);
+        hands.Still();
+        hands.Click(b);
+        wait = ClickGap;
+        return true;
+    }
+}

@@ -1,0 +1,111 @@
+using Moonwake.Ads;
+using Moonwake.FrontEnd;
+
+namespace Moonwake.Consent;
+
+/// <summary>
+/// The templates of the two consent popups, "Popups/GDPR_Popup" and "Popups/ConsentWithdraw_Popup": a dark card in
+/// the middle of a dimmed screen, above every other popup and below adverts. The keys and the gamepad move the focus
+/// between the buttons; back (Esc, east) does nothing in the consent popup and keeps consent in the withdrawal one.
+/// </summary>
+public static class ConsentPopupTemplates
+{
+    public const string GdprName = "GDPR_Popup";
+    public const string WithdrawName = "ConsentWithdraw_Popup";
+
+    /// <summary>Above the menus' popups, below the adverts and the ad network's own dialog.</summary>
+    public const int SortingOrder = 20000;
+
+    private static readonly Color Ink = new(0.93f, 0.90f, 0.84f);
+    private static readonly Color SoftInk = new(0.93f, 0.90f, 0.84f, 0.74f);
+    private static readonly Color Ember = new(0.86f, 0.60f, 0.32f);
+    private static readonly Color DarkInk = new(0.08f, 0.06f, 0.05f);
+
+    public static void Register(World world)
+    {
+        world.Resources.Register(new Prefab(GdprName, BuildConsent), "Popups");
+        world.Resources.Register(new Prefab(WithdrawName, BuildWithdraw), "Popups");
+    }
+
+    // Named so that the start-up prewarm asks for the same art (see FrontEndArt).
+    internal static readonly Vector2 ConsentSize = new(1240, 820);
+    internal static readonly Vector2 AcceptSize = new(520, 104);
+    internal static readonly Vector2 LinkSize = new(420, 86);
+
+    private static (GameObject root, RectTransform panel) Frame(string name, Vector2 panelSize)
+    {
+        var root = new GameObject(name);
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        var dim = AdUiBuilder.Stretched("Dim", root.transform);
+        AdUiBuilder.Image(dim, null, new Color(0.0f, 0.0f, 0.01f, 0.82f), raycast: true);
+        var panel = AdUiBuilder.Placed("Panel", root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, panelSize);
+        AdUiBuilder.Image(panel, ConsentArt.Card((int)panelSize.X, (int)panelSize.Y), Color.white, raycast: true);
+        return (root, panel);
+    }
+
+    private static void Heading(RectTransform panel, string text, float y)
+    {
+        var h = AdUiBuilder.Placed("Heading", panel, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(panel.sizeDelta.X - 160, 90));
+        AdUiBuilder.Label(h, text, 64, Ink);
+        var rule = AdUiBuilder.Placed("Rule", panel, new Vector2(0.5f, 1), new Vector2(0, y - 104), new Vector2(220, 3));
+        AdUiBuilder.Image(rule, null, Ember with { a = 0.8f });
+    }
+
+    private static void Body(RectTransform panel, string text, float y, float height)
+    {
+        var b = AdUiBuilder.Placed("Body", panel, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(panel.sizeDelta.X - 200, height));
+        AdUiBuilder.Label(b, text, 38, SoftInk, TextAnchor.UpperCenter).lineSpacing = 1.08f;
+    }
+
+    private static Button Primary(RectTransform panel, string name, string label, Vector2 position, Vector2 size) =>
+        AdUiBuilder.PillButton(name, panel, new Vector2(0.5f, 0), position, size, PrimaryArt(name, size), label, 42, DarkInk);
+
+    private static Button Secondary(RectTransform panel, string name, string label, Vector2 position, Vector2 size) =>
+        AdUiBuilder.PillButton(name, panel, new Vector2(0.5f, 0), position, size, SecondaryArt(name, size), label, 36, Ink);
+
+    internal static Texture2D PrimaryArt(string name, Vector2 size) =>
+        HouseAdArt.Pill(name + " Pill", (int)size.X, (int)size.Y, Ember, new Color(1f, 0.9f, 0.75f, 0.55f));
+
+    internal static Texture2D SecondaryArt(string name, Vector2 size) =>
+        HouseAdArt.Pill(name + " Pill", (int)size.X, (int)size.Y, new Color(0.12f, 0.11f, 0.12f, 0.95f), new Color(0.93f, 0.90f, 0.84f, 0.45f));
+
+    private static GameObject BuildConsent()
+    {
+        var (root, panel) = Frame(GdprName, ConsentSize);
+        var popup = root.AddComponent<GDPRPopup>();
+        Heading(panel, "Before the night begins", -70);
+        Body(panel,
+            "Moonwake keeps your progress and settings on this computer and records how the game is played "
+            + "(screens, nights and adverts) so that we can make it better.\n\nPlease read our Privacy Policy "
+            + "and Terms of Service, then press Accept to begin.", -215, 300);
+        var privacy = Secondary(panel, "Privacy", "PRIVACY POLICY", new Vector2(-230, 200), LinkSize);
+        privacy.onClick.AddListener(popup.PrivacyBtnClicked);
+        var terms = Secondary(panel, "Terms", "TERMS OF SERVICE", new Vector2(230, 200), LinkSize);
+        terms.onClick.AddListener(popup.TermsBtnClicked);
+        var accept = Primary(panel, "Accept", "ACCEPT", new Vector2(0, 60), AcceptSize);
+        accept.onClick.AddListener(popup.AcceptBtnClicked);
+        // Back does nothing here: accepting is the only way on.
+        root.GetComponent<Canvas>()!.onBack.AddListener(popup.OnBackButtonPressed);
+        root.AddComponent<FocusOnOpen>().first = accept;
+        return root;
+    }
+
+    private static GameObject BuildWithdraw()
+    {
+        var (root, panel) = Frame(WithdrawName, new Vector2(1160, 600));
+        var popup = root.AddComponent<ConsentWithdrawPopup>();
+        Heading(panel, "Withdraw your consent?", -70);
+        Body(panel,
+            "The game will stop and ask for your consent again before you go on. "
+            + "Your saved nights and settings stay on this computer.", -210, 170);
+        var no = Secondary(panel, "No", "NO, KEEP IT", new Vector2(-240, 70), new Vector2(420, 100));
+        no.onClick.AddListener(popup.NoBtnClicked);
+        var yes = Primary(panel, "Yes", "YES, WITHDRAW", new Vector2(240, 70), new Vector2(420, 100));
+        yes.onClick.AddListener(popup.YesBtnClicked);
+        // Back keeps consent; the keys start on the answer that changes nothing.
+        root.GetComponent<Canvas>()!.onBack.AddListener(popup.OnBackButtonPressed);
+        root.AddComponent<FocusOnOpen>().first = no;
+        return root;
+    }
+}

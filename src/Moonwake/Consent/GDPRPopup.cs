@@ -1,0 +1,79 @@
+using Moonwake.Ads;
+using Moonwake.Audio;
+using Moonwake.FrontEnd;
+
+namespace Moonwake.Consent;
+
+/// <summary>
+/// The consent popup: accept (the only way out), or read the privacy policy or the terms, which leave it open.
+/// Not a state of the game state machine; it is created directly by the consent handler.
+/// </summary>
+public class GDPRPopup : PopupBase
+{
+    public delegate void OnGDPRPopupShow();
+    public delegate void OnGDPRAcceptClicked();
+    public delegate void OnGDPRPrivacyPolicyClicked();
+    public delegate void OnGDPRTermsOfServiceClicked();
+    public delegate void OnGDPRPopupClosed();
+
+    public static event OnGDPRPopupShow? onGDPRPopupShowEvent;
+    public static event OnGDPRAcceptClicked? onGDPRAcceptClickedEvent;
+    public static event OnGDPRPrivacyPolicyClicked? onGDPRPrivacyPolicyClickedEvent;
+    public static event OnGDPRTermsOfServiceClicked? onGDPRTermsOfServiceClickedEvent;
+    public static event OnGDPRPopupClosed? onGDPRPopupClosedEvent;
+
+    // A second press in the frame before the popup is gone must not accept twice.
+    private bool closing;
+
+    protected override void Start() =>
+        LiveCallbacks.Raise(onGDPRPopupShowEvent, h => h(), h => onGDPRPopupShowEvent -= h, nameof(onGDPRPopupShowEvent));
+
+    public override void UpdateUI() { }
+
+    /// <summary>There is no way out but to accept: back does nothing here.</summary>
+    public override void OnBackButtonPressed() { }
+
+    public void AcceptBtnClicked()
+    {
+        if (closing) return;
+        var handler = GDPRHandler.Instance;
+        if (handler is null || !IsAlive(handler))
+        {
+            Log.Warning("consent: no consent handler; the answer cannot be stored");
+            return;
+        }
+        handler.SetGDPRStatus(true);
+        handler.ShowSplashItems();
+        LiveCallbacks.Raise(onGDPRAcceptClickedEvent, h => h(), h => onGDPRAcceptClickedEvent -= h, nameof(onGDPRAcceptClickedEvent));
+        ClickSound();
+        ClosePopup();
+    }
+
+    public void PrivacyBtnClicked()
+    {
+        if (closing) return;
+        if (GDPRHandler.Instance is { } handler && IsAlive(handler)) Application.OpenURL(handler.PrivacyPolicyUrl);
+        LiveCallbacks.Raise(onGDPRPrivacyPolicyClickedEvent, h => h(), h => onGDPRPrivacyPolicyClickedEvent -= h, nameof(onGDPRPrivacyPolicyClickedEvent));
+        ClickSound();
+    }
+
+    public void TermsBtnClicked()
+    {
+        if (closing) return;
+        if (GDPRHandler.Instance is { } handler && IsAlive(handler)) Application.OpenURL(handler.TermsOfServiceUrl);
+        LiveCallbacks.Raise(onGDPRTermsOfServiceClickedEvent, h => h(), h => onGDPRTermsOfServiceClickedEvent -= h, nameof(onGDPRTermsOfServiceClickedEvent));
+        ClickSound();
+    }
+
+    private static void ClickSound()
+    {
+        if (AudioManager.instance is { } audio && IsAlive(audio)) audio.Play("ButtonClick", false);
+    }
+
+    private void ClosePopup()
+    {
+        closing = true;
+        LiveCallbacks.Raise(onGDPRPopupClosedEvent, h => h(), h => onGDPRPopupClosedEvent -= h, nameof(onGDPRPopupClosedEvent));
+        Destroy(gameObject);
+    }
+}

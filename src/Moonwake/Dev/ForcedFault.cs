@@ -1,0 +1,26 @@
+namespace Moonwake.Dev;
+
+/// <summary>
+/// Test switch (--test-fault-key KEY, not in the usage): pressing the key stops the game on a fault, so the
+/// crash report, its recording and a replay of it can be checked end to end. Lives for the whole run.
+/// </summary>
+public sealed class ForcedFault : Behaviour
+{
+    public KeyCode key = KeyCode.None;
+
+    /// <summary>Adds the switch for <paramref name="key"/> to the running game.</summary>
+    public static ForcedFault Install(KeyCode key)
+    {
+        var go = new GameObject("ForcedFault");
+        Object.DontDestroyOnLoad(go);
+        var fault = go.AddComponent<ForcedFault>();
+        fault.key = key;
+        return fault;
+    }
+
+    protected override void Update()
+    {
+        if (key != KeyCode.None && Input.GetKeyDown(key))
+            World.Current.Fail(new InvalidOperationException($"forced fault: {key} pressed at frame {Time.frameCount} (test switch)"));
+    }
+}

@@ -1,0 +1,4 @@
+namespace Moonwake.FrontEnd;
+
+/// <summary>How a level button shows its level.</summary>
+public enum LevelMark { Locked, Completed, Current, Special }

@@ -1,0 +1,15 @@
+using Moonwake.Core;
+
+namespace Moonwake.FrontEnd;
+
+/// <summary>The failure popup's line: the night that comes next (the counter has already moved on).</summary>
+public class NextNightLabel : Behaviour
+{
+    public Text? label;
+
+    protected override void Start()
+    {
+        if (label is null) return;
+        label.text = "The child kept you from finishing.\nNIGHT " + Utilities.Decimal(PreferenceHandler.CurrentNight) + " is coming.";
+    }
+}

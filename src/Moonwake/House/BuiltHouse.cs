@@ -1,0 +1,25 @@
+namespace Moonwake.House;
+
+/// <summary>The house as built: its root and the named objects the wiring gives behaviour to.</summary>
+public sealed class BuiltHouse
+{
+    public required GameObject Root { get; init; }
+    public required HousePlan Plan { get; init; }
+    public Dictionary<string, HouseFixture> Fixtures { get; } = new();
+    public Dictionary<string, Transform> ItemPlaces { get; } = new();
+    public Dictionary<string, RenderZone> Zones { get; } = new();
+    /// <summary>Portals by the name of their opening.</summary>
+    public Dictionary<string, RenderPortal> Portals { get; } = new();
+    public List<Transform> SpawnPoints { get; } = new();
+    public Dictionary<string, Light> Lights { get; } = new();
+    public required Transform Start { get; init; }
+    public required Transform DollSpot { get; init; }
+    public GameObject? ExitLoop { get; set; }
+    public Transform? ExitLoopSpawn { get; set; }
+
+    public HouseFixture Fixture(string name) => Fixtures.TryGetValue(name, out var f) ? f
+        : throw new KeyNotFoundException($"the house has no fixture '{name}'");
+
+    public Transform ItemPlace(string name) => ItemPlaces.TryGetValue(name, out var t) ? t
+        : throw new KeyNotFoundException($"the house has no item place '{name}'");
+}

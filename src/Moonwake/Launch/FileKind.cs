@@ -1,0 +1,4 @@
+namespace Moonwake.Launch;
+
+/// <summary>What a path names on disk.</summary>
+public enum FileKind { Missing, Regular, Directory, Link, Fifo, CharacterDevice, BlockDevice, Socket, Other }

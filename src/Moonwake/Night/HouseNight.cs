@@ -1,0 +1,199 @@
+using Moonwake.Audio;
+using Moonwake.Core;
+using Moonwake.Doll;
+using Moonwake.House;
+using Moonwake.Pickups;
+using Moonwake.Player;
+
+namespace Moonwake.Night;
+
+/// <summary>
+/// Gives the built house its night: the doll and her spawn points, the collectable items in their places and on
+/// their tasks, the television spot of task 0, the scanner, the night opening with its door step, the cut-scenes
+/// of the controller, and what the enemy director shows and reads (wall decals, cracks, ash, visibility reports on
+/// doors, drawers and walls). Everything is found in the house by the layout's names.
+/// </summary>
+internal static class HouseNight
+{
+    /// <summary>Rooms whose north wall carries decals, cracks and ash once the doll is roused.</summary>
+    private static readonly string[] HauntedRooms = ["Nursery", "Hallway", "LivingRoom", "Kitchen"];
+
+    private const int CracksPerWall = 1;
+
+    // A room's art has seeds of its own, fixed before the house stands, so it can be made ahead of the build.
+    private static int DecalSeed(int room) => 11 + 2 * room;
+    private static int CrackSeed(int room) => 12 + 2 * room;
+
+    /// <summary>
+    /// Every piece of the night's generated art, as the build asks for it: the doll's and the props' pieces, the
+    /// cut-scenes' sounds, then each haunted wall's decals and cracks. Each job gives the run's shared piece.
+    /// </summary>
+    internal static IEnumerable<Func<object>> ArtJobs()
+    {
+        foreach (var job in NightArt.NamedJobs) yield return job;
+        foreach (var sound in CutsceneSounds.All) yield return sound;
+        for (var i = 0; i < HauntedRooms.Length; i++)
+        {
+            foreach (var job in HouseDecalBuilders.WallDecalArt(DecalSeed(i))) yield return job;
+            foreach (var job in HouseDecalBuilders.WallCrackArt(CracksPerWall, CrackSeed(i))) yield return job;
+        }
+    }
+
+    /// <summary>
+    /// Starts making the night's art on the thread pool, so a build finds it made; what a build asks for before it
+    /// is done is waited for, never made twice.
+    /// </summary>
+    public static void PrewarmArtInBackground() => NightArt.RunInBackground(ArtJobs());
+
+    public static DollParts Wire(BuiltHouse house, PlayerRig rig, GameManager gm, TaskManager tasks)
+    {
+        rig.root.layer = 2; // out of the view ray's way
+        var scanner = rig.root.AddComponent<PlayerInteractionWithItems>();
+        rig.root.AddComponent<InteractionKeys>();
+        // What the player holds is drawn over the world, so no wall ever cuts into it.
+        HeldItemView.Attach(rig.camera);
+
+        var doll = DollBuilder.Build(house.DollSpot.position, house.DollSpot.eulerAngles.Y, house.SpawnPoints.ToArray());
+        gm.EnemyNany = doll.root;
+
+        foreach (var item in BuildItems(house, rig.hand, scanner))
+        {
+            tasks.tasks[(int)item.items].Collector = item;
+            if (item.items == Items.Ball) gm.ball = item.gameObject;
+        }
+
+        // Her lines, one per level, for the voice routine to speak (and subtitle) while each task runs.
+        for (var n = 0; n < tasks.tasks.Count; n++) tasks.tasks[n].TaskClipsSound = VoiceCatalog.TaskClips(n);
+
+        TvSpot(house);
+
+        gm.KidPower = CutsceneBuilders.KidPower(new Vector3(0f, -30f, 0f), doll.rig.FaceMaterial);
+        gm.FailEndCinematic = CutsceneBuilders.FailEndCinematic(new Vector3(0f, -60f, 0f), doll.rig.FaceMaterial);
+        gm.WinCinematic = CutsceneBuilders.WinCinematic(new Vector3(0f, -90f, 0f), doll.rig.FaceMaterial);
+        var main = house.Fixture("MainDoor").transform;
+        gm.mainDoorCutScene = CutsceneBuilders.MainDoorCutScene(null, main.position + main.forward * -1.6f + new Vector3(0f, 1.55f, 0f), main.eulerAngles.Y);
+
+        Opening(house);
+        Haunting(house, gm, doll.ai);
+        Reports(house);
+        return doll;
+    }
+
+    /// <summary>
+    /// Every task's item, in the order of its kind, at its place in the house ("Ball Place" for the ball), held in
+    /// <paramref name="hand"/> once picked and reported to <paramref name="scanner"/>.
+    /// </summary>
+    internal static List<ItemCollector> BuildItems(BuiltHouse house, Transform? hand, PlayerInteractionWithItems? scanner)
+    {
+        var items = new List<ItemCollector>();
+        foreach (var kind in Enum.GetValues<Items>())
+        {
+            if (kind is Items.None or Items.DoorOpen) continue;
+            items.Add(ItemBuilders.Build(kind, house.ItemPlace($"{kind} Place"), Vector3.Zero, hand, scanner));
+        }
+        return items;
+    }
+
+    // Task 0's spot: the remote goes back on the set, and the set goes dark for good.
+    private static void TvSpot(BuiltHouse house)
+    {
+        var tv = GameObject.Find("NurseryTV")!.transform;
+        var screen = GameObject.Find("NurseryTV Screen")!.GetComponent<MeshRenderer>()!;
+        var glowGo = new GameObject("TV Glow", tv);
+        glowGo.transform.localPosition = new Vector3(0f, 0.8f, 0.7f);
+        var glow = glowGo.AddComponent<Light>();
+        glow.color = new Color(0.55f, 0.65f, 1f);
+        glow.range = 4f;
+        var set = tv.gameObject.AddComponent<TvScreen>();
+        set.screen = screen;
+        set.glow = glow;
+
+        var spotGo = new GameObject("TV Spot", tv);
+        spotGo.SetActive(false);
+        spotGo.transform.localPosition = new Vector3(0f, 0.75f, 0f);
+        spotGo.AddComponent<BoxCollider>().size = new Vector3(1.0f, 1.1f, 0.5f);
+        var hand = new GameObject("Remote Rest", tv).transform;
+        hand.localPosition = new Vector3(0.32f, 0.52f, 0.12f);
+        var spot = spotGo.AddComponent<ItemPlacer>();
+        spot.hand = hand;
+        spot.PlacementTime = 1.5f;
+        spot.OnitemPlacementDone.AddListener(() => { set.SwitchOff(); spotGo.SetActive(false); });
+        var tutorial = PreferenceHandler.TaskNumber == (int)Items.IntroTVRemote;
+        set.isOn = tutorial;
+        spotGo.SetActive(tutorial);
+    }
+
+    // The opening object: its third child is the door step's scene; a volume before the start door starts it.
+    private static void Opening(BuiltHouse house)
+    {
+        var go = new GameObject("StartCinematic");
+        go.SetActive(false);
+        var door = house.Fixture("startDoor");
+        new GameObject("Tutorial", go.transform);
+        var trigger = new GameObject("Door Step Trigger", go.transform);
+        // Inside the nursery, in front of the start door.
+        trigger.transform.position = door.transform.position + door.transform.forward * -0.9f + new Vector3(0f, 1f, 0f);
+        trigger.transform.rotation = door.transform.rotation;
+        var box = trigger.AddComponent<BoxCollider>();
+        box.size = new Vector3(1.6f, 2f, 1.2f);
+        box.isTrigger = true;
+        trigger.AddComponent<DoorStepTrigger>();
+        var lamp = house.Lights.TryGetValue("Nursery Lamp", out var l) ? l.transform.position : door.transform.position + new Vector3(-2f, 2f, 0f);
+        CutsceneBuilders.DoorStep(go.transform, door.leaves[0].transform, lamp);
+        go.AddComponent<StartCinematic>();
+        go.SetActive(true);
+    }
+
+    // Level 1 writes on the walls and cracks them where the player looks; level 2 lets ash drift down by them.
+    private static void Haunting(BuiltHouse house, GameManager gm, AiManager ai)
+    {
+        var decals = new GameObject("Wall Decals", house.Root.transform);
+        for (var i = 0; i < HauntedRooms.Length; i++)
+        {
+            var room = HauntedRooms[i];
+            var wall = NorthWall(house, room);
+            if (wall is null) continue;
+            var size = wall.GetComponent<MeshFilter>()!.sharedMesh!.bounds.size;
+            var face = wall.transform.position + new Vector3(0f, 0f, -size.Z / 2f - 0.012f);
+            var holder = new GameObject($"{room} Decals", decals.transform);
+            holder.transform.position = face;
+            var set = HouseDecalBuilders.WallDecals(holder.transform, Vector3.Zero, new Vector2(MathF.Min(size.X - 0.4f, 3.2f), 1.6f), DecalSeed(i));
+            set.SetActive(true);
+            HouseDecalBuilders.WallCracks(wall.transform, new Vector3(0f, 0f, -size.Z / 2f - 0.01f), new Vector2(size.X * 0.8f, size.Y * 0.7f), CracksPerWall, CrackSeed(i));
+            wall.AddComponent<VisibleAndInVisible>().isWall = true;
+            var ash = HouseDecalBuilders.WallAsh(house.Zones[room].transform, face + new Vector3(0f, 0f, -0.4f), new Vector3(MathF.Min(size.X / 2f, 1.6f), 1.2f, 0.3f));
+            ai.wallParticlesList.Add(ash);
+        }
+        decals.SetActive(false);
+        gm.wallDecals = decals;
+    }
+
+    /// <summary>The widest full-height piece of a room's north wall, inner side.</summary>
+    private static GameObject? NorthWall(BuiltHouse house, string room)
+    {
+        GameObject? best = null;
+        var width = 0f;
+        var zone = house.Zones[room].transform;
+        for (var i = 0; i < zone.childCount; i++)
+        {
+            var t = zone.GetChild(i);
+            if (t.gameObject.name != "North Wall Pier") continue;
+            var s = t.GetComponent<MeshFilter>()!.sharedMesh!.bounds.size;
+            if (s.X > width && s.Y > 2f && t.position.Z < house.Plan.Room(room).Max.Y) { best = t.gameObject; width = s.X; }
+        }
+        return best;
+    }
+
+    // The enemy director acts only on doors and drawers the player can see.
+    private static void Reports(BuiltHouse house)
+    {
+        foreach (var f in house.Fixtures.Values)
+        {
+            if (f.door is not null)
+                foreach (var leaf in f.leaves)
+                    foreach (var r in leaf.GetComponentsInChildren<MeshRenderer>())
+                        if (r.gameObject.name == "Panel") r.gameObject.AddComponent<VisibleAndInVisible>().isDoor = true;
+            if (f.drawer is not null) f.gameObject.AddComponent<VisibleAndInVisible>().isDrawyer = true;
+        }
+    }
+}

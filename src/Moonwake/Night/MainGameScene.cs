@@ -1,0 +1,78 @@
+using Moonwake.Core;
+using Moonwake.House;
+using Moonwake.Hud;
+using Moonwake.Player;
+
+namespace Moonwake.Night;
+
+/// <summary>
+/// "Scenes/MainGame": the house built from its layout file, then the objects with behaviour found in it by name
+/// and wired: the player rig at the start spot, the gameplay HUD, the night's controller and task list, the
+/// start door and the main door, the exit loop on the porch, and the night itself (<see cref="HouseNight"/>). Moonlight is a cold ambient with pale window panes
+/// and cold lights under the windows; lamps are warm; fog closes the distance. A layout that does not check
+/// fails the build with every problem named, before anything of the house exists.
+/// </summary>
+public static class MainGameScene
+{
+    /// <summary>The parts of the last build, for tests and tools that drive it.</summary>
+    public sealed class Parts
+    {
+        public required BuiltHouse house;
+        public required PlayerRig rig;
+        public required GameplayHud hud;
+        public required GameManager gameManager;
+        public required TaskManager tasks;
+    }
+
+    public static Parts? Last { get; private set; }
+
+    /// <summary>How long the last build took, layout check included.</summary>
+    public static double BuildMilliseconds { get; private set; }
+
+    /// <summary>How long the last build took up to the night's content (layout, house, player and HUD).</summary>
+    public static double HouseMilliseconds { get; private set; }
+
+    /// <summary>Where the layout is read from; tests point it at a file of their own.</summary>
+    public static string LayoutPath { get; set; } = HouseLayoutLoader.MainHousePath;
+
+    public static void Build(Scene scene)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        // Checked whole before a single object is made.
+        var plan = HouseLayoutLoader.Load(LayoutPath);
+
+        RenderSettings.ambientLight = new Color(0.07f, 0.08f, 0.12f);
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = new Color(0.01f, 0.012f, 0.02f);
+        RenderSettings.fogDensity = 0.085f;
+        RenderSettings.backgroundColor = new Color(0.005f, 0.006f, 0.01f);
+
+        if (!Object.IsAlive(GameStateManager.Instance)) new GameObject("GameStateManager").AddComponent<GameStateManager>();
+
+        var tPlan = clock.Elapsed.TotalMilliseconds;
+        var house = HouseBuilder.Build(plan);
+        var tHouse = clock.Elapsed.TotalMilliseconds;
+
+        var start = house.Start;
+        var rig = PlayerRigBuilder.Build(new Vector3(start.position.X, 0.02f, start.position.Z), start.eulerAngles.Y);
+        var hud = HudBuilder.Build(rig);
+
+        var (night, _, tasks, gm) = NightControllerBuilder.Build(rig, hud);
+        gm.startDoor = house.Fixture("startDoor").door;
+        night.SetActive(true);
+
+        var tRig = clock.Elapsed.TotalMilliseconds;
+        HouseNight.Wire(house, rig, gm, tasks);
+        HouseMilliseconds = tRig;
+
+        if (house.ExitLoop is { } loop)
+        {
+            var exit = loop.AddComponent<LoopPlayerExit>();
+            exit.spwnLoopPoint = house.ExitLoopSpawn;
+        }
+
+        Last = new Parts { house = house, rig = rig, hud = hud, gameManager = gm, tasks = tasks };
+        BuildMilliseconds = clock.Elapsed.TotalMilliseconds;
+        World.Current.Log.Info($"house built in {BuildMilliseconds:0} ms ({tPlan:0} the layout, {tHouse - tPlan:0} the house, {tRig - tHouse:0} player and HUD, {BuildMilliseconds - tRig:0} the night's content)");
+    }
+}

@@ -1,0 +1,83 @@
+using Moonwake.Audio;
+using Moonwake.Core;
+using Moonwake.Night;
+using Moonwake.Player;
+
+namespace Moonwake.Pickups;
+
+/// <summary>
+/// An item the player can take: a tap on pick takes it out of the house's physics, into the hand, slides and
+/// scales it into its held pose and tells the scanner which kind is held. It can be picked once.
+/// </summary>
+public class ItemCollector : Item
+{
+    /// <summary>The layer of a held item; the hand's overlay camera draws it over the world.</summary>
+    public const int HeldLayer = 18;
+
+    public PlayerInteractionWithItems? InteractionView;
+    public Transform? PickParent;
+    public Vector3 PickScale = Vector3.One;
+    public Vector3 PickRotation;
+    public Vector3 PickPosition;
+    public float PickTime = 0.5f;
+
+    private bool isPicked;
+
+    public override void onItemPick()
+    {
+        if (isPicked || !isActiveAndEnabled) return;
+        gameObject.layer = HeldLayer;
+        ToggleColliderAndRigidBody(true);
+        var view = IsAlive(InteractionView) ? InteractionView : null;
+        if (view is not null && view.itemInHand) view.itemInHand = false;
+        transform.SetParent(PickParent, worldPositionStays: true);
+        ActivationObjectsOnPick();
+        DeActivationObjectsOnPick();
+        if (IsAlive(AudioManager.instance)) AudioManager.instance.Play("itemPick", false);
+        if (view is not null)
+        {
+            view.items = items;
+            view.ItemInHand();
+        }
+        isPicked = true;
+        Invoke(nameof(setItem), 0.2f);
+    }
+
+    public void setItem()
+    {
+        MoveItem();
+        if (PreferenceHandler.TaskNumber != 2) return;
+        var gm = GameManager.Instance;
+        var tip = IsAlive(gm) && IsAlive(gm.uiManager) ? gm.uiManager.ItemToolTip : null;
+        if (!IsAlive(tip)) return;
+        var magic = tip.GetComponent<ITweenMagic>();
+        magic?.PlayForwardUIMovement();
+        magic?.PlayForwardScale();
+        tip.text = "Give It To Child";
+    }
+
+    public void MoveObject(Vector3 position) => transform.localPosition = position;
+
+    public void RotateObject(Vector3 rotaion) => transform.localEulerAngles = rotaion;
+
+    public void ScaleObject(Vector3 scale) => transform.localScale = scale;
+
+    public void OntweenComplete() => transform.localEulerAngles = PickRotation;
+
+    private void MoveItem()
+    {
+        Tween.ValueTo(gameObject, new TweenArgs()
+            .From(transform.localPosition).To(PickPosition).OnUpdate(nameof(MoveObject)).Time(PickTime)
+            .EaseType(EaseType.linear).OnComplete(nameof(OntweenComplete)).OnCompleteTarget(gameObject));
+        Tween.ValueTo(gameObject, new TweenArgs()
+            .From(transform.localScale).To(PickScale).OnUpdate(nameof(ScaleObject)).Time(PickTime).EaseType(EaseType.linear));
+    }
+
+    private void ToggleColliderAndRigidBody(bool held)
+    {
+        var box = GetComponent<BoxCollider>();
+        if (box is not null) box.isTrigger = held;
+        var body = GetComponent<Rigidbody>();
+        if (body is not null) body.isKinematic = held;
+    }
+}

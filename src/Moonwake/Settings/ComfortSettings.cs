@@ -1,0 +1,9 @@
+namespace Moonwake.Settings;
+
+/// <summary>The comfort group: jump-scare intensity and the cross-hair that changes shape over something usable.</summary>
+public readonly struct ComfortSettings(PlayerSettings s)
+{
+    /// <summary>Reduced: the scare's stinger peak and its flash are left out.</summary>
+    public bool ReducedScares => s.GetInt(SettingsCatalog.ScareIntensity) == 1;
+    public bool ShapedCrossHair => s.GetBool(SettingsCatalog.ShapedCrossHair);
+}

@@ -1,4 +1,0 @@
-namespace Moonwake;
-
-/// <summary>Listener of <see cref="ItemPlacer.ResetAi"/>: a task's item was placed, the enemy calms down.</summary>
-public delegate void OnAiLevelReset();

@@ -1,4 +1,0 @@
-namespace Moonwake;
-
-/// <summary>What a path names on disk.</summary>
-public enum FileKind { Missing, Regular, Directory, Link, Fifo, CharacterDevice, BlockDevice, Socket, Other }

@@ -1,4 +1,0 @@
-namespace Moonwake;
-
-/// <summary>What the ad service tells about one advert: its unit, creative and the revenue it earned.</summary>
-public sealed record AdInfo(string AdUnitIdentifier, string CreativeIdentifier, double Revenue, string RevenuePrecision);

@@ -1,4 +1,0 @@
-namespace Moonwake;
-
-/// <summary>What a rewarded advert pays; the game decides its own reward and reads none of it.</summary>
-public sealed record AdReward(string Label, int Amount);

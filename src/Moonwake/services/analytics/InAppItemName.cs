@@ -1,7 +1,0 @@
-namespace Moonwake;
-
-/// <summary>The purchasable item kinds a business event reports.</summary>
-public enum InAppItemName
-{
-    COINS = 0,
-}

@@ -1,4 +1,0 @@
-namespace Moonwake;
-
-/// <summary>How a level button shows its level.</summary>
-public enum LevelMark { Locked, Completed, Current, Special }

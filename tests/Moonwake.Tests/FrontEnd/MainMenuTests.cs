@@ -1,0 +1,66 @@
+using Moonwake.Audio;
+using Moonwake.Core;
+using Moonwake.Launch;
+
+namespace Moonwake.Tests.FrontEnd;
+
+public sealed class MainMenuTests : FrontEndTest
+{
+    [Theory]
+    [InlineData(4, false, 0)]
+    [InlineData(1, true, 1)]
+    [InlineData(4, true, 4)]
+    [InlineData(5, true, 5)]
+    [InlineData(9, true, 5)]   // a stored night outside 1..5 (edited data) shows the nearest line, not a crash
+    [InlineData(-2, true, 1)]
+    public void The_night_and_its_story_line(int night, bool tutorialDone, int entry)
+    {
+        World.MakeCurrent();
+        World.Store.SetInt("CurrentNight", night);
+        if (tutorialDone) World.Store.SetInt("TutorialLevel1", 1);
+        BootToMainMenu();
+
+        var menu = Menus.mainMenu!;
+        Assert.Equal("NIGHT " + night.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.levelTxt!.text);
+        Assert.Equal(Utilities.daysDescriptions[entry], menu.levelDesciptionTxt!.text);
+    }
+
+    [Fact]
+    public void The_menu_shows_the_version_the_command_line_and_the_archives_name()
+    {
+        BootToMainMenu();
+        var labels = Object.FindObjectsOfType<Text>().Select(t => t.text).ToList();
+        Assert.Contains(GameVersion.Title, labels);
+    }
+
+    [Fact]
+    public void The_menu_asks_for_adverts_after_two_and_three_seconds_and_plays_its_music()
+    {
+        BootToMainMenu();
+        var menu = Menus.mainMenu!;
+        Assert.True(menu.IsInvoking("LoadIad"));
+        Assert.True(menu.IsInvoking("LoadRad"));
+        Run(3.1f);
+        Assert.False(menu.IsInvoking("LoadIad"));
+        Assert.False(menu.IsInvoking("LoadRad"));
+        Assert.True(AudioManager.instance!.isSoundPlaying("BGMusic"));
+    }
+
+    [Theory]
+    [InlineData("Play", GameState.LOADING, "MainMenu:PlayButtonTap")]
+    [InlineData("LevelScreen", GameState.LEVEL_SELECTION, "MainMenu:LevelScreen:Tap")]
+    [InlineData("Settings", GameState.SETTINGS, "MainMenu:Settings:Tap")]
+    [InlineData("Customization", GameState.CUSTOMIZATION, "MainMenu:Customization:Tap")]
+    [InlineData("IAP_Store", GameState.IAP_STORE, "MainMenu:Store:Tap")]
+    public void Menu_buttons_change_the_state(string button, GameState state, string designEvent)
+    {
+        BootToMainMenu();
+        Utilities.nextSceneToLoadPath = "elsewhere";
+        Menus.mainMenu!.OnButtonPressed(button);
+        Menus.mainMenu.OnButtonPressed("play"); // texts are compared exactly
+
+        Assert.Equal(state, States.GetCurrentGameState());
+        Assert.Contains(designEvent, Analytics.Design);
+        Assert.Equal(button == "Play" ? Utilities.GAMEPLAY_SCENE_PATH : "elsewhere", Utilities.nextSceneToLoadPath);
+    }
+}

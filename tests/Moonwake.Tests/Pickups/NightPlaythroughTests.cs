@@ -1,0 +1,139 @@
+using Moonwake.Analytics;
+using Moonwake.Core;
+using Moonwake.Doll;
+using Moonwake.Hud;
+using Moonwake.Launch;
+using Moonwake.Night;
+using Moonwake.Pickups;
+using Moonwake.Player;
+using Moonwake.Tests.Analytics;
+
+namespace Moonwake.Tests.Pickups;
+
+/// <summary>
+/// A night played only through the real HUD, the player rig and scripted input: walk to the task's item, take it
+/// with E, turn to find the doll, hand it over with E, and see the next task begin.
+/// </summary>
+public sealed class NightPlaythroughTests : GameTest
+{
+    [Fact]
+    public void From_task_two_the_ball_is_found_given_to_the_child_and_task_three_begins()
+    {
+        using var dir = new TempDataDir();
+        using var store = new StoredAnalyticsService(dir.Path, World.Dispatcher, new Logger(LogLevel.Warning, console: false), new AnalyticsSettings());
+        store.Initialize();
+        PlatformServices.Analytics = store;
+        PreferenceHandler.isTutorialCompleted = true;
+        PreferenceHandler.TaskNumber = 2;
+        PreferenceHandler.CurrentNight = 1;
+        World.MakeCurrent();
+        World.Input.UseBackend(World.Input.Script);
+        var input = World.Input.Script;
+
+        // A small room: the ball on a shelf ahead, the doll sitting to the right.
+        var house = new GameObject("Test House");
+        Block(house.transform, new Vector3(0f, -0.05f, 0f), new Vector3(12f, 0.1f, 12f));
+        Block(house.transform, new Vector3(0f, 1.4f, 6f), new Vector3(12f, 2.8f, 0.2f));
+        Block(house.transform, new Vector3(6f, 1.4f, 0f), new Vector3(0.2f, 2.8f, 12f));
+        Block(house.transform, new Vector3(0f, 0.7f, 4f), new Vector3(0.6f, 1.4f, 0.4f));
+
+        var rig = PlayerRigBuilder.Build(new Vector3(0f, 0f, -3f), 0f);
+        rig.root.SetActive(false);
+        var scanner = rig.root.AddComponent<PlayerInteractionWithItems>();
+        rig.root.AddComponent<InteractionKeys>();
+        var hud = HudBuilder.Build(rig);
+
+        var doll = DollBuilder.Build(new Vector3(2.2f, 0f, 2.0f), -90f, [new GameObject("Spawn").transform]);
+        var ball = ItemBuilders.Build(Items.Ball, null, new Vector3(0f, 1.4f, 4f), rig.hand, scanner);
+        var bottle = ItemBuilders.Build(Items.Bottle, null, new Vector3(-4f, 0f, 4f), rig.hand, scanner);
+
+        var tasksGo = new GameObject("Tasks");
+        tasksGo.SetActive(false);
+        var tasks = tasksGo.AddComponent<TaskManager>();
+        tasks.tasks = NightTasks.Create();
+        tasks.tasks[2].Collector = ball;
+        tasks.tasks[3].Collector = bottle;
+        tasks.audioSource = tasksGo.AddComponent<AudioSource>();
+
+        var gmGo = new GameObject("GameManager");
+        gmGo.SetActive(false);
+        var gm = gmGo.AddComponent<GameManager>();
+        gm.Player = rig.root;
+        gm.EnemyNany = doll.root;
+        gm.uiManager = hud.uiManager;
+        gm.CrossHair = hud.crossHair;
+        gm.KidPower = CutsceneBuilders.KidPower(new Vector3(0f, -30f, 0f), doll.rig.FaceMaterial);
+        gm.wallDecals = new GameObject("Decals");
+        tasksGo.SetActive(true);
+        gmGo.SetActive(true);
+        rig.root.SetActive(true);
+        Host.RunFrames(3);
+        var ui = hud.uiManager;
+        Assert.Equal("Find the ball and give it to the child", ui.ItemToolTip!.text);
+        Assert.True(ball.gameObject.activeSelf);
+        Assert.False(bottle.gameObject.activeSelf);
+
+        // Walk up to the shelf until the ball is in reach with a red cross-hair.
+        input.Press(KeyCode.W);
+        Assert.True(Host.RunUntil(() => TestNight.Shown(ui.ItemPick) && hud.crossHair.color == Color.red, 900));
+        input.Release(KeyCode.W);
+        Host.RunFrames(5);
+        input.Tap(KeyCode.E);
+        Assert.True(Host.RunUntil(() => scanner.items == Items.Ball, 30));
+        Host.RunFrames(60);
+        Assert.Same(rig.hand, ball.transform.parent);
+        Assert.Equal("Give It To Child", ui.ItemToolTip.text);
+
+        input.MoveMouseBy(new Vector2(100f, 0f));
+        Host.RunFrames(3);
+        Assert.True(World.Input.cursorCaptured, "captured");
+        // Turn right to face her, then look down at her until the place button comes up.
+        Assert.True(Host.RunUntil(() =>
+        {
+            var to = doll.root.transform.position - rig.root.transform.position;
+            var f = rig.root.transform.forward;
+            var facing = Vector3.Dot(Vector3.Normalize(new Vector3(to.X, 0f, to.Z)), Vector3.Normalize(new Vector3(f.X, 0f, f.Z))) > 0.995f;
+            if (!facing) input.MoveMouseBy(new Vector2(12f, 0f));
+            return facing;
+        }, 900), $"yaw {rig.root.transform.localEulerAngles.Y} at {rig.root.transform.position} doll {doll.root.transform.position}");
+        Assert.True(Host.RunUntil(() =>
+        {
+            var shown = TestNight.Shown(ui.ItemPlace);
+            if (!shown) input.MoveMouseBy(new Vector2(0f, -6f));
+            return shown;
+        }, 900));
+        Host.RunFrames(3);
+        input.Tap(KeyCode.E);
+        Assert.True(Host.RunUntil(() => ball.transform.parent == doll.spot.hand, 30));
+        Host.RunSeconds(1.6f);
+
+        Assert.Equal(3, PreferenceHandler.TaskNumber);
+        // The HUD's buttons show their key already; the keys component adds no second cap.
+        Assert.Single(ui.ItemPick!.GetComponentsInChildren<Text>(includeInactive: true), t => t.text == "E");
+        Assert.False(ball.gameObject.activeSelf);
+        Assert.True(bottle.gameObject.activeSelf);
+        Assert.Equal("Bring the child her bottle", ui.ItemToolTip.text);
+        Assert.True(tasks.IsCountingDown);
+        Assert.InRange(tasks.timeRemaining, 133f, 135f);
+        Assert.Equal(0, doll.ai.aiLevel);
+        Assert.Equal(EnemyStates.Idle, doll.childAnimator.returnEnemyState());
+        Assert.True(doll.facing.enabled);
+
+        store.Dispose();
+        var design = dir.ReadEvents().Where(e => e.Kind == "design").Select(e => e.FieldsJson).ToList();
+        Assert.Contains(design, f => f.Contains("Gameplay:Night1:Task2:Start"));
+        Assert.Contains(design, f => f.Contains("Gameplay:Night1:Task2:Complete"));
+        Assert.Contains(design, f => f.Contains("Gameplay:Night1:Task3:Start"));
+        var order = design.FindIndex(f => f.Contains("Task2:Complete"));
+        Assert.True(order < design.FindIndex(f => f.Contains("Task3:Start")));
+    }
+
+    private static void Block(Transform parent, Vector3 centre, Vector3 size)
+    {
+        var go = new GameObject("Block", parent);
+        go.transform.localPosition = centre;
+        go.AddComponent<MeshFilter>().sharedMesh = Mesh.CreateBox(size);
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material("Block");
+        go.AddComponent<BoxCollider>().size = size;
+    }
+}

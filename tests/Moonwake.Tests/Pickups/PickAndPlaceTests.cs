@@ -1,0 +1,181 @@
+using Moonwake.Core;
+using Moonwake.Doll;
+using Moonwake.Pickups;
+
+namespace Moonwake.Tests.Pickups;
+
+public sealed class PickAndPlaceTests : GameTest
+{
+    private TestNight night = null!;
+
+    private ItemCollector Item(Items kind, float pickTime = 1f)
+    {
+        var item = ItemBuilders.Build(kind, null, new Vector3(0f, 1.49f, 1.5f), night.hand, night.scanner);
+        item.PickTime = pickTime;
+        return item;
+    }
+
+    private void Night(int task, bool tutorialDone = true, int nightNumber = 1)
+    {
+        PreferenceHandler.isTutorialCompleted = tutorialDone;
+        PreferenceHandler.TaskNumber = task;
+        PreferenceHandler.CurrentNight = nightNumber;
+        night = TestNight.Build(World, Vector3.Zero, new Vector3(0f, 0f, 3f));
+        Frame();
+    }
+
+    [Fact]
+    public void A_pick_slides_into_the_hand_and_takes_its_pose_when_the_slide_ends()
+    {
+        Night(3);
+        var item = Item(Items.Bottle);
+        var toggled = new GameObject("Toggled");
+        toggled.SetActive(false);
+        item.objectsToEnableOnPick = [toggled];
+        item.objectsEnableTimeOnPick = [0f];
+        Frame();
+
+        item.onItemPick();
+        item.onItemPick();
+        Assert.Same(night.hand, item.transform.parent);
+        Assert.Equal(ItemCollector.HeldLayer, item.gameObject.layer);
+        Assert.True(item.GetComponent<BoxCollider>()!.isTrigger);
+        Assert.True(item.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.Equal(Items.Bottle, night.scanner.items);
+        Assert.True(night.scanner.itemInHand);
+
+        Run(1.15f);
+        Assert.NotEqual(item.PickPosition, item.transform.localPosition);
+        Run(0.1f);
+        Assert.Equal(item.PickPosition, item.transform.localPosition);
+        Assert.True(Vector3.Distance(item.PickScale, item.transform.localScale) < 1e-4f);
+        Assert.True(Quaternion.Dot(EulerAngles.ToQuaternion(item.PickRotation), item.transform.localRotation) is > 0.9999f or < -0.9999f);
+        Assert.True(toggled.activeSelf);
+        // One slide only: the second tap did nothing.
+        Assert.Equal(0, Tween.Count(item.gameObject));
+        Assert.NotEqual("Give It To Child", night.ui.ItemToolTip!.text);
+    }
+
+    [Fact]
+    public void On_task_two_a_pick_asks_the_player_to_give_it_to_the_child()
+    {
+        Night(2);
+        var item = Item(Items.Ball);
+        Frame();
+        item.onItemPick();
+        Run(0.25f);
+        Assert.Equal("Give It To Child", night.ui.ItemToolTip!.text);
+    }
+
+    [Fact]
+    public void A_placement_completes_at_the_end_of_its_slide_and_calms_her_a_quarter_second_later()
+    {
+        Night(5, nightNumber: 2);
+        var item = Item(Items.Apple);
+        Frame();
+        item.onItemPick();
+        Run(1.5f);
+        var spot = night.doll.spot;
+        spot.PickTime = 1f;
+        spot.PlacementTime = 4f;
+        var resets = new List<float>();
+        OnAiLevelReset listener = () => resets.Add(Time.time);
+        ItemPlacer.ResetAi += listener;
+        var done = new List<float>();
+        spot.OnitemPlacementDone.AddListener(() => done.Add(Time.time));
+        night.ai.UpgradeAiLevel();
+        Run(3.5f);
+        Analytics.Calls.Clear();
+
+        var t0 = Time.time;
+        spot.PlaceItem();
+        spot.PlaceItem();
+        Assert.Same(spot.hand, item.transform.parent);
+        Assert.Equal(EnemyStates.Pick, night.doll.childAnimator.returnEnemyState());
+        Assert.True(night.doll.facing.enabled);
+
+        Run(0.95f);
+        Assert.Equal(5, PreferenceHandler.TaskNumber);
+        Run(0.1f);
+        Assert.Equal(6, PreferenceHandler.TaskNumber);
+        Assert.Equal(Items.Bottle + 3, spot.DependentItem);
+        Assert.Equal(new[] { "design Gameplay:Night2:Task5:Complete", "progression Complete|Moonwake|Episode1|Mission5|0" }, Analytics.Calls);
+        Assert.True(item.gameObject.activeSelf);
+        Run(0.25f);
+        Assert.False(item.gameObject.activeSelf);
+        var reset = Assert.Single(resets);
+        Assert.InRange(reset - t0, 1.2f, 1.3f);
+        Assert.Equal(0, night.ai.aiLevel);
+        Assert.Empty(done);
+        Run(2.8f);
+        var doneAt = Assert.Single(done);
+        Assert.InRange(doneAt - t0, 3.95f, 4.05f);
+        ItemPlacer.ResetAi -= listener;
+    }
+
+    [Fact]
+    public void During_the_tutorial_only_the_tap_that_reaches_the_count_places()
+    {
+        Night(0, tutorialDone: false);
+        var item = Item(Items.IntroTVRemote);
+        var spotGo = new GameObject("TV");
+        spotGo.SetActive(false);
+        var spot = spotGo.AddComponent<ItemPlacer>();
+        spot.hand = spotGo.transform;
+        spot.noOfInteractions = 3;
+        spot.PickTime = 0.5f;
+        var starts = 0;
+        spot.OnitemPlacementStart.AddListener(() => starts++);
+        spotGo.SetActive(true);
+        Frame();
+        item.onItemPick();
+        Run(1.5f);
+
+        spot.PlaceItem();
+        spot.PlaceItem();
+        Run(1f);
+        Assert.Equal(2, starts);
+        Assert.Same(night.hand, item.transform.parent);
+        Assert.Equal(0, PreferenceHandler.TaskNumber);
+
+        spot.PlaceItem();
+        Assert.Same(spotGo.transform, item.transform.parent);
+        Run(1f);
+        Assert.Equal(1, PreferenceHandler.TaskNumber);
+        Assert.False(item.gameObject.activeSelf);
+
+        // A fourth tap stops at the count again.
+        spot.PlaceItem();
+        Assert.Equal(4, starts);
+        Run(1f);
+        Assert.Equal(1, PreferenceHandler.TaskNumber);
+    }
+
+    [Fact]
+    public void The_last_item_wins_the_game_and_starts_the_game_over()
+    {
+        Night(11, nightNumber: 3);
+        var win = new GameObject("WinCinematic");
+        win.SetActive(false);
+        night.gm.WinCinematic = win;
+        var item = Item(Items.WoodenBoard);
+        Frame();
+        item.onItemPick();
+        Run(1.5f);
+        var resets = 0;
+        OnAiLevelReset listener = () => resets++;
+        ItemPlacer.ResetAi += listener;
+        Analytics.Calls.Clear();
+
+        night.doll.spot.PlaceItem();
+        Run(1.1f);
+        Assert.True(win.activeSelf);
+        Assert.False(night.player.activeSelf);
+        Assert.Equal(0, PreferenceHandler.TaskNumber);
+        Assert.False(PreferenceHandler.isTutorialCompleted);
+        Assert.Equal(new[] { "design Gameplay:Night3:GameComplete" }, Analytics.Calls);
+        Run(0.25f);
+        Assert.Equal(1, resets);
+        ItemPlacer.ResetAi -= listener;
+    }
+}

@@ -1,8 +1,0 @@
-namespace Moonwake.Tests;
-
-/// <summary>A popup that counts its redraws, for the manager's table tests.</summary>
-public sealed class TestPopup : PopupBase
-{
-    public int Redraws;
-    public override void UpdateUI() => Redraws++;
-}
