@@ -46,7 +46,7 @@ public static class Program
         {
             if (e.ExceptionObject is Exception ex) crashes.Write(ex);
         };
-        try { return options.Headless ? RunHeadless(options, crashes) : RunWindow(options, crashes); }
+        try { return Play(options, crashes); }
         catch (Exception ex)
         {
             crashes.Write(ex);
@@ -75,93 +75,49 @@ public static class Program
         return new WorldOptions { Seed = seed, DataDirectory = plan.DataDirectory, Log = log, ScreenWidth = plan.Width, ScreenHeight = plan.Height };
     }
 
-    private static int RunWindow(LaunchOptions options, CrashReporter crashes)
+    private static int Play(LaunchOptions options, CrashReporter crashes)
     {
         SceneCatalog.PrepareAssets();
         if (!PlaybackPlan.TryMake(options, out var plan, out var exit)) return exit;
         var worldOptions = RunOptions(plan, crashes);
         using var log = worldOptions.Log!;
-        using var host = new WindowHost(worldOptions,
-            new WindowHostOptions
-            {
-                Width = plan.Width, Height = plan.Height, Fullscreen = options.Fullscreen,
-                Title = "Moonwake", IconPath = Path.Combine(AppContext.BaseDirectory, "content", "icon", "moonwake.png"),
-            });
-        try { host.Open(); }
-        catch (InvalidOperationException ex)
-        {
-            Console.Error.WriteLine($"moonwake: {ex.Message}; --headless runs without a window");
-            return 1;
-        }
-        if (options.RenderScale is { } scale) host.World.Rendering.Settings.renderScale = scale;
+        using GameHost? host = options.Headless ? new HeadlessGameHost(worldOptions, options) : WindowGameHost.Open(worldOptions, options, plan.Width, plan.Height);
+        if (host is null) return 1;
         plan.Prepare(host.World);
         using var analytics = StartGame(host.World, options, plan);
         if (analytics is null) return 2;
         var session = new PlaybackSession(host.World, options, plan, analytics);
         crashes.SaveReplay = basePath => session.SaveRecording(basePath + ".mwreplay") is null ? null : basePath + ".mwreplay";
-        var clock = Stopwatch.StartNew();
-        int frames;
-        if (session.Driven)
-        {
-            frames = 0;
-            var timeUp = false;
-            while (!host.ShouldStop && !session.Over && !timeUp)
-            {
-                timeUp = (options.Frames is { } m && frames >= m - 1) || (options.Seconds is { } sec && clock.Elapsed.TotalSeconds >= sec);
-                if (timeUp && options.Screenshot is not null) host.World.Rendering.RequestScreenshot(options.Screenshot);
-                session.BeforeFrame();
-                if (session.ReplayStep is { } dt) host.Step(dt); else host.Step();
-                session.AfterFrame();
-                frames++;
-            }
-        }
-        else frames = host.Run(options.Frames, (float?)options.Seconds, options.Screenshot);
-        host.World.Log.Info($"ran {frames} frames in {clock.Elapsed.TotalSeconds:0.###} s");
-        var code = session.Finish(clock.Elapsed);
-        (PlatformServices.Ads as IDisposable)?.Dispose();
-        if (code != 0) return code;
-        return options.Screenshot is not null && host.World.Rendering.LastScreenshotSaved != true ? 1 : 0;
-    }
-
-    private static int RunHeadless(LaunchOptions options, CrashReporter crashes)
-    {
-        SceneCatalog.PrepareAssets();
-        if (!PlaybackPlan.TryMake(options, out var plan, out var exit)) return exit;
-        var worldOptions = RunOptions(plan, crashes);
-        using var log = worldOptions.Log!;
-        using var host = new HeadlessHost(worldOptions);
-        // Nothing draws headless: only what the game listens to (the enemy's view of doors, drawers and walls) needs
-        // visibility, which is most of a headless frame's cost when every renderer gets it.
-        host.World.Rendering.VisibilityForListenersOnly = true;
-        plan.Prepare(host.World);
-        using var analytics = StartGame(host.World, options, plan);
-        if (analytics is null) return 2;
-        var session = new PlaybackSession(host.World, options, plan, analytics);
-        crashes.SaveReplay = basePath => session.SaveRecording(basePath + ".mwreplay") is null ? null : basePath + ".mwreplay";
-        if (options.TestPress is { } press) host.World.Input.Script.Wait(press.frame - 1).Tap(press.key);
-        var clock = Stopwatch.StartNew();
-        int frames;
-        if (session.Driven)
-        {
-            // A bot or a replay runs to its end; --frames and --seconds still bound it (a day of game time at most).
-            var limit = options.Frames ?? HeadlessFrames(options.Seconds ?? 86400, host.FixedStep);
-            frames = 0;
-            var step = host.FixedStep;
-            while (frames < limit && !session.Over && !host.World.App.QuitRequested)
-            {
-                session.BeforeFrame();
-                host.FixedStep = session.ReplayStep ?? step;
-                host.Step();
-                session.AfterFrame();
-                frames++;
-            }
-        }
-        else frames = host.RunFrames(options.Frames ?? HeadlessFrames(options.Seconds ?? 10, host.FixedStep));
-        var wall = clock.Elapsed;
-        host.World.Log.Info($"ran {frames} frames ({host.World.Time.unscaledTime:0.##} s of game time) in {wall.TotalSeconds:0.###} s");
-        var code = session.Finish(wall);
+        if (options.Headless && options.TestPress is { } press) host.World.Input.Script.Wait(press.frame - 1).Tap(press.key);
+        var wall = RunFrames(host, session);
+        var code = host.ExitCode(session.Finish(wall));
         (PlatformServices.Ads as IDisposable)?.Dispose();
         return code;
+    }
+
+    /// <summary>
+    /// The one frame loop of both hosts: the session's bot thinks before each frame and its frame times are taken
+    /// around it; a replay's recorded steps are the frames' steps. It ends when the host stops, the session is over
+    /// or the run's limit is reached. Returns the wall time it took.
+    /// </summary>
+    private static TimeSpan RunFrames(GameHost host, PlaybackSession session)
+    {
+        var limit = host.Limit(session.Driven);
+        var clock = Stopwatch.StartNew();
+        var frames = 0;
+        while (!host.ShouldStop && !session.Over)
+        {
+            var last = limit.IsLast(frames, clock.Elapsed);
+            if (last) host.BeforeLastFrame();
+            session.BeforeFrame();
+            host.Step(session.ReplayStep);
+            session.AfterFrame();
+            frames++;
+            if (last) break;
+        }
+        var wall = clock.Elapsed;
+        host.World.Log.Info($"ran {frames} frames ({host.World.Time.unscaledTime:0.##} s of game time) in {wall.TotalSeconds:0.###} s");
+        return wall;
     }
 
     /// <summary>Stands the player (x, z, yaw) with the main camera pitched, for screenshots of one spot.</summary>
@@ -172,18 +128,6 @@ public static class Program
         player.transform.position = new Vector3(p[0], player.transform.position.Y, p[1]);
         player.transform.eulerAngles = new Vector3(0f, p[2], 0f);
         if (Camera.main is { } cam && cam.transform.parent == player.transform) cam.transform.localEulerAngles = new Vector3(p[3], 0f, 0f);
-    }
-
-    /// <summary>
-    /// The frames that make <paramref name="seconds"/> of game time at <paramref name="fixedStep"/>, counted in whole
-    /// frames per second: a float step (1/60 is not exact) multiplied up over days of frames drifts by whole frames.
-    /// </summary>
-    internal static int HeadlessFrames(double seconds, float fixedStep)
-    {
-        var perSecond = 1.0 / fixedStep;
-        if (Math.Abs(perSecond - Math.Round(perSecond)) < 1e-3) perSecond = Math.Round(perSecond);
-        // Rounded first so that 0.1 s at 60 frames a second is 6 frames, not 7.
-        return (int)Math.Ceiling(Math.Round(seconds * perSecond, 6));
     }
 
     /// <summary>

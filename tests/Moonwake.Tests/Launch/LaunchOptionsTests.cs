@@ -38,7 +38,7 @@ public sealed class LaunchOptionsTests
     [InlineData(0.01, 1)]
     public void Seconds_of_game_time_become_a_whole_number_of_frames(double seconds, int frames)
     {
-        Assert.Equal(frames, Program.HeadlessFrames(seconds, 1f / 60f));
+        Assert.Equal(frames, HeadlessGameHost.Frames(seconds, 1f / 60f));
         if (seconds <= LaunchOptions.MaxSeconds)
             Assert.Equal(seconds, LaunchOptions.Parse(new[] { "--headless", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) }).Seconds);
     }
