@@ -1,16 +1,14 @@
 using System.Diagnostics;
 using Moonwake.Ads;
 using Moonwake.Analytics;
-using Moonwake.Core;
-using Moonwake.Dev;
 using Moonwake.House;
 using Moonwake.Launch;
-using Moonwake.Pickups;
 using Moonwake.Replay;
 using Moonwake.Settings;
 
 namespace Moonwake;
 
+/// <summary>The game's command line and start-up, and the one run loop that both hosts, window and headless, run.</summary>
 public static class Program
 {
     /// <summary>The exit code of a run that stopped on a fault it did not handle (after writing its report).</summary>
@@ -31,6 +29,16 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        return Run(options, args, extension: null);
+    }
+
+    /// <summary>
+    /// Runs the game as <paramref name="options"/> ask (help aside, which is the caller's: it knows its usage).
+    /// <paramref name="commandLine"/> is the whole command line, for a crash report; <paramref name="extension"/> is
+    /// what another host adds to the run (null for the player's game). Returns the exit code.
+    /// </summary>
+    public static int Run(LaunchOptions options, IReadOnlyList<string> commandLine, ILaunchExtension? extension)
+    {
         if (options.Version)
         {
             Console.WriteLine(GameVersion.Title);
@@ -38,15 +46,14 @@ public static class Program
         }
         // Without --data-dir the export reads the same folder the game itself uses.
         if (options.ExportAnalytics is not null) return AnalyticsExport.Run(DataFolder.Resolve(options.DataDir), options.ExportAnalytics);
-        if (options.AnalyticsSoak is { } soak) return AnalyticsSoak.Run(options.DataDir, soak);
 
         var dataDir = DataFolder.Resolve(options.DataDir);
-        var crashes = new CrashReporter(dataDir, args);
+        var crashes = new CrashReporter(dataDir, commandLine);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception ex) crashes.Write(ex);
         };
-        try { return Play(options, crashes); }
+        try { return Play(options, crashes, extension); }
         catch (Exception ex)
         {
             crashes.Write(ex);
@@ -75,7 +82,7 @@ public static class Program
         return new WorldOptions { Seed = seed, DataDirectory = plan.DataDirectory, Log = log, ScreenWidth = plan.Width, ScreenHeight = plan.Height };
     }
 
-    private static int Play(LaunchOptions options, CrashReporter crashes)
+    private static int Play(LaunchOptions options, CrashReporter crashes, ILaunchExtension? extension)
     {
         SceneCatalog.PrepareAssets();
         if (!PlaybackPlan.TryMake(options, out var plan, out var exit)) return exit;
@@ -84,11 +91,10 @@ public static class Program
         using GameHost? host = options.Headless ? new HeadlessGameHost(worldOptions, options) : WindowGameHost.Open(worldOptions, options, plan.Width, plan.Height);
         if (host is null) return 1;
         plan.Prepare(host.World);
-        using var analytics = StartGame(host.World, options, plan);
+        using var analytics = StartGame(host.World, options, plan, extension);
         if (analytics is null) return 2;
         var session = new PlaybackSession(host.World, options, plan, analytics);
         crashes.SaveReplay = basePath => session.SaveRecording(basePath + ".mwreplay") is null ? null : basePath + ".mwreplay";
-        if (options.Headless && options.TestPress is { } press) host.World.Input.Script.Wait(press.frame - 1).Tap(press.key);
         var wall = RunFrames(host, session);
         var code = host.ExitCode(session.Finish(wall));
         (PlatformServices.Ads as IDisposable)?.Dispose();
@@ -120,60 +126,15 @@ public static class Program
         return wall;
     }
 
-    /// <summary>Stands the player (x, z, yaw) with the main camera pitched, for screenshots of one spot.</summary>
-    private static void PlacePlayer(float[] p)
-    {
-        var player = GameObject.FindWithTag("Player");
-        if (player is null) { Console.Error.WriteLine("moonwake: --place-camera: the scene has no player"); return; }
-        player.transform.position = new Vector3(p[0], player.transform.position.Y, p[1]);
-        player.transform.eulerAngles = new Vector3(0f, p[2], 0f);
-        if (Camera.main is { } cam && cam.transform.parent == player.transform) cam.transform.localEulerAngles = new Vector3(p[3], 0f, 0f);
-    }
-
-    /// <summary>
-    /// Test-only: the run-wide objects as the splash makes them, the stored task and countdown asked for, then the
-    /// scene, loaded at the end of the first frame (once the run-wide objects have marked themselves to stay), with
-    /// a <see cref="NightCheck"/> driving it.
-    /// </summary>
-    private static StoredAnalyticsService StartNightCheck(World world, LaunchOptions options, int start, StoredAnalyticsService analytics)
-    {
-        if (options.Task is { } task)
-        {
-            PreferenceHandler.TaskNumber = task;
-            PreferenceHandler.isTutorialCompleted = task >= 2;
-        }
-        using (world.BuildBatch())
-        {
-            SceneCatalog.BuildRunWide();
-            var check = new GameObject("NightCheck").AddComponent<NightCheck>();
-            check.enemyLevel = options.EnemyLevel ?? 0;
-            check.placeAt = options.PlaceAt ?? -1f;
-            check.hold = options.Hold ? (Items)PreferenceHandler.TaskNumber : Items.None;
-            check.shotsFolder = options.Shots;
-            check.shotTimes = options.ShotAt ?? Array.Empty<float>();
-            check.fromEnd = options.ShotsFromEnd;
-            check.place = options.PlaceCamera;
-            check.faceDoll = options.FaceDoll ?? 0f;
-        }
-        if (options.TaskTime is { } seconds)
-        {
-            // The remote value would set the countdown too, whenever it arrives: it is taken as handled.
-            GAHandler.once = true;
-            Utilities.TaskCompleteTime = seconds;
-        }
-        world.Scenes.LoadScene(start);
-        return analytics;
-    }
-
     /// <summary>
     /// Wires the platform services, registers the scenes and loads the first one (or the one asked for).
     /// Returns the analytics service to dispose at the end, or null when the asked-for scene does not exist.
     /// </summary>
-    private static StoredAnalyticsService? StartGame(World world, LaunchOptions options, PlaybackPlan plan)
+    private static StoredAnalyticsService? StartGame(World world, LaunchOptions options, PlaybackPlan plan, ILaunchExtension? extension)
     {
-        var scene = plan.Scene;
         SceneCatalog.Register(world);
-        scene ??= options.SettingsShot is { } view ? SettingsShowcase.SceneFor(view) : null;
+        extension?.RegisterScenes(world);
+        var scene = plan.Scene ?? extension?.DefaultScene;
         var start = scene is null ? 0 : world.Scenes.IndexOf(scene);
         if (start < 0)
         {
@@ -189,22 +150,17 @@ public static class Program
         PlatformServices.Ads = new LocalAdNetwork(world, PlatformServices.AdSettings,
             unattended: options.Headless && options.Autoplay is null && options.Replay is null && options.Record is null);
         SettingsRuntime.Start(world);
-        if (options.NightCheck) return StartNightCheck(world, options, start, analytics);
-        try { world.Scenes.LoadSceneNow(start); }
-        catch (HouseLayoutException ex)
+        if (extension?.LoadsFirstScene(world, start) != true)
         {
-            Console.Error.WriteLine($"moonwake: {ex.Message}");
-            analytics.Dispose();
-            return null;
+            try { world.Scenes.LoadSceneNow(start); }
+            catch (HouseLayoutException ex)
+            {
+                Console.Error.WriteLine($"moonwake: {ex.Message}");
+                analytics.Dispose();
+                return null;
+            }
         }
-        if (options.PlaceCamera is { } place) PlacePlayer(place);
-        if (plan.TestFaultKey is { } faultKey) ForcedFault.Install(faultKey);
-        if (options.SettingsShot is { } settingsShot) new GameObject("Settings Showcase").AddComponent<SettingsShowcase>().shot = settingsShot;
-        if (options.Showcase is { } shot)
-        {
-            FrontEndShowcase.Prepare(shot);
-            new GameObject("Showcase").AddComponent<FrontEndShowcase>().shot = shot;
-        }
+        extension?.Started(world, plan);
         return analytics;
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Raylib_cs;
 using Camera = Moonwake.Engine.Camera;
 using Moonwake.Core;
+using Moonwake.Dev;
 using Moonwake.Doll;
 using Moonwake.Launch;
 using Moonwake.Night;
@@ -43,7 +44,7 @@ internal static class FrameTimeHarness
         var enemyLevel = 0;
         float? renderScale = null;
         string? shots = null, pathFile = null, rigName = null, useName = null;
-        var scenePath = SceneCatalog.Sandbox;
+        var scenePath = DevScenes.Sandbox;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"frametime: {args[i]} needs a value");
@@ -75,6 +76,7 @@ internal static class FrameTimeHarness
         var hud = new RecordingUIDrawer(world.UI.drawer);
         world.UI.UseBackend(hud);
         SceneCatalog.Register(world);
+        DevScenes.Register(world);
         var index = world.Scenes.IndexOf(scenePath);
         if (index < 0) { Console.Error.WriteLine($"frametime: no scene {scenePath}"); return 2; }
         // A night on a task after the tutorial, long enough that it cannot end while it is measured, and short enough

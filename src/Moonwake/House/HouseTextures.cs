@@ -1,5 +1,4 @@
 using Moonwake.Art;
-using Moonwake.Dev.Sandbox;
 
 namespace Moonwake.House;
 

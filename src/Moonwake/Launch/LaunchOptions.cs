@@ -1,6 +1,5 @@
 using System.Globalization;
 using Moonwake.Bot;
-using Moonwake.Dev;
 
 namespace Moonwake.Launch;
 
@@ -16,44 +15,7 @@ public sealed class LaunchOptions
     public bool Help { get; private set; }
     public bool Version { get; private set; }
     public string? ExportAnalytics { get; private set; }
-
-    /// <summary>Test-only: store this many analytics events and exit (not in the usage).</summary>
-    public int? AnalyticsSoak { get; private set; }
-    /// <summary>Test-only: this key stops the game on a fault, to check crash reports (not in the usage).</summary>
-    public KeyCode? TestFaultKey { get; private set; }
-
-    /// <summary>Test-only, headless: the scripted device taps this key at this frame (not in the usage).</summary>
-    public (KeyCode key, int frame)? TestPress { get; private set; }
-    /// <summary>Test-only: open the front end on one named screen (screenshots and OCR checks; not in the usage).</summary>
-    public string? Showcase { get; private set; }
-
-    /// <summary>Test-only: open one view of the player settings (screenshots; not in the usage).</summary>
-    public string? SettingsShot { get; private set; }
     public string? Screenshot { get; private set; }
-
-    /// <summary>Test-only: stand the player at x, z facing yaw with the view pitched (not in the usage).</summary>
-    public float[]? PlaceCamera { get; private set; }
-    // Test-only (not in the usage): a night driven for screenshots of its moments; see NightCheck.
-    /// <summary>Test-only: start on this stored task (2 and later with the tutorial done).</summary>
-    public int? Task { get; private set; }
-    /// <summary>Test-only: the countdown of every task from task 2 on, in seconds.</summary>
-    public float? TaskTime { get; private set; }
-    /// <summary>Test-only: raise the enemy this many levels (0 to 2) on the night's first frame.</summary>
-    public int? EnemyLevel { get; private set; }
-    /// <summary>Test-only: place the current task's item this many game seconds after the night starts.</summary>
-    public float? PlaceAt { get; private set; }
-    /// <summary>Test-only: take the current task's item into the hand on the first frame.</summary>
-    public bool Hold { get; private set; }
-    /// <summary>Test-only: stand the player this far in front of the doll, looking at her.</summary>
-    public float? FaceDoll { get; private set; }
-    /// <summary>Test-only: save screenshots into this folder at <see cref="ShotAt"/> game seconds, then quit.</summary>
-    public string? Shots { get; private set; }
-    public float[]? ShotAt { get; private set; }
-    /// <summary>Test-only: count <see cref="ShotAt"/> from the night's end instead of its start.</summary>
-    public bool ShotsFromEnd { get; private set; }
-
-    /// <summary>Whether a test-only night check drives the run.</summary>
-    public bool NightCheck => Task is not null || TaskTime is not null || EnemyLevel is not null || PlaceAt is not null || Hold || Shots is not null || FaceDoll is not null;
 
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -108,11 +70,6 @@ public sealed class LaunchOptions
                 case "--headless": o.Headless = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
-                case "--test-fault-key": o.TestFaultKey = Key(a, Value()); break;
-                case "--test-press":
-                    var press = Value().Split('@');
-                    o.TestPress = press.Length == 2 ? (Key(a, press[0]), PositiveInt(a, press[1])) : throw new FormatException($"{a} takes KEY@FRAME, for example F9@120");
-                    break;
                 case "--frames": o.Frames = PositiveInt(a, Value()); break;
                 case "--seconds": o.Seconds = ParseSeconds(a, Value()); break;
                 // A blank folder would quietly mean the player's own data folder.
@@ -120,23 +77,7 @@ public sealed class LaunchOptions
                 case "--seed": o.Seed = AnyInt(a, Value()); break;
                 case "--scene": o.Scene = Value(); break;
                 case "--export-analytics": o.ExportAnalytics = NotBlank(a, Value(), "a file name"); break;
-                case "--analytics-soak": o.AnalyticsSoak = PositiveInt(a, Value()); break;
                 case "--screenshot": o.Screenshot = PngPath(a, Value()); break;
-                case "--showcase": o.Showcase = ShowcaseName(a, Value()); break;
-                case "--settings-shot":
-                    var shot = Value();
-                    o.SettingsShot = Array.IndexOf(SettingsShowcase.Names, shot) >= 0 ? shot : throw new FormatException($"{a} takes one of {string.Join(", ", SettingsShowcase.Names)}, not '{shot}'");
-                    break;
-                case "--place-camera": o.PlaceCamera = Numbers(a, Value(), 4); break;
-                case "--task": o.Task = Bounded(a, Value(), 0, 11); break;
-                case "--task-time": o.TaskTime = Numbers(a, Value(), 1)[0] is var tt and > 0f ? tt : throw new FormatException($"{a} takes seconds above 0"); break;
-                case "--enemy-level": o.EnemyLevel = Bounded(a, Value(), 0, 2); break;
-                case "--place-at": o.PlaceAt = Numbers(a, Value(), 1)[0] is var pa and >= 0f ? pa : throw new FormatException($"{a} takes seconds from 0"); break;
-                case "--hold": o.Hold = true; break;
-                case "--face-doll": o.FaceDoll = Numbers(a, Value(), 1)[0] is var fd and > 0f ? fd : throw new FormatException($"{a} takes metres above 0"); break;
-                case "--shots": o.Shots = Folder(a, Value()); break;
-                case "--shot-at": o.ShotAt = Times(a, Value()); break;
-                case "--shots-from-end": o.ShotsFromEnd = true; break;
                 case "--width": o.Width = Dimension(a, Value()); break;
                 case "--height": o.Height = Dimension(a, Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
@@ -159,33 +100,8 @@ public sealed class LaunchOptions
             if (o.Headless) throw new FormatException("--screenshot needs a window; drop --headless");
             if (o.Frames is null && o.Seconds is null) throw new FormatException("--screenshot needs --frames or --seconds to know the last frame");
         }
-        if ((o.Shots is null) != (o.ShotAt is null)) throw new FormatException("--shots and --shot-at go together");
-        if (o.Shots is not null && o.Headless) throw new FormatException("--shots needs a window; drop --headless");
         return o;
     }
-
-    private static int Bounded(string option, string v, int min, int max)
-    {
-        var n = AnyInt(option, v);
-        return n >= min && n <= max ? n : throw new FormatException($"{option} takes a whole number from {min} to {max}, not '{v}'");
-    }
-
-    private static string Folder(string option, string v)
-    {
-        var full = Path.GetFullPath(NotBlank(option, v, "a folder"));
-        return Directory.Exists(full) ? full : throw new FormatException($"{option}: the folder '{v}' does not exist");
-    }
-
-    private static float[] Times(string option, string v)
-    {
-        var times = Numbers(option, v, v.Split(',').Length);
-        for (var i = 0; i < times.Length; i++)
-            if (times[i] < 0f || (i > 0 && times[i] < times[i - 1])) throw new FormatException($"{option} takes seconds from 0 in rising order, not '{v}'");
-        return times;
-    }
-
-    private static string ShowcaseName(string option, string v) =>
-        Array.IndexOf(FrontEndShowcase.Names, v) >= 0 ? v : throw new FormatException($"{option} takes one of {string.Join(", ", FrontEndShowcase.Names)}, not '{v}'");
 
     private static string PngPath(string option, string v)
     {
@@ -202,31 +118,17 @@ public sealed class LaunchOptions
         float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f is >= 0.25f and <= 1f
             ? f : throw new FormatException($"{option} takes a number from 0.25 to 1, not '{v}'");
 
-    private static float[] Numbers(string option, string v, int count)
-    {
-        var parts = v.Split(',');
-        var result = new float[count];
-        if (parts.Length != count) throw new FormatException($"{option} takes {count} numbers separated by commas, not '{v}'");
-        for (var i = 0; i < count; i++)
-            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out result[i]) || !float.IsFinite(result[i]))
-                throw new FormatException($"{option} takes {count} numbers separated by commas, not '{v}'");
-        return result;
-    }
-
     private static int Dimension(string option, string v)
     {
         var n = AnyInt(option, v);
         return n is >= 320 and <= 16384 ? n : throw new FormatException($"{option} takes a number of pixels from 320 to 16384, not '{v}'");
     }
 
-    private static KeyCode Key(string option, string v) =>
-        Enum.TryParse<KeyCode>(v, ignoreCase: true, out var k) && k != KeyCode.None && Enum.IsDefined(k) && !int.TryParse(v, out _)
-            ? k : throw new FormatException($"{option} takes a key name such as F9, not '{v}'");
-
-    private static int AnyInt(string option, string v) =>
+    // The checks below are shared with the development host's own options.
+    internal static int AnyInt(string option, string v) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : throw new FormatException($"{option} takes a whole number, not '{v}'");
 
-    private static int PositiveInt(string option, string v)
+    internal static int PositiveInt(string option, string v)
     {
         var n = AnyInt(option, v);
         return n > 0 ? n : throw new FormatException($"{option} takes a number above 0, not '{v}'");
@@ -239,6 +141,6 @@ public sealed class LaunchOptions
         double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0 && s <= MaxSeconds
             ? s : throw new FormatException($"{option} takes a number of seconds above 0 and at most {MaxSeconds} (a day of game time), not '{v}'");
 
-    private static string NotBlank(string option, string v, string what) =>
+    internal static string NotBlank(string option, string v, string what) =>
         string.IsNullOrWhiteSpace(v) ? throw new FormatException($"{option} needs {what}, not an empty name") : v;
 }

@@ -3,8 +3,6 @@ using Moonwake.Analytics;
 using Moonwake.Audio;
 using Moonwake.Consent;
 using Moonwake.Core;
-using Moonwake.Dev;
-using Moonwake.Dev.Sandbox;
 using Moonwake.FrontEnd;
 using Moonwake.House;
 using Moonwake.Hud;
@@ -19,9 +17,6 @@ public static class SceneCatalog
     public const string Splash = "Scenes/Splash";
     public const string MainMenu = "Scenes/MainMenu";
     public const string MainGame = "Scenes/MainGame";
-    public const string Sandbox = "Scenes/Sandbox";
-    public const string NightPreview = "Scenes/NightPreview";
-    public const string HudPreview = "Scenes/HudPreview";
 
     /// <summary>Seconds the splash shows before the main menu loads.</summary>
     public const float SplashDelay = 2f;
@@ -44,7 +39,7 @@ public static class SceneCatalog
         });
     }
 
-    /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay, 3 the rendering sandbox, 4 the night's preview room, 5 the same with the whole HUD on show.</summary>
+    /// <summary>Registers the player's scenes in build order (0 splash, 1 main menu, 2 gameplay) and the prefabs.</summary>
     public static void Register(World world)
     {
         // The house's, the night's, the HUD's and the front end's art take a while to make; they are made while the
@@ -56,11 +51,7 @@ public static class SceneCatalog
         world.Scenes.Register(Splash, BuildSplash);
         world.Scenes.Register(MainMenu, MainMenuScene.Build);
         world.Scenes.Register(MainGame, MainGameScene.Build);
-        world.Scenes.Register(Sandbox, SandboxScene.Build);
-        world.Scenes.Register(NightPreview, NightPreviewScene.Build);
-        world.Scenes.Register(HudPreview, NightPreviewScene.BuildHudPreview);
         PopupCatalog.Register(world);
-        DollPreviewScene.Register(world);
         ConsentPopupTemplates.Register(world);
     }
 

@@ -17,10 +17,7 @@ public sealed class PlaybackPlan
     public InputRecording? Recording { get; private init; }
     public bool Records { get; private init; }
 
-    /// <summary>The test switch's fault key, from the command line or from the recording being replayed.</summary>
-    public KeyCode? TestFaultKey { get; private init; }
-
-    /// <summary>The recording's settings, taken when the run starts (every run but a replay).</summary>
+    /// <summary>The recording's settings, taken when the run starts (every run but a replay); a development host may add its switches.</summary>
     public Dictionary<string, string>? StartSettings { get; private set; }
 
     public static bool TryMake(LaunchOptions options, out PlaybackPlan plan, out int exitCode)
@@ -48,7 +45,6 @@ public sealed class PlaybackPlan
                 Height = StartSnapshot.Number(rec.Settings, StartSnapshot.HeightKey, options.Height),
                 DataDirectory = folder,
                 Recording = rec,
-                TestFaultKey = rec.Settings.TryGetValue(StartSnapshot.FaultKeyKey, out var key) && Enum.TryParse<KeyCode>(key, out var k) ? k : null,
             };
             return true;
         }
@@ -62,7 +58,6 @@ public sealed class PlaybackPlan
             Height = options.Height,
             DataDirectory = DataFolder.Resolve(options.DataDir),
             Records = records,
-            TestFaultKey = options.TestFaultKey,
         };
         return true;
     }
@@ -72,10 +67,6 @@ public sealed class PlaybackPlan
     {
         if (Recording is not null) StartSnapshot.Apply(Recording.Settings, world.Store);
         // Every run but a replay keeps its input, so a crash report can carry it; it starts from what is stored now.
-        else
-        {
-            StartSettings = StartSnapshot.Take(world.Store, Scene, Width, Height);
-            if (TestFaultKey is { } key) StartSettings[StartSnapshot.FaultKeyKey] = key.ToString();
-        }
+        else StartSettings = StartSnapshot.Take(world.Store, Scene, Width, Height);
     }
 }

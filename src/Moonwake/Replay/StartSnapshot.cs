@@ -5,7 +5,7 @@ namespace Moonwake.Replay;
 /// <summary>
 /// What a recording must carry for its replay to start where the recorded game started: every stored value,
 /// progress and the player's settings alike (as the recording's settings, "pref.KEY" = "i:5", "f:6.5" or
-/// "s:text"), the first scene, the screen size and the test switches the run had.
+/// "s:text"), the first scene and the screen size; a development host adds its own switches beside them.
 /// </summary>
 public static class StartSnapshot
 {
@@ -13,7 +13,6 @@ public static class StartSnapshot
     public const string SceneKey = "scene";
     public const string WidthKey = "width";
     public const string HeightKey = "height";
-    public const string FaultKeyKey = "test-fault-key";
 
     /// <summary>The stored keys as they are now, with the first scene and the screen size.</summary>
     public static Dictionary<string, string> Take(KeyValueStore store, string? scene, int width, int height)

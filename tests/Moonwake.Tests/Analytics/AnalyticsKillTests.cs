@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Moonwake.Analytics;
-using Moonwake.Launch;
+using Moonwake.Tests.Launch;
 
 namespace Moonwake.Tests.Analytics;
 
@@ -19,14 +19,7 @@ public sealed class AnalyticsKillTests
     public void Every_event_committed_before_the_game_is_killed_is_in_the_store()
     {
         using var dir = new TempDataDir();
-        var psi = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { typeof(LaunchOptions).Assembly.Location, "--data-dir", dir.Path, "--analytics-soak", "10000000" })
-            psi.ArgumentList.Add(a);
+        var psi = GameProcess.StartInfo(GameProcess.Dev, new[] { "--data-dir", dir.Path, "--analytics-soak", "10000000" });
         var errors = new StringBuilder();
         var printed = new List<long>();
         var line = new Regex(@"^committed (\d+)$");
@@ -79,12 +72,5 @@ public sealed class AnalyticsKillTests
         next.AddDesignEvent("next run");
         Assert.Equal(seqs[^1] + 1, next.LastSequence);
         Assert.NotEqual(stored[0].Session, next.SessionId);
-    }
-
-    private static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
     }
 }

@@ -1,3 +1,4 @@
+using Moonwake.Dev;
 using Moonwake.Dev.Sandbox;
 using Moonwake.Launch;
 
@@ -10,7 +11,8 @@ public class SandboxSceneTests
     {
         var host = new HeadlessHost(new WorldOptions { Seed = 1, RethrowCallbackErrors = true, Log = new Logger(LogLevel.Warning, console: false) });
         SceneCatalog.Register(host.World);
-        host.World.Scenes.LoadSceneNow(host.World.Scenes.IndexOf(SceneCatalog.Sandbox));
+        DevScenes.Register(host.World);
+        host.World.Scenes.LoadSceneNow(host.World.Scenes.IndexOf(DevScenes.Sandbox));
         return host;
     }
 

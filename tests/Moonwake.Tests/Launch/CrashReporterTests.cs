@@ -60,7 +60,7 @@ public sealed class CrashReporterTests
         var second = Directory.CreateTempSubdirectory("moonwake-fault-replay");
         try
         {
-            var run = GameProcess.Run(new[] { "--headless", "--data-dir", first.FullName, "--scene", "Scenes/Sandbox", "--frames", "300",
+            var run = GameProcess.RunDev(new[] { "--headless", "--data-dir", first.FullName, "--scene", "Scenes/Sandbox", "--frames", "300",
                 "--test-fault-key", "F9", "--test-press", "F9@120" });
             Assert.True(run.ExitCode == Program.FaultExitCode, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
             Assert.Contains("A report is in", run.Errors);
@@ -69,7 +69,7 @@ public sealed class CrashReporterTests
             var replay = Assert.Single(Directory.GetFiles(folder, "crash-*.mwreplay"));
             Assert.Contains("forced fault: F9 pressed at frame 120", File.ReadAllText(report));
 
-            var again = GameProcess.Run(new[] { "--headless", "--data-dir", second.FullName, "--replay", replay });
+            var again = GameProcess.RunDev(new[] { "--headless", "--data-dir", second.FullName, "--replay", replay });
             Assert.True(again.ExitCode == Program.FaultExitCode, $"exit {again.ExitCode}\n{again.Output}\n{again.Errors}");
             var replayed = Assert.Single(Directory.GetFiles(Path.Combine(second.FullName, CrashReporter.FolderName), "crash-*.txt"));
             Assert.Contains("forced fault: F9 pressed at frame 120", File.ReadAllText(replayed));

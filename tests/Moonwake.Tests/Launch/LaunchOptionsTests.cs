@@ -43,45 +43,41 @@ public sealed class LaunchOptionsTests
             Assert.Equal(seconds, LaunchOptions.Parse(new[] { "--headless", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) }).Seconds);
     }
 
-    [Fact]
-    public void The_night_check_options_parse_and_stay_out_of_the_usage()
-    {
-        var folder = Path.GetTempPath();
-        var o = LaunchOptions.Parse(new[] { "--task", "11", "--task-time", "8", "--enemy-level", "2", "--place-at", "1.5", "--hold", "--face-doll", "2.2", "--shots", folder, "--shot-at", "0,3,8,11.3", "--shots-from-end" });
-        Assert.True(o.NightCheck);
-        Assert.Equal(11, o.Task);
-        Assert.Equal(8f, o.TaskTime);
-        Assert.Equal(2, o.EnemyLevel);
-        Assert.Equal(1.5f, o.PlaceAt);
-        Assert.True(o.Hold && o.ShotsFromEnd);
-        Assert.Equal(2.2f, o.FaceDoll);
-        Assert.Equal(new[] { 0f, 3f, 8f, 11.3f }, o.ShotAt);
-        Assert.False(LaunchOptions.Parse(new[] { "--frames", "5" }).NightCheck);
-        foreach (var name in new[] { "--task", "--task-time", "--enemy-level", "--place-at", "--hold", "--face-doll", "--shots", "--shot-at", "--shots-from-end" })
-            Assert.DoesNotContain(name + " ", LaunchOptions.Usage);
-    }
-
+    // Every development option, with a value it takes in the development executable.
     [Theory]
-    [InlineData("--task", "12")]
-    [InlineData("--task", "-1")]
-    [InlineData("--enemy-level", "3")]
-    [InlineData("--task-time", "0")]
-    [InlineData("--face-doll", "-1")]
-    [InlineData("--shot-at", "3,1")]
-    [InlineData("--shot-at", "1,x")]
-    public void A_night_check_value_out_of_its_range_is_refused(string option, string value)
+    [InlineData("--test-fault-key", "F9")]
+    [InlineData("--test-press", "F9@120")]
+    [InlineData("--analytics-soak", "10")]
+    [InlineData("--showcase", "menu")]
+    [InlineData("--settings-shot", "more-look")]
+    [InlineData("--place-camera", "0,0,90,5")]
+    [InlineData("--task", "3")]
+    [InlineData("--task-time", "8")]
+    [InlineData("--enemy-level", "2")]
+    [InlineData("--place-at", "1")]
+    [InlineData("--hold", null)]
+    [InlineData("--face-doll", "2")]
+    [InlineData("--shots", ".")]
+    [InlineData("--shot-at", "1,2")]
+    [InlineData("--shots-from-end", null)]
+    public void The_players_game_knows_no_development_option(string option, string? value)
     {
-        var ex = Assert.Throws<FormatException>(() => LaunchOptions.Parse(new[] { option, value }));
-        Assert.Contains(option, ex.Message);
+        var args = value is null ? new[] { option } : new[] { option, value };
+        var ex = Assert.Throws<FormatException>(() => LaunchOptions.Parse(args));
+        Assert.Equal($"unknown option '{option}'", ex.Message);
+        Assert.DoesNotContain(option, LaunchOptions.Usage);
     }
 
     [Fact]
-    public void Screenshots_at_times_need_their_folder_and_a_window()
+    public void The_players_game_answers_a_development_option_as_any_unknown_one_exit_2_with_the_usage()
     {
-        var folder = Path.GetTempPath();
-        Assert.Throws<FormatException>(() => LaunchOptions.Parse(new[] { "--shot-at", "1" }));
-        Assert.Throws<FormatException>(() => LaunchOptions.Parse(new[] { "--shots", folder }));
-        Assert.Throws<FormatException>(() => LaunchOptions.Parse(new[] { "--headless", "--shots", folder, "--shot-at", "1" }));
-        Assert.Throws<FormatException>(() => LaunchOptions.Parse(new[] { "--shots", Path.Combine(folder, Guid.NewGuid().ToString("N")), "--shot-at", "1" }));
+        var dev = GameProcess.Run(new[] { "--test-fault-key", "F9" });
+        var unknown = GameProcess.Run(new[] { "--no-such-option" });
+        foreach (var (r, option) in new[] { (dev, "--test-fault-key"), (unknown, "--no-such-option") })
+        {
+            Assert.True(r.ExitCode == 2, $"{option}: exit code {r.ExitCode}\n{r.Errors}");
+            Assert.StartsWith($"moonwake: unknown option '{option}'", r.Errors);
+            Assert.Contains(LaunchOptions.Usage, r.Errors);
+        }
     }
 }

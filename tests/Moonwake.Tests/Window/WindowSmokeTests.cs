@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Moonwake.Dev;
+using Moonwake.Tests.Launch;
 
 namespace Moonwake.Tests.Window;
 
@@ -22,10 +24,8 @@ public class WindowSmokeTests
         try
         {
             var png = Path.Combine(dir.FullName, "sandbox.png");
-            var game = Path.Combine(AppContext.BaseDirectory, "Moonwake.dll");
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { game, "--scene", "Scenes/Sandbox", "--frames", "30", "--screenshot", png, "--data-dir", dir.FullName, "--seed", "3" })
-                psi.ArgumentList.Add(a);
+            // The sandbox is a development scene: the development executable opens it.
+            var psi = GameProcess.StartInfo(GameProcess.Dev, new[] { "--scene", DevScenes.Sandbox, "--frames", "30", "--screenshot", png, "--data-dir", dir.FullName, "--seed", "3" });
             using var p = Process.Start(psi)!;
             var output = p.StandardOutput.ReadToEndAsync();
             var errors = p.StandardError.ReadToEndAsync();

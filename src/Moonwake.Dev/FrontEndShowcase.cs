@@ -6,7 +6,7 @@ using Moonwake.Launch;
 namespace Moonwake.Dev;
 
 /// <summary>
-/// Puts the front end into one named screen for screenshots and OCR checks (the hidden --showcase option): the menu
+/// Puts the front end into one named screen for screenshots and OCR checks (the development option --showcase): the menu
 /// at a given night, the level grid, each popup, the loading screen held half filled.
 /// </summary>
 internal sealed class FrontEndShowcase : Behaviour

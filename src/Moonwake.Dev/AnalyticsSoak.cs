@@ -3,7 +3,7 @@ using Moonwake.Analytics;
 namespace Moonwake.Dev;
 
 /// <summary>
-/// The hidden --analytics-soak N command, for the test that kills the game while it writes: stores N design
+/// The development command --analytics-soak N, for the test that kills the game while it writes: stores N design
 /// events as fast as it can and prints "committed SEQ" after each commit returns.
 /// </summary>
 internal static class AnalyticsSoak

@@ -12,7 +12,7 @@ namespace Moonwake.Dev;
 /// Test-only driver of a night in a real window, for screenshots of its moments: the stored task to start on, a
 /// short countdown, the enemy raised to a level, an item in the hand, the last task's board placed at a given time
 /// (the won game), and screenshots at given game times (from the scene's start, or from the night's end). It
-/// drives the night only through the game's own operations. Made by the launch options; the player never sees it.
+/// drives the night only through the game's own operations. Made by the development host's options (<see cref="DevOptions"/>).
 /// </summary>
 internal sealed class NightCheck : Behaviour
 {

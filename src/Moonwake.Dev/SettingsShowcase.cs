@@ -1,11 +1,10 @@
 using Moonwake.Hud;
-using Moonwake.Launch;
 using Moonwake.Settings;
 
 namespace Moonwake.Dev;
 
 /// <summary>
-/// Puts the game into one named view of the player settings for screenshots (the hidden --settings-shot option):
+/// Puts the game into one named view of the player settings for screenshots (the development option --settings-shot):
 /// the "More" page on each tab, the HUD with key prompts or with the touch controls, a subtitle at both sizes,
 /// the room at both ends of the brightness.
 /// </summary>
@@ -22,7 +21,7 @@ internal sealed class SettingsShowcase : Behaviour
 
     /// <summary>The scene the shot is taken in.</summary>
     public static string SceneFor(string shot) =>
-        shot.StartsWith("more-", StringComparison.Ordinal) || shot.StartsWith("hud-", StringComparison.Ordinal) ? SceneCatalog.HudPreview : SceneCatalog.NightPreview;
+        shot.StartsWith("more-", StringComparison.Ordinal) || shot.StartsWith("hud-", StringComparison.Ordinal) ? DevScenes.HudPreview : DevScenes.NightPreview;
 
     protected override void Start()
     {

@@ -1,11 +1,11 @@
 using static Moonwake.Art.ArtNoise;
-using Moonwake.Art;
 
-namespace Moonwake.Dev.Sandbox;
+namespace Moonwake.Art;
 
 /// <summary>
-/// Generated art for the sandbox room: aged wallpaper over plaster, worn floor planks, dark furniture wood,
-/// a stained ceiling and a wall crack with transparent surroundings. All tile seamlessly (periodic noise).
+/// Generated room art, first made for the sandbox room and since shared with the house: aged wallpaper over plaster,
+/// worn floor planks, dark furniture wood, a stained ceiling and a wall crack with transparent surroundings. All tile
+/// seamlessly (periodic noise).
 /// </summary>
 internal static class SandboxTextures
 {
