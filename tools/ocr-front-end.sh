@@ -1,13 +1,14 @@
 #!/usr/bin/env bash
 # Screenshots every front-end screen from a real window (under a virtual display when there is none) and reads
-# each one back with tesseract: every label the screen must show has to be found in the text OCR reads.
+# each one back with tesseract: every label the screen must show has to be found in the text OCR reads. The screens
+# are opened by the development executable's --showcase NAME.
 #   tools/ocr-front-end.sh [OUT_DIR]      (default: a new temporary folder; the PNGs and OCR text stay there)
 #   ONLY=REGEX tools/ocr-front-end.sh     (only the screens whose name matches)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out="${1:-$(mktemp -d -t moonwake-ocr-XXXXXX)}"
 mkdir -p "$out"
-dotnet build -c Release src/Moonwake -v q -nologo >/dev/null
+dotnet build -c Release src/Moonwake.Dev -v q -nologo >/dev/null
 
 # screen|seconds|width|height|labels that must be read, separated by ';'
 shots=(
@@ -65,7 +66,7 @@ for shot in "${shots[@]}"; do
   [[ -n "${ONLY:-}" && ! "$name" =~ $ONLY ]] && continue
   png="$out/$name-${w}x$h.png"
   data="$(mktemp -d)"
-  run_window dotnet run -c Release --no-build --project src/Moonwake -- --showcase "$name" --seconds "$seconds" \
+  run_window dotnet run -c Release --no-build --project src/Moonwake.Dev -- --showcase "$name" --seconds "$seconds" \
     --width "$w" --height "$h" --data-dir "$data" --screenshot "$png" >/dev/null 2>&1
   rm -rf "$data"
   text="$(read_text "$png" "$out/$name-${w}x$h")"

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Screenshots of every room of the house, one game run per spot, under a virtual display.
-# Usage: tools/house/screenshots.sh OUTDIR [name ...]   (the game built in Release first)
+# Screenshots of every room of the house, one run per spot of the development executable (which stands the player
+# with --place-camera), under a virtual display.
+# Usage: tools/house/screenshots.sh OUTDIR [name ...]   (built in Release first: dotnet build -c Release src/Moonwake.Dev)
 set -euo pipefail
 out=${1:?usage: screenshots.sh OUTDIR [name ...]}
 shift || true
@@ -24,7 +25,7 @@ spots=(
 for spot in "${spots[@]}"; do
   name=${spot%% *}; place=${spot#* }
   if [ $# -gt 0 ] && [[ ! " $* " =~ " $name " ]]; then continue; fi
-  xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --no-build --project "$repo/src/Moonwake" -- \
+  xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --no-build --project "$repo/src/Moonwake.Dev" -- \
     --scene Scenes/MainGame --place-camera "$place" --frames 20 --screenshot "$out/$name.png" >/dev/null 2>&1 \
     && echo "$out/$name.png" || echo "failed: $name"
 done
