@@ -88,7 +88,9 @@ public static class Program
         if (!PlaybackPlan.TryMake(options, out var plan, out var exit)) return exit;
         var worldOptions = RunOptions(plan, crashes);
         using var log = worldOptions.Log!;
-        using GameHost? host = options.Headless ? new HeadlessGameHost(worldOptions, options) : WindowGameHost.Open(worldOptions, options, plan.Width, plan.Height);
+        using GameHost? host = options.Headless
+            ? new HeadlessGameHost(worldOptions, options)
+            : WindowGameHost.Open(worldOptions, options, plan.Width, plan.Height);
         if (host is null) return 1;
         plan.Prepare(host.World);
         using var analytics = StartGame(host.World, options, plan, extension);
