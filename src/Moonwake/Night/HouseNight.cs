@@ -65,13 +65,16 @@ internal static class HouseNight
         // Her lines, one per level, for the voice routine to speak (and subtitle) while each task runs.
         for (var n = 0; n < tasks.tasks.Count; n++) tasks.tasks[n].TaskClipsSound = VoiceCatalog.TaskClips(n);
 
-        TvSpot(house);
+        TvSpot(house.Television("NurseryTV"));
 
         gm.KidPower = CutsceneBuilders.KidPower(new Vector3(0f, -30f, 0f), doll.rig.FaceMaterial);
         gm.FailEndCinematic = CutsceneBuilders.FailEndCinematic(new Vector3(0f, -60f, 0f), doll.rig.FaceMaterial);
         gm.WinCinematic = CutsceneBuilders.WinCinematic(new Vector3(0f, -90f, 0f), doll.rig.FaceMaterial);
-        var main = house.Fixture("MainDoor").transform;
-        gm.mainDoorCutScene = CutsceneBuilders.MainDoorCutScene(null, main.position + main.forward * -1.6f + new Vector3(0f, 1.55f, 0f), main.eulerAngles.Y);
+        if (house.MainDoor is { } mainDoor)
+        {
+            var main = mainDoor.transform;
+            gm.mainDoorCutScene = CutsceneBuilders.MainDoorCutScene(null, main.position + main.forward * -1.6f + new Vector3(0f, 1.55f, 0f), main.eulerAngles.Y);
+        }
 
         Opening(house);
         Haunting(house, gm, doll.ai);
@@ -95,10 +98,10 @@ internal static class HouseNight
     }
 
     // Task 0's spot: the remote goes back on the set, and the set goes dark for good.
-    private static void TvSpot(BuiltHouse house)
+    private static void TvSpot(BuiltTelevision television)
     {
-        var tv = GameObject.Find("NurseryTV")!.transform;
-        var screen = GameObject.Find("NurseryTV Screen")!.GetComponent<MeshRenderer>()!;
+        var tv = television.Root;
+        var screen = television.Screen;
         var glowGo = new GameObject("TV Glow", tv);
         glowGo.transform.localPosition = new Vector3(0f, 0.8f, 0.7f);
         var glow = glowGo.AddComponent<Light>();
@@ -151,8 +154,7 @@ internal static class HouseNight
         for (var i = 0; i < HauntedRooms.Length; i++)
         {
             var room = HauntedRooms[i];
-            var wall = NorthWall(house, room);
-            if (wall is null) continue;
+            if (!house.Rooms.TryGetValue(room, out var built) || NorthWall(built) is not { } wall) continue;
             var size = wall.GetComponent<MeshFilter>()!.sharedMesh!.bounds.size;
             var face = wall.transform.position + new Vector3(0f, 0f, -size.Z / 2f - 0.012f);
             var holder = new GameObject($"{room} Decals", decals.transform);
@@ -161,7 +163,7 @@ internal static class HouseNight
             set.SetActive(true);
             HouseDecalBuilders.WallCracks(wall.transform, new Vector3(0f, 0f, -size.Z / 2f - 0.01f), new Vector2(size.X * 0.8f, size.Y * 0.7f), CracksPerWall, CrackSeed(i));
             wall.AddComponent<VisibleAndInVisible>().isWall = true;
-            var ash = HouseDecalBuilders.WallAsh(house.Zones[room].transform, face + new Vector3(0f, 0f, -0.4f), new Vector3(MathF.Min(size.X / 2f, 1.6f), 1.2f, 0.3f));
+            var ash = HouseDecalBuilders.WallAsh(built.Zone.transform, face + new Vector3(0f, 0f, -0.4f), new Vector3(MathF.Min(size.X / 2f, 1.6f), 1.2f, 0.3f));
             ai.wallParticlesList.Add(ash);
         }
         decals.SetActive(false);
@@ -169,17 +171,15 @@ internal static class HouseNight
     }
 
     /// <summary>The widest full-height piece of a room's north wall, inner side.</summary>
-    private static GameObject? NorthWall(BuiltHouse house, string room)
+    private static GameObject? NorthWall(BuiltRoom room)
     {
         GameObject? best = null;
         var width = 0f;
-        var zone = house.Zones[room].transform;
-        for (var i = 0; i < zone.childCount; i++)
+        foreach (var piece in room.Wall(WallSide.North))
         {
-            var t = zone.GetChild(i);
-            if (t.gameObject.name != "North Wall Pier") continue;
-            var s = t.GetComponent<MeshFilter>()!.sharedMesh!.bounds.size;
-            if (s.X > width && s.Y > 2f && t.position.Z < house.Plan.Room(room).Max.Y) { best = t.gameObject; width = s.X; }
+            if (piece.Kind != WallPieceKind.Pier || !piece.Inner) continue;
+            var s = piece.GameObject.GetComponent<MeshFilter>()!.sharedMesh!.bounds.size;
+            if (s.X > width && s.Y > 2f) { best = piece.GameObject; width = s.X; }
         }
         return best;
     }
@@ -190,9 +190,7 @@ internal static class HouseNight
         foreach (var f in house.Fixtures.Values)
         {
             if (f.door is not null)
-                foreach (var leaf in f.leaves)
-                    foreach (var r in leaf.GetComponentsInChildren<MeshRenderer>())
-                        if (r.gameObject.name == "Panel") r.gameObject.AddComponent<VisibleAndInVisible>().isDoor = true;
+                foreach (var panel in f.panels) panel.gameObject.AddComponent<VisibleAndInVisible>().isDoor = true;
             if (f.drawer is not null) f.gameObject.AddComponent<VisibleAndInVisible>().isDrawyer = true;
         }
     }

@@ -19,7 +19,7 @@ public class HouseLayoutTests
         var layout = plan.Layout;
 
         // The doors the night wires by name, and the main door's role.
-        Assert.Equal("door", plan.FixtureNames["startDoor"]);
+        Assert.Equal(FixtureKind.Door, plan.FixtureNames["startDoor"]);
         var main = Assert.Single(plan.Openings, o => o.Entry.door?.mainDoor == true);
         Assert.Null(main.Second);
         Assert.True(plan.Openings.Single(o => o.Name == "startDoor").Entry.door!.locked);
