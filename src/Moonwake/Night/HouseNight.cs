@@ -67,9 +67,10 @@ internal static class HouseNight
 
         TvSpot(house.Television("NurseryTV"));
 
-        gm.KidPower = CutsceneBuilders.KidPower(new Vector3(0f, -30f, 0f), doll.rig.FaceMaterial);
-        gm.FailEndCinematic = CutsceneBuilders.FailEndCinematic(new Vector3(0f, -60f, 0f), doll.rig.FaceMaterial);
-        gm.WinCinematic = CutsceneBuilders.WinCinematic(new Vector3(0f, -90f, 0f), doll.rig.FaceMaterial);
+        var stages = CutsceneStages.Below(house.Plan);
+        gm.KidPower = CutsceneBuilders.KidPower(stages.PowerDisplay, doll.rig.FaceMaterial);
+        gm.FailEndCinematic = CutsceneBuilders.FailEndCinematic(stages.LostNight, doll.rig.FaceMaterial);
+        gm.WinCinematic = CutsceneBuilders.WinCinematic(stages.WonGame, doll.rig.FaceMaterial);
         if (house.MainDoor is { } mainDoor)
         {
             var main = mainDoor.transform;
