@@ -44,7 +44,7 @@ public static class NightPreviewScene
         foreach (var b in new[] { ui.ItemPick, ui.OpenDoors }) b!.gameObject.SetActive(true);
         ui.Overlay!.SetActive(true);
         Last.hud.crossHair.color = Color.red;
-        Last.tasks.tasks[0].taskDesc = NightTasks.Objectives.MaxBy(o => o.Length)!;
+        Last.tasks.tasks[0].taskDesc = Last.tasks.tasks.Select(t => t.taskDesc).MaxBy(o => o.Length)!;
         // The fixtures open a moment in, once they have taken their rest poses.
         var opener = new GameObject("Opener").AddComponent<EventOnEnable>();
         opener.delay = 0.2f;
@@ -108,7 +108,7 @@ public static class NightPreviewScene
         var rig = PlayerRigBuilder.Build(new Vector3(0f, 0.02f, -1.6f), 0f);
         var hud = HudBuilder.Build(rig);
 
-        var (night, _, tasks, gm) = NightControllerBuilder.Build(rig, hud);
+        var (night, _, tasks, gm) = NightControllerBuilder.Build(TaskTableLoader.Load(TaskTableLoader.MainTablePath, null), rig, hud);
         night.SetActive(true);
 
         Last = new Parts { gameManager = gm, tasks = tasks, rig = rig, hud = hud, door = door, cabinet = cabinet, drawer = drawer };

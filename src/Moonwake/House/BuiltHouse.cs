@@ -28,6 +28,10 @@ public sealed class BuiltHouse
     public Transform ItemPlace(string name) => ItemPlaces.TryGetValue(name, out var t) ? t
         : throw new KeyNotFoundException($"the house has no item place '{name}'");
 
+    /// <summary>Where an item put at <paramref name="name"/> sits: an item place, or inside a fixture.</summary>
+    public Transform PlaceFor(string name) =>
+        ItemPlaces.TryGetValue(name, out var t) ? t : Fixture(name) is var f && f.inside is { } inside ? inside : f.transform;
+
     public BuiltTelevision Television(string name) => Televisions.TryGetValue(name, out var tv) ? tv
         : throw new KeyNotFoundException($"the house has no television '{name}'");
 }

@@ -19,7 +19,7 @@ internal static class FurnitureCatalog
         new("bed", "Wood", [], Bed),
         new("cot", "Wood", [], Cot),
         new("rockingChair", "Wood", [], RockingChair),
-        new("tvStand", "DarkWood", [], TvStand),
+        new("tvStand", "DarkWood", [], TvStand, Television: true),
         new("toyChest", "Wood", [FixtureKind.Cabinet], ToyChest),
         new("rug", "Rug", [], c => c.Part("Rug", V3(0, 0.006f, 0), V3(2.0f, 0.012f, 1.4f))),
         new("rugRunner", "Rug", [], c => c.Part("Rug", V3(0, 0.006f, 0), V3(0.9f, 0.012f, 3.2f))),

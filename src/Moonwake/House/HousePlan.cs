@@ -70,12 +70,13 @@ public sealed class HousePlan
     private const float Eps = 0.01f;
     private static readonly string[] OpeningKinds = ["doorway", "door", "window"];
 
-    private HousePlan(HouseLayout layout, List<PlanRoom> rooms, List<PlanOpening> openings, Dictionary<string, FixtureKind> fixtureKinds)
+    private HousePlan(HouseLayout layout, List<PlanRoom> rooms, List<PlanOpening> openings, Dictionary<string, FixtureKind> fixtureKinds, HashSet<string> televisions)
     {
         Layout = layout;
         Rooms = rooms;
         Openings = openings;
         FixtureNames = fixtureKinds;
+        TelevisionNames = televisions;
     }
 
     public HouseLayout Layout { get; }
@@ -83,6 +84,8 @@ public sealed class HousePlan
     public IReadOnlyList<PlanOpening> Openings { get; }
     /// <summary>Every named moving part: room doors and the fixtures of furniture, with their kind.</summary>
     public IReadOnlyDictionary<string, FixtureKind> FixtureNames { get; }
+    /// <summary>The named pieces of furniture that are televisions.</summary>
+    public IReadOnlySet<string> TelevisionNames { get; }
 
     public PlanRoom? RoomAt(float x, float z)
     {
@@ -235,11 +238,13 @@ public sealed class HousePlan
             else if (point3 && !(at[1] >= -0.01f && at[1] <= layout.ceilingHeight)) problems.Add($"{what}: height {F(at[1])} is below the floor or above the ceiling");
         }
 
+        var televisions = new HashSet<string>();
         foreach (var f in layout.furniture)
         {
             var what = $"furniture '{f.name ?? f.kind}'";
             if (f.name is not null) Name(f.name, "furniture");
             if (!FurnitureCatalog.TryGet(f.kind, out var kind)) { problems.Add($"{what}: unknown kind '{f.kind}'"); continue; }
+            if (kind.Television && f.name is not null) televisions.Add(f.name);
             InRoom(f.at, what, false);
             if (f.material is not null) Mat(f.material, what);
             if (f.fixtures.Length != kind.Fixtures.Length)
@@ -279,6 +284,6 @@ public sealed class HousePlan
         }
 
         if (problems.Count > 0) throw new HouseLayoutException(source, problems);
-        return new HousePlan(layout, rooms, openings, fixtures);
+        return new HousePlan(layout, rooms, openings, fixtures, televisions);
     }
 }

@@ -8,10 +8,10 @@ using Moonwake.Player;
 namespace Moonwake.Night;
 
 /// <summary>
-/// Gives the built house its night: the doll and her spawn points, the collectable items in their places and on
-/// their tasks, the television spot of task 0, the scanner, the night opening with its door step, the cut-scenes
-/// of the controller, and what the enemy director shows and reads (wall decals, cracks, ash, visibility reports on
-/// doors, drawers and walls). Everything is found in the house by the layout's names.
+/// Gives the built house its night: the doll and her spawn points, the collectable items in the places the task
+/// table gives and on their tasks, the television spots, the scanner, the night opening with its door step, the
+/// cut-scenes of the controller, and what the enemy director shows and reads (wall decals, cracks, ash, visibility
+/// reports on doors, drawers and walls). What it wires it takes from the house's records of what it built.
 /// </summary>
 internal static class HouseNight
 {
@@ -45,7 +45,7 @@ internal static class HouseNight
     /// </summary>
     public static void PrewarmArtInBackground() => NightArt.RunInBackground(ArtJobs());
 
-    public static DollParts Wire(BuiltHouse house, PlayerRig rig, GameManager gm, TaskManager tasks)
+    public static DollParts Wire(BuiltHouse house, TaskPlan plan, PlayerRig rig, GameManager gm, TaskManager tasks)
     {
         rig.root.layer = 2; // out of the view ray's way
         var scanner = rig.root.AddComponent<PlayerInteractionWithItems>();
@@ -56,16 +56,17 @@ internal static class HouseNight
         var doll = DollBuilder.Build(house.DollSpot.position, house.DollSpot.eulerAngles.Y, house.SpawnPoints.ToArray());
         gm.EnemyNany = doll.root;
 
-        foreach (var item in BuildItems(house, rig.hand, scanner))
+        foreach (var item in BuildItems(house, plan, rig.hand, scanner))
         {
-            tasks.tasks[(int)item.items].Collector = item;
+            tasks.tasks[plan.OfKind(item.items).Number].Collector = item;
             if (item.items == Items.Ball) gm.ball = item.gameObject;
         }
 
         // Her lines, one per level, for the voice routine to speak (and subtitle) while each task runs.
-        for (var n = 0; n < tasks.tasks.Count; n++) tasks.tasks[n].TaskClipsSound = VoiceCatalog.TaskClips(n);
+        for (var n = 0; n < tasks.tasks.Count; n++) tasks.tasks[n].TaskClipsSound = VoiceCatalog.Clips(plan[n].Voice);
 
-        TvSpot(house.Television("NurseryTV"));
+        foreach (var task in plan.Tasks)
+            if (task.Spot == TaskSpot.Television) TvSpot(house.Television(task.SpotName!), task.Number);
 
         var stages = CutsceneStages.Below(house.Plan);
         gm.KidPower = CutsceneBuilders.KidPower(stages.PowerDisplay, doll.rig.FaceMaterial);
@@ -77,29 +78,26 @@ internal static class HouseNight
             gm.mainDoorCutScene = CutsceneBuilders.MainDoorCutScene(null, main.position + main.forward * -1.6f + new Vector3(0f, 1.55f, 0f), main.eulerAngles.Y);
         }
 
-        Opening(house);
+        Opening(house, house.Fixture(plan.DoorStep.SpotName!));
         Haunting(house, gm, doll.ai);
         Reports(house);
         return doll;
     }
 
     /// <summary>
-    /// Every task's item, in the order of its kind, at its place in the house ("Ball Place" for the ball), held in
-    /// <paramref name="hand"/> once picked and reported to <paramref name="scanner"/>.
+    /// Every carried task's item, in task order, at the place the table gives it, held in <paramref name="hand"/>
+    /// once picked and reported to <paramref name="scanner"/>.
     /// </summary>
-    internal static List<ItemCollector> BuildItems(BuiltHouse house, Transform? hand, PlayerInteractionWithItems? scanner)
+    internal static List<ItemCollector> BuildItems(BuiltHouse house, TaskPlan plan, Transform? hand, PlayerInteractionWithItems? scanner)
     {
         var items = new List<ItemCollector>();
-        foreach (var kind in Enum.GetValues<Items>())
-        {
-            if (kind is Items.None or Items.DoorOpen) continue;
-            items.Add(ItemBuilders.Build(kind, house.ItemPlace($"{kind} Place"), Vector3.Zero, hand, scanner));
-        }
+        foreach (var task in plan.Tasks)
+            if (task.Carried) items.Add(ItemBuilders.Build(task.Kind, house.PlaceFor(task.Place!), Vector3.Zero, hand, scanner));
         return items;
     }
 
-    // Task 0's spot: the remote goes back on the set, and the set goes dark for good.
-    private static void TvSpot(BuiltTelevision television)
+    // A television's spot (task 0's): the remote goes back on the set, and the set goes dark for good.
+    private static void TvSpot(BuiltTelevision television, int taskNumber)
     {
         var tv = television.Root;
         var screen = television.Screen;
@@ -122,17 +120,16 @@ internal static class HouseNight
         spot.hand = hand;
         spot.PlacementTime = 1.5f;
         spot.OnitemPlacementDone.AddListener(() => { set.SwitchOff(); spotGo.SetActive(false); });
-        var tutorial = PreferenceHandler.TaskNumber == (int)Items.IntroTVRemote;
-        set.isOn = tutorial;
-        spotGo.SetActive(tutorial);
+        var current = PreferenceHandler.TaskNumber == taskNumber;
+        set.isOn = current;
+        spotGo.SetActive(current);
     }
 
     // The opening object: its third child is the door step's scene; a volume before the start door starts it.
-    private static void Opening(BuiltHouse house)
+    private static void Opening(BuiltHouse house, HouseFixture door)
     {
         var go = new GameObject("StartCinematic");
         go.SetActive(false);
-        var door = house.Fixture("startDoor");
         new GameObject("Tutorial", go.transform);
         var trigger = new GameObject("Door Step Trigger", go.transform);
         // Inside the nursery, in front of the start door.

@@ -35,11 +35,15 @@ public static class MainGameScene
     /// <summary>Where the layout is read from; tests point it at a file of their own.</summary>
     public static string LayoutPath { get; set; } = HouseLayoutLoader.MainHousePath;
 
+    /// <summary>Where the task table is read from.</summary>
+    public static string TasksPath { get; set; } = TaskTableLoader.MainTablePath;
+
     public static void Build(Scene scene)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        // Checked whole before a single object is made.
+        // Checked whole before a single object is made: the layout, then the tasks against it.
         var plan = HouseLayoutLoader.Load(LayoutPath);
+        var taskPlan = TaskTableLoader.Load(TasksPath, plan);
 
         RenderSettings.ambientLight = new Color(0.07f, 0.08f, 0.12f);
         RenderSettings.fog = true;
@@ -57,12 +61,12 @@ public static class MainGameScene
         var rig = PlayerRigBuilder.Build(new Vector3(start.position.X, 0.02f, start.position.Z), start.eulerAngles.Y);
         var hud = HudBuilder.Build(rig);
 
-        var (night, _, tasks, gm) = NightControllerBuilder.Build(rig, hud);
-        gm.startDoor = house.Fixture("startDoor").door;
+        var (night, _, tasks, gm) = NightControllerBuilder.Build(taskPlan, rig, hud);
+        gm.startDoor = house.Fixture(taskPlan.DoorStep.SpotName!).door;
         night.SetActive(true);
 
         var tRig = clock.Elapsed.TotalMilliseconds;
-        HouseNight.Wire(house, rig, gm, tasks);
+        HouseNight.Wire(house, taskPlan, rig, gm, tasks);
         HouseMilliseconds = tRig;
 
         if (house.ExitLoop is { } loop)

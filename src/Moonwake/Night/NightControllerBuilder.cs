@@ -10,14 +10,14 @@ namespace Moonwake.Night;
 /// </summary>
 public static class NightControllerBuilder
 {
-    public static (GameObject root, AudioSource voice, TaskManager tasks, GameManager gameManager) Build(PlayerRig rig, GameplayHud hud)
+    public static (GameObject root, AudioSource voice, TaskManager tasks, GameManager gameManager) Build(TaskPlan plan, PlayerRig rig, GameplayHud hud)
     {
         var night = new GameObject("Night");
         night.SetActive(false);
         var voice = night.AddComponent<AudioSource>();
         voice.playOnAwake = false;
         var tasks = night.AddComponent<TaskManager>();
-        tasks.tasks = NightTasks.Create();
+        tasks.tasks = plan.CreateTasks();
         tasks.audioSource = voice;
         var gm = night.AddComponent<GameManager>();
         gm.Player = rig.root;

@@ -1,5 +1,6 @@
 using Moonwake.Bot;
 using Moonwake.House;
+using Moonwake.Night;
 using Moonwake.Player;
 
 namespace Moonwake.Tests.Bot;
@@ -20,7 +21,7 @@ public sealed class BotWalkerTests : GameTest
         var grid = new NavGrid(Plan, PlayerRigBuilder.Radius + 0.06f, Plan.Rooms.Where(r => r.Entry.outdoor).Select(r => r.Name).ToArray());
         var eyes = new BotEyes();
         var walker = new BotWalker(grid, eyes, new BotHands(World.Input.Script, eyes), _ => { });
-        var goal = new HouseKnowledge(Plan, grid).DoorStep();
+        var goal = new HouseKnowledge(Plan, TaskTableLoader.Load(TaskTableLoader.MainTablePath, Plan), grid).DoorStep();
 
         var childInView = false;
         var handOver = walker.GoTo(goal, interrupt: () => childInView).GetEnumerator();

@@ -65,7 +65,7 @@ public sealed class NightRoom
         floor.transform.position = new Vector3(0f, -0.05f, 0f);
         floor.AddComponent<BoxCollider>().size = new Vector3(20f, 0.1f, 20f);
 
-        var (nightGo, voice, tasks, gm) = NightControllerBuilder.Build(rig, hud);
+        var (nightGo, voice, tasks, gm) = NightControllerBuilder.Build(TaskTableLoader.Load(TaskTableLoader.MainTablePath, null), rig, hud);
         nightGo.SetActive(true);
 
         var room = new NightRoom { states = states, audio = audio, rig = rig, hud = hud, tasks = tasks, gameManager = gm, voice = voice };

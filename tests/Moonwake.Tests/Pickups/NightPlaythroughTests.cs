@@ -50,7 +50,7 @@ public sealed class NightPlaythroughTests : GameTest
         var tasksGo = new GameObject("Tasks");
         tasksGo.SetActive(false);
         var tasks = tasksGo.AddComponent<TaskManager>();
-        tasks.tasks = NightTasks.Create();
+        tasks.tasks = TaskTableLoader.Load(TaskTableLoader.MainTablePath, null).CreateTasks();
         tasks.tasks[2].Collector = ball;
         tasks.tasks[3].Collector = bottle;
         tasks.audioSource = tasksGo.AddComponent<AudioSource>();
