@@ -1,5 +1,4 @@
 using Moonwake.Core;
-using Moonwake.Doll;
 using Moonwake.House;
 using Moonwake.Night;
 

@@ -1,6 +1,5 @@
 using Moonwake.Core;
 using Moonwake.Hud;
-using Moonwake.Night;
 
 namespace Moonwake.Tests.Hud;
 

@@ -1,9 +1,7 @@
 using Moonwake.Analytics;
 using Moonwake.Core;
 using Moonwake.Doll;
-using Moonwake.Hud;
 using Moonwake.Launch;
-using Moonwake.Night;
 using Moonwake.Pickups;
 using Moonwake.Player;
 using Moonwake.Tests.Analytics;

@@ -1,5 +1,4 @@
 using Moonwake.Night;
-using Moonwake.Player;
 
 namespace Moonwake.Tests;
 
