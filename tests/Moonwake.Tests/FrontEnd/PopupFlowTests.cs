@@ -87,10 +87,10 @@ public sealed class PopupFlowTests : FrontEndTest
     }
 
     [Fact]
-    public void Completion_pays_its_coins_once_and_each_button_leaves_by_loading()
+    public void Completion_shows_the_coins_the_win_paid_and_pays_none_itself()
     {
         World.MakeCurrent();
-        World.Store.SetInt("Coins", 15);
+        World.Store.SetInt("Coins", 25); // the win has paid its 10 already
         World.Store.SetInt("TaskNumber", 11);
         IntoNight();
         States.ChangeGameState(GameState.LEVEL_COMPLETE);
@@ -149,9 +149,9 @@ public sealed class PopupFlowTests : FrontEndTest
         Frame();
         var popup = Popup<LevelCompletePopup>();
         popup.OnRewardedAdDisplayed();
-        popup.RewardUser(); // the offer pays five times the level's coins in all
-        Assert.Equal(50, PreferenceHandler.coins);
-        Assert.Equal("You now have 50 coins.", popup.GetComponentsInChildren<CoinRewardLabel>()[0].purse!.text);
+        popup.RewardUser(); // the offer adds four more shares of the level's coins to the one the win paid
+        Assert.Equal(40, PreferenceHandler.coins);
+        Assert.Equal("You now have 40 coins.", popup.GetComponentsInChildren<CoinRewardLabel>()[0].purse!.text);
         Analytics.Calls.Clear();
 
         popup.OnButtonPressed("Home");
