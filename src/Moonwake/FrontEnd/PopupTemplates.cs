@@ -13,7 +13,7 @@ internal static class PopupTemplates
     internal static readonly Vector2 PauseSize = new(720, 900);
     internal static readonly Vector2 SettingsSize = new(720, 900);
     internal static readonly Vector2 QuitSize = new(760, 520);
-    internal static readonly Vector2 LevelCompleteSize = new(820, 860);
+    internal static readonly Vector2 LevelCompleteSize = new(820, 760);
     internal static readonly Vector2 LevelFailedSize = new(820, 600);
     // The glow behind a night's result and the coin of its reward, in pixels (painted ahead, see FrontEndArt).
     internal const int ResultGlowArt = 420;
@@ -120,19 +120,19 @@ internal static class PopupTemplates
         var (root, panel) = Frame(PopupCatalog.LevelComplete, LevelCompleteSize);
         var popup = root.AddComponent<LevelCompletePopup>();
         popup.state = GameState.LEVEL_COMPLETE;
-        MenuKit.Icon(panel, "Dawn", MenuArt.Glow(ResultGlowArt), new Vector2(640, 420), new Vector2(0, 260), MenuArt.Accent with { a = 0.35f });
-        MenuKit.Title(panel, "YOU SURVIVED", 330, 72);
-        MenuKit.Label(panel, "Line", "Dawn breaks over the house.", 34, new Vector2(700, 60), new Vector2(0, 235), color: MenuArt.DimInk);
-        MenuKit.Icon(panel, "Coin", MenuArt.Coin(RewardCoinArt), new Vector2(60, 60), new Vector2(-100, 150), Color.white);
-        var reward = MenuKit.Label(panel, "Reward", "", 46, new Vector2(300, 70), new Vector2(50, 150), color: MenuArt.Accent);
-        var purse = MenuKit.Label(panel, "Purse", "", 30, new Vector2(600, 50), new Vector2(0, 95), color: MenuArt.DimInk);
+        MenuKit.Icon(panel, "Dawn", MenuArt.Glow(ResultGlowArt), new Vector2(640, 420), new Vector2(0, 210), MenuArt.Accent with { a = 0.35f });
+        MenuKit.Title(panel, "YOU SURVIVED", 280, 72);
+        MenuKit.Label(panel, "Line", "Dawn breaks over the house.", 34, new Vector2(700, 60), new Vector2(0, 185), color: MenuArt.DimInk);
+        // The coins show here, where the win pays them, and nowhere else: they buy nothing, so no advert is offered for more.
+        MenuKit.Icon(panel, "Coin", MenuArt.Coin(RewardCoinArt), new Vector2(60, 60), new Vector2(-100, 100), Color.white);
+        var reward = MenuKit.Label(panel, "Reward", "", 46, new Vector2(300, 70), new Vector2(50, 100), color: MenuArt.Accent);
+        var purse = MenuKit.Label(panel, "Purse", "", 30, new Vector2(600, 50), new Vector2(0, 45), color: MenuArt.DimInk);
         var coinLine = reward.gameObject.AddComponent<CoinRewardLabel>();
         coinLine.label = reward;
         coinLine.purse = purse;
-        var next = MenuKit.Button(panel, "Next", "NEXT NIGHT", Wide, new Vector2(0, 10), () => popup.OnButtonPressed("Next"), primary: true);
-        MenuKit.Button(panel, "GetCoins", "BONUS COINS (AD)", Wide, new Vector2(0, -98), () => popup.OnButtonPressed("GetCoins"));
-        MenuKit.Button(panel, "Restart", "PLAY AGAIN", Wide, new Vector2(0, -206), () => popup.OnButtonPressed("Restart"));
-        MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, -314), () => popup.OnButtonPressed("Home"));
+        var next = MenuKit.Button(panel, "Next", "NEXT LEVEL", Wide, new Vector2(0, -40), () => popup.OnButtonPressed("Next"), primary: true);
+        MenuKit.Button(panel, "Restart", "PLAY AGAIN", Wide, new Vector2(0, -148), () => popup.OnButtonPressed("Restart"));
+        MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, -256), () => popup.OnButtonPressed("Home"));
         Focus(root, null, next);
         root.SetActive(true);
         return root;
