@@ -28,6 +28,8 @@ internal sealed class FrontEndShowcase : Behaviour
         {
             case "menu-night3":
                 PreferenceHandler.CurrentNight = 3;
+                // Past the tutorial: the menu keeps the level's tutorial flag in step with the task.
+                PreferenceHandler.TaskNumber = 4;
                 PreferenceHandler.isTutorialCompleted = true;
                 break;
             case "levels-5":

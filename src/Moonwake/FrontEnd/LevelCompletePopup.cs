@@ -59,7 +59,7 @@ public class LevelCompletePopup : PopupBase
                 break;
             case "Next":
                 AudioListener.volume = 1f;
-                Utilities.currentSelectedLevel = WonGame.NextLevel(Utilities.currentSelectedLevel);
+                LevelChoice.Select(WonGame.NextLevel(Utilities.currentSelectedLevel));
                 ShowIad();
                 GAHandler.LogDesignEvent("LevelComplete:Next");
                 Utilities.nextSceneToLoadPath = Utilities.GAMEPLAY_SCENE_PATH;

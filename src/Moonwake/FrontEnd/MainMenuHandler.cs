@@ -18,7 +18,7 @@ public class MainMenuHandler : Behaviour
     {
         if (IsAlive(MenusManager.Instance)) MenusManager.Instance.mainMenu = this;
         var stored = PreferenceHandler.currentLevel;
-        Utilities.currentSelectedLevel = stored < 30 ? stored : 1;
+        LevelChoice.Select(stored < 30 ? stored : 1);
         UpdateUI();
         Invoke(nameof(LoadIad), 2f);
         Invoke(nameof(LoadRad), 3f);

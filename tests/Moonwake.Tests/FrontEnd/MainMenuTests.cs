@@ -17,7 +17,12 @@ public sealed class MainMenuTests : FrontEndTest
     {
         World.MakeCurrent();
         World.Store.SetInt("CurrentNight", night);
-        if (tutorialDone) World.Store.SetInt("TutorialLevel1", 1);
+        if (tutorialDone)
+        {
+            // A finished tutorial has moved the game on past its door step.
+            World.Store.SetInt("TutorialLevel1", 1);
+            World.Store.SetInt("TaskNumber", 2);
+        }
         BootToMainMenu();
 
         var menu = Menus.mainMenu!;
