@@ -52,6 +52,8 @@ internal static class PopupTemplates
         if (back is not null) canvas.onBack.AddListener(() => back.onClick.Invoke());
         else canvas.onBack.AddListener(() => { });
         root.AddComponent<FocusOnOpen>().first = first;
+        // A page opened over the popup (the settings' "More") gives the focus back to the button that opened it.
+        root.AddComponent<FocusMemory>();
     }
 
     private static GameObject Pause()
