@@ -72,11 +72,13 @@ internal static class PopupTemplates
         popup.onSound = soundOff;
         popup.OnMusic = musicOff;
         MenuKit.Label(panel, "SensitivityName", "LOOK SENSITIVITY", 30, new Vector2(400, 50), new Vector2(-80, -318), TextAnchor.MiddleLeft, MenuArt.DimInk);
-        var slider = MenuKit.Slider(panel, "Sensitivity", new Vector2(540, 44), new Vector2(0, -378), 1f, 15f);
-        slider.wholeNumbers = true;
+        // The More page's look sensitivity is the same stored value: one range, one step, one way of showing it.
+        var sensitivity = SettingsCatalog.Sensitivity;
+        var slider = MenuKit.Slider(panel, "Sensitivity", new Vector2(540, 44), new Vector2(0, -378), sensitivity.Min, sensitivity.Max);
+        slider.step = sensitivity.Step;
         slider.onValueChanged.AddListener(popup.OnSliderValueChanger);
         var value = MenuKit.Label(panel, "SensitivityValue", "", 30, new Vector2(120, 50), new Vector2(220, -318), TextAnchor.MiddleRight, MenuArt.Accent);
-        value.gameObject.AddComponent<SliderValueLabel>().Bind(slider, value);
+        value.gameObject.AddComponent<SliderValueLabel>().Bind(slider, value, sensitivity.Format);
         popup.SensitivitySlider = slider;
         Focus(root, resume, resume);
         root.SetActive(true);

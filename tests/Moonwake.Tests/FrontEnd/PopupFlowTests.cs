@@ -87,6 +87,39 @@ public sealed class PopupFlowTests : FrontEndTest
     }
 
     [Fact]
+    public void The_pause_slider_and_the_more_page_share_one_range_and_one_step()
+    {
+        World.MakeCurrent();
+        SettingsRuntime.Start(World);
+        IntoNight();
+        // 6.5, set on the More page, the only place that could set a half before.
+        var more = MoreSettingsTemplate.Open();
+        more.StepValue(SettingsCatalog.Sensitivity, 1);
+        Assert.Equal(6.5f, PreferenceHandler.SensitivityRotate);
+        more.Back();
+        Frame();
+
+        States.ChangeGameState(GameState.PAUSED);
+        Time.timeScale = 0f;
+        Host.RunFrames(3);
+        var popup = Popup<PausePopup>();
+        var slider = popup.SensitivitySlider!;
+        var d = SettingsCatalog.Sensitivity;
+        Assert.Equal((d.Min, d.Max, d.Step), (slider.minValue, slider.maxValue, slider.stepSize));
+        Assert.Equal(6.5f, slider.value);
+        Assert.Contains("6.5", popup.GetComponentsInChildren<Text>().Select(t => t.text));
+        Assert.Equal(6.5f, LookSensitivity.Current);
+
+        // One step on the pause popup is one step of the More page.
+        slider.Select();
+        World.Input.Script.Tap(KeyCode.RightArrow);
+        Host.RunFrames(3);
+        Assert.Equal(7f, PreferenceHandler.SensitivityRotate);
+        Assert.Contains("7.0", popup.GetComponentsInChildren<Text>().Select(t => t.text));
+        Assert.Equal("7.0", d.Format(PlayerSettings.Current.Get(d)));
+    }
+
+    [Fact]
     public void Completion_shows_the_coins_the_win_paid_and_pays_none_itself()
     {
         World.MakeCurrent();
