@@ -32,6 +32,11 @@ internal sealed class FrontEndShowcase : Behaviour
                 PreferenceHandler.TaskNumber = 4;
                 PreferenceHandler.isTutorialCompleted = true;
                 break;
+            case "complete":
+                // As a won game leaves them: the level's coins paid, the next level open.
+                PreferenceHandler.coins = 10;
+                PreferenceHandler.currentLevel = 2;
+                break;
             case "levels-5":
                 PreferenceHandler.currentLevel = 5;
                 PreferenceHandler.coins = 120;
