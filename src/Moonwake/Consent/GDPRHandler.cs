@@ -12,14 +12,10 @@ public class GDPRHandler : Behaviour
     public const string GdprPopupPath = "Popups/GDPR_Popup";
     public const string ConsentWithdrawPopupPath = "Popups/ConsentWithdraw_Popup";
 
-    /// <summary>The studio's web site that holds the privacy and terms pages.</summary>
-    public const string DefaultSiteHost = "moonwake-studio.example";
+    /// <summary>The terms page: shipped in the game's folder, or its copy on the studio's site (see <see cref="LegalPages"/>).</summary>
+    public string TermsOfServiceUrl = LegalPages.TermsAddress();
 
-    /// <summary>The host of the privacy and terms pages; a setting, so a publisher build changes only this.</summary>
-    public static string SiteHost = DefaultSiteHost;
-
-    public string TermsOfServiceUrl = "https://" + SiteHost + "/tos.html";
-    public string PrivacyPolicyUrl = "https://" + SiteHost + "/privacy.html";
+    public string PrivacyPolicyUrl = LegalPages.PrivacyAddress();
 
     public static GDPRHandler? Instance;
 

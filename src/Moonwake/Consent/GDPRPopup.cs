@@ -52,7 +52,7 @@ public class GDPRPopup : PopupBase
     public void PrivacyBtnClicked()
     {
         if (closing) return;
-        if (GDPRHandler.Instance is { } handler && IsAlive(handler)) Application.OpenURL(handler.PrivacyPolicyUrl);
+        if (GDPRHandler.Instance is { } handler && IsAlive(handler)) LegalPages.Open(handler.PrivacyPolicyUrl);
         LiveCallbacks.Raise(onGDPRPrivacyPolicyClickedEvent, h => h(), h => onGDPRPrivacyPolicyClickedEvent -= h, nameof(onGDPRPrivacyPolicyClickedEvent));
         ClickSound();
     }
@@ -60,7 +60,7 @@ public class GDPRPopup : PopupBase
     public void TermsBtnClicked()
     {
         if (closing) return;
-        if (GDPRHandler.Instance is { } handler && IsAlive(handler)) Application.OpenURL(handler.TermsOfServiceUrl);
+        if (GDPRHandler.Instance is { } handler && IsAlive(handler)) LegalPages.Open(handler.TermsOfServiceUrl);
         LiveCallbacks.Raise(onGDPRTermsOfServiceClickedEvent, h => h(), h => onGDPRTermsOfServiceClickedEvent -= h, nameof(onGDPRTermsOfServiceClickedEvent));
         ClickSound();
     }

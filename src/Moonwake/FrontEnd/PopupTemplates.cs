@@ -91,14 +91,18 @@ internal static class PopupTemplates
         var popup = root.AddComponent<SettingsPopup>();
         popup.state = GameState.SETTINGS;
         MenuKit.Title(panel, "SETTINGS", 320);
-        var (sound, soundOn) = MenuKit.Switch(panel, "Sound", "SOUND", Wide, new Vector2(0, 180), () => popup.OnButtonClick("sound"), markShowsOn: true);
-        var (music, musicOn) = MenuKit.Switch(panel, "Music", "MUSIC", Wide, new Vector2(0, 72), () => popup.OnButtonClick("music"), markShowsOn: true);
+        var y = 180f;
+        float Next() { var at = y; y -= 108f; return at; }
+        var (sound, soundOn) = MenuKit.Switch(panel, "Sound", "SOUND", Wide, new Vector2(0, Next()), () => popup.OnButtonClick("sound"), markShowsOn: true);
+        var (music, musicOn) = MenuKit.Switch(panel, "Music", "MUSIC", Wide, new Vector2(0, Next()), () => popup.OnButtonClick("music"), markShowsOn: true);
         popup.onSound = soundOn;
         popup.OnMusic = musicOn;
-        MenuKit.Button(panel, "RateUs", "RATE US", Wide, new Vector2(0, -36), () => popup.OnButtonClick("rateus"));
-        MenuKit.Button(panel, "Privacy", "PRIVACY CHOICES", Wide, new Vector2(0, -144), () => popup.OnButtonClick("withdrawConsent"));
+        // The game's own page is the studio's to set; with none there is nothing to rate, and no button.
+        if (Utilities.RateUsURL.Length > 0)
+            MenuKit.Button(panel, "RateUs", "RATE US", Wide, new Vector2(0, Next()), () => popup.OnButtonClick("rateus"));
+        MenuKit.Button(panel, "Privacy", "PRIVACY CHOICES", Wide, new Vector2(0, Next()), () => popup.OnButtonClick("withdrawConsent"));
         // Player settings: the second page.
-        MenuKit.Button(panel, "More", "MORE SETTINGS", Wide, new Vector2(0, -252), () => MoreSettingsTemplate.Open());
+        MenuKit.Button(panel, "More", "MORE SETTINGS", Wide, new Vector2(0, Next()), () => MoreSettingsTemplate.Open());
         var close = MenuKit.Button(panel, "Close", "CLOSE", Wide, new Vector2(0, -370), () => popup.OnButtonClick("close"), primary: true);
         Focus(root, close, sound);
         root.SetActive(true);

@@ -49,8 +49,10 @@ public sealed class ConsentTests : GameTest
         Assert.NotNull(ConsentPopup);
         Assert.Equal(stored ?? -1, Stored);
         Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
-        Assert.Equal(new[] { "/privacy.html", "/tos.html", "/privacy.html", "/tos.html" }, opened.Select(u => u.AbsolutePath));
-        Assert.All(opened, u => Assert.Equal("https://" + GDPRHandler.DefaultSiteHost + u.AbsolutePath, u.AbsoluteUri));
+        // The pages shipped in the game's folder, in the player's browser.
+        var pages = new[] { LegalPages.PrivacyFile, LegalPages.TermsFile };
+        Assert.Equal(pages.Concat(pages), opened.Select(u => u.LocalPath));
+        Assert.All(opened, u => Assert.True(u.IsFile && File.Exists(u.LocalPath)));
 
         // Accept by its key: stored, the splash content shows and its timer moves on to the main menu.
         World.Input.Script.Tap(KeyCode.Return);

@@ -120,6 +120,22 @@ public sealed class PopupFlowTests : FrontEndTest
     }
 
     [Fact]
+    public void Rate_us_opens_the_game_page_the_studio_set()
+    {
+        StudioSite.Instance = new StudioSite { SiteHost = "studio.org", GamePage = new Uri("https://studio.org/moonwake") };
+        BootToMainMenu();
+        var opened = new List<string>();
+        World.App.UrlLauncher = u => opened.Add(u.AbsoluteUri);
+        Menus.mainMenu!.OnButtonPressed("Settings");
+        Frame();
+
+        ButtonNamed("RateUs").onClick.Invoke();
+
+        Assert.Equal(new[] { "https://studio.org/moonwake" }, opened);
+        Assert.Contains("MainMenu:Settings:RateUsTap", Analytics.Design);
+    }
+
+    [Fact]
     public void Completion_shows_the_coins_the_win_paid_and_pays_none_itself()
     {
         World.MakeCurrent();
@@ -241,8 +257,11 @@ public sealed class PopupFlowTests : FrontEndTest
         Assert.True(AudioManager.instance.BGM.enabled);
         Assert.True(SoundsManager.Instance!.bgMusicAudioSource!.isPlaying);
 
+        // No game page is set for this build: nothing to rate, and no button for it.
+        Assert.Equal("", Utilities.RateUsURL);
+        Assert.DoesNotContain(settings.GetComponentsInChildren<Button>(), b => b.name == "RateUs");
         settings.OnButtonClick("rateus");
-        Assert.Equal(new[] { Utilities.RateUsURL }, opened);
+        Assert.Empty(opened);
         settings.OnButtonClick("Close"); // the texts are compared exactly
         Assert.Equal(GameState.SETTINGS, States.GetCurrentGameState());
         settings.OnButtonClick("close");
