@@ -54,7 +54,7 @@ public class SettingsPopup : PopupBase
                 break;
             case "withdrawConsent":
                 GAHandler.LogDesignEvent("MainMenu:Settings:WithdrawConsent");
-                ConsentCalls.ShowConsentWithdrawPopup();
+                ConsentCalls.ShowPrivacyChoices();
                 NamedSound.Play("ButtonClick");
                 break;
         }
