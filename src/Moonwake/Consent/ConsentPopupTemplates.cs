@@ -80,19 +80,29 @@ public static class ConsentPopupTemplates
             + "game is played (screens, nights and adverts; no name, no account) to help us make it better. "
             + "If you decline, nothing about your play is kept or sent, and the game is just the same.\n\n"
             + "You can change your answer at any time: Settings, Privacy Choices.", -200, 400);
-        var privacy = Secondary(panel, "Privacy", "PRIVACY POLICY", new Vector2(-230, 200), LinkSize);
+        var privacy = Secondary(panel, "Privacy", "PRIVACY POLICY", new Vector2(-280, 200), LinkSize);
         privacy.onClick.AddListener(popup.PrivacyBtnClicked);
-        var terms = Secondary(panel, "Terms", "TERMS OF SERVICE", new Vector2(230, 200), LinkSize);
+        var terms = Secondary(panel, "Terms", "TERMS OF SERVICE", new Vector2(280, 200), LinkSize);
         terms.onClick.AddListener(popup.TermsBtnClicked);
         // The two answers side by side and the same size: declining is as easy as accepting.
         var accept = Primary(panel, "Accept", "ACCEPT", new Vector2(-280, 60), AnswerSize);
         accept.onClick.AddListener(popup.AcceptBtnClicked);
         var decline = Secondary(panel, "Decline", "DECLINE", new Vector2(280, 60), AnswerSize);
         decline.onClick.AddListener(popup.DeclineBtnClicked);
+        // Two rows of two for the keys: the nearest-control rule would take a page for the other answer.
+        Grid(privacy, terms, accept, decline);
         // Back declines: the answer that gives nothing away.
         root.GetComponent<Canvas>()!.onBack.AddListener(popup.OnBackButtonPressed);
         root.AddComponent<FocusOnOpen>().first = accept;
         return root;
+    }
+
+    private static void Grid(Selectable topLeft, Selectable topRight, Selectable bottomLeft, Selectable bottomRight)
+    {
+        (topLeft.selectOnRight, topRight.selectOnLeft) = (topRight, topLeft);
+        (bottomLeft.selectOnRight, bottomRight.selectOnLeft) = (bottomRight, bottomLeft);
+        (topLeft.selectOnDown, bottomLeft.selectOnUp) = (bottomLeft, topLeft);
+        (topRight.selectOnDown, bottomRight.selectOnUp) = (bottomRight, topRight);
     }
 
     private static GameObject BuildWithdraw()

@@ -87,23 +87,27 @@ internal static class PopupTemplates
 
     private static GameObject Settings()
     {
-        var (root, panel) = Frame(PopupCatalog.Settings, SettingsSize);
+        // The game's own page is the studio's to set; with none there is nothing to rate, and no button (the panel
+        // is one row shorter, not left with a gap).
+        var rateUs = Utilities.RateUsURL.Length > 0;
+        const float row = 108f;
+        var size = SettingsSize - new Vector2(0, rateUs ? 0 : row);
+        var (root, panel) = Frame(PopupCatalog.Settings, size);
         var popup = root.AddComponent<SettingsPopup>();
         popup.state = GameState.SETTINGS;
-        MenuKit.Title(panel, "SETTINGS", 320);
-        var y = 180f;
-        float Next() { var at = y; y -= 108f; return at; }
+        var top = size.Y * 0.5f;
+        MenuKit.Title(panel, "SETTINGS", top - 130f);
+        var y = top - 270f;
+        float Next() { var at = y; y -= row; return at; }
         var (sound, soundOn) = MenuKit.Switch(panel, "Sound", "SOUND", Wide, new Vector2(0, Next()), () => popup.OnButtonClick("sound"), markShowsOn: true);
         var (music, musicOn) = MenuKit.Switch(panel, "Music", "MUSIC", Wide, new Vector2(0, Next()), () => popup.OnButtonClick("music"), markShowsOn: true);
         popup.onSound = soundOn;
         popup.OnMusic = musicOn;
-        // The game's own page is the studio's to set; with none there is nothing to rate, and no button.
-        if (Utilities.RateUsURL.Length > 0)
-            MenuKit.Button(panel, "RateUs", "RATE US", Wide, new Vector2(0, Next()), () => popup.OnButtonClick("rateus"));
+        if (rateUs) MenuKit.Button(panel, "RateUs", "RATE US", Wide, new Vector2(0, Next()), () => popup.OnButtonClick("rateus"));
         MenuKit.Button(panel, "Privacy", "PRIVACY CHOICES", Wide, new Vector2(0, Next()), () => popup.OnButtonClick("withdrawConsent"));
         // Player settings: the second page.
         MenuKit.Button(panel, "More", "MORE SETTINGS", Wide, new Vector2(0, Next()), () => MoreSettingsTemplate.Open());
-        var close = MenuKit.Button(panel, "Close", "CLOSE", Wide, new Vector2(0, -370), () => popup.OnButtonClick("close"), primary: true);
+        var close = MenuKit.Button(panel, "Close", "CLOSE", Wide, new Vector2(0, y - 10f), () => popup.OnButtonClick("close"), primary: true);
         Focus(root, close, sound);
         root.SetActive(true);
         return root;

@@ -81,6 +81,27 @@ public sealed class KeyboardFocusTests : FrontEndTest
         Assert.NotNull(MoreSettingsPage.Instance);
     }
 
+    [Fact]
+    public void On_the_privacy_notice_the_keys_reach_the_pages_and_both_answers()
+    {
+        var opened = new List<Uri>();
+        World.App.UrlLauncher = opened.Add;
+        BootToMainMenu();
+        GDPRHandler.Instance!.ShowGDPRPopup();
+        Host.RunFrames(3);
+        Assert.Equal("Accept", Focused);
+        Press(KeyCode.UpArrow);
+        Assert.Equal("Privacy", Focused);
+        Press(KeyCode.Return);
+        Assert.Single(opened);
+        Press(KeyCode.DownArrow);
+        Assert.Equal("Accept", Focused);
+        Press(KeyCode.RightArrow);
+        Assert.Equal("Decline", Focused);
+        Press(KeyCode.UpArrow);
+        Assert.Equal("Terms", Focused);
+    }
+
     public static TheoryData<string> Screens => new() { "settings", "more", "quit", "levels", "pause", "complete", "failed", "consent", "withdraw" };
 
     [Theory]
