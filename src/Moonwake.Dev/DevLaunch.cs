@@ -15,6 +15,8 @@ internal sealed class DevLaunch(DevOptions dev) : ILaunchExtension
 {
     public void RegisterScenes(World world) => DevScenes.Register(world);
 
+    public float? HeadlessStep => dev.FixedStep;
+
     public string? DefaultScene => dev.SettingsShot is { } shot ? SettingsShowcase.SceneFor(shot) : null;
 
     public bool LoadsFirstScene(World world, int buildIndex)

@@ -15,6 +15,8 @@ public sealed class DevOptions
     public KeyCode? TestFaultKey { get; private set; }
     /// <summary>Headless: the scripted device taps this key at this frame.</summary>
     public (KeyCode key, int frame)? TestPress { get; private set; }
+    /// <summary>Headless: every frame this many seconds long instead of a 60th (frame-rate checks).</summary>
+    public float? FixedStep { get; private set; }
     /// <summary>Open the front end on one named screen (screenshots and OCR checks).</summary>
     public string? Showcase { get; private set; }
     /// <summary>Open one view of the player settings (screenshots).</summary>
@@ -48,6 +50,8 @@ public sealed class DevOptions
         Development options (Moonwake.Dev only, never in a release):
           --test-fault-key KEY     pressing KEY stops the game on a fault (crash reports and their replays)
           --test-press KEY@FRAME   with --headless: the scripted keyboard taps KEY at FRAME
+          --fixed-step S           with --headless: every frame S seconds long (a number or a fraction such as
+                                   1/144) instead of a 60th of a second
           --analytics-soak N       store N analytics events as fast as possible, printing each commit, and exit
                                    (needs --data-dir)
           --showcase NAME          open the front end on one screen: splash, consent, menu, menu-night3, levels,
@@ -94,6 +98,7 @@ public sealed class DevOptions
                     var press = Value().Split('@');
                     o.TestPress = press.Length == 2 ? (Key(a, press[0]), LaunchOptions.PositiveInt(a, press[1])) : throw new FormatException($"{a} takes KEY@FRAME, for example F9@120");
                     break;
+                case "--fixed-step": o.FixedStep = Step(a, Value()); break;
                 case "--analytics-soak": o.AnalyticsSoak = LaunchOptions.PositiveInt(a, Value()); break;
                 case "--showcase": o.Showcase = OneOf(a, Value(), FrontEndShowcase.Names); break;
                 case "--settings-shot": o.SettingsShot = OneOf(a, Value(), SettingsShowcase.Names); break;
@@ -120,11 +125,26 @@ public sealed class DevOptions
     public void Check(LaunchOptions game)
     {
         if (Shots is not null && game.Headless) throw new FormatException("--shots needs a window; drop --headless");
+        if (FixedStep is not null && !game.Headless) throw new FormatException("--fixed-step sets the headless game's frame; add --headless (a window's frames take the real time)");
         if (TestPress is not null && !game.Headless) throw new FormatException("--test-press taps the headless game's scripted keys; add --headless");
     }
 
     private static string OneOf(string option, string v, string[] names) =>
         Array.IndexOf(names, v) >= 0 ? v : throw new FormatException($"{option} takes one of {string.Join(", ", names)}, not '{v}'");
+
+    // A frame from a 1000th of a second to a tenth (the engine clamps a longer frame), as seconds or as 1/N.
+    private static float Step(string option, string v)
+    {
+        var parts = v.Split('/');
+        var ok = parts.Length switch
+        {
+            1 => float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : float.NaN,
+            2 => float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var n)
+                 && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d > 0f ? n / d : float.NaN,
+            _ => float.NaN,
+        };
+        return ok is >= 0.001f and <= 0.1f ? ok : throw new FormatException($"{option} takes seconds from 0.001 to 0.1, or a fraction such as 1/144, not '{v}'");
+    }
 
     private static int Bounded(string option, string v, int min, int max)
     {

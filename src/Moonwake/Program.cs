@@ -90,7 +90,7 @@ public static class Program
         var worldOptions = RunOptions(plan, crashes);
         using var log = worldOptions.Log!;
         using GameHost? host = options.Headless
-            ? new HeadlessGameHost(worldOptions, options)
+            ? new HeadlessGameHost(worldOptions, options, extension?.HeadlessStep)
             : WindowGameHost.Open(worldOptions, options, plan.Width, plan.Height);
         if (host is null) return 1;
         plan.Prepare(host.World);

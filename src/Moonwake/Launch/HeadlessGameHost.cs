@@ -9,9 +9,9 @@ internal sealed class HeadlessGameHost : GameHost
     private readonly HeadlessHost host;
     private readonly LaunchOptions options;
 
-    public HeadlessGameHost(WorldOptions worldOptions, LaunchOptions options)
+    public HeadlessGameHost(WorldOptions worldOptions, LaunchOptions options, float? fixedStep = null)
     {
-        host = new HeadlessHost(worldOptions);
+        host = fixedStep is { } step ? new HeadlessHost(worldOptions, step) : new HeadlessHost(worldOptions);
         this.options = options;
         // Nothing draws headless: only what the game listens to (the enemy's view of doors, drawers and walls) needs
         // visibility, which is most of a headless frame's cost when every renderer gets it.

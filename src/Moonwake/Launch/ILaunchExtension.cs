@@ -12,6 +12,9 @@ public interface ILaunchExtension
     /// <summary>Registers scenes after the game's own, whose build indices stay as they are.</summary>
     void RegisterScenes(World world);
 
+    /// <summary>The frame of a headless run in seconds; null for the headless host's own (a 60th of a second).</summary>
+    float? HeadlessStep { get; }
+
     /// <summary>The scene to start in when neither the command line nor a replay names one; null for the game's first.</summary>
     string? DefaultScene { get; }
 

@@ -44,6 +44,10 @@ public sealed class DevExecutableTests : GameTest
     [InlineData("--showcase", "credits")]
     [InlineData("--settings-shot", "more-everything")]
     [InlineData("--analytics-soak", "0")]
+    [InlineData("--fixed-step", "0")]
+    [InlineData("--fixed-step", "1/5")]
+    [InlineData("--fixed-step", "1/0")]
+    [InlineData("--fixed-step", "fast")]
     public void A_development_value_out_of_its_range_is_refused(string option, string value)
     {
         var ex = Assert.Throws<FormatException>(() => Parse(option, value));
@@ -60,6 +64,9 @@ public sealed class DevExecutableTests : GameTest
         Assert.Throws<FormatException>(() => Parse("--shots", Path.Combine(folder, Guid.NewGuid().ToString("N")), "--shot-at", "1"));
         Assert.Contains("--headless", Assert.Throws<FormatException>(() => Parse("--test-press", "F9@3")).Message);
         Assert.Equal((KeyCode.F9, 3), Parse("--headless", "--test-press", "F9@3").dev.TestPress);
+        Assert.Contains("--headless", Assert.Throws<FormatException>(() => Parse("--fixed-step", "1/144")).Message);
+        Assert.Equal(1f / 144f, Parse("--headless", "--fixed-step", "1/144").dev.FixedStep);
+        Assert.Equal(0.02f, Parse("--headless", "--fixed-step", "0.02").dev.FixedStep);
         // What neither knows is the game's to refuse, as it refuses it for a player.
         Assert.Equal("unknown option '--bogus'", Assert.Throws<FormatException>(() => Parse("--hold", "--bogus")).Message);
     }
@@ -70,7 +77,7 @@ public sealed class DevExecutableTests : GameTest
         Assert.StartsWith(LaunchOptions.Usage, DevProgram.Usage);
         var names = FrontEndShowcase.Names.Concat(SettingsShowcase.Names).Concat(DevScenes.Paths)
             .Concat(new[] { "--test-fault-key", "--test-press", "--analytics-soak", "--showcase", "--settings-shot", "--place-camera", "--task ",
-                "--task-time", "--enemy-level", "--place-at", "--hold", "--face-doll", "--shots ", "--shot-at", "--shots-from-end" });
+                "--task-time", "--enemy-level", "--place-at", "--hold", "--face-doll", "--shots ", "--shot-at", "--shots-from-end", "--fixed-step" });
         foreach (var name in names) Assert.Contains(name, DevOptions.Usage);
     }
 
