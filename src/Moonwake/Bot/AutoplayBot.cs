@@ -15,6 +15,9 @@ public sealed class AutoplayBot
     private readonly World world;
     private readonly AutoplayOptions options;
     private readonly BotEyes eyes = new();
+    // The front end's clock runs on; the night's stands still while its plans do (a cut-scene has the view).
+    private readonly BotClock clock = new();
+    private readonly BotClock nightClock = new();
     private readonly BotHands hands;
     private readonly FrontEndDriver frontEnd;
     private readonly HouseKnowledge house;
@@ -34,12 +37,12 @@ public sealed class AutoplayBot
         tasks ??= TaskTableLoader.Load(TaskTableLoader.MainTablePath, plan);
         // The porch is the exit loop's: nothing to fetch there.
         var grid = new NavGrid(plan, PlayerRigBuilder.Radius + 0.06f, plan.Rooms.Where(r => r.Entry.outdoor).Select(r => r.Name).ToArray());
-        hands = new BotHands(world.Input.Script, eyes);
+        hands = new BotHands(world.Input.Script, eyes, clock);
         house = new HouseKnowledge(plan, tasks, grid);
-        walker = new BotWalker(grid, eyes, hands, Say);
+        walker = new BotWalker(grid, eyes, hands, nightClock, Say);
         // The child's places are ranked by walking distance at every hand-over.
         walker.Paths.PrepareFields(house.DollPlaces().Select(p => new Vector2(p.at.X, p.at.Z)));
-        frontEnd = new FrontEndDriver(eyes, hands, options, Say);
+        frontEnd = new FrontEndDriver(eyes, hands, clock, options, Say);
     }
 
     public bool Won => frontEnd.Won;
@@ -54,10 +57,16 @@ public sealed class AutoplayBot
     public void Tick()
     {
         world.MakeCurrent();
-        if (Done) { hands.Still(); return; }
-        if (frontEnd.Tick()) return;
+        if (!Think()) nightClock.Hold();
+    }
+
+    // True when the night's plans took their step.
+    private bool Think()
+    {
+        if (Done) { hands.Still(); return false; }
+        if (frontEnd.Tick()) return false;
         var gm = GameManager.Instance;
-        if (!Object.IsAlive(gm)) return;
+        if (!Object.IsAlive(gm)) return false;
         if (!ReferenceEquals(gm, night))
         {
             // A new night scene: start over from what it shows.
@@ -66,7 +75,7 @@ public sealed class AutoplayBot
             // The last night's plans end here, walks and all.
             playing?.Dispose();
             var lastTask = brain?.Task ?? -1;
-            brain = new NightBrain(eyes, hands, walker, house, options, Say, () => world.Time.time);
+            brain = new NightBrain(eyes, hands, walker, nightClock, house, options, Say, () => world.Time.time);
             playing = brain.Run().GetEnumerator();
             if (lastTask >= 0) Say($"a new night; last worked on task {lastTask}");
         }
@@ -76,7 +85,7 @@ public sealed class AutoplayBot
             if (!viewTaken) { Say("a cut-scene has the view"); viewTakenAt = world.Time.time; }
             viewTaken = true;
             hands.Still();
-            return;
+            return false;
         }
         if (viewTaken)
         {
@@ -84,7 +93,9 @@ public sealed class AutoplayBot
             Say("the view is back");
             brain?.ViewBack(world.Time.time - viewTakenAt);
         }
-        if (playing is not null && !playing.MoveNext()) playing = null;
+        if (playing is null) return false;
+        if (!playing.MoveNext()) playing = null;
+        return true;
     }
 
     private void Say(string line)

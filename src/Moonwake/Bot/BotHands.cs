@@ -8,18 +8,20 @@ namespace Moonwake.Bot;
 /// </summary>
 internal sealed class BotHands
 {
-    /// <summary>The most the view turns in one frame, in degrees: a quick hand, not a snap.</summary>
+    /// <summary>The most the view turns in a 60th of a second, in degrees: a quick hand, not a snap.</summary>
     public const float MaxTurnPerFrame = 12f;
 
     private readonly ScriptedInputDevice input;
     private readonly BotEyes eyes;
+    private readonly BotClock clock;
     private bool walking, backing;
     private KeyCode strafe = KeyCode.None;
 
-    public BotHands(ScriptedInputDevice input, BotEyes eyes)
+    public BotHands(ScriptedInputDevice input, BotEyes eyes, BotClock clock)
     {
         this.input = input;
         this.eyes = eyes;
+        this.clock = clock;
     }
 
     public void Walk(bool on)
@@ -59,8 +61,10 @@ internal sealed class BotHands
         var done = MathF.Abs(dy) <= tolerance && MathF.Abs(dp) <= tolerance;
         if (done) return true;
         var perPixel = MathF.Max(0.01f, CharacterRotation.lookSensitivity * CharacterRotation.ReferenceFrameTime);
-        var turn = Math.Clamp(dy, -MaxTurnPerFrame, MaxTurnPerFrame);
-        var tilt = Math.Clamp(dp, -MaxTurnPerFrame, MaxTurnPerFrame);
+        // As far in a frame as the hand moves in its time: a turn takes as long at any frame rate.
+        var most = MaxTurnPerFrame * clock.FrameShare;
+        var turn = Math.Clamp(dy, -most, most);
+        var tilt = Math.Clamp(dp, -most, most);
         // Mouse right turns right; mouse up (y up) tilts the view up, so a tilt down is a move down.
         input.MoveMouseBy(new Vector2(turn / perPixel, -tilt / perPixel));
         return false;

@@ -5,23 +5,28 @@ namespace Moonwake.Bot;
 /// <summary>
 /// Walks the bot to a point of the house along the grid's path: turns towards the next waypoint and holds W, opens
 /// a closed door it meets (looks at the doorway; the Open button says a leaf is there), and when it stops making
-/// headway backs off, sidesteps and plans again. Each step of the enumerations is one frame.
+/// headway backs off, sidesteps and plans again. Each step of the enumerations is one frame; how long anything takes
+/// is measured on the <see cref="BotClock"/>.
 /// </summary>
 internal sealed class BotWalker
 {
     private const float Arrive = 0.22f;
+    // No headway for this long (76 frames at 60 a second) means something holds the bot up.
+    private const float StuckSeconds = 1.27f;
     private readonly NavGrid grid;
     private readonly PathFinder paths;
     private readonly BotEyes eyes;
     private readonly BotHands hands;
+    private readonly BotClock clock;
     private readonly Action<string> say;
 
-    public BotWalker(NavGrid grid, BotEyes eyes, BotHands hands, Action<string> say)
+    public BotWalker(NavGrid grid, BotEyes eyes, BotHands hands, BotClock clock, Action<string> say)
     {
         this.grid = grid;
         paths = new PathFinder(grid);
         this.eyes = eyes;
         this.hands = hands;
+        this.clock = clock;
         this.say = say;
     }
 
@@ -32,17 +37,17 @@ internal sealed class BotWalker
     public bool Arrived { get; private set; }
 
     /// <summary>
-    /// Walks to <paramref name="goal"/>; <paramref name="interrupt"/> stops this walk early (something worth acting
-    /// on came into view). It belongs to the one walk: a walk abandoned half-way, as a night's end abandons the
+    /// Walks to <paramref name="goal"/> for at most <paramref name="maxSeconds"/>; <paramref name="interrupt"/> stops
+    /// this walk early (something worth acting on came into view). It belongs to the one walk: a walk abandoned half-way, as a night's end abandons the
     /// bot's plans, leaves nothing behind to cut the next night's walks short.
     /// </summary>
-    public IEnumerable<object?> GoTo(Vector2 goal, float within = Arrive, int maxFrames = 60 * 60, Func<bool>? interrupt = null)
+    public IEnumerable<object?> GoTo(Vector2 goal, float within = Arrive, float maxSeconds = 60f, Func<bool>? interrupt = null)
     {
         Arrived = false;
-        var frames = 0;
+        var giveUp = clock.Start(maxSeconds);
         // Where the bot ran into something the layout does not show, to be walked round on the next plans.
         var obstacles = new List<Vector2>();
-        for (var attempt = 0; attempt < 8 && frames < maxFrames; attempt++)
+        for (var attempt = 0; attempt < 8 && !giveUp.Over; attempt++)
         {
             // Round what held it up if that can be done; else the plain way (the same search when nothing did).
             var path = (obstacles.Count > 0 ? paths.Find(eyes.At, goal, avoid: obstacles) : null) ?? paths.Find(eyes.At, goal);
@@ -54,12 +59,12 @@ internal sealed class BotWalker
             }
             var doorsDone = new HashSet<PlanOpening>();
             var stuckAt = eyes.At;
-            var stuckFrames = 0;
+            var stuck = clock.Start(StuckSeconds);
             var replan = false;
             for (var i = 0; i < path.Count && !replan; )
             {
                 if (interrupt?.Invoke() == true) { hands.Still(); yield break; }
-                if (++frames > maxFrames) break;
+                if (giveUp.Over) break;
                 var here = eyes.At;
                 var last = i == path.Count - 1;
                 var target = path[i];
@@ -71,7 +76,7 @@ internal sealed class BotWalker
                     hands.Still();
                     foreach (var _ in OpenIfClosed(door)) yield return null;
                     stuckAt = eyes.At;
-                    stuckFrames = 0;
+                    stuck = clock.Start(StuckSeconds);
                     continue;
                 }
 
@@ -82,16 +87,16 @@ internal sealed class BotWalker
                 hands.Walk(off < 35f);
                 yield return null;
 
-                if (Vector2.Distance(eyes.At, stuckAt) > 0.25f) { stuckAt = eyes.At; stuckFrames = 0; }
-                else if (++stuckFrames > 75)
+                if (Vector2.Distance(eyes.At, stuckAt) > 0.25f) { stuckAt = eyes.At; stuck = clock.Start(StuckSeconds); }
+                else if (stuck.Over)
                 {
                     say($"stuck at ({eyes.At.X:0.00}, {eyes.At.Y:0.00}) on the way to ({target.X:0.0}, {target.Y:0.0}){InFront()}");
-                    var stuck = eyes.At;
+                    var held = eyes.At;
                     foreach (var _ in Unstick(target)) yield return null;
                     // Not a door of the house: whatever it was (the child, a cabinet's door left open) may be
                     // there still, and the plan goes round it from now on.
-                    if (!openedDoor && Vector2.Distance(stuck, target) > 0.1f)
-                        obstacles.Add(stuck + Vector2.Normalize(target - stuck) * MathF.Min(0.6f, Vector2.Distance(stuck, target)));
+                    if (!openedDoor && Vector2.Distance(held, target) > 0.1f)
+                        obstacles.Add(held + Vector2.Normalize(target - held) * MathF.Min(0.6f, Vector2.Distance(held, target)));
                     replan = true;
                 }
             }
@@ -124,9 +129,9 @@ internal sealed class BotWalker
     private IEnumerable<object?> OpenIfClosed(PlanOpening door)
     {
         var centre = new Vector3(door.Centre.X, 1.1f, door.Centre.Z);
-        for (var f = 0; f < 40 && !hands.LookAt(centre, 2f); f++) yield return null;
+        for (var t = clock.Start(0.67f); !t.Over && !hands.LookAt(centre, 2f);) yield return null;
         // The scanner looks ten times a second.
-        for (var f = 0; f < 9; f++) yield return null;
+        foreach (var f in clock.Wait(0.15f)) yield return f;
         if (!eyes.OpenOffered || !Closed(door)) yield break;
         say($"opening {door.Name}");
         hands.Act();
@@ -137,8 +142,8 @@ internal sealed class BotWalker
     // before the child (who works the doors in view, at her worst twice a second) can shut it again.
     private IEnumerable<object?> Swing(PlanOpening door)
     {
-        for (var f = 0; f < 45 && Closed(door); f++) yield return null;
-        for (var f = 0; f < 6; f++) yield return null;
+        for (var t = clock.Start(0.75f); !t.Over && Closed(door);) yield return null;
+        foreach (var f in clock.Wait(0.1f)) yield return f;
     }
 
     /// <summary>The view ray through the doorway stops at its wall line: a leaf stands in it.</summary>
@@ -197,8 +202,8 @@ internal sealed class BotWalker
         if (NearestDoor(1.6f) is { } door)
         {
             var centre = new Vector3(door.Centre.X, 1.1f, door.Centre.Z);
-            for (var f = 0; f < 40 && !hands.LookAt(centre, 2f); f++) yield return null;
-            for (var f = 0; f < 9; f++) yield return null;
+            for (var t = clock.Start(0.67f); !t.Over && !hands.LookAt(centre, 2f);) yield return null;
+            foreach (var f in clock.Wait(0.15f)) yield return f;
             // Stuck against it, an offered Open means its leaf is what holds the bot up.
             if (eyes.OpenOffered && (Closed(door) || Vector2.Distance(eyes.At, new Vector2(door.Centre.X, door.Centre.Z)) < 0.9f))
             {
@@ -215,19 +220,19 @@ internal sealed class BotWalker
         var heading = MathF.Atan2(d.X, d.Y) * 180f / MathF.PI;
         foreach (var (dy, pitch) in new[] { (0f, 30f), (-35f, 30f), (35f, 30f), (0f, 55f) })
         {
-            for (var f = 0; f < 30 && !hands.LookTowards(heading + dy, pitch, 2f); f++) yield return null;
-            for (var f = 0; f < 9 && !eyes.OpenOffered; f++) yield return null;
+            for (var t = clock.Start(0.5f); !t.Over && !hands.LookTowards(heading + dy, pitch, 2f);) yield return null;
+            for (var t = clock.Start(0.15f); !t.Over && !eyes.OpenOffered;) yield return null;
             if (!eyes.OpenOffered || FixtureLeaf(eyes.RayHit(1.2f)) is not { } leaf) continue;
             say($"{leaf} open in the way: closing it");
             hands.Act();
-            for (var f = 0; f < 70; f++) yield return null;
+            foreach (var f in clock.Wait(1.17f)) yield return f;
             yield break;
         }
         hands.Back(true);
-        for (var f = 0; f < 20; f++) yield return null;
+        foreach (var f in clock.Wait(0.33f)) yield return f;
         hands.Back(false);
         hands.Strafe(((int)(eyes.At.X * 10f) & 1) == 0 ? KeyCode.A : KeyCode.D);
-        for (var f = 0; f < 20; f++) yield return null;
+        foreach (var f in clock.Wait(0.33f)) yield return f;
         hands.Strafe(KeyCode.None);
     }
 }

@@ -9,21 +9,30 @@ namespace Moonwake.Bot;
 /// </summary>
 internal sealed class FrontEndDriver
 {
-    // Screens animate in; a click is given time to take before the next one.
-    private const int ClickGap = 30;
+    // Screens animate in; a click is given time to take before the next one (31 frames at 60 a second).
+    private const float ClickGap = 0.52f;
+    // A screen just up is still animating in: its buttons are pressed once it has been up this long.
+    private const float Settle = 0.33f;
+    // During a night a glance at the screen's buttons this often is enough: nothing pops up there unasked.
+    private const float GlanceEvery = 0.33f;
 
     private readonly BotEyes eyes;
     private readonly BotHands hands;
+    private readonly BotClock clock;
     private readonly AutoplayOptions options;
     private readonly Action<string> say;
-    private int wait;
+    private BotTimer wait;
     private GameState? lastScreen;
-    private int screenFrames;
+    private BotTimer settled, glance;
 
-    public FrontEndDriver(BotEyes eyes, BotHands hands, AutoplayOptions options, Action<string> say)
+    public FrontEndDriver(BotEyes eyes, BotHands hands, BotClock clock, AutoplayOptions options, Action<string> say)
     {
         this.eyes = eyes;
         this.hands = hands;
+        this.clock = clock;
+        wait = clock.Start(0f);
+        // Counted from the first frame as from a screen's first, whatever is up then.
+        (settled, glance) = (clock.Start(Settle), FirstGlance());
         this.options = options;
         this.say = say;
     }
@@ -36,24 +45,30 @@ internal sealed class FrontEndDriver
     public bool Tick()
     {
         var screen = eyes.Screen;
-        if (screen != lastScreen) { lastScreen = screen; screenFrames = 0; }
-        screenFrames++;
-        if (wait > 0) { wait--; return screen != GameState.GAMEPLAY; }
-        // During a night a glance at the screen's buttons now and then is enough: nothing pops up there unasked.
-        if (screen == GameState.GAMEPLAY && screenFrames % 20 != 0) return false;
+        if (screen != lastScreen)
+        {
+            lastScreen = screen;
+            settled = clock.Start(Settle);
+            glance = FirstGlance();
+        }
+        // The glances keep their beat from the screen's first frame, waiting or not.
+        var glancing = glance.Over;
+        if (glancing) glance = clock.Start(GlanceEvery);
+        if (!wait.Over) return screen != GameState.GAMEPLAY;
+        if (screen == GameState.GAMEPLAY && !glancing) return false;
 
         if (eyes.ButtonNamed("Accept") is { } accept) return Click(accept, "accepting the privacy notice");
         if (eyes.ButtonNamed("Close") is { } close && screen != GameState.SETTINGS) return Click(close, "closing the advert");
         switch (screen)
         {
-            case GameState.MAINMENU when screenFrames > 20:
+            case GameState.MAINMENU when settled.Over:
                 if (eyes.ButtonNamed("Play") is { } play) return Click(play, "main menu: Play");
                 return true;
             case GameState.LEVEL_COMPLETE:
                 if (!Won) say("the game is won");
                 Won = true;
                 return true;
-            case GameState.LEVEL_FAILED when screenFrames > 20:
+            case GameState.LEVEL_FAILED when settled.Over:
                 if (options.Lose)
                 {
                     if (!Lost) say("the night is lost, as asked");
@@ -74,12 +89,15 @@ internal sealed class FrontEndDriver
         }
     }
 
+    // The first glance comes with the frame the screen has been up for a glance's time, counting its first.
+    private BotTimer FirstGlance() => clock.Start(GlanceEvery - BotClock.ReferenceFrame);
+
     private bool Click(Button b, string why)
     {
         say(why);
         hands.Still();
         hands.Click(b);
-        wait = ClickGap;
+        wait = clock.Start(ClickGap);
         return true;
     }
 }

@@ -9,13 +9,15 @@ namespace Moonwake.Bot;
 /// Plays the nights: reads the objective, fetches the task's item from where the task table says it waits (opening
 /// the fixture that holds it), finds the doll at her start or one of her hiding places and hands it over; the
 /// tutorial's remote goes to the television and its door step is walked to. In the losing mode it only stands.
-/// Every step of the enumeration is one frame; the decisions go to the log.
+/// Every step of the enumeration is one frame, and how long anything takes is measured on the <see cref="BotClock"/>;
+/// the decisions go to the log.
 /// </summary>
 internal sealed class NightBrain
 {
     private readonly BotEyes eyes;
     private readonly BotHands hands;
     private readonly BotWalker walker;
+    private readonly BotClock clock;
     private readonly HouseKnowledge house;
     private readonly AutoplayOptions options;
     private readonly Action<string> say;
@@ -23,16 +25,17 @@ internal sealed class NightBrain
     // What the player sees in the hand: set when a pick took (the item left the view for the hand).
     private bool holding;
     private bool doorStepDone;
-    private readonly Func<float> clock;
+    private readonly Func<float> gameTime;
     private readonly ChildSearch child;
     private readonly string[] objectives;
 
-    public NightBrain(BotEyes eyes, BotHands hands, BotWalker walker, HouseKnowledge house, AutoplayOptions options, Action<string> say, Func<float> clock)
+    public NightBrain(BotEyes eyes, BotHands hands, BotWalker walker, BotClock clock, HouseKnowledge house, AutoplayOptions options, Action<string> say, Func<float> gameTime)
     {
-        this.clock = clock;
+        this.gameTime = gameTime;
         this.eyes = eyes;
         this.hands = hands;
         this.walker = walker;
+        this.clock = clock;
         this.house = house;
         this.options = options;
         this.say = say;
@@ -46,7 +49,7 @@ internal sealed class NightBrain
     /// </summary>
     public void ViewBack(float seconds)
     {
-        if (task >= 2) child.CutSceneEnded(clock(), seconds);
+        if (task >= 2) child.CutSceneEnded(gameTime(), seconds);
     }
 
     /// <summary>The last task the bot worked on, -1 before the first.</summary>
@@ -109,9 +112,9 @@ internal sealed class NightBrain
         foreach (var f in walker.GoTo(step, 0.2f)) yield return f;
         hands.Still();
         if (!walker.Arrived) yield break;
-        for (var i = 0; i < 60 * 10 && eyes.Objective == objectives[1]; i++) yield return null;
+        for (var t = clock.Start(10f); !t.Over && eyes.Objective == objectives[1];) yield return null;
         // The door step hides the objective while its scene plays.
-        for (var i = 0; i < 60 * 10 && eyes.Objective is null; i++) yield return null;
+        for (var t = clock.Start(10f); !t.Over && eyes.Objective is null;) yield return null;
         if (eyes.Objective != objectives[1]) yield break;
         // The step moved the night on to the ball while the objective line still reads the same: the ball rolls
         // out at the door, under the same countdown.
@@ -198,16 +201,15 @@ internal sealed class NightBrain
             {
                 say($"opening {place.inside}");
                 hands.Act();
-                for (var i = 0; i < 75; i++) yield return null;
+                foreach (var f in clock.Wait(1.25f)) yield return f;
             }
         }
         var found = false;
         foreach (var f in Sweep(aim.yaw, () => eyes.Sees<ItemCollector>(), place.at is not null ? aim.pitch : null, () => eyes.PickOffered)) { if (f is true) found = true; yield return null; }
         if (!found || !eyes.PickOffered) yield break;
         hands.Act();
-        for (var i = 0; i < 40; i++) yield return null;
         // Taken: it went to the hand and no longer lies in view.
-        for (var i = 0; i < 12; i++) yield return null;
+        foreach (var f in clock.Wait(0.87f)) yield return f;
         if (!eyes.PickOffered) holding = true;
     }
 
@@ -231,11 +233,11 @@ internal sealed class NightBrain
         IEnumerable<object?> Hold()
         {
             // The scanner looks ten times a second; the view stays put until it offers the button.
-            for (var i = 0; i < 12 && !ready(); i++) yield return null;
+            for (var t = clock.Start(0.2f); !t.Over && !ready();) yield return null;
         }
         if (pitchFirst is { } p0)
         {
-            for (var i = 0; i < 45 && !hands.LookTowards(yaw, p0, 1f); i++) { if (seen()) break; yield return null; }
+            for (var t = clock.Start(0.75f); !t.Over && !hands.LookTowards(yaw, p0, 1f);) { if (seen()) break; yield return null; }
             if (seen()) { foreach (var f in Hold()) yield return f; yield return true; yield break; }
         }
         var row = 0;
@@ -243,13 +245,17 @@ internal sealed class NightBrain
         {
             var from = row % 2 == 0 ? -32f : 32f;
             var to = -from;
-            for (var i = 0; i < 30 && !hands.LookTowards(yaw + from, pitch, 1.5f); i++) yield return null;
+            for (var t = clock.Start(0.5f); !t.Over && !hands.LookTowards(yaw + from, pitch, 1.5f);) yield return null;
             var steps = (int)(MathF.Abs(to - from) / 3.5f);
-            for (var k = 0; k <= steps; k++)
+            // A step of the row each 60th of a second, however many frames that is.
+            var rowStart = clock.Now;
+            for (var k = 0; ; )
             {
                 hands.LookTowards(yaw + from + (to - from) * k / steps, pitch, 0.1f);
                 yield return null;
                 if (seen()) { hands.Still(); foreach (var f in Hold()) yield return f; yield return true; yield break; }
+                if (k == steps) break;
+                k = Math.Clamp((int)((clock.Now - rowStart) / BotClock.ReferenceFrame + 0.5), k, steps);
             }
         }
     }
@@ -266,7 +272,7 @@ internal sealed class NightBrain
             if (stand is { } s) foreach (var f in walker.GoTo(s, 0.2f)) yield return f;
             var aim = BotHands.Aim(eyes.Eye, new Vector3(tv.at[0], 1.0f, tv.at[1]));
             foreach (var f in Sweep(aim.yaw, () => eyes.Sees<ItemPlacer>(), null, () => eyes.PlaceOffered)) { if (f is true) { hands.Act(); break; } yield return null; }
-            for (var i = 0; i < 120; i++) yield return null;
+            foreach (var f in clock.Wait(2f)) yield return f;
             yield break;
         }
 
@@ -278,7 +284,7 @@ internal sealed class NightBrain
             if (!StillOn(t)) yield break;
             if (child.Settled != lastSettled && looks > 0) say($"{Label(t)}: after her power display she may be anywhere; looking again from the nearest place");
             lastSettled = child.Settled;
-            var pick = child.Next(eyes.At, clock(), out var next);
+            var pick = child.Next(eyes.At, gameTime(), out var next);
             if (pick == ChildSearch.Pick.Done) break;
             if (pick == ChildSearch.Pick.Wait)
             {
@@ -295,7 +301,7 @@ internal sealed class NightBrain
                 say($"{Label(t)}: the child is here; handing it over");
                 hands.Still();
                 hands.Act();
-                for (var i = 0; i < 60 * 2; i++) yield return null;
+                foreach (var f in clock.Wait(2f)) yield return f;
                 child.HandedOver();
                 yield break;
             }
@@ -324,30 +330,30 @@ internal sealed class NightBrain
             for (var attempt = 0; attempt < 2; attempt++)
             {
                 foreach (var f in walker.GoTo(stand.Value, 0.25f, interrupt: () => eyes.PlaceOffered || eyes.Sees<ItemPlacer>() || child.Settled != since)) yield return f;
-                if (child.Settled != since) { outcome(Look.Away, clock()); yield break; }
+                if (child.Settled != since) { outcome(Look.Away, gameTime()); yield break; }
                 if (walker.Arrived || eyes.PlaceOffered || eyes.Sees<ItemPlacer>()) break;
                 if (attempt == 0) say($"did not get to ({stand.Value.X:0.0}, {stand.Value.Y:0.0}); trying again");
                 else unreached = true;
             }
-            for (var i = 0; i < 12 && eyes.Sees<ItemPlacer>() && !eyes.PlaceOffered; i++) yield return null;
-            if (eyes.PlaceOffered) { outcome(Look.Seen, clock()); yield break; }
+            for (var wait = clock.Start(0.2f); !wait.Over && eyes.Sees<ItemPlacer>() && !eyes.PlaceOffered;) yield return null;
+            if (eyes.PlaceOffered) { outcome(Look.Seen, gameTime()); yield break; }
             if (unreached) { blocked.Add(stand.Value); continue; }
 
             // She stands or sits on the spot, child-sized: look at her middle and a little round it.
             var centre = at + new Vector3(0f, 0.5f, 0f);
-            var lookedAt = clock();
+            var lookedAt = gameTime();
             var aim = BotHands.Aim(eyes.Eye, centre);
             var hidden = 0;
             var tries = new[] { (0f, 0f), (0f, 8f), (-9f, 3f), (9f, 3f), (0f, -6f) };
             foreach (var (dy, dp) in tries)
             {
-                for (var i = 0; i < 30 && !hands.LookTowards(aim.yaw + dy, aim.pitch + dp, 1f) && !eyes.Sees<ItemPlacer>(); i++) yield return null;
-                if (child.Settled != since) { outcome(Look.Away, clock()); yield break; }
+                for (var wait = clock.Start(0.5f); !wait.Over && !hands.LookTowards(aim.yaw + dy, aim.pitch + dp, 1f) && !eyes.Sees<ItemPlacer>();) yield return null;
+                if (child.Settled != since) { outcome(Look.Away, gameTime()); yield break; }
                 if (eyes.Sees<ItemPlacer>())
                 {
                     hands.Still();
-                    for (var i = 0; i < 12 && !eyes.PlaceOffered; i++) yield return null;
-                    if (eyes.PlaceOffered) { outcome(Look.Seen, clock()); yield break; }
+                    for (var wait = clock.Start(0.2f); !wait.Over && !eyes.PlaceOffered;) yield return null;
+                    if (eyes.PlaceOffered) { outcome(Look.Seen, gameTime()); yield break; }
                 }
                 // Something well short of her place stops the view.
                 if (eyes.RayHit(PlayerInteractionWithItems.PlayViewDistance) is { } hit && hit.distance < Vector3.Distance(eyes.Eye, centre) - 0.6f) hidden++;
@@ -356,6 +362,6 @@ internal sealed class NightBrain
             say($"the view of {name} is blocked from ({eyes.At.X:0.0}, {eyes.At.Y:0.0}); trying another spot");
             blocked.Add(eyes.At);
         }
-        outcome(Look.NotThere, clock());
+        outcome(Look.NotThere, gameTime());
     }
 }

@@ -18,14 +18,16 @@ public sealed class AutoplayGameTests
 
     private sealed record Run(GameProcess.Result Result, List<StoredAnalyticsEvent> Events, Dictionary<string, int> Stored, string Folder);
 
-    private static Run Play(int? seed, params string[] extra)
+    private static Run Play(int? seed, params string[] extra) => Play(GameProcess.Game, seed, extra);
+
+    private static Run Play(string game, int? seed, params string[] extra)
     {
         var dir = Path.Combine(Path.GetTempPath(), "moonwake-autoplay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var args = new List<string> { "--headless", "--data-dir", dir };
         if (seed is { } s) args.AddRange(["--seed", s.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         args.AddRange(extra);
-        var result = GameProcess.Run(args, timeoutSeconds: Timeout);
+        var result = game == GameProcess.Dev ? GameProcess.RunDev(args, timeoutSeconds: Timeout) : GameProcess.Run(args, timeoutSeconds: Timeout);
         return new Run(result, ReadEvents(dir), ReadStored(dir), dir);
     }
 
@@ -134,6 +136,26 @@ public sealed class AutoplayGameTests
             Assert.True(run.Result.ExitCode == 0, why);
             Assert.Contains("autoplay: won the game", run.Result.Output);
             Assert.True(run.Result.Output.Contains("nights lost 0", StringComparison.Ordinal), why);
+            Directory.Delete(run.Folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_bot_wins_the_same_seed_at_30_60_144_and_240_frames_a_second_without_losing_a_night()
+    {
+        // At 240 it once lost eleven nights on one task: its waits were counted in frames, too short for the
+        // scanner's ten looks a second and for a fixture's door to swing; at 30 everything it did took twice as long.
+        const int seed = 11;
+        var steps = new[] { "1/30", "1/60", "1/144", "1/240" };
+        var runs = steps.AsParallel().Select(st => (step: st, run: Play(GameProcess.Dev, seed, "--fixed-step", st, "--autoplay"))).ToList();
+        foreach (var (step, run) in runs)
+        {
+            var why = $"step {step}: {Why(seed, run)}";
+            Assert.True(run.Result.ExitCode == 0, why);
+            Assert.True(run.Result.Output.Contains("autoplay: won the game", StringComparison.Ordinal), why);
+            Assert.True(run.Result.Output.Contains("nights lost 0", StringComparison.Ordinal), why);
+            Assert.Contains("Gameplay:Night1:GameComplete", Design(run));
+            Assert.Equal(10, run.Stored.GetValueOrDefault("Coins"));
             Directory.Delete(run.Folder, recursive: true);
         }
     }

@@ -21,7 +21,7 @@ public sealed class BotWalkerTests : GameTest
         Frame();
         var grid = new NavGrid(Plan, PlayerRigBuilder.Radius + 0.06f, Plan.Rooms.Where(r => r.Entry.outdoor).Select(r => r.Name).ToArray());
         var eyes = new BotEyes();
-        var walker = new BotWalker(grid, eyes, new BotHands(World.Input.Script, eyes), _ => { });
+        var walker = new BotWalker(grid, eyes, new BotHands(World.Input.Script, eyes, new BotClock()), new BotClock(), _ => { });
         var goal = new HouseKnowledge(Plan, TaskTableLoader.Load(TaskTableLoader.MainTablePath, Plan), grid).DoorStep();
 
         var childInView = false;

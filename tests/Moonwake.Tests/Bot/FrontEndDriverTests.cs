@@ -16,7 +16,7 @@ public sealed class FrontEndDriverTests : FrontEndTest
         States.previousGameState = GameState.GAMEPLAY;
         States.ChangeGameState(GameState.LEVEL_FAILED);
         var eyes = new BotEyes();
-        var driver = new FrontEndDriver(eyes, new BotHands(World.Input.Script, eyes), new AutoplayOptions { Lose = lose }, _ => { });
+        var driver = new FrontEndDriver(eyes, new BotHands(World.Input.Script, eyes, new BotClock()), new BotClock(), new AutoplayOptions { Lose = lose }, _ => { });
 
         for (var i = 0; i < 240 && States.GetCurrentGameState() == GameState.LEVEL_FAILED && !driver.Lost; i++)
         {
