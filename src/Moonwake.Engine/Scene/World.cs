@@ -47,6 +47,7 @@ public sealed class World : IDisposable
         Log = Options.Log ?? new Logger(LogLevel.Info, console: true,
             filePath: Options.DataDirectory is null ? null : Path.Combine(Options.DataDirectory, "moonwake.log"));
         Random = new RandomSource(Options.Seed);
+        EffectsRandom = new RandomSource(Options.Seed is { } seed ? unchecked(seed * 7919 + 104729) : null);
         Time = new TimeState();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneRegistry(this);
@@ -67,6 +68,12 @@ public sealed class World : IDisposable
     public WorldOptions Options { get; }
     public Logger Log { get; }
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// The random source of what varies frame by frame and decides nothing (shakes, a lamp's stutter), seeded from the
+    /// same seed: kept apart from <see cref="Random"/>, so that how many frames run never changes the draws play makes.
+    /// </summary>
+    public RandomSource EffectsRandom { get; }
     public TimeState Time { get; }
     internal Lifecycle Lifecycle { get; }
     public SceneRegistry Scenes { get; }

@@ -270,7 +270,8 @@ public sealed class TweenRunner
         else
         {
             var decay = 1f - (float)(e.Elapsed / e.Duration);
-            var r = world.Random;
+            // A draw per axis every frame: from the effects' source, or the frame rate would change what play draws.
+            var r = world.EffectsRandom;
             var offset = new Vector3(r.NextFloat(-1f, 1f) * e.To.X, r.NextFloat(-1f, 1f) * e.To.Y, r.NextFloat(-1f, 1f) * e.To.Z) * decay;
             var t = e.Target.transform;
             switch (e.Kind)
