@@ -102,7 +102,9 @@ public sealed class WindowHost : IDisposable
         var dt = deltaTime ?? (float)(now - last).TotalSeconds;
         last = now;
         World.MakeCurrent();
+        var started = Stopwatch.GetTimestamp();
         World.Step(dt);
+        AdaptRenderScale(Stopwatch.GetElapsedTime(started).TotalSeconds);
         FrameCount++;
         // Raylib polls window events at the end of the frame; focus is read after it.
         var f = Raylib.IsWindowFocused();
@@ -112,6 +114,16 @@ public sealed class WindowHost : IDisposable
             SendApplicationPause(World, !f);
         }
         if (Raylib.IsWindowMinimized()) Thread.Sleep(10);
+    }
+
+    // The frame's cost as the player waits for it (its work, and any wait for the display or the cap) against the
+    // frame the player asked for: a 60th of a second, or the cap's.
+    private void AdaptRenderScale(double frameSeconds)
+    {
+        var r = World.Rendering;
+        if (!r.AutoScale.Auto) return;
+        var cap = World.Display.frameRateCap;
+        r.Settings.renderScale = r.AutoScale.Observe(frameSeconds, cap > 0 ? 1.0 / cap : 1.0 / 60.0, mayBePaced: cap > 0 || World.Display.vSync);
     }
 
     /// <summary>True when the window was closed or the game asked to quit.</summary>

@@ -56,6 +56,9 @@ public sealed class RenderSystem : IDisposable
 
     public LightingSettings Settings { get; } = new();
 
+    /// <summary>The "auto" render scale; while it is on, the window host sets <see cref="LightingSettings.renderScale"/> from it each frame.</summary>
+    public RenderScaleGovernor AutoScale { get; } = new();
+
     public IRenderBackend Backend => backend;
 
     /// <summary>Draw calls issued in the last frame (static batches count one each).</summary>
