@@ -47,7 +47,8 @@ public sealed class LaunchOptions
                                'lose' (it stands idle until the night is lost) or 'until=N' (stops after task N)
           --record FILE        record every frame's input and time step with the seed into FILE
           --replay FILE        play FILE back (refused whole if it is damaged or from another build)
-          --render-scale F     draw the 3D view at F (0.25 to 1) of the window's resolution
+          --render-scale F     draw the 3D view at F (0.25 to 1) of the window's resolution for this run, over
+                               the 3D resolution setting (auto by default)
           --version            show the game's version
           --help               show this text
         """;

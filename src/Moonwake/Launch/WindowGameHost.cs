@@ -28,6 +28,8 @@ internal sealed class WindowGameHost : GameHost
             Console.Error.WriteLine($"moonwake: {ex.Message}; --headless runs without a window");
             return null;
         }
+        // The player's settings give way to it when they are applied.
+        Settings.SettingsApplier.CommandLineRenderScale = options.RenderScale;
         if (options.RenderScale is { } scale) host.World.Rendering.Settings.renderScale = scale;
         return new WindowGameHost(host, options);
     }

@@ -17,6 +17,7 @@ public static class MoreSettingsTemplate
         ["comfort"] = "Reduced jump-scares leave out the stinger and every flash. At any setting, no full-screen flash comes more than three times a second.",
         ["text"] = "Captions name the doors, drawers, screams and other sounds that matter, in the subtitle bar.",
         ["sound"] = "The sound and music switches of the settings and pause popups still mute their sounds.",
+        ["picture"] = "Auto 3D resolution draws the house at down to half the window's resolution while frames run slow, and sharper again when there is room. The HUD is always sharp.",
     };
     private const float RowStep = 60f;
 

@@ -34,6 +34,7 @@ public static class SettingsApplier
         AppliedMode = world.Display.mode;
         world.Display.vSync = picture.VSync;
         world.Display.frameRateCap = picture.FrameRateCap;
+        ApplyRenderScale(world, picture.RenderScale);
 
         var text = s.Text;
         SubtitleBar.Enabled = text.Subtitles;
@@ -41,6 +42,22 @@ public static class SettingsApplier
 
         // Reduced scares have no flash at all; full ones still go through the gate of three a second.
         world.Rendering.Flashes.flashesAllowed = !s.Comfort.ReducedScares;
+    }
+
+    /// <summary>A scale given on the command line (--render-scale): it holds for the run, over the player's choice.</summary>
+    public static float? CommandLineRenderScale { get; set; }
+
+    // Auto lets the window host's frame times move the scale; a fixed one is set once. The HUD is drawn at the
+    // window's own resolution either way.
+    private static void ApplyRenderScale(World world, float? chosen)
+    {
+        var scale = CommandLineRenderScale ?? chosen;
+        if (scale is { } fixedScale)
+        {
+            world.Rendering.AutoScale.SwitchOff();
+            world.Rendering.Settings.renderScale = fixedScale;
+        }
+        else world.Rendering.AutoScale.SwitchOn(world.Rendering.Settings.renderScale);
     }
 
     /// <summary>The window mode as last put into effect here; F11 changes the window behind the settings' back.</summary>

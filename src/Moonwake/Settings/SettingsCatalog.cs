@@ -14,6 +14,12 @@ public static class SettingsCatalog
     public static readonly string[] SubtitleSizes = { "small", "normal", "large" };
     public static readonly string[] ScareIntensities = { "full", "reduced" };
 
+    /// <summary>"auto" lets the frame times choose the 3D view's resolution; the others fix it at that share of the window's.</summary>
+    public static readonly string[] RenderScales = { "auto", "100%", "90%", "80%", "70%", "60%", "50%" };
+
+    /// <summary>The fixed scales of <see cref="RenderScales"/> (0 for auto).</summary>
+    public static readonly float[] RenderScaleValues = { 0f, 1f, 0.9f, 0.8f, 0.7f, 0.6f, 0.5f };
+
     /// <summary>How much larger each subtitle size draws than the bar's own size.</summary>
     public static readonly float[] SubtitleScales = { 0.8f, 1f, 1.45f };
 
@@ -40,6 +46,7 @@ public static class SettingsCatalog
     public static readonly SettingDefinition WindowMode = Def("picture", "windowMode", "Picture.WindowMode", "Window", SettingKind.Choice, 0f, choices: WindowModes);
     public static readonly SettingDefinition VSync = Def("picture", "vsync", "Picture.VSync", "Vertical sync", SettingKind.Bool, 1f);
     public static readonly SettingDefinition FrameRateCap = Def("picture", "frameRateCap", "Picture.FrameRateCap", "Frame-rate cap", SettingKind.Int, 0f, 0f, 240f, 30f, extra: v => v == 0f || v >= 30f);
+    public static readonly SettingDefinition RenderScale = Def("picture", "renderScale", "Picture.RenderScale", "3D resolution", SettingKind.Choice, 0f, choices: RenderScales);
     public static readonly SettingDefinition FrameTime = Def("picture", "showFrameTime", "Picture.ShowFrameTime", "Frame time on screen", SettingKind.Bool, 0f);
 
     // Sound
@@ -60,7 +67,7 @@ public static class SettingsCatalog
     public static readonly SettingDefinition[] All =
     {
         Sensitivity, InvertY, GamepadLookSpeed, GamepadDeadZone, FieldOfView, HeadBob, CameraShake,
-        Brightness, WindowMode, VSync, FrameRateCap, FrameTime,
+        Brightness, WindowMode, VSync, FrameRateCap, RenderScale, FrameTime,
         MasterVolume, MusicVolume, EffectsVolume, VoiceVolume,
         Subtitles, SubtitleSize, Captions,
         ScareIntensity, ShapedCrossHair,

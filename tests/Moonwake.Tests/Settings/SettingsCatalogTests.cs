@@ -21,6 +21,7 @@ public sealed class SettingsCatalogTests : GameTest
         { "windowMode", 0f, 0f, 2f, new[] { 3f, -1f, 1.5f } },
         { "vsync", 1f, 0f, 1f, new[] { 2f } },
         { "frameRateCap", 0f, 0f, 240f, new[] { 1f, 29f, 241f, 59.5f } },
+        { "renderScale", 0f, 0f, 6f, new[] { 7f, -1f, 0.5f } },
         { "showFrameTime", 0f, 0f, 1f, new[] { 7f } },
         { "master", 1f, 0f, 1f, new[] { -0.01f, 1.01f } },
         { "music", 1f, 0f, 1f, new[] { 1.5f } },

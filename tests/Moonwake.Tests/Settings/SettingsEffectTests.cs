@@ -181,6 +181,29 @@ public sealed class SettingsEffectTests : GameTest
     }
 
     [Fact]
+    public void The_3D_resolution_is_auto_by_default_a_fixed_choice_holds_the_scale_and_the_command_lines_holds_over_both()
+    {
+        Build();
+        var auto = World.Rendering.AutoScale;
+        Assert.Null(Settings.Picture.RenderScale);
+        Assert.True(auto.Auto);
+        Settings.Set(SettingsCatalog.RenderScale, Array.IndexOf(SettingsCatalog.RenderScales, "70%"));
+        Assert.False(auto.Auto);
+        Assert.Equal(0.7f, World.Rendering.Settings.renderScale);
+        // Back to auto, it starts from the scale the view has.
+        Settings.Set(SettingsCatalog.RenderScale, 0f);
+        Assert.True(auto.Auto);
+        Assert.Equal(0.7f, auto.Scale);
+
+        SettingsApplier.CommandLineRenderScale = 0.55f;
+        Settings.Set(SettingsCatalog.RenderScale, Array.IndexOf(SettingsCatalog.RenderScales, "90%"));
+        Assert.False(auto.Auto);
+        Assert.Equal(0.55f, World.Rendering.Settings.renderScale);
+        Settings.Set(SettingsCatalog.RenderScale, 0f);
+        Assert.False(auto.Auto);
+    }
+
+    [Fact]
     public void The_frame_time_read_out_shows_only_while_on_and_reads_the_real_frame_time()
     {
         Build();

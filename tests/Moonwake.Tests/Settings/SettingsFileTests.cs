@@ -77,7 +77,7 @@ public sealed class SettingsFileTests : GameTest, IDisposable
             {
               // a player's edit, with a comment and a trailing comma
               "look": { "sensitivity": 12.5, "invertY": true, "fieldOfView": 95, "gamepadDeadZone": 0.3 },
-              "picture": { "brightness": 1.6, "windowMode": "Fullscreen", "frameRateCap": 144, "showFrameTime": true },
+              "picture": { "brightness": 1.6, "windowMode": "Fullscreen", "frameRateCap": 144, "renderScale": "70%", "showFrameTime": true },
               "sound": { "master": 0.8, "music": 0, "effects": 0.5, "voice": 1 },
               "text": { "subtitles": false, "subtitleSize": "large", "captions": true },
               "controls": { "Use": { "key": "R", "pad": "GamepadWest" }, "Pause": { "key": "P", "pad": null } },
@@ -91,6 +91,7 @@ public sealed class SettingsFileTests : GameTest, IDisposable
         Assert.Equal(95, s.Look.FieldOfView);
         Assert.Equal(WindowMode.Fullscreen, s.Picture.WindowMode);
         Assert.Equal(144, s.Picture.FrameRateCap);
+        Assert.Equal(0.7f, s.Picture.RenderScale);
         Assert.Equal(0f, s.Sound.Music);
         Assert.False(s.Text.Subtitles);
         Assert.Equal(KeyCode.GamepadWest, s.Pad(ControlBindings.Use));

@@ -40,6 +40,7 @@ public static class GameStatics
         CharacterRotation.lookSensitivity = 6f;
         // Player settings.
         PlayerSettings.Current = new PlayerSettings();
+        SettingsApplier.CommandLineRenderScale = null;
         SubtitleBar.Enabled = true;
         SubtitleBar.SizeScale = 1f;
         LastInputDevice.Current = InputDevice.KeyboardMouse;
