@@ -6,15 +6,20 @@ namespace Moonwake.Bot;
 
 /// <summary>
 /// The frame times of a bot's game in the window: median, 99th percentile and the worst frame with where it
-/// happened (frame, screen, task, place), the bytes allocated per frame while a night is being played, and where
-/// the frames over a 60 Hz frame's 16.7 ms went (which screen, and the frame's phases).
+/// happened (frame, screen, task, place), the bytes allocated per frame while a night is being played, where the
+/// frames over a 60 Hz frame's 16.7 ms went (which screen, and the frame's phases), and the night's own frames:
+/// their percentiles and how long the 3D view was drawn below full scale. The night's frames are also saved, one
+/// line each (milliseconds and scale), for the bench to pool across runs.
 /// </summary>
 public sealed class FrameTimeReport
 {
     private readonly World world;
     private readonly Stopwatch clock = new();
-    private readonly List<double> times = new(1 << 16);
-    private readonly List<long> nightBytes = new(1 << 16);
+    private readonly List<double> times = new(1 << 17);
+    private readonly List<long> nightBytes = new(1 << 17);
+    private readonly List<double> nightTimes = new(1 << 17);
+    private readonly List<float> nightScales = new(1 << 17);
+    private double nightMs, belowFullMs;
     private long bytesBefore;
     private double worst;
     private string worstWhere = "";
@@ -33,8 +38,12 @@ public sealed class FrameTimeReport
         world.MeasurePhases = true;
     }
 
+    // The scale the frame is drawn at: the governor sets the next frame's once a frame is over.
+    private float drawnAt = 1f;
+
     public void BeginFrame()
     {
+        drawnAt = world.Rendering.Settings.renderScale;
         bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         clock.Restart();
     }
@@ -47,7 +56,14 @@ public sealed class FrameTimeReport
         if (world.Time.frameCount < 10) return;
         times.Add(ms);
         var screen = Object.IsAlive(GameStateManager.Instance) ? GameStateManager.Instance.GetCurrentGameState() : (GameState?)null;
-        if (screen == GameState.GAMEPLAY && Object.IsAlive(GameManager.Instance)) nightBytes.Add(bytes);
+        if (screen == GameState.GAMEPLAY && Object.IsAlive(GameManager.Instance))
+        {
+            nightBytes.Add(bytes);
+            nightTimes.Add(ms);
+            nightScales.Add(drawnAt);
+            nightMs += ms;
+            if (drawnAt < 0.999f) belowFullMs += ms;
+        }
         // The bot's walk as the frame-time harness reads it (feet x y z, yaw, pitch), twice a second of play.
         if (screen == GameState.GAMEPLAY && world.Time.frameCount % 30 == 0 && GameObject.FindWithTag("Player") is { activeInHierarchy: true } player
             && Camera.main is { } cam && cam.transform.IsChildOf(player.transform))
@@ -74,6 +90,15 @@ public sealed class FrameTimeReport
         }
     }
 
+    /// <summary>Writes the night's frames, "milliseconds scale" a line, for the bench's nightframes.</summary>
+    public void SaveNightFrames(string file)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var text = new System.Text.StringBuilder("# the night's frames: milliseconds, the 3D view's scale\n");
+        for (var i = 0; i < nightTimes.Count; i++) text.Append(inv, $"{nightTimes[i]:0.000} {nightScales[i]:0.00}\n");
+        File.WriteAllText(file, text.ToString());
+    }
+
     /// <summary>Writes the walk for the frame-time harness (bench frametime --path).</summary>
     public void SavePath(string file) => File.WriteAllText(file, "# the bot's walk: feet x y z, yaw, camera pitch\n" + path);
 
@@ -88,6 +113,15 @@ public sealed class FrameTimeReport
             var screens = string.Join(", ", slowScreens.OrderByDescending(kv => kv.Value).Select(kv => $"{kv.Key} {kv.Value}"));
             o.WriteLine($"frames over {Budget:0.0} ms: {slow} ({100.0 * slow / sorted.Length:0.0} %; {screens}); their mean phases: update {slowPhases.UpdateMs / slow:0.00} ms, "
                 + $"3D submission {slowPhases.Submit3DMs / slow:0.00} ms, UI {slowPhases.UIMs / slow:0.00} ms, present {slowPhases.PresentMs / slow:0.00} ms");
+        }
+        if (nightTimes.Count > 0)
+        {
+            var n = nightTimes.OrderBy(t => t).ToArray();
+            double N(double q) => n[Math.Min(n.Length - 1, (int)(q * n.Length))];
+            var over = n.Count(t => t > Budget);
+            var auto = world.Rendering.AutoScale;
+            o.WriteLine(System.FormattableString.Invariant(
+                $"night frames: {n.Length}, median {N(0.5):0.00} ms, p99 {N(0.99):0.00} ms, over {Budget:0.0} ms {over} ({100.0 * over / n.Length:0.0} %); below full scale {belowFullMs / 1000:0.0} s of {nightMs / 1000:0.0} s ({100.0 * belowFullMs / Math.Max(nightMs, 1e-9):0.0} %), scale {(auto.Auto ? "auto" : "fixed")}, {auto.StepsDown} steps down, {auto.StepsUp} up"));
         }
         if (nightBytes.Count > 0)
         {

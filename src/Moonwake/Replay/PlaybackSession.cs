@@ -107,6 +107,9 @@ public sealed class PlaybackSession
             var walk = Path.Combine(plan.DataDirectory, "autoplay-walk.txt");
             frameTimes.SavePath(walk);
             Console.WriteLine($"the bot's walk for bench frametime --path: {walk}");
+            var nightFrames = Path.Combine(plan.DataDirectory, "night-frames.txt");
+            frameTimes.SaveNightFrames(nightFrames);
+            Console.WriteLine($"the night's frame times: {nightFrames}");
         }
         Console.WriteLine("state: " + FinalState.Describe(world, analytics));
         return code;
