@@ -130,18 +130,15 @@ public class KeyValueStore : IDisposable
 
     private static string? MoveAside(string path, Logger log, Exception why)
     {
-        if (!File.Exists(path)) return null;
-        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        if (FileKinds.Of(path, followLinks: false) == FileKind.Missing) return null;
         try
         {
             SqliteConnection.ClearAllPools();
-            File.Move(path, aside);
-            foreach (var side in new[] { "-wal", "-shm" })
-                if (File.Exists(path + side)) File.Move(path + side, aside + side);
+            var aside = SafeFile.MoveAside(path, $".corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}", "-wal", "-shm");
             log.Error($"settings store {path} is unreadable ({why.Message}); moved it aside to {aside} and starting on defaults");
             return aside;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (IOException)
         {
             return null;
         }
