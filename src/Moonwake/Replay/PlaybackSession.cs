@@ -105,8 +105,8 @@ public sealed class PlaybackSession
         if (frameTimes is not null)
         {
             var walk = Path.Combine(plan.DataDirectory, "autoplay-walk.txt");
-            frameTimes.SavePath(walk);
-            Console.WriteLine($"the bot's walk for bench frametime --path: {walk}");
+            if (frameTimes.SavePath(walk) is { } why) Console.Error.WriteLine($"moonwake: the bot's walk is not saved to {walk}: {why}");
+            else Console.WriteLine($"the bot's walk for bench frametime --path: {walk}");
         }
         Console.WriteLine("state: " + FinalState.Describe(world, analytics));
         return code;
