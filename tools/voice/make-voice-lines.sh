@@ -7,8 +7,9 @@
 #   the sitter - near her own pitch, quick and shaky, breathy, a small room close to the ear.
 # Needs: festival with festvox-us-slt-hts (text2wave), sox with its ogg format.
 # Run from anywhere: ./tools/voice/make-voice-lines.sh [output-folder]
-# The lines and their subtitles live in lines.tsv beside this script; the game's catalogue (VoiceCatalog.cs)
-# carries the same texts, and a test keeps the two in step. Renders are repeatable (sox -R).
+# The lines and their subtitles live in lines.tsv beside this script; the game carries the same texts (the tasks'
+# lines in src/Moonwake/content/house/tasks.json, the others in VoiceCatalog.cs), and a test keeps them in step.
+# Renders are repeatable (sox -R).
 set -euo pipefail
 
 here="$(cd "$(dirname "$0")" && pwd)"

@@ -7,7 +7,8 @@ namespace Moonwake.Bot;
 /// <summary>
 /// The player bot: call <see cref="Tick"/> before every frame. It reads the screen and the HUD, and acts only through
 /// the World's scripted input device (keys, mouse look, clicks), so whatever it does can be recorded and replayed
-/// like a player's input. It walks the house on a grid made from the layout file, never from the scene's objects.
+/// like a player's input. It walks the house on a grid made from the layout file and knows the tasks from the task
+/// table, never from the scene's objects.
 /// </summary>
 public sealed class AutoplayBot
 {
@@ -25,15 +26,16 @@ public sealed class AutoplayBot
     private bool viewTaken;
     private float viewTakenAt;
 
-    public AutoplayBot(World world, AutoplayOptions options, HousePlan? plan = null)
+    public AutoplayBot(World world, AutoplayOptions options, HousePlan? plan = null, TaskPlan? tasks = null)
     {
         this.world = world;
         this.options = options;
         plan ??= HouseLayoutLoader.Load(HouseLayoutLoader.MainHousePath);
+        tasks ??= TaskTableLoader.Load(TaskTableLoader.MainTablePath, plan);
         // The porch is the exit loop's: nothing to fetch there.
         var grid = new NavGrid(plan, PlayerRigBuilder.Radius + 0.06f, plan.Rooms.Where(r => r.Entry.outdoor).Select(r => r.Name).ToArray());
         hands = new BotHands(world.Input.Script, eyes);
-        house = new HouseKnowledge(plan, grid);
+        house = new HouseKnowledge(plan, tasks, grid);
         walker = new BotWalker(grid, eyes, hands, Say);
         // The child's places are ranked by walking distance at every hand-over.
         walker.Paths.PrepareFields(house.DollPlaces().Select(p => new Vector2(p.at.X, p.at.Z)));

@@ -1,11 +1,13 @@
 using Moonwake.House;
+using Moonwake.Night;
 using Moonwake.Pickups;
 
 namespace Moonwake.Bot;
 
 /// <summary>
-/// What the bot knows of the house from its layout: where each item can wait (a fixture of a piece of furniture or a
-/// point), where to stand to reach a piece, the doll's start and hiding places, the rooms by point.
+/// What the bot knows of the house from its layout and the task table: where each task's item waits and where else
+/// an item can wait (a fixture of a piece of furniture or a point), where to stand to reach a piece, the doll's start
+/// and hiding places, the start door's step, the rooms by point.
 /// </summary>
 internal sealed class HouseKnowledge
 {
@@ -14,9 +16,10 @@ internal sealed class HouseKnowledge
     // The floor as the eye sees it: walls and furniture without the walker's girth, for lines of sight.
     private readonly NavGrid sight;
 
-    public HouseKnowledge(HousePlan plan, NavGrid grid)
+    public HouseKnowledge(HousePlan plan, TaskPlan tasks, NavGrid grid)
     {
         this.plan = plan;
+        Tasks = tasks;
         this.grid = grid;
         sight = new NavGrid(plan, 0.02f);
         paths = new PathFinder(grid);
@@ -26,8 +29,15 @@ internal sealed class HouseKnowledge
 
     public HouseLayout Layout => plan.Layout;
 
-    /// <summary>The layout's place for the item of kind <paramref name="kind"/> ("Bottle Place").</summary>
-    public ItemPlaceEntry? PlaceOf(Items kind) => Layout.items.FirstOrDefault(p => p.name == kind + " Place");
+    public TaskPlan Tasks { get; }
+
+    /// <summary>
+    /// Where the table puts the item of kind <paramref name="kind"/>: the layout's item place, or the fixture it waits
+    /// in; none for a kind that is not carried.
+    /// </summary>
+    public ItemPlaceEntry? PlaceOf(Items kind) => Tasks.OfKind(kind).Place is { } place
+        ? Layout.items.FirstOrDefault(p => p.name == place) ?? new ItemPlaceEntry { name = place, inside = place }
+        : null;
 
     public FurnitureEntry? FurnitureWithFixture(string fixture) => Layout.furniture.FirstOrDefault(f => f.fixtures.Contains(fixture));
 
@@ -127,9 +137,9 @@ internal sealed class HouseKnowledge
     public static Vector3 Point(float[] at) => at.Length >= 3 ? new Vector3(at[0], at[1], at[2]) : new Vector3(at[0], 0f, at[1]);
 
     /// <summary>The start door's step inside the nursery (the tutorial's door step).</summary>
-    public Vector2 DoorStep(string doorName = "startDoor")
+    public Vector2 DoorStep()
     {
-        var o = plan.Openings.First(o => o.Name == doorName);
+        var o = plan.Openings.First(o => o.Name == Tasks.DoorStep.SpotName);
         var c = new Vector2(o.Centre.X, o.Centre.Z);
         var start = Layout.start is { } s ? new Vector2(s.at[0], s.at.Length >= 3 ? s.at[2] : s.at[1]) : c;
         var inward = Vector2.Normalize(start - c);

@@ -6,7 +6,7 @@ using Moonwake.Player;
 namespace Moonwake.Bot;
 
 /// <summary>
-/// Plays the nights: reads the objective, fetches the task's item from where the layout says it can wait (opening
+/// Plays the nights: reads the objective, fetches the task's item from where the task table says it waits (opening
 /// the fixture that holds it), finds the doll at her start or one of her hiding places and hands it over; the
 /// tutorial's remote goes to the television and its door step is walked to. In the losing mode it only stands.
 /// Every step of the enumeration is one frame; the decisions go to the log.
@@ -25,6 +25,7 @@ internal sealed class NightBrain
     private bool doorStepDone;
     private readonly Func<float> clock;
     private readonly ChildSearch child;
+    private readonly string[] objectives;
 
     public NightBrain(BotEyes eyes, BotHands hands, BotWalker walker, HouseKnowledge house, AutoplayOptions options, Action<string> say, Func<float> clock)
     {
@@ -36,6 +37,7 @@ internal sealed class NightBrain
         this.options = options;
         this.say = say;
         child = new ChildSearch(house.DollPlaces(), house.Layout.doll?.name, walker.Paths.GridDistance);
+        objectives = house.Tasks.Objectives.ToArray();
     }
 
     /// <summary>
@@ -55,16 +57,16 @@ internal sealed class NightBrain
 
     // The task is still current: its objective shows, or the hand-over line that replaced it.
     private bool StillOn(int t) => eyes.Objective is { } o
-        && (o == NightTasks.Objectives[t] || Array.IndexOf(NightTasks.Objectives, o) < 0 || (t == 2 && doorStepDone && o == NightTasks.Objectives[1]));
+        && (o == objectives[t] || Array.IndexOf(objectives, o) < 0 || (t == 2 && doorStepDone && o == objectives[1]));
 
-    private string Label(int t) => $"task {t} '{NightTasks.Objectives[t]}'";
+    private string Label(int t) => $"task {t} '{objectives[t]}'";
 
     public IEnumerable<object?> Run()
     {
         while (true)
         {
             if (!eyes.InNight || eyes.Objective is not { } text) { hands.Still(); yield return null; continue; }
-            var t = Array.IndexOf(NightTasks.Objectives, text);
+            var t = Array.IndexOf(objectives, text);
             if (t == 1 && doorStepDone) t = 2;
             if (t < 0 && task < 0) { yield return null; continue; }
             if (t >= 0 && t != task)
@@ -107,10 +109,10 @@ internal sealed class NightBrain
         foreach (var f in walker.GoTo(step, 0.2f)) yield return f;
         hands.Still();
         if (!walker.Arrived) yield break;
-        for (var i = 0; i < 60 * 10 && eyes.Objective == NightTasks.Objectives[1]; i++) yield return null;
+        for (var i = 0; i < 60 * 10 && eyes.Objective == objectives[1]; i++) yield return null;
         // The door step hides the objective while its scene plays.
         for (var i = 0; i < 60 * 10 && eyes.Objective is null; i++) yield return null;
-        if (eyes.Objective != NightTasks.Objectives[1]) yield break;
+        if (eyes.Objective != objectives[1]) yield break;
         // The step moved the night on to the ball while the objective line still reads the same: the ball rolls
         // out at the door, under the same countdown.
         doorStepDone = true;
@@ -129,7 +131,7 @@ internal sealed class NightBrain
             var room = Room(place);
             say($"{Label(t)}: searching {room}/{where}");
             foreach (var f in Search(t, place)) yield return f;
-            if (holding || !StillOn(t) || Array.IndexOf(NightTasks.Objectives, eyes.Objective) < 0) { holding = true; say($"{Label(t)}: picked up the {kind}"); yield break; }
+            if (holding || !StillOn(t) || Array.IndexOf(objectives, eyes.Objective) < 0) { holding = true; say($"{Label(t)}: picked up the {kind}"); yield break; }
         }
         say($"{Label(t)}: not found on this round; looking again");
     }

@@ -9,6 +9,9 @@ public sealed class DoorParts
     /// <summary>The leaves' pivots (one or two), each holding its panel with a box collider.</summary>
     public required GameObject[] leaves;
 
+    /// <summary>The leaves' panels (not their handles), leaf by leaf: what a door shows of itself.</summary>
+    public required MeshRenderer[] panels;
+
     /// <summary>The frame around a room door; null for a cabinet door.</summary>
     public GameObject? frame;
 

@@ -46,7 +46,7 @@ public static class FixtureBuilders
         Box(frameGo.transform, "Frame Right", new Vector3(half + FrameWidth * 0.5f, height * 0.5f, 0f), new Vector3(FrameWidth, height, FrameDepth), frame, solid: true, isStatic: true);
         Box(frameGo.transform, "Frame Top", new Vector3(0f, height + FrameWidth * 0.5f, 0f), new Vector3(width + 2f * FrameWidth, FrameWidth, FrameDepth), frame, solid: true, isStatic: true);
 
-        var leaves = Leaves(root.transform, width, height, leaf, doubleLeaf, LeafThickness, 0.006f, handleSide: 1f);
+        var (leaves, panels) = Leaves(root.transform, width, height, leaf, doubleLeaf, LeafThickness, 0.006f, handleSide: 1f);
         door.doorPivot = leaves[0];
         door.doorPivot2 = leaves.Length > 1 ? leaves[1] : null;
         // Until the player steps into a side volume, the door opens away from +z.
@@ -58,7 +58,7 @@ public static class FixtureBuilders
             Side(root.transform, "Side Front", +1f, width, height, new Vector3(0f, RoomDoorSwing, 0f)),
             Side(root.transform, "Side Back", -1f, width, height, new Vector3(0f, -RoomDoorSwing, 0f)),
         };
-        return new DoorParts { root = root, door = door, leaves = leaves, frame = frameGo, sides = sides };
+        return new DoorParts { root = root, door = door, leaves = leaves, panels = panels, frame = frameGo, sides = sides };
     }
 
     /// <summary>
@@ -73,12 +73,12 @@ public static class FixtureBuilders
         door.isDoor = false;
         door.doorOpenTime = 1.2f;
         door.doorCloseTime = 1f;
-        var leaves = Leaves(root.transform, width, height, leaf, doubleLeaf, thickness, 0.004f, handleSide: 1f);
+        var (leaves, panels) = Leaves(root.transform, width, height, leaf, doubleLeaf, thickness, 0.004f, handleSide: 1f);
         door.doorPivot = leaves[0];
         door.doorPivot2 = leaves.Length > 1 ? leaves[1] : null;
         door.doorOpeningValue = new Vector3(0f, -CabinetSwing, 0f);
         door.door2OpeningValue = -door.doorOpeningValue;
-        return new DoorParts { root = root, door = door, leaves = leaves, frame = null, sides = Array.Empty<OppositeSideDoorOpen>() };
+        return new DoorParts { root = root, door = door, leaves = leaves, panels = panels, frame = null, sides = Array.Empty<OppositeSideDoorOpen>() };
     }
 
     /// <summary>
@@ -147,13 +147,15 @@ public static class FixtureBuilders
 
     /// <summary>
     /// One leaf hinged at the opening's left edge, or two hinged at both edges meeting in the middle. Each pivot
-    /// carries the leaf's box collider, which the door switches; the panel and handle are its children.
+    /// carries the leaf's box collider, which the door switches; the panel and handle are its children. Returns the
+    /// pivots and the panels' renderers, leaf by leaf.
     /// </summary>
-    private static GameObject[] Leaves(Transform root, float width, float height, Material leaf, bool two, float thickness, float gap, float handleSide)
+    private static (GameObject[] pivots, MeshRenderer[] panels) Leaves(Transform root, float width, float height, Material leaf, bool two, float thickness, float gap, float handleSide)
     {
         var count = two ? 2 : 1;
         var leafWidth = width / count;
         var result = new GameObject[count];
+        var panels = new List<MeshRenderer>();
         for (var i = 0; i < count; i++)
         {
             // The second leaf hangs from the right edge and reaches back toward the middle.
@@ -171,7 +173,7 @@ public static class FixtureBuilders
             foreach (var face in new[] { 1f, -1f })
                 panel.Add(Mesh.CreateBox(new Vector3((leafWidth - 2f * gap) * 0.64f, height * 0.6f, 0.008f), 1f), leaf,
                     new Vector3(0f, height * 0.06f, face * (thickness * 0.5f + 0.004f)));
-            Merged(pivot.transform, "Panel", centre, panel);
+            panels.AddRange(Merged(pivot.transform, "Panel", centre, panel));
             var handles = new PartMerger();
             var handleX = dir * (leafWidth - MathF.Min(0.09f, leafWidth * 0.15f));
             var handleY = MathF.Min(height * 0.47f, 1.0f);
@@ -180,7 +182,7 @@ public static class FixtureBuilders
             Merged(pivot.transform, "Handle", new Vector3(handleX, handleY, 0f), handles);
             result[i] = pivot;
         }
-        return result;
+        return (result, panels.ToArray());
     }
 
     private static OppositeSideDoorOpen Side(Transform root, string name, float side, float width, float height, Vector3 open)
@@ -196,18 +198,22 @@ public static class FixtureBuilders
     }
 
     // One moving part made of the merger's meshes (one material each): the part is the object, at its centre.
-    private static void Merged(Transform parent, string name, Vector3 centre, PartMerger parts)
+    private static List<MeshRenderer> Merged(Transform parent, string name, Vector3 centre, PartMerger parts)
     {
         var go = new GameObject(name, parent);
         go.transform.localPosition = centre;
         var made = parts.Take(name);
+        var renderers = new List<MeshRenderer>(made.Count);
         for (var i = 0; i < made.Count; i++)
         {
             // A second material (or a part past a mesh's size) hangs under the first.
             var holder = i == 0 ? go : new GameObject(name, go.transform);
             holder.AddComponent<MeshFilter>().sharedMesh = made[i].mesh;
-            holder.AddComponent<MeshRenderer>().sharedMaterial = made[i].material;
+            var r = holder.AddComponent<MeshRenderer>();
+            r.sharedMaterial = made[i].material;
+            renderers.Add(r);
         }
+        return renderers;
     }
 
     private static GameObject Box(Transform parent, string name, Vector3 centre, Vector3 size, Material mat, bool solid, float uvPerUnit = 0.5f, bool isStatic = false)

@@ -49,6 +49,12 @@ internal sealed class FurnitureContext
         HouseParts.Blocker(Root, name, c, s);
     }
 
+    /// <summary>The screen of a television, when the piece is one.</summary>
+    public MeshRenderer? Screen { get; private set; }
+
+    /// <summary>Marks <paramref name="screen"/> (a part of its own) as the piece's television screen.</summary>
+    public void TelevisionScreen(GameObject screen) => Screen = screen.GetComponent<MeshRenderer>();
+
     /// <summary>Makes the piece's merged meshes; called once its kind has built it.</summary>
     public void Finish() => merged.Flush(Root, Name);
 
@@ -72,7 +78,7 @@ internal sealed class FurnitureContext
         Block($"{name} Bottom", c + new Vector3(0, -h.Y + wall / 2, 0), new Vector3(s.X - 2 * wall, wall, s.Z - wall), m);
     }
 
-    private HouseFixture Record(GameObject root, int slot, string kind, Transform inside)
+    private HouseFixture Record(GameObject root, int slot, FixtureKind kind, Transform inside)
     {
         root.name = fixtureNames[slot];
         var f = root.AddComponent<HouseFixture>();
@@ -90,7 +96,7 @@ internal sealed class FurnitureContext
     public HouseFixture Drawer(int slot, Vector3 c, Vector3 s, float travel = 0.3f)
     {
         var parts = FixtureBuilders.Drawer(Root, c + new Vector3(0f, 0f, s.Z / 2f), 0f, s, Main, travel);
-        var f = Record(parts.root, slot, "drawer", parts.inside);
+        var f = Record(parts.root, slot, FixtureKind.Drawer, parts.inside);
         f.drawer = parts.drawer;
         f.leaves = [parts.slide];
         return f;
@@ -106,9 +112,10 @@ internal sealed class FurnitureContext
         var parts = FixtureBuilders.CabinetDoor(Root, bottomCentre + new Vector3(0f, 0f, 0.0125f), 0f, w, h, m ?? Main, pair);
         var place = new GameObject("Inside", Root).transform;
         place.localPosition = inside;
-        var f = Record(parts.root, slot, pair ? "doubleCabinet" : "cabinet", place);
+        var f = Record(parts.root, slot, pair ? FixtureKind.DoubleCabinet : FixtureKind.Cabinet, place);
         f.door = parts.door;
         f.leaves = parts.leaves;
+        f.panels = parts.panels;
         return f;
     }
 

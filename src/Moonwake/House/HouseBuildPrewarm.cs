@@ -37,12 +37,13 @@ internal static class HouseBuildPrewarm
         {
             return HeadlessHost.RunPrivately(_ =>
             {
-                var house = HouseBuilder.Build(HouseLayoutLoader.Load(layoutPath));
+                var plan = HouseLayoutLoader.Load(layoutPath);
+                var house = HouseBuilder.Build(plan);
                 // The doll's figure too: her meshes are made once per run and shared, so the night finds them made.
                 DollModel.Create(new GameObject("Doll").transform, DollModel.FaceMaterial(DollTextures.Faces()));
                 // And the task items, as the night builds them: the first build would otherwise pay for the item
                 // models' code and for reading the kinds' names, a few milliseconds.
-                HouseNight.BuildItems(house, null, null);
+                HouseNight.BuildItems(house, TaskTableLoader.Load(TaskTableLoader.MainTablePath, plan), null, null);
                 return true;
             });
         }

@@ -4,7 +4,8 @@ namespace Moonwake.House;
 /// Builds a checked <see cref="HousePlan"/> into the scene: one <see cref="RenderZone"/> per room holding its
 /// shell, furniture, fixtures and lights; room doors (which belong to no zone, being seen from both sides);
 /// a <see cref="RenderPortal"/> in every opening between two rooms, closed by its door while the door is shut;
-/// item places, spawn points, the start spot, the doll's spot and the exit loop as named objects.
+/// item places, spawn points, the start spot, the doll's spot and the exit loop as named objects. What the night
+/// gives behaviour to it hands back on the <see cref="BuiltHouse"/>: fixtures, rooms with their walls, televisions.
 /// Everything that does not move is static, so the renderer merges it per material and per room.
 /// </summary>
 internal static class HouseBuilder
@@ -33,7 +34,9 @@ internal static class HouseBuilder
             zone.size = new Vector3(size.X, layout.ceilingHeight + 0.4f, size.Y);
             house.Zones[room.Name] = zone;
             zones[room] = go.transform;
-            RoomShell.Build(plan, room, go.transform, pal);
+            var built = new BuiltRoom { Plan = room, Zone = zone };
+            house.Rooms[room.Name] = built;
+            RoomShell.Build(plan, built, pal);
         }
 
         var doors = new GameObject("Doors", root.transform).transform;
@@ -55,6 +58,7 @@ internal static class HouseBuilder
             {
                 var f = Door(doors, o, pal);
                 house.Fixtures[o.Name] = f;
+                if (o.Entry.door!.mainDoor) house.MainDoor ??= f;
                 if (portal is not null)
                 {
                     portal.open = false;
@@ -79,6 +83,7 @@ internal static class HouseBuilder
             var ctx = new FurnitureContext(go.transform, pal, pal[entry.material ?? kind.Material], entry.fixtures, f => house.Fixtures[f.name] = f);
             kind.Build(ctx);
             ctx.Finish();
+            if (ctx.Screen is { } screen) house.Televisions[go.name] = new BuiltTelevision(go.transform, screen);
         }
 
         foreach (var item in layout.items)
@@ -143,14 +148,13 @@ internal static class HouseBuilder
         var parts = FixtureBuilders.RoomDoor(doors, new Vector3(o.Centre.X, 0f, o.Centre.Z), yaw, o.Entry.width - 2f * fw, o.Top - fw,
             pal[door.mainDoor ? "FrontDoor" : "Door"], pal["Trim"], door.leaves == 2, door.locked, door.mainDoor);
         parts.root.name = o.Name;
-        foreach (var leaf in parts.leaves)
-            foreach (var r in leaf.GetComponentsInChildren<MeshRenderer>())
-                if (r.gameObject.name == "Panel") r.isOccluder = true;
+        foreach (var panel in parts.panels) panel.isOccluder = true;
         if (door.open) parts.root.AddComponent<DoorStartsOpen>();
         var f = parts.root.AddComponent<HouseFixture>();
-        f.kind = door.leaves == 2 ? "doubleDoor" : "door";
+        f.kind = door.leaves == 2 ? FixtureKind.DoubleDoor : FixtureKind.Door;
         f.door = parts.door;
         f.leaves = parts.leaves;
+        f.panels = parts.panels;
         return f;
     }
 

@@ -70,19 +70,22 @@ public sealed class HousePlan
     private const float Eps = 0.01f;
     private static readonly string[] OpeningKinds = ["doorway", "door", "window"];
 
-    private HousePlan(HouseLayout layout, List<PlanRoom> rooms, List<PlanOpening> openings, Dictionary<string, string> fixtureKinds)
+    private HousePlan(HouseLayout layout, List<PlanRoom> rooms, List<PlanOpening> openings, Dictionary<string, FixtureKind> fixtureKinds, HashSet<string> televisions)
     {
         Layout = layout;
         Rooms = rooms;
         Openings = openings;
         FixtureNames = fixtureKinds;
+        TelevisionNames = televisions;
     }
 
     public HouseLayout Layout { get; }
     public IReadOnlyList<PlanRoom> Rooms { get; }
     public IReadOnlyList<PlanOpening> Openings { get; }
     /// <summary>Every named moving part: room doors and the fixtures of furniture, with their kind.</summary>
-    public IReadOnlyDictionary<string, string> FixtureNames { get; }
+    public IReadOnlyDictionary<string, FixtureKind> FixtureNames { get; }
+    /// <summary>The named pieces of furniture that are televisions.</summary>
+    public IReadOnlySet<string> TelevisionNames { get; }
 
     public PlanRoom? RoomAt(float x, float z)
     {
@@ -105,6 +108,13 @@ public sealed class HousePlan
     };
 
     private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+
+    // A fixture kind as a layout writes kinds: "doubleCabinet".
+    private static string Word(FixtureKind kind)
+    {
+        var name = kind.ToString();
+        return char.ToLowerInvariant(name[0]) + name[1..];
+    }
 
     public static HousePlan Resolve(HouseLayout layout, string source)
     {
@@ -161,7 +171,7 @@ public sealed class HousePlan
             rooms.Add(room);
         }
 
-        var fixtures = new Dictionary<string, string>();
+        var fixtures = new Dictionary<string, FixtureKind>();
         var openings = new List<PlanOpening>();
         var t = layout.wallThickness;
         foreach (var o in layout.openings)
@@ -183,7 +193,7 @@ public sealed class HousePlan
                     if (o.door.leaves is not (1 or 2)) problems.Add($"{what}: a door has 1 or 2 leaves");
                     if (o.door.hinge is not ("left" or "right")) problems.Add($"{what}: hinge is left or right, not '{o.door.hinge}'");
                     if (o.door.open && o.door.locked) problems.Add($"{what}: a locked door cannot stand open");
-                    fixtures[o.name] = o.door.leaves == 2 ? "doubleDoor" : "door";
+                    fixtures[o.name] = o.door.leaves == 2 ? FixtureKind.DoubleDoor : FixtureKind.Door;
                 }
             }
             else if (o.door is not null) problems.Add($"{what}: only a door opening takes a door");
@@ -228,15 +238,17 @@ public sealed class HousePlan
             else if (point3 && !(at[1] >= -0.01f && at[1] <= layout.ceilingHeight)) problems.Add($"{what}: height {F(at[1])} is below the floor or above the ceiling");
         }
 
+        var televisions = new HashSet<string>();
         foreach (var f in layout.furniture)
         {
             var what = $"furniture '{f.name ?? f.kind}'";
             if (f.name is not null) Name(f.name, "furniture");
             if (!FurnitureCatalog.TryGet(f.kind, out var kind)) { problems.Add($"{what}: unknown kind '{f.kind}'"); continue; }
+            if (kind.Television && f.name is not null) televisions.Add(f.name);
             InRoom(f.at, what, false);
             if (f.material is not null) Mat(f.material, what);
             if (f.fixtures.Length != kind.Fixtures.Length)
-                problems.Add($"{what}: a {f.kind} has {kind.Fixtures.Length} moving part(s) ({string.Join(", ", kind.Fixtures)}) but {f.fixtures.Length} name(s) are given");
+                problems.Add($"{what}: a {f.kind} has {kind.Fixtures.Length} moving part(s) ({string.Join(", ", kind.Fixtures.Select(Word))}) but {f.fixtures.Length} name(s) are given");
             for (var i = 0; i < f.fixtures.Length && i < kind.Fixtures.Length; i++)
             {
                 Name(f.fixtures[i], $"fixture of {what}");
@@ -272,6 +284,6 @@ public sealed class HousePlan
         }
 
         if (problems.Count > 0) throw new HouseLayoutException(source, problems);
-        return new HousePlan(layout, rooms, openings, fixtures);
+        return new HousePlan(layout, rooms, openings, fixtures, televisions);
     }
 }

@@ -11,8 +11,10 @@ internal static class RoomShell
 {
     private const float SkirtingHeight = 0.12f, SkirtingDepth = 0.02f, CasingWidth = 0.07f, CasingDepth = 0.025f;
 
-    public static void Build(HousePlan plan, PlanRoom room, Transform zone, HousePalette pal)
+    public static void Build(HousePlan plan, BuiltRoom built, HousePalette pal)
     {
+        var room = built.Plan;
+        var zone = built.Zone.transform;
         var layout = plan.Layout;
         var h = layout.ceilingHeight;
         var e = room.Entry;
@@ -28,7 +30,7 @@ internal static class RoomShell
             HouseParts.Box(zone, "Ceiling", new Vector3(mid.X, h + 0.05f, mid.Y), new Vector3(size.X, 0.1f, size.Y), ceiling, pal.Tile(ceiling), solid: false);
         }
         var trims = new PartMerger();
-        foreach (var side in Enum.GetValues<WallSide>()) BuildSide(plan, room, side, zone, pal, trims);
+        foreach (var side in Enum.GetValues<WallSide>()) BuildSide(plan, built, side, pal, trims);
         trims.Flush(zone, "Trim");
     }
 
@@ -71,8 +73,10 @@ internal static class RoomShell
         return result;
     }
 
-    private static void BuildSide(HousePlan plan, PlanRoom room, WallSide side, Transform zone, HousePalette pal, PartMerger trims)
+    private static void BuildSide(HousePlan plan, BuiltRoom built, WallSide side, HousePalette pal, PartMerger trims)
     {
+        var room = built.Plan;
+        var zone = built.Zone.transform;
         var layout = plan.Layout;
         var t = layout.wallThickness;
         var ht = t / 2f;
@@ -97,10 +101,11 @@ internal static class RoomShell
         void Pieces(float a, float b, float acrossMid, float thickness, bool inner, Material mat)
         {
             var cursor = a;
-            void Piece(string name, float p, float q, float y0, float y1)
+            void Piece(WallPieceKind kind, float p, float q, float y0, float y1)
             {
                 if (q - p < 0.005f || y1 - y0 < 0.005f) return;
-                HouseParts.Box(zone, $"{label} {name}", At((p + q) / 2f, (y0 + y1) / 2f, acrossMid), Size(q - p, y1 - y0, thickness), mat, pal.Tile(mat), occluder: true);
+                var piece = HouseParts.Box(zone, $"{label} {kind}", At((p + q) / 2f, (y0 + y1) / 2f, acrossMid), Size(q - p, y1 - y0, thickness), mat, pal.Tile(mat), occluder: true);
+                built.Add(new WallPiece(piece, side, kind, inner));
                 if (!inner) return;
                 if (y0 < 0.01f)
                     trims.Add(Mesh.CreateBox(Size(q - p, SkirtingHeight, SkirtingDepth), pal.Tile(trim)), trim, At((p + q) / 2f, SkirtingHeight / 2f, sign * (ht + SkirtingDepth / 2f)));
@@ -112,12 +117,12 @@ internal static class RoomShell
                 var oa = o.Along - o.HalfWidth; var ob = o.Along + o.HalfWidth;
                 if (ob <= a || oa >= b) continue;
                 var ca = MathF.Max(oa, a); var cb = MathF.Min(ob, b);
-                Piece("Pier", cursor, ca, 0f, layout.ceilingHeight);
-                Piece("Lintel", ca, cb, o.Top, layout.ceilingHeight);
-                if (o.Bottom > 0f) Piece("Sill", ca, cb, 0f, o.Bottom);
+                Piece(WallPieceKind.Pier, cursor, ca, 0f, layout.ceilingHeight);
+                Piece(WallPieceKind.Lintel, ca, cb, o.Top, layout.ceilingHeight);
+                if (o.Bottom > 0f) Piece(WallPieceKind.Sill, ca, cb, 0f, o.Bottom);
                 cursor = cb;
             }
-            Piece("Pier", cursor, b, 0f, layout.ceilingHeight);
+            Piece(WallPieceKind.Pier, cursor, b, 0f, layout.ceilingHeight);
         }
 
         if (room.Entry.outdoor)
@@ -135,7 +140,7 @@ internal static class RoomShell
         foreach (var o in openings)
         {
             Casing(o, At, Size, sign * (ht + CasingDepth / 2f), pal, trims);
-            if (o.IsWindow && o.First == room) WindowPane(zone, o, At, Size, pal, label, trims);
+            if (o.IsWindow && o.First == room) built.Add(new WallPiece(WindowPane(zone, o, At, Size, pal, label, trims), side, WallPieceKind.WindowGlass, true));
         }
     }
 
@@ -157,14 +162,15 @@ internal static class RoomShell
         }
     }
 
-    private static void WindowPane(Transform zone, PlanOpening o, Func<float, float, float, Vector3> at, Func<float, float, float, Vector3> size, HousePalette pal, string label, PartMerger trims)
+    private static GameObject WindowPane(Transform zone, PlanOpening o, Func<float, float, float, Vector3> at, Func<float, float, float, Vector3> size, HousePalette pal, string label, PartMerger trims)
     {
         var glass = pal["MoonGlass"];
         var trim = pal["Trim"];
         var w = o.Entry.width; var hgt = o.Top - o.Bottom; var midY = (o.Top + o.Bottom) / 2f;
-        HouseParts.Box(zone, $"{label} Window Glass", at(o.Along, midY, 0f), size(w, hgt, 0.02f), glass, 0f, occluder: true);
+        var pane = HouseParts.Box(zone, $"{label} Window Glass", at(o.Along, midY, 0f), size(w, hgt, 0.02f), glass, 0f, occluder: true);
         trims.Add(Mesh.CreateBox(size(0.04f, hgt, 0.05f), pal.Tile(trim)), trim, at(o.Along, midY, 0f));
         trims.Add(Mesh.CreateBox(size(w, 0.04f, 0.05f), pal.Tile(trim)), trim, at(o.Along, midY + hgt * 0.1f, 0f));
+        return pane;
     }
 
     private static void Rail(Transform zone, float a, float b, Func<float, float, float, Vector3> at, Func<float, float, float, Vector3> size, float sign, HousePalette pal, string label, PartMerger trims)

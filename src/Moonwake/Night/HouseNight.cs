@@ -8,10 +8,10 @@ using Moonwake.Player;
 namespace Moonwake.Night;
 
 /// <summary>
-/// Gives the built house its night: the doll and her spawn points, the collectable items in their places and on
-/// their tasks, the television spot of task 0, the scanner, the night opening with its door step, the cut-scenes
-/// of the controller, and what the enemy director shows and reads (wall decals, cracks, ash, visibility reports on
-/// doors, drawers and walls). Everything is found in the house by the layout's names.
+/// Gives the built house its night: the doll and her spawn points, the collectable items in the places the task
+/// table gives and on their tasks, the television spots, the scanner, the night opening with its door step, the
+/// cut-scenes of the controller, and what the enemy director shows and reads (wall decals, cracks, ash, visibility
+/// reports on doors, drawers and walls). What it wires it takes from the house's records of what it built.
 /// </summary>
 internal static class HouseNight
 {
@@ -45,7 +45,7 @@ internal static class HouseNight
     /// </summary>
     public static void PrewarmArtInBackground() => NightArt.RunInBackground(ArtJobs());
 
-    public static DollParts Wire(BuiltHouse house, PlayerRig rig, GameManager gm, TaskManager tasks)
+    public static DollParts Wire(BuiltHouse house, TaskPlan plan, PlayerRig rig, GameManager gm, TaskManager tasks)
     {
         rig.root.layer = 2; // out of the view ray's way
         var scanner = rig.root.AddComponent<PlayerInteractionWithItems>();
@@ -56,49 +56,51 @@ internal static class HouseNight
         var doll = DollBuilder.Build(house.DollSpot.position, house.DollSpot.eulerAngles.Y, house.SpawnPoints.ToArray());
         gm.EnemyNany = doll.root;
 
-        foreach (var item in BuildItems(house, rig.hand, scanner))
+        foreach (var item in BuildItems(house, plan, rig.hand, scanner))
         {
-            tasks.tasks[(int)item.items].Collector = item;
+            tasks.tasks[plan.OfKind(item.items).Number].Collector = item;
             if (item.items == Items.Ball) gm.ball = item.gameObject;
         }
 
         // Her lines, one per level, for the voice routine to speak (and subtitle) while each task runs.
-        for (var n = 0; n < tasks.tasks.Count; n++) tasks.tasks[n].TaskClipsSound = VoiceCatalog.TaskClips(n);
+        for (var n = 0; n < tasks.tasks.Count; n++) tasks.tasks[n].TaskClipsSound = VoiceCatalog.Clips(plan[n].Voice);
 
-        TvSpot(house);
+        foreach (var task in plan.Tasks)
+            if (task.Spot == TaskSpot.Television) TvSpot(house.Television(task.SpotName!), task.Number);
 
-        gm.KidPower = CutsceneBuilders.KidPower(new Vector3(0f, -30f, 0f), doll.rig.FaceMaterial);
-        gm.FailEndCinematic = CutsceneBuilders.FailEndCinematic(new Vector3(0f, -60f, 0f), doll.rig.FaceMaterial);
-        gm.WinCinematic = CutsceneBuilders.WinCinematic(new Vector3(0f, -90f, 0f), doll.rig.FaceMaterial);
-        var main = house.Fixture("MainDoor").transform;
-        gm.mainDoorCutScene = CutsceneBuilders.MainDoorCutScene(null, main.position + main.forward * -1.6f + new Vector3(0f, 1.55f, 0f), main.eulerAngles.Y);
+        var stages = CutsceneStages.Below(house.Plan);
+        gm.KidPower = CutsceneBuilders.KidPower(stages.PowerDisplay, doll.rig.FaceMaterial);
+        gm.FailEndCinematic = CutsceneBuilders.FailEndCinematic(stages.LostNight, doll.rig.FaceMaterial);
+        gm.WinCinematic = CutsceneBuilders.WinCinematic(stages.WonGame, doll.rig.FaceMaterial);
+        if (house.MainDoor is { } mainDoor)
+        {
+            var main = mainDoor.transform;
+            gm.mainDoorCutScene = CutsceneBuilders.MainDoorCutScene(null, main.position + main.forward * -1.6f + new Vector3(0f, 1.55f, 0f), main.eulerAngles.Y);
+        }
 
-        Opening(house);
+        Opening(house, house.Fixture(plan.DoorStep.SpotName!));
         Haunting(house, gm, doll.ai);
         Reports(house);
         return doll;
     }
 
     /// <summary>
-    /// Every task's item, in the order of its kind, at its place in the house ("Ball Place" for the ball), held in
-    /// <paramref name="hand"/> once picked and reported to <paramref name="scanner"/>.
+    /// Every carried task's item, in task order, at the place the table gives it, held in <paramref name="hand"/>
+    /// once picked and reported to <paramref name="scanner"/>.
     /// </summary>
-    internal static List<ItemCollector> BuildItems(BuiltHouse house, Transform? hand, PlayerInteractionWithItems? scanner)
+    internal static List<ItemCollector> BuildItems(BuiltHouse house, TaskPlan plan, Transform? hand, PlayerInteractionWithItems? scanner)
     {
         var items = new List<ItemCollector>();
-        foreach (var kind in Enum.GetValues<Items>())
-        {
-            if (kind is Items.None or Items.DoorOpen) continue;
-            items.Add(ItemBuilders.Build(kind, house.ItemPlace($"{kind} Place"), Vector3.Zero, hand, scanner));
-        }
+        foreach (var task in plan.Tasks)
+            if (task.Carried) items.Add(ItemBuilders.Build(task.Kind, house.PlaceFor(task.Place!), Vector3.Zero, hand, scanner));
         return items;
     }
 
-    // Task 0's spot: the remote goes back on the set, and the set goes dark for good.
-    private static void TvSpot(BuiltHouse house)
+    // A television's spot (task 0's): the remote goes back on the set, and the set goes dark for good.
+    private static void TvSpot(BuiltTelevision television, int taskNumber)
     {
-        var tv = GameObject.Find("NurseryTV")!.transform;
-        var screen = GameObject.Find("NurseryTV Screen")!.GetComponent<MeshRenderer>()!;
+        var tv = television.Root;
+        var screen = television.Screen;
         var glowGo = new GameObject("TV Glow", tv);
         glowGo.transform.localPosition = new Vector3(0f, 0.8f, 0.7f);
         var glow = glowGo.AddComponent<Light>();
@@ -118,17 +120,16 @@ internal static class HouseNight
         spot.hand = hand;
         spot.PlacementTime = 1.5f;
         spot.OnitemPlacementDone.AddListener(() => { set.SwitchOff(); spotGo.SetActive(false); });
-        var tutorial = PreferenceHandler.TaskNumber == (int)Items.IntroTVRemote;
-        set.isOn = tutorial;
-        spotGo.SetActive(tutorial);
+        var current = PreferenceHandler.TaskNumber == taskNumber;
+        set.isOn = current;
+        spotGo.SetActive(current);
     }
 
     // The opening object: its third child is the door step's scene; a volume before the start door starts it.
-    private static void Opening(BuiltHouse house)
+    private static void Opening(BuiltHouse house, HouseFixture door)
     {
         var go = new GameObject("StartCinematic");
         go.SetActive(false);
-        var door = house.Fixture("startDoor");
         new GameObject("Tutorial", go.transform);
         var trigger = new GameObject("Door Step Trigger", go.transform);
         // Inside the nursery, in front of the start door.
@@ -151,8 +152,7 @@ internal static class HouseNight
         for (var i = 0; i < HauntedRooms.Length; i++)
         {
             var room = HauntedRooms[i];
-            var wall = NorthWall(house, room);
-            if (wall is null) continue;
+            if (!house.Rooms.TryGetValue(room, out var built) || NorthWall(built) is not { } wall) continue;
             var size = wall.GetComponent<MeshFilter>()!.sharedMesh!.bounds.size;
             var face = wall.transform.position + new Vector3(0f, 0f, -size.Z / 2f - 0.012f);
             var holder = new GameObject($"{room} Decals", decals.transform);
@@ -161,7 +161,7 @@ internal static class HouseNight
             set.SetActive(true);
             HouseDecalBuilders.WallCracks(wall.transform, new Vector3(0f, 0f, -size.Z / 2f - 0.01f), new Vector2(size.X * 0.8f, size.Y * 0.7f), CracksPerWall, CrackSeed(i));
             wall.AddComponent<VisibleAndInVisible>().isWall = true;
-            var ash = HouseDecalBuilders.WallAsh(house.Zones[room].transform, face + new Vector3(0f, 0f, -0.4f), new Vector3(MathF.Min(size.X / 2f, 1.6f), 1.2f, 0.3f));
+            var ash = HouseDecalBuilders.WallAsh(built.Zone.transform, face + new Vector3(0f, 0f, -0.4f), new Vector3(MathF.Min(size.X / 2f, 1.6f), 1.2f, 0.3f));
             ai.wallParticlesList.Add(ash);
         }
         decals.SetActive(false);
@@ -169,17 +169,15 @@ internal static class HouseNight
     }
 
     /// <summary>The widest full-height piece of a room's north wall, inner side.</summary>
-    private static GameObject? NorthWall(BuiltHouse house, string room)
+    private static GameObject? NorthWall(BuiltRoom room)
     {
         GameObject? best = null;
         var width = 0f;
-        var zone = house.Zones[room].transform;
-        for (var i = 0; i < zone.childCount; i++)
+        foreach (var piece in room.Wall(WallSide.North))
         {
-            var t = zone.GetChild(i);
-            if (t.gameObject.name != "North Wall Pier") continue;
-            var s = t.GetComponent<MeshFilter>()!.sharedMesh!.bounds.size;
-            if (s.X > width && s.Y > 2f && t.position.Z < house.Plan.Room(room).Max.Y) { best = t.gameObject; width = s.X; }
+            if (piece.Kind != WallPieceKind.Pier || !piece.Inner) continue;
+            var s = piece.GameObject.GetComponent<MeshFilter>()!.sharedMesh!.bounds.size;
+            if (s.X > width && s.Y > 2f) { best = piece.GameObject; width = s.X; }
         }
         return best;
     }
@@ -190,9 +188,7 @@ internal static class HouseNight
         foreach (var f in house.Fixtures.Values)
         {
             if (f.door is not null)
-                foreach (var leaf in f.leaves)
-                    foreach (var r in leaf.GetComponentsInChildren<MeshRenderer>())
-                        if (r.gameObject.name == "Panel") r.gameObject.AddComponent<VisibleAndInVisible>().isDoor = true;
+                foreach (var panel in f.panels) panel.gameObject.AddComponent<VisibleAndInVisible>().isDoor = true;
             if (f.drawer is not null) f.gameObject.AddComponent<VisibleAndInVisible>().isDrawyer = true;
         }
     }

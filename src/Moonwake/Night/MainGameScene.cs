@@ -1,4 +1,5 @@
 using Moonwake.Core;
+using Moonwake.Doll;
 using Moonwake.House;
 using Moonwake.Hud;
 using Moonwake.Player;
@@ -6,11 +7,13 @@ using Moonwake.Player;
 namespace Moonwake.Night;
 
 /// <summary>
-/// "Scenes/MainGame": the house built from its layout file, then the objects with behaviour found in it by name
-/// and wired: the player rig at the start spot, the gameplay HUD, the night's controller and task list, the
-/// start door and the main door, the exit loop on the porch, and the night itself (<see cref="HouseNight"/>). Moonlight is a cold ambient with pale window panes
-/// and cold lights under the windows; lamps are warm; fog closes the distance. A layout that does not check
-/// fails the build with every problem named, before anything of the house exists.
+/// "Scenes/MainGame", and the one way a night is put together: the house built from its layout file, the task table
+/// checked against it, then the player rig at the start spot, the gameplay HUD, the night's controller and task
+/// list, the door step's door, the exit loop on the porch, and the night itself (<see cref="HouseNight"/>), wired
+/// from what the house builder hands back. Moonlight is a cold ambient with pale window panes and cold lights under
+/// the windows; lamps are warm; fog closes the distance. A layout or task table that does not check fails the build
+/// with every problem named, before anything of the house exists. Other layouts (the preview room, tests' small
+/// nights) are built the same way through <see cref="From"/>.
 /// </summary>
 public static class MainGameScene
 {
@@ -18,10 +21,12 @@ public static class MainGameScene
     public sealed class Parts
     {
         public required BuiltHouse house;
+        public required TaskPlan taskPlan;
         public required PlayerRig rig;
         public required GameplayHud hud;
         public required GameManager gameManager;
         public required TaskManager tasks;
+        public required DollParts doll;
     }
 
     public static Parts? Last { get; private set; }
@@ -35,11 +40,20 @@ public static class MainGameScene
     /// <summary>Where the layout is read from; tests point it at a file of their own.</summary>
     public static string LayoutPath { get; set; } = HouseLayoutLoader.MainHousePath;
 
-    public static void Build(Scene scene)
+    /// <summary>Where the task table is read from.</summary>
+    public static string TasksPath { get; set; } = TaskTableLoader.MainTablePath;
+
+    public static void Build(Scene scene) => Build(LayoutPath, TasksPath);
+
+    /// <summary>A scene builder for the night in the layout at <paramref name="layoutPath"/>, with the game's tasks.</summary>
+    public static Action<Scene> From(string layoutPath) => _ => Build(layoutPath, TasksPath);
+
+    private static void Build(string layoutPath, string tasksPath)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        // Checked whole before a single object is made.
-        var plan = HouseLayoutLoader.Load(LayoutPath);
+        // Checked whole before a single object is made: the layout, then the tasks against it.
+        var plan = HouseLayoutLoader.Load(layoutPath);
+        var taskPlan = TaskTableLoader.Load(tasksPath, plan);
 
         RenderSettings.ambientLight = new Color(0.07f, 0.08f, 0.12f);
         RenderSettings.fog = true;
@@ -57,12 +71,23 @@ public static class MainGameScene
         var rig = PlayerRigBuilder.Build(new Vector3(start.position.X, 0.02f, start.position.Z), start.eulerAngles.Y);
         var hud = HudBuilder.Build(rig);
 
-        var (night, _, tasks, gm) = NightControllerBuilder.Build(rig, hud);
-        gm.startDoor = house.Fixture("startDoor").door;
+        // The controller is wired before it wakes: its task list, the task voice, the player, the HUD, the door step's door.
+        var night = new GameObject("Night");
+        night.SetActive(false);
+        var voice = night.AddComponent<AudioSource>();
+        voice.playOnAwake = false;
+        var tasks = night.AddComponent<TaskManager>();
+        tasks.tasks = taskPlan.CreateTasks();
+        tasks.audioSource = voice;
+        var gm = night.AddComponent<GameManager>();
+        gm.Player = rig.root;
+        gm.uiManager = hud.uiManager;
+        gm.CrossHair = hud.crossHair;
+        gm.startDoor = house.Fixture(taskPlan.DoorStep.SpotName!).door;
         night.SetActive(true);
 
         var tRig = clock.Elapsed.TotalMilliseconds;
-        HouseNight.Wire(house, rig, gm, tasks);
+        var doll = HouseNight.Wire(house, taskPlan, rig, gm, tasks);
         HouseMilliseconds = tRig;
 
         if (house.ExitLoop is { } loop)
@@ -71,7 +96,7 @@ public static class MainGameScene
             exit.spwnLoopPoint = house.ExitLoopSpawn;
         }
 
-        Last = new Parts { house = house, rig = rig, hud = hud, gameManager = gm, tasks = tasks };
+        Last = new Parts { house = house, taskPlan = taskPlan, rig = rig, hud = hud, gameManager = gm, tasks = tasks, doll = doll };
         BuildMilliseconds = clock.Elapsed.TotalMilliseconds;
         World.Current.Log.Info($"house built in {BuildMilliseconds:0} ms ({tPlan:0} the layout, {tHouse - tPlan:0} the house, {tRig - tHouse:0} player and HUD, {BuildMilliseconds - tRig:0} the night's content)");
     }

@@ -26,6 +26,9 @@ public class TaskManager : Behaviour
     /// </summary>
     public static Func<int>? AiLevel;
 
+    /// <summary>The tutorial's tasks, numbered below this, run their own <see cref="Task.taskTime"/>; the others <see cref="Utilities.TaskCompleteTime"/>.</summary>
+    public const int TutorialTasks = 2;
+
     /// <summary>Seconds a night is lost after; then the result state follows.</summary>
     public const float FailWait = 11f;
 
@@ -99,7 +102,7 @@ public class TaskManager : Behaviour
         var t = tasks[number];
         ShowObjective(t.taskDesc);
 
-        var seconds = number < 2 ? t.taskTime : Utilities.TaskCompleteTime;
+        var seconds = number < TutorialTasks ? t.taskTime : Utilities.TaskCompleteTime;
         var countdown = Countdown(seconds);
         if (IsAlive(t.Collector))
         {

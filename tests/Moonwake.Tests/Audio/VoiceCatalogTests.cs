@@ -19,7 +19,7 @@ public sealed class VoiceCatalogTests
             {
                 Assert.False(string.IsNullOrWhiteSpace(lines[level].Subtitle), $"task {task} level {level}");
                 Assert.True(seen.Add(lines[level].Subtitle), $"'{lines[level].Subtitle}' is used twice");
-                Assert.Equal(VoiceCatalog.TaskLineName(task, level), clips[level].name);
+                Assert.Equal(lines[level].Name, clips[level].name);
                 Assert.Same(lines[level].Clip, clips[level]);
                 Assert.Equal(lines[level].Subtitle, VoiceCatalog.SubtitleFor(clips[level]));
             }

@@ -1,5 +1,7 @@
 using Moonwake.Bot;
 using Moonwake.House;
+using Moonwake.Launch;
+using Moonwake.Night;
 using Moonwake.Player;
 
 namespace Moonwake.Tests.Bot;
@@ -14,13 +16,13 @@ public sealed class BotWalkerTests : GameTest
     {
         // A lost night drops the hand-over's walk mid-stride, the child in view; the retried night's first walk from
         // the nursery (where the child stands in view at the start) must not stop on that old walk's account.
-        var start = new Vector3(Plan.Layout.start!.at[0], 0f, Plan.Layout.start.at[2]);
-        TestNight.Build(World, start, new Vector3(start.X + 1.5f, 0f, start.Z));
+        SceneCatalog.Register(World);
+        World.Scenes.LoadSceneNow(World.Scenes.IndexOf(SceneCatalog.MainGame));
         Frame();
         var grid = new NavGrid(Plan, PlayerRigBuilder.Radius + 0.06f, Plan.Rooms.Where(r => r.Entry.outdoor).Select(r => r.Name).ToArray());
         var eyes = new BotEyes();
         var walker = new BotWalker(grid, eyes, new BotHands(World.Input.Script, eyes), _ => { });
-        var goal = new HouseKnowledge(Plan, grid).DoorStep();
+        var goal = new HouseKnowledge(Plan, TaskTableLoader.Load(TaskTableLoader.MainTablePath, Plan), grid).DoorStep();
 
         var childInView = false;
         var handOver = walker.GoTo(goal, interrupt: () => childInView).GetEnumerator();

@@ -1,5 +1,6 @@
 using Moonwake.Bot;
 using Moonwake.House;
+using Moonwake.Night;
 using Moonwake.Player;
 
 namespace Moonwake.Tests.Bot;
@@ -8,6 +9,7 @@ namespace Moonwake.Tests.Bot;
 public sealed class NavGridTests
 {
     private static readonly HousePlan Plan = HouseLayoutLoader.Load(HouseLayoutLoader.MainHousePath);
+    private static readonly TaskPlan Tasks = TaskTableLoader.Load(TaskTableLoader.MainTablePath, Plan);
 
     private static NavGrid Grid() => new(Plan, PlayerRigBuilder.Radius + 0.06f, Plan.Rooms.Where(r => r.Entry.outdoor).Select(r => r.Name).ToArray());
 
@@ -15,7 +17,7 @@ public sealed class NavGridTests
     public void From_the_start_spot_every_item_and_every_hiding_place_of_the_child_has_a_spot_to_stand_with_a_path_to_it()
     {
         var grid = Grid();
-        var house = new HouseKnowledge(Plan, grid);
+        var house = new HouseKnowledge(Plan, Tasks, grid);
         var paths = new PathFinder(grid);
         var start = new Vector2(Plan.Layout.start!.at[0], Plan.Layout.start.at[2]);
         var problems = new List<string>();
@@ -45,7 +47,7 @@ public sealed class NavGridTests
     {
         // A hiding place beside a wall once was looked at from the next room, through the wall.
         var grid = Grid();
-        var house = new HouseKnowledge(Plan, grid);
+        var house = new HouseKnowledge(Plan, Tasks, grid);
         var froms = Plan.Rooms.Where(r => !r.Entry.outdoor).Select(r => grid.NearestFree((r.Min.X + r.Max.X) / 2f, (r.Min.Y + r.Max.Y) / 2f) is { } c
             ? new Vector2(grid.Centre(c.ix, c.iz).x, grid.Centre(c.ix, c.iz).z) : (Vector2?)null).OfType<Vector2>().ToList();
         var problems = new List<string>();
@@ -120,7 +122,7 @@ public sealed class NavGridTests
         // searching: both must agree with the search itself, across the whole house.
         var grid = Grid();
         var paths = new PathFinder(grid);
-        var places = new HouseKnowledge(Plan, grid).DollPlaces().Select(p => new Vector2(p.at.X, p.at.Z)).ToArray();
+        var places = new HouseKnowledge(Plan, Tasks, grid).DollPlaces().Select(p => new Vector2(p.at.X, p.at.Z)).ToArray();
         var rng = new Random(17);
         var problems = new List<string>();
         for (var n = 0; n < 200; n++)

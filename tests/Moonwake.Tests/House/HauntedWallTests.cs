@@ -1,3 +1,4 @@
+using Moonwake.House;
 using Moonwake.Launch;
 using Moonwake.Night;
 
@@ -10,11 +11,13 @@ public class HauntedWallTests : GameTest
     {
         SceneCatalog.Register(World);
         World.Scenes.LoadSceneNow(World.Scenes.IndexOf(SceneCatalog.MainGame));
-        var gm = MainGameScene.Last!.gameManager;
+        var night = MainGameScene.Last!;
+        var gm = night.gameManager;
         gm.wallDecals!.SetActive(true);
         Frame();
 
-        var walls = Object.FindObjectsOfType<MeshRenderer>().Where(r => r.gameObject.name == "North Wall Pier").ToArray();
+        var walls = night.house.Rooms.Values.SelectMany(r => r.Wall(WallSide.North))
+            .Where(p => p.Kind == WallPieceKind.Pier).Select(p => p.GameObject.GetComponent<MeshRenderer>()!).ToArray();
         var holders = Enumerable.Range(0, gm.wallDecals.transform.childCount).Select(gm.wallDecals.transform.GetChild).ToArray();
         Assert.NotEmpty(holders);
         foreach (var holder in holders)

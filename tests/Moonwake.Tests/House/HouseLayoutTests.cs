@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Moonwake.House;
-using Moonwake.Pickups;
+using Moonwake.Night;
 
 namespace Moonwake.Tests.House;
 
@@ -9,7 +9,8 @@ public class HouseLayoutTests
     private static string MainText => File.ReadAllText(HouseLayoutLoader.MainHousePath);
 
     public static IEnumerable<object[]> LayoutFiles() =>
-        Directory.GetFiles(HouseLayoutLoader.Folder, "*.json").Select(f => new object[] { Path.GetFileName(f) });
+        Directory.GetFiles(HouseLayoutLoader.Folder, "*.json").Where(f => Path.GetFileName(f) != Path.GetFileName(TaskTableLoader.MainTablePath))
+            .Select(f => new object[] { Path.GetFileName(f) });
 
     [Theory]
     [MemberData(nameof(LayoutFiles))]
@@ -18,15 +19,12 @@ public class HouseLayoutTests
         var plan = HouseLayoutLoader.Load(Path.Combine(HouseLayoutLoader.Folder, file));
         var layout = plan.Layout;
 
-        // The doors the night wires by name, and the main door's role.
-        Assert.Equal("door", plan.FixtureNames["startDoor"]);
+        // The game's tasks find their places and spots in it; the door step's door starts locked, the main door
+        // leads outside.
+        var tasks = TaskTableLoader.Load(TaskTableLoader.MainTablePath, plan);
+        Assert.True(plan.Openings.Single(o => o.Name == tasks.DoorStep.SpotName).Entry.door!.locked);
         var main = Assert.Single(plan.Openings, o => o.Entry.door?.mainDoor == true);
         Assert.Null(main.Second);
-        Assert.True(plan.Openings.Single(o => o.Name == "startDoor").Entry.door!.locked);
-
-        // One place for every carried item (task 1 is the door step and carries none).
-        foreach (var item in Enum.GetValues<Items>().Where(i => i is not Items.None and not Items.DoorOpen))
-            Assert.Contains(layout.items, p => p.name == $"{item} Place");
         Assert.Equal(8, layout.spawns.Count);
         Assert.NotNull(layout.exitLoop);
 

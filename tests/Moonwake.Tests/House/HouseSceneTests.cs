@@ -140,24 +140,32 @@ public class HouseSceneTests : GameTest
         Assert.False(house.Portals["startDoor"].open);
     }
 
-    [Fact]
-    public void A_bad_layout_fails_the_scene_build_before_any_of_the_house_is_made()
+    [Theory]
+    [InlineData("house.json", "\"kind\": \"fridge\"", "\"kind\": \"icebox\"", "furniture 'Fridge': unknown kind 'icebox'")]
+    [InlineData("tasks.json", "\"place\": \"Bottle Place\"", "\"place\": \"Bottle Shelf\"", "task 3: place 'Bottle Shelf' is no item place or fixture of the layout")]
+    public void A_bad_layout_or_task_table_fails_the_scene_build_before_any_of_the_house_is_made(string file, string text, string replacement, string problem)
     {
         var dir = Directory.CreateTempSubdirectory("moonwake-house");
         try
         {
-            var path = Path.Combine(dir.FullName, "bad.json");
-            File.WriteAllText(path, File.ReadAllText(HouseLayoutLoader.MainHousePath).Replace("\"kind\": \"fridge\"", "\"kind\": \"icebox\""));
-            MainGameScene.LayoutPath = path;
+            var path = Path.Combine(dir.FullName, file);
+            var shipped = file == "tasks.json" ? TaskTableLoader.MainTablePath : HouseLayoutLoader.MainHousePath;
+            var original = File.ReadAllText(shipped);
+            Assert.Contains(text, original);
+            File.WriteAllText(path, original.Replace(text, replacement));
+            if (file == "tasks.json") MainGameScene.TasksPath = path;
+            else MainGameScene.LayoutPath = path;
             SceneCatalog.Register(World);
             var ex = Assert.Throws<HouseLayoutException>(() => World.Scenes.LoadSceneNow(World.Scenes.IndexOf(SceneCatalog.MainGame)));
-            Assert.Contains("furniture 'Fridge': unknown kind 'icebox'", ex.Message);
+            Assert.StartsWith($"house layout {file}: ", ex.Message);
+            Assert.Contains(problem, ex.Problems);
             Assert.Null(GameObject.Find("House"));
             Assert.Null(GameObject.Find("Player"));
         }
         finally
         {
             MainGameScene.LayoutPath = HouseLayoutLoader.MainHousePath;
+            MainGameScene.TasksPath = TaskTableLoader.MainTablePath;
             dir.Delete(true);
         }
     }

@@ -1,6 +1,5 @@
 using Moonwake.Core;
 using Moonwake.Hud;
-using Moonwake.Tests.Night;
 
 namespace Moonwake.Tests.Hud;
 
@@ -11,23 +10,25 @@ public sealed class HudTests : GameTest
     [InlineData(12, " Night  12")]
     public void The_night_number_reads_with_its_spaces(int night, string text)
     {
-        var room = NightRoom.Build(World, night);
+        PreferenceHandler.CurrentNight = night;
+        var parts = SmallNight.Load(World);
         Frame();
-        Assert.Equal(text, room.hud.uiManager.NightNumber!.text);
+        Assert.Equal(text, parts.hud.uiManager.NightNumber!.text);
     }
 
     [Fact]
     public void The_hud_pauses_only_on_its_pause_event()
     {
-        var room = NightRoom.Build(World);
+        var parts = SmallNight.Load(World);
         Frame();
-        foreach (var e in new[] { "GetHint", "SkipLevel", "pause", "" }) room.hud.hud.OnButtonClicked(e);
-        Assert.Equal(GameState.MAINMENU, room.states.GetCurrentGameState());
+        var states = GameStateManager.Instance!;
+        foreach (var e in new[] { "GetHint", "SkipLevel", "pause", "" }) parts.hud.hud.OnButtonClicked(e);
+        Assert.Equal(GameState.MAINMENU, states.GetCurrentGameState());
         Assert.Equal(1f, Time.timeScale);
-        room.hud.hud.OnButtonClicked("IAP_Store");
-        Assert.Equal(GameState.IAP_STORE, room.states.GetCurrentGameState());
-        room.hud.hud.disableHUD();
-        Assert.Equal(0f, room.hud.root.GetComponent<CanvasGroup>()!.alpha);
+        parts.hud.hud.OnButtonClicked("IAP_Store");
+        Assert.Equal(GameState.IAP_STORE, states.GetCurrentGameState());
+        parts.hud.hud.disableHUD();
+        Assert.Equal(0f, parts.hud.root.GetComponent<CanvasGroup>()!.alpha);
     }
 
     [Fact]
@@ -69,10 +70,12 @@ public sealed class HudTests : GameTest
     [Fact]
     public void The_countdown_reads_minutes_and_seconds_turns_red_near_the_end_and_hides_without_a_countdown()
     {
-        var room = NightRoom.Build(World, 1, 2, 30f);
+        PreferenceHandler.TaskNumber = 2;
+        Utilities.TaskCompleteTime = 30f;
+        var parts = SmallNight.Load(World);
         Frame();
         Frame();
-        var display = room.hud.countdown;
+        var display = parts.hud.countdown;
         Assert.Equal("0:30", display.label!.text);
         Assert.Equal(1f, display.bar!.fillAmount);
         Assert.Equal(1f, display.group!.alpha);

@@ -1,19 +1,38 @@
 using Moonwake.Core;
 using Moonwake.Hud;
+using Moonwake.Night;
 using Moonwake.Pickups;
 
 namespace Moonwake.Tests.Night;
 
+/// <summary>The task list's countdown in the small night, its sounds heard through a recording registry.</summary>
 public sealed class CountdownTests : GameTest
 {
     private static readonly string[] Cues = { "", "runningOutTime", "GotaQuick", "whatsHapning", "WtsHpnGotQuick" };
 
-    private NightRoom room = null!;
+    private RecordedSounds sounds = null!;
+    private MainGameScene.Parts night = null!;
+    private List<(int level, float left)> rises = null!;
 
-    private void Play(int night, int task, float seconds, float taskTime = 100f)
+    private static GameStateManager States => GameStateManager.Instance!;
+
+    /// <summary>The night of <paramref name="nightNumber"/> at <paramref name="task"/>, loaded, before its first frame.</summary>
+    private void Load(int nightNumber, int task, float taskCompleteTime = 135f, bool tutorialDone = false)
     {
-        room = NightRoom.Build(World, night, task, seconds);
-        room.tasks.tasks[task].taskTime = taskTime;
+        PreferenceHandler.CurrentNight = nightNumber;
+        PreferenceHandler.TaskNumber = task;
+        PreferenceHandler.isTutorialCompleted = tutorialDone;
+        Utilities.TaskCompleteTime = taskCompleteTime;
+        sounds = RecordedSounds.Build(World);
+        night = SmallNight.Load(World);
+        rises = night.Rises();
+    }
+
+    // The tutorial done, so the doll is out and rises as in play, whichever the task.
+    private void Play(int nightNumber, int task, float seconds, float taskTime = 100f)
+    {
+        Load(nightNumber, task, seconds, tutorialDone: true);
+        night.tasks.tasks[task].taskTime = taskTime;
     }
 
     /// <summary>Runs frames, listening, until the countdown has ended or <paramref name="seconds"/> have passed.</summary>
@@ -23,7 +42,7 @@ public sealed class CountdownTests : GameTest
         for (var i = 0; i < frames; i++)
         {
             Frame();
-            room.Listen();
+            sounds.Listen();
         }
     }
 
@@ -45,41 +64,35 @@ public sealed class CountdownTests : GameTest
 
         RunListening(length + 1f);
 
-        Assert.Equal(new[] { (1, (float)firstRise), (2, (float)secondRise) }, room.rises);
-        Assert.Equal(cues, string.Join(" ", room.Played(Cues).Select(p => $"{p.name}@{p.left}")));
+        Assert.Equal(new[] { (1, (float)firstRise), (2, (float)secondRise) }, rises);
+        Assert.Equal(cues, string.Join(" ", sounds.Played(Cues).Select(p => $"{p.name}@{p.left}")));
         // Time up: the loss is reported with the night it happened in, then the night advances.
-        Assert.Equal(0f, room.tasks.timeRemaining);
+        Assert.Equal(0f, night.tasks.timeRemaining);
         Assert.Contains($"design Gameplay:Night1:Task{task}:Failed", Analytics.Calls);
         Assert.Equal(2, PreferenceHandler.CurrentNight);
         Assert.Equal(task, PreferenceHandler.TaskNumber);
-        Assert.False(room.voice.enabled);
-        Assert.False(room.rig.root.activeSelf);
+        Assert.False(night.tasks.audioSource!.enabled);
+        Assert.False(night.rig.root.activeSelf);
         Run(11f);
-        Assert.Equal(GameState.LEVEL_FAILED, room.states.GetCurrentGameState());
+        Assert.Equal(GameState.LEVEL_FAILED, States.GetCurrentGameState());
     }
 
     [Fact]
     public void A_task_starts_with_its_objective_its_events_and_only_its_own_item_showing()
     {
-        PreferenceHandler.CurrentNight = 2;
-        var items = Enumerable.Range(0, 12).Select(i =>
-        {
-            var go = new GameObject("Item " + i);
-            var item = go.AddComponent<Item>();
-            item.items = (Items)i;
-            item.enabled = false;
-            return item;
-        }).ToArray();
-        room = NightRoom.Build(World, 2, 3);
-        for (var i = 0; i < 12; i++) room.tasks.tasks[i].Collector = items[i];
+        Load(2, 3);
+        var items = night.tasks.tasks.Select(t => t.Collector).ToArray();
+        foreach (var item in items.OfType<Item>()) item.enabled = false;
         Frame();
 
-        Assert.Equal("Bring the child her bottle", room.hud.uiManager.ItemToolTip!.text);
+        Assert.Equal("Bring the child her bottle", night.hud.uiManager.ItemToolTip!.text);
         Assert.Equal(new[] { "design Gameplay:Night2:Task3:Start", "progression Start|Moonwake|Episode1|Mission3|0" }, Analytics.Calls);
-        Assert.Equal(new[] { 3 }, items.Select((it, i) => (it, i)).Where(x => x.it.gameObject.activeSelf).Select(x => x.i));
-        Assert.True(items[3].enabled);
+        // Every task's item but the door step's, which carries none; only the current one shows.
+        Assert.Equal(new[] { 1 }, items.Select((it, i) => (it, i)).Where(x => x.it is null).Select(x => x.i));
+        Assert.Equal(new[] { 3 }, items.Select((it, i) => (it, i)).Where(x => x.it is not null && x.it.gameObject.activeSelf).Select(x => x.i));
+        Assert.True(items[3]!.enabled);
         // The tooltip slides down into place from above.
-        var tip = (RectTransform)room.hud.uiManager.ItemToolTip.transform;
+        var tip = (RectTransform)night.hud.uiManager.ItemToolTip.transform;
         Assert.Equal(HudBuilder.TooltipHidden.Y, tip.anchoredPosition.Y, 0.5f);
         Run(1f);
         Assert.Equal(HudBuilder.TooltipRest, tip.anchoredPosition);
@@ -89,14 +102,14 @@ public sealed class CountdownTests : GameTest
     [Fact]
     public void A_list_that_ends_before_the_stored_task_hides_every_item_and_starts_no_countdown()
     {
-        var item = new GameObject("Ball").AddComponent<Item>();
-        room = NightRoom.Build(World, 1, 11);
-        room.tasks.tasks.RemoveAt(11);
-        room.tasks.tasks[2].Collector = item;
+        Load(1, 11);
+        night.tasks.tasks.RemoveAt(11);
+        var items = night.tasks.tasks.Select(t => t.Collector).OfType<Item>().ToArray();
+        Assert.All(items, item => Assert.True(item.gameObject.activeSelf));
         Frame();
         Run(3f);
-        Assert.False(item.gameObject.activeSelf);
-        Assert.False(room.tasks.IsCountingDown);
+        Assert.All(items, item => Assert.False(item.gameObject.activeSelf));
+        Assert.False(night.tasks.IsCountingDown);
         Assert.Empty(Analytics.Calls);
     }
 
@@ -119,28 +132,28 @@ public sealed class CountdownTests : GameTest
     {
         Play(1, 2, 135f);
         Frame();
-        room.states.ChangeGameState(GameState.GAMEPLAY);
+        States.ChangeGameState(GameState.GAMEPLAY);
         Run(10f);
-        var left = room.tasks.timeRemaining;
+        var left = night.tasks.timeRemaining;
         // Esc is the pause button's key.
         World.Input.Script.Tap(KeyCode.Escape);
         Run(0.1f);
-        Assert.Equal(GameState.PAUSED, room.states.GetCurrentGameState());
+        Assert.Equal(GameState.PAUSED, States.GetCurrentGameState());
         Assert.Equal(0f, Time.timeScale);
         Assert.Contains("design Gameplay:PauseTap", Analytics.Calls);
         Run(60f);
-        Assert.Equal(left, room.tasks.timeRemaining);
+        Assert.Equal(left, night.tasks.timeRemaining);
         Time.timeScale = 1f;
         Run(5f);
-        Assert.Equal(left - 5f, room.tasks.timeRemaining);
+        Assert.Equal(left - 5f, night.tasks.timeRemaining);
 
         // The gamepad's back button pauses the night the same way.
-        room.states.BackState();
+        States.BackState();
         Time.timeScale = 1f;
-        Assert.Equal(GameState.GAMEPLAY, room.states.GetCurrentGameState());
+        Assert.Equal(GameState.GAMEPLAY, States.GetCurrentGameState());
         World.Input.Script.Tap(KeyCode.GamepadEast);
         Run(0.1f);
-        Assert.Equal(GameState.PAUSED, room.states.GetCurrentGameState());
+        Assert.Equal(GameState.PAUSED, States.GetCurrentGameState());
         Assert.Equal(0f, Time.timeScale);
     }
 
@@ -152,10 +165,10 @@ public sealed class CountdownTests : GameTest
         Run(30f);
         PreferenceHandler.TaskNumber = 3;
         RaiseResetAi();
-        Assert.Equal(135f, room.tasks.timeRemaining);
-        Assert.Equal("Bring the child her bottle", room.hud.uiManager.ItemToolTip!.text);
+        Assert.Equal(135f, night.tasks.timeRemaining);
+        Assert.Equal("Bring the child her bottle", night.hud.uiManager.ItemToolTip!.text);
         Run(10.5f);
-        Assert.Equal(125f, room.tasks.timeRemaining);
+        Assert.Equal(125f, night.tasks.timeRemaining);
     }
 
     internal static void RaiseResetAi()

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Moonwake.Dev;
+using Moonwake.Doll;
 using Moonwake.Hud;
 using Moonwake.Night;
 using Moonwake.Pickups;
@@ -8,30 +8,32 @@ namespace Moonwake.Tests.Night;
 
 public sealed class NightSceneReloadTests : GameTest
 {
-    private static int Listeners(Type type, string name)
+    private static object?[] Listeners(Type type, string name)
     {
         var field = type.GetField(name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)!;
-        return (field.GetValue(null) as Delegate)?.GetInvocationList().Length ?? 0;
+        return (field.GetValue(null) as Delegate)?.GetInvocationList().Select(d => d.Target).ToArray() ?? [];
     }
 
     [Fact]
-    public void Each_load_of_the_night_leaves_one_listener_and_hooks_into_its_own_components()
+    public void Each_load_of_the_night_leaves_one_listener_each_and_hooks_into_its_own_components()
     {
         World.MakeCurrent();
-        World.Scenes.Register("Scenes/NightTest", NightPreviewScene.Build);
+        var night = SmallNight.Register(World);
         var seen = new List<TaskManager>();
         for (var load = 0; load < 3; load++)
         {
-            SceneManager.LoadScene("Scenes/NightTest");
+            SceneManager.LoadScene(night);
             Host.RunFrames(3);
-            var parts = NightPreviewScene.Last!;
+            var parts = MainGameScene.Last!;
             Assert.DoesNotContain(parts.tasks, seen);
             seen.Add(parts.tasks);
 
-            Assert.Equal(1, Listeners(typeof(ItemPlacer), nameof(ItemPlacer.ResetAi)));
+            // The task list's and the doll's, of this load only.
+            Assert.Equal(new object[] { parts.tasks, parts.doll.ai }, Listeners(typeof(ItemPlacer), nameof(ItemPlacer.ResetAi)));
             Assert.Same(parts.tasks, GameManager.StartTimerOrUpdateRoutine!.Target);
             Assert.Same(parts.tasks, TaskManager.Instance);
             Assert.Same(parts.gameManager, GameManager.Instance);
+            Assert.Same(parts.doll.ai, AiManager.Instance);
             Assert.Same(parts.hud.hud, HUD._instance);
             Assert.True(parts.tasks.IsCountingDown);
             Run(2f);
@@ -44,12 +46,11 @@ public sealed class NightSceneReloadTests : GameTest
     [Fact]
     public void A_night_switched_off_lets_go_of_its_hooks()
     {
-        World.MakeCurrent();
-        World.Scenes.Register("Scenes/NightTest", NightPreviewScene.Build);
-        SceneManager.LoadScene("Scenes/NightTest");
+        var parts = SmallNight.Load(World);
         Host.RunFrames(3);
-        NightPreviewScene.Last!.tasks.gameObject.SetActive(false);
-        Assert.Equal(0, Listeners(typeof(ItemPlacer), nameof(ItemPlacer.ResetAi)));
+        parts.tasks.gameObject.SetActive(false);
+        parts.doll.root.SetActive(false);
+        Assert.Empty(Listeners(typeof(ItemPlacer), nameof(ItemPlacer.ResetAi)));
         Assert.Null(GameManager.StartTimerOrUpdateRoutine);
     }
 }

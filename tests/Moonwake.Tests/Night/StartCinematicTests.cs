@@ -4,43 +4,52 @@ using Moonwake.Night;
 
 namespace Moonwake.Tests.Night;
 
+/// <summary>
+/// The night's opening in the small night: its start door stands unlocked when the house is built, so the opening's
+/// own lock shows.
+/// </summary>
 public sealed class StartCinematicTests : GameTest
 {
-    private TestNight night = null!;
+    private MainGameScene.Parts night = null!;
     private DoorManual door = null!;
     private GameObject ball = null!;
+    private Vector3 builtAt;
 
     private StartCinematic Opening(bool tutorialDone, int task = 0)
     {
         PreferenceHandler.isTutorialCompleted = tutorialDone;
         PreferenceHandler.TaskNumber = task;
         PreferenceHandler.CurrentNight = 2;
-        night = TestNight.Build(World, new Vector3(2f, 0f, 2f), new Vector3(0f, 0f, 4f));
-        door = TestNight.Door(new Vector3(0f, 0f, 6f), "Start Door");
-        ball = new GameObject("Ball");
-        night.gm.startDoor = door;
-        night.gm.ball = ball;
-        var go = new GameObject("StartCinematic");
-        go.SetActive(false);
-        for (var i = 0; i < 3; i++) new GameObject("Child " + i, go.transform).SetActive(false);
-        var opening = go.AddComponent<StartCinematic>();
-        go.SetActive(true);
-        return opening;
+        night = SmallNight.Load(World);
+        door = night.gameManager.startDoor!;
+        ball = night.gameManager.ball!;
+        builtAt = night.rig.root.transform.localPosition;
+        Assert.Same(night.house.Fixture(night.taskPlan.DoorStep.SpotName!).door, door);
+        return Object.FindObjectOfType<StartCinematic>()!;
+    }
+
+    // Put at the start spot, the player then settles from its height onto the floor.
+    private void AssertAtStartSpot()
+    {
+        var at = night.rig.root.transform.localPosition;
+        Assert.Equal((StartCinematic.StartPosition.X, StartCinematic.StartPosition.Z), (at.X, at.Z));
+        Assert.InRange(at.Y, 0f, StartCinematic.StartPosition.Y);
     }
 
     [Fact]
     public void First_start_locks_the_door_and_hides_the_doll_and_ball_after_a_quarter_second()
     {
-        var opening = Opening(tutorialDone: false);
+        var opening = Opening(tutorialDone: false, task: 2);
         Run(0.2f);
         Assert.False(door.isLocked);
         Assert.True(night.doll.root.activeSelf);
+        Assert.True(ball.activeSelf);
         Run(0.1f);
         Assert.True(door.isLocked);
         Assert.False(night.doll.root.activeSelf);
         Assert.False(ball.activeSelf);
         Assert.True(opening.gameObject.activeSelf);
-        Assert.Equal(new Vector3(2f, 0f, 2f), night.player.transform.localPosition);
+        Assert.Equal(builtAt, night.rig.root.transform.localPosition);
         Assert.Same(opening, StartCinematic.Instance);
     }
 
@@ -49,12 +58,13 @@ public sealed class StartCinematicTests : GameTest
     {
         var opening = Opening(tutorialDone: true, task: 4);
         door.isLocked = true;
+        night.Stand(-6f, 1f, 180f);
         Run(0.3f);
         Assert.False(door.isLocked);
         Assert.True(night.doll.root.activeSelf);
         Assert.False(opening.gameObject.activeSelf);
-        Assert.Equal(StartCinematic.StartPosition, night.player.transform.localPosition);
-        Assert.Equal(65f, night.player.transform.localEulerAngles.Y, 3);
+        AssertAtStartSpot();
+        Assert.Equal(65f, night.rig.root.transform.localEulerAngles.Y, 3);
         Assert.Equal(4, PreferenceHandler.TaskNumber);
     }
 
@@ -62,17 +72,18 @@ public sealed class StartCinematicTests : GameTest
     public void The_door_step_completes_the_tutorial_and_opens_the_house_six_seconds_later()
     {
         var opening = Opening(tutorialDone: false, task: 1);
+        var tip = night.hud.uiManager.ItemToolTip!;
         Run(0.3f);
         Analytics.Calls.Clear();
 
         opening.StartDoorTask();
         Assert.True(PreferenceHandler.isTutorialCompleted);
         Assert.Equal(2, PreferenceHandler.TaskNumber);
-        Assert.False(night.ui.ItemToolTip!.gameObject.activeSelf);
+        Assert.False(tip.gameObject.activeSelf);
         Assert.Equal(new[] { "design Gameplay:Night2:Task1:Complete", "progression Complete|Moonwake|Episode1|Mission1|0" }, Analytics.Calls);
         Run(0.25f);
         Assert.True(opening.transform.GetChild(StartCinematic.DoorStepChild).gameObject.activeSelf);
-        Assert.Equal(StartCinematic.StartPosition, night.player.transform.localPosition);
+        AssertAtStartSpot();
 
         Run(5.9f);
         Assert.True(door.isLocked);
@@ -81,9 +92,9 @@ public sealed class StartCinematicTests : GameTest
         Assert.False(door.isLocked);
         Assert.True(night.doll.root.activeSelf);
         Assert.True(ball.activeSelf);
-        Assert.False(night.ui.ItemToolTip.gameObject.activeSelf);
+        Assert.False(tip.gameObject.activeSelf);
         Run(0.2f);
-        Assert.True(night.ui.ItemToolTip.gameObject.activeSelf);
+        Assert.True(tip.gameObject.activeSelf);
         Assert.False(opening.gameObject.activeSelf);
         Assert.Equal(2, PreferenceHandler.TaskNumber);
     }
@@ -97,28 +108,19 @@ public sealed class StartCinematicTests : GameTest
         Frame();
         Assert.Equal(0, PreferenceHandler.TaskNumber);
     }
-}
 
-public sealed class NightOpeningBuilderTests : GameTest
-{
     [Fact]
-    public void The_built_opening_shows_its_door_step_scene_as_the_third_child_and_the_volume_starts_it()
+    public void Walking_up_to_the_start_door_on_the_door_step_task_starts_the_door_step_scene()
     {
-        PreferenceHandler.isTutorialCompleted = false;
-        PreferenceHandler.TaskNumber = 1;
-        var night = TestNight.Build(World, new Vector3(0f, 0f, -2f), new Vector3(5f, 0f, 5f));
-        var body = night.player.AddComponent<CharacterMover>();
-        body.radius = 0.3f;
-        body.height = 1.7f;
-        body.center = new Vector3(0f, 0.85f, 0f);
-        var door = TestNight.Door(new Vector3(0f, 0f, 3f), "Start Door");
-        night.gm.startDoor = door;
-        var opening = NightOpeningBuilder.Build(null, new Vector3(0f, 1f, 1.5f), new Vector3(2f, 2f, 1f), door.doorPivot!.transform, new Vector3(0f, 2.4f, 1f));
+        var opening = Opening(tutorialDone: false, task: 1);
         Run(0.3f);
         Assert.True(door.isLocked);
         Assert.Equal("Door Step", opening.transform.GetChild(StartCinematic.DoorStepChild).name);
 
-        body.Move(new Vector3(0f, 0f, 3.2f));
+        // Into the volume inside the nursery, just before the door.
+        var step = door.transform.position - door.transform.forward * 0.9f;
+        var body = night.rig.body;
+        body.Move(new Vector3(step.X, 0f, step.Z) - new Vector3(body.transform.position.X, 0f, body.transform.position.Z));
         Frame();
         Frame();
         Assert.True(PreferenceHandler.isTutorialCompleted);

@@ -1,5 +1,6 @@
 using Moonwake.Core;
 using Moonwake.Hud;
+using Moonwake.Night;
 
 namespace Moonwake.Tests.Night;
 
@@ -12,18 +13,24 @@ public sealed class VoiceTests : GameTest
     public void A_task_speaks_its_line_for_the_enemy_level_after_eight_lengths_of_its_first_once_the_tutorial_is_done(int task, bool tutorialDone, int lines)
     {
         PreferenceHandler.isTutorialCompleted = tutorialDone;
-        var room = NightRoom.Build(World, 1, task);
-        var clips = new[] { NightRoom.Clip("ask", 0.5f), NightRoom.Clip("hurry", 0.5f), NightRoom.Clip("threat", 0.5f) };
-        room.tasks.tasks[task].TaskClipsSound = clips;
-        room.level = 1;
+        PreferenceHandler.TaskNumber = task;
+        var night = SmallNight.Load(World);
+        var voice = night.tasks.audioSource!;
+        var clips = night.tasks.tasks[2].TaskClipsSound;
         var subtitles = new List<AudioClip>();
         Subtitles.ShowFor = subtitles.Add;
+        Run(0.3f);
+        // Before the tutorial is done the opening hides her; out again, she is the live director the lines wait for.
+        night.doll.root.SetActive(true);
+        Assert.NotNull(TaskManager.AiLevel);
 
-        Host.RunFrames(2);
-        Run(3.9f);
-        Assert.False(room.voice.isPlaying);
-        Run(0.2f);
-        Assert.Equal(lines == 1, room.voice.isPlaying);
+        // She rises to level 1; her power display ends 3 s later and restarts the voice routine, which then waits
+        // eight lengths of the task's first line before speaking.
+        night.doll.ai.UpgradeAiLevel();
+        Run(3f + 8f * clips[0].length - 0.1f);
+        Assert.False(voice.isPlaying);
+        Run(0.25f);
+        Assert.Equal(lines == 1, voice.isPlaying);
         Assert.Equal(lines == 1 ? new[] { clips[1] } : Array.Empty<AudioClip>(), subtitles);
     }
 }

@@ -1,9 +1,7 @@
 using Moonwake.Analytics;
 using Moonwake.Core;
 using Moonwake.Doll;
-using Moonwake.Hud;
 using Moonwake.Launch;
-using Moonwake.Night;
 using Moonwake.Pickups;
 using Moonwake.Player;
 using Moonwake.Tests.Analytics;
@@ -30,52 +28,24 @@ public sealed class NightPlaythroughTests : GameTest
         World.Input.UseBackend(World.Input.Script);
         var input = World.Input.Script;
 
-        // A small room: the ball on a shelf ahead, the doll sitting to the right.
-        var house = new GameObject("Test House");
-        Block(house.transform, new Vector3(0f, -0.05f, 0f), new Vector3(12f, 0.1f, 12f));
-        Block(house.transform, new Vector3(0f, 1.4f, 6f), new Vector3(12f, 2.8f, 0.2f));
-        Block(house.transform, new Vector3(6f, 1.4f, 0f), new Vector3(0.2f, 2.8f, 12f));
-        Block(house.transform, new Vector3(0f, 0.7f, 4f), new Vector3(0.6f, 1.4f, 0.4f));
-
-        var rig = PlayerRigBuilder.Build(new Vector3(0f, 0f, -3f), 0f);
-        rig.root.SetActive(false);
-        var scanner = rig.root.AddComponent<PlayerInteractionWithItems>();
-        rig.root.AddComponent<InteractionKeys>();
-        var hud = HudBuilder.Build(rig);
-
-        var doll = DollBuilder.Build(new Vector3(2.2f, 0f, 2.0f), -90f, [new GameObject("Spawn").transform]);
-        var ball = ItemBuilders.Build(Items.Ball, null, new Vector3(0f, 1.4f, 4f), rig.hand, scanner);
-        var bottle = ItemBuilders.Build(Items.Bottle, null, new Vector3(-4f, 0f, 4f), rig.hand, scanner);
-
-        var tasksGo = new GameObject("Tasks");
-        tasksGo.SetActive(false);
-        var tasks = tasksGo.AddComponent<TaskManager>();
-        tasks.tasks = NightTasks.Create();
-        tasks.tasks[2].Collector = ball;
-        tasks.tasks[3].Collector = bottle;
-        tasks.audioSource = tasksGo.AddComponent<AudioSource>();
-
-        var gmGo = new GameObject("GameManager");
-        gmGo.SetActive(false);
-        var gm = gmGo.AddComponent<GameManager>();
-        gm.Player = rig.root;
-        gm.EnemyNany = doll.root;
-        gm.uiManager = hud.uiManager;
-        gm.CrossHair = hud.crossHair;
-        gm.KidPower = CutsceneBuilders.KidPower(new Vector3(0f, -30f, 0f), doll.rig.FaceMaterial);
-        gm.wallDecals = new GameObject("Decals");
-        tasksGo.SetActive(true);
-        gmGo.SetActive(true);
-        rig.root.SetActive(true);
+        // The small night: from the start spot the ball floats ahead by the nursery's east wall, the doll sits to the right.
+        var night = SmallNight.Load(World);
+        var rig = night.rig;
+        var hud = night.hud;
+        var doll = night.doll;
+        var scanner = rig.root.GetComponent<PlayerInteractionWithItems>()!;
+        var ball = night.tasks.tasks[2].Collector!;
+        var bottle = night.tasks.tasks[3].Collector!;
+        var tasks = night.tasks;
         Host.RunFrames(3);
         var ui = hud.uiManager;
         Assert.Equal("Find the ball and give it to the child", ui.ItemToolTip!.text);
         Assert.True(ball.gameObject.activeSelf);
         Assert.False(bottle.gameObject.activeSelf);
 
-        // Walk up to the shelf until the ball is in reach with a red cross-hair.
+        // Walk up to the ball until it is in reach with a red cross-hair.
         input.Press(KeyCode.W);
-        Assert.True(Host.RunUntil(() => TestNight.Shown(ui.ItemPick) && hud.crossHair.color == Color.red, 900));
+        Assert.True(Host.RunUntil(() => SmallNight.Shown(ui.ItemPick) && hud.crossHair.color == Color.red, 900));
         input.Release(KeyCode.W);
         Host.RunFrames(5);
         input.Tap(KeyCode.E);
@@ -98,7 +68,7 @@ public sealed class NightPlaythroughTests : GameTest
         }, 900), $"yaw {rig.root.transform.localEulerAngles.Y} at {rig.root.transform.position} doll {doll.root.transform.position}");
         Assert.True(Host.RunUntil(() =>
         {
-            var shown = TestNight.Shown(ui.ItemPlace);
+            var shown = SmallNight.Shown(ui.ItemPlace);
             if (!shown) input.MoveMouseBy(new Vector2(0f, -6f));
             return shown;
         }, 900));
@@ -126,14 +96,5 @@ public sealed class NightPlaythroughTests : GameTest
         Assert.Contains(design, f => f.Contains("Gameplay:Night1:Task3:Start"));
         var order = design.FindIndex(f => f.Contains("Task2:Complete"));
         Assert.True(order < design.FindIndex(f => f.Contains("Task3:Start")));
-    }
-
-    private static void Block(Transform parent, Vector3 centre, Vector3 size)
-    {
-        var go = new GameObject("Block", parent);
-        go.transform.localPosition = centre;
-        go.AddComponent<MeshFilter>().sharedMesh = Mesh.CreateBox(size);
-        go.AddComponent<MeshRenderer>().sharedMaterial = new Material("Block");
-        go.AddComponent<BoxCollider>().size = size;
     }
 }

@@ -1,16 +1,23 @@
 using Moonwake.Core;
 using Moonwake.Doll;
+using Moonwake.Night;
 using Moonwake.Pickups;
+using Moonwake.Player;
 
 namespace Moonwake.Tests.Pickups;
 
+/// <summary>Taking the task's item and handing it over, in the small night, with the items and spots the night built.</summary>
 public sealed class PickAndPlaceTests : GameTest
 {
-    private TestNight night = null!;
+    private MainGameScene.Parts night = null!;
 
+    private PlayerInteractionWithItems Scanner => night.rig.root.GetComponent<PlayerInteractionWithItems>()!;
+
+    /// <summary>The current task's item, as the night built it.</summary>
     private ItemCollector Item(Items kind, float pickTime = 1f)
     {
-        var item = ItemBuilders.Build(kind, null, new Vector3(0f, 1.49f, 1.5f), night.hand, night.scanner);
+        var item = (ItemCollector)night.tasks.tasks[night.taskPlan.OfKind(kind).Number].Collector!;
+        Assert.True(item.gameObject.activeSelf);
         item.PickTime = pickTime;
         return item;
     }
@@ -20,7 +27,7 @@ public sealed class PickAndPlaceTests : GameTest
         PreferenceHandler.isTutorialCompleted = tutorialDone;
         PreferenceHandler.TaskNumber = task;
         PreferenceHandler.CurrentNight = nightNumber;
-        night = TestNight.Build(World, Vector3.Zero, new Vector3(0f, 0f, 3f));
+        night = SmallNight.Load(World);
         Frame();
     }
 
@@ -37,12 +44,12 @@ public sealed class PickAndPlaceTests : GameTest
 
         item.onItemPick();
         item.onItemPick();
-        Assert.Same(night.hand, item.transform.parent);
+        Assert.Same(night.rig.hand, item.transform.parent);
         Assert.Equal(ItemCollector.HeldLayer, item.gameObject.layer);
         Assert.True(item.GetComponent<BoxCollider>()!.isTrigger);
         Assert.True(item.GetComponent<Rigidbody>()!.isKinematic);
-        Assert.Equal(Items.Bottle, night.scanner.items);
-        Assert.True(night.scanner.itemInHand);
+        Assert.Equal(Items.Bottle, Scanner.items);
+        Assert.True(Scanner.itemInHand);
 
         Run(1.15f);
         Assert.NotEqual(item.PickPosition, item.transform.localPosition);
@@ -53,7 +60,7 @@ public sealed class PickAndPlaceTests : GameTest
         Assert.True(toggled.activeSelf);
         // One slide only: the second tap did nothing.
         Assert.Equal(0, Tween.Count(item.gameObject));
-        Assert.NotEqual("Give It To Child", night.ui.ItemToolTip!.text);
+        Assert.NotEqual("Give It To Child", night.hud.uiManager.ItemToolTip!.text);
     }
 
     [Fact]
@@ -64,7 +71,7 @@ public sealed class PickAndPlaceTests : GameTest
         Frame();
         item.onItemPick();
         Run(0.25f);
-        Assert.Equal("Give It To Child", night.ui.ItemToolTip!.text);
+        Assert.Equal("Give It To Child", night.hud.uiManager.ItemToolTip!.text);
     }
 
     [Fact]
@@ -83,7 +90,7 @@ public sealed class PickAndPlaceTests : GameTest
         ItemPlacer.ResetAi += listener;
         var done = new List<float>();
         spot.OnitemPlacementDone.AddListener(() => done.Add(Time.time));
-        night.ai.UpgradeAiLevel();
+        night.doll.ai.UpgradeAiLevel();
         Run(3.5f);
         Analytics.Calls.Clear();
 
@@ -105,7 +112,7 @@ public sealed class PickAndPlaceTests : GameTest
         Assert.False(item.gameObject.activeSelf);
         var reset = Assert.Single(resets);
         Assert.InRange(reset - t0, 1.2f, 1.3f);
-        Assert.Equal(0, night.ai.aiLevel);
+        Assert.Equal(0, night.doll.ai.aiLevel);
         Assert.Empty(done);
         Run(2.8f);
         var doneAt = Assert.Single(done);
@@ -118,15 +125,12 @@ public sealed class PickAndPlaceTests : GameTest
     {
         Night(0, tutorialDone: false);
         var item = Item(Items.IntroTVRemote);
-        var spotGo = new GameObject("TV");
-        spotGo.SetActive(false);
-        var spot = spotGo.AddComponent<ItemPlacer>();
-        spot.hand = spotGo.transform;
+        // The television's spot, asking for three presses.
+        var spot = night.house.Television(night.taskPlan[0].SpotName!).Root.GetComponentInChildren<ItemPlacer>()!;
         spot.noOfInteractions = 3;
         spot.PickTime = 0.5f;
         var starts = 0;
         spot.OnitemPlacementStart.AddListener(() => starts++);
-        spotGo.SetActive(true);
         Frame();
         item.onItemPick();
         Run(1.5f);
@@ -135,11 +139,11 @@ public sealed class PickAndPlaceTests : GameTest
         spot.PlaceItem();
         Run(1f);
         Assert.Equal(2, starts);
-        Assert.Same(night.hand, item.transform.parent);
+        Assert.Same(night.rig.hand, item.transform.parent);
         Assert.Equal(0, PreferenceHandler.TaskNumber);
 
         spot.PlaceItem();
-        Assert.Same(spotGo.transform, item.transform.parent);
+        Assert.Same(spot.hand, item.transform.parent);
         Run(1f);
         Assert.Equal(1, PreferenceHandler.TaskNumber);
         Assert.False(item.gameObject.activeSelf);
@@ -155,9 +159,8 @@ public sealed class PickAndPlaceTests : GameTest
     public void The_last_item_wins_the_game_and_starts_the_game_over()
     {
         Night(11, nightNumber: 3);
-        var win = new GameObject("WinCinematic");
-        win.SetActive(false);
-        night.gm.WinCinematic = win;
+        var win = night.gameManager.WinCinematic!;
+        Assert.False(win.activeSelf);
         var item = Item(Items.WoodenBoard);
         Frame();
         item.onItemPick();
@@ -170,7 +173,7 @@ public sealed class PickAndPlaceTests : GameTest
         night.doll.spot.PlaceItem();
         Run(1.1f);
         Assert.True(win.activeSelf);
-        Assert.False(night.player.activeSelf);
+        Assert.False(night.rig.root.activeSelf);
         Assert.Equal(0, PreferenceHandler.TaskNumber);
         Assert.False(PreferenceHandler.isTutorialCompleted);
         Assert.Equal(new[] { "design Gameplay:Night3:GameComplete" }, Analytics.Calls);

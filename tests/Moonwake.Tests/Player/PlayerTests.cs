@@ -1,16 +1,21 @@
 using Moonwake.Core;
+using Moonwake.Night;
 using Moonwake.Player;
-using Moonwake.Tests.Night;
 
 namespace Moonwake.Tests.Player;
 
+/// <summary>The player rig in the small night: standing in its nursery facing north, where the floor runs on ahead.</summary>
 public sealed class PlayerTests : GameTest
 {
-    private NightRoom room = null!;
+    private RecordedSounds sounds = null!;
+    private MainGameScene.Parts room = null!;
 
     private void Build()
     {
-        room = NightRoom.Build(World);
+        PreferenceHandler.TaskNumber = 2;
+        sounds = RecordedSounds.Build(World);
+        room = SmallNight.Load(World);
+        room.Stand(-3f, -1f, 0f);
         Frame();
         Frame();
     }
@@ -80,7 +85,7 @@ public sealed class PlayerTests : GameTest
         World.Input.Script.SetAxis(GamepadAxis.LeftY, v);
         Host.RunFrames(60);
         Assert.Equal(v, room.hud.stick.Vertical, 0.001f);
-        Assert.Equal(sounds, room.audio.isSoundPlaying("WalkingSound"));
+        Assert.Equal(sounds, this.sounds.audio.isSoundPlaying("WalkingSound"));
         // One second at the stick's share of the walking speed, forward being +z here.
         var moved = room.rig.root.transform.position.Z - start.Z;
         Assert.Equal(share * PlayerRigBuilder.WalkSpeed, moved, 0.06f);
@@ -94,8 +99,10 @@ public sealed class PlayerTests : GameTest
         Assert.Equal(PlayerMovement.GroundedFallSpeed, room.rig.movement.Velocity.Y);
         var floorY = room.rig.root.transform.position.Y;
 
-        // Off the floor's edge: after a tenth of a second it has dropped centimetres, not metres.
-        room.rig.root.transform.position = new Vector3(0f, floorY, 9.7f);
+        // Out through the hallway's doorway to the outside, off the edge of the house's ground: after a tenth of a
+        // second it has dropped centimetres, not metres.
+        room.rig.root.transform.position = new Vector3(5f, floorY, -3.2f);
+        room.rig.root.transform.eulerAngles = new Vector3(0f, 180f, 0f);
         World.Input.Script.SetAxis(GamepadAxis.LeftY, 1f);
         Host.RunFrames(20);
         World.Input.Script.SetAxis(GamepadAxis.LeftY, 0f);

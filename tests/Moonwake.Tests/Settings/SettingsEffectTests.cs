@@ -3,14 +3,15 @@ using Moonwake.Core;
 using Moonwake.Hud;
 using Moonwake.Player;
 using Moonwake.Settings;
-using Moonwake.Tests.Night;
+using Moonwake.Night;
 
 namespace Moonwake.Tests.Settings;
 
 /// <summary>Each setting's effect on the real components of a night: the rig, the HUD, the sound registry, the subtitle bar.</summary>
 public sealed class SettingsEffectTests : GameTest
 {
-    private NightRoom room = null!;
+    private MainGameScene.Parts room = null!;
+    private RecordedSounds sounds = null!;
     private Recorder sound = null!;
 
     private sealed class Recorder : IAudioBackend
@@ -33,7 +34,11 @@ public sealed class SettingsEffectTests : GameTest
     {
         sound = new Recorder();
         World.Audio.UseBackend(sound);
-        room = NightRoom.Build(World);
+        PreferenceHandler.TaskNumber = 2;
+        sounds = RecordedSounds.Build(World);
+        room = SmallNight.Load(World);
+        // In the small night's nursery, the floor running on ahead.
+        room.Stand(-3f, -1f, 0f);
         SettingsRuntime.Start(World);
         Frame();
         Frame();
@@ -98,15 +103,15 @@ public sealed class SettingsEffectTests : GameTest
     public void Each_volume_reaches_its_sources_and_the_sound_switch_still_mutes_them()
     {
         Build();
-        var door = room.audio.sounds.Single(s => s.name == "DoorSound");
-        room.audio.Play("DoorSound", false);
-        var music = NightRoom.Clip("music", 30f);
-        room.audio.BGM!.clip = music;
-        room.audio.BGM.loop = true;
-        room.audio.BGM.Play();
-        var line = NightRoom.Clip("line", 30f);
-        room.voice.clip = line;
-        room.voice.Play();
+        var door = sounds.audio.sounds.Single(s => s.name == "DoorSound");
+        sounds.audio.Play("DoorSound", false);
+        var music = RecordedSounds.Clip("music", 30f);
+        sounds.audio.BGM!.clip = music;
+        sounds.audio.BGM.loop = true;
+        sounds.audio.BGM.Play();
+        var line = RecordedSounds.Clip("line", 30f);
+        room.tasks.audioSource!.clip = line;
+        room.tasks.audioSource!.Play();
         Frame();
         Assert.Equal(new[] { 1f, 1f, 1f }, new[] { sound.Heard(door.clip!), sound.Heard(music), sound.Heard(line) });
 
@@ -155,7 +160,7 @@ public sealed class SettingsEffectTests : GameTest
         script.Tap(KeyCode.P);
         Host.RunFrames(2);
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal(GameState.PAUSED, room.states.GetCurrentGameState());
+        Assert.Equal(GameState.PAUSED, GameStateManager.Instance!.GetCurrentGameState());
     }
 
     [Fact]
@@ -198,13 +203,13 @@ public sealed class SettingsEffectTests : GameTest
         var send = typeof(WindowHost).GetMethod("SendApplicationPause", BindingFlags.NonPublic | BindingFlags.Static)!;
         send.Invoke(null, new object[] { World, true });
         Assert.Equal(1f, Time.timeScale); // on the main menu: nothing to pause
-        room.states.ChangeGameState(GameState.GAMEPLAY);
+        GameStateManager.Instance!.ChangeGameState(GameState.GAMEPLAY);
         send.Invoke(null, new object[] { World, true });
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal(GameState.PAUSED, room.states.GetCurrentGameState());
+        Assert.Equal(GameState.PAUSED, GameStateManager.Instance!.GetCurrentGameState());
         send.Invoke(null, new object[] { World, false });
         send.Invoke(null, new object[] { World, true });
-        Assert.Equal(GameState.PAUSED, room.states.GetCurrentGameState());
+        Assert.Equal(GameState.PAUSED, GameStateManager.Instance!.GetCurrentGameState());
     }
 
     [Fact]
@@ -268,12 +273,12 @@ public sealed class SettingsEffectTests : GameTest
 
         // A spoken line is never covered by a caption; after it, a door's caption shows.
         Settings.Set(SettingsCatalog.Captions, true);
-        room.audio.Play("DoorSound", false);
+        sounds.audio.Play("DoorSound", false);
         Assert.Equal("Who is there?", bar.CurrentText);
         bar.Hide();
         Settings.Set(SettingsCatalog.Subtitles, false);
         Host.RunFrames(10);
-        room.audio.Play("Drawer Open Close", false);
+        sounds.audio.Play("Drawer Open Close", false);
         Assert.Equal("[A drawer slides]", bar.CurrentText);
         bar.ShowLine("Who is there?", 3f);
         Assert.Equal("[A drawer slides]", bar.CurrentText);
@@ -281,7 +286,7 @@ public sealed class SettingsEffectTests : GameTest
         Settings.Set(SettingsCatalog.Captions, false);
         bar.Hide();
         Host.RunFrames(10);
-        room.audio.Play("CabinateSound", false);
+        sounds.audio.Play("CabinateSound", false);
         Assert.Null(bar.CurrentText);
     }
 
@@ -289,17 +294,17 @@ public sealed class SettingsEffectTests : GameTest
     public void Reduced_scares_leave_out_the_stinger_and_every_flash()
     {
         Build();
-        room.audio.JumpscareSound();
+        sounds.audio.JumpscareSound();
         Frame();
-        Assert.True(room.audio.isSoundPlaying("JumpScareSound4"));
+        Assert.True(sounds.audio.isSoundPlaying("JumpScareSound4"));
         Host.RunFrames(30);
         Assert.True(World.Rendering.Flashes.TryFlash());
 
         Settings.Set(SettingsCatalog.ScareIntensity, 1f);
-        room.audio.JumpscareSound();
+        sounds.audio.JumpscareSound();
         Frame();
-        Assert.False(room.audio.isSoundPlaying("JumpScareSound4"));
-        Assert.Contains(new[] { 3, 4, 5 }, i => room.audio.isSoundPlaying(room.audio.sounds[i].name));
+        Assert.False(sounds.audio.isSoundPlaying("JumpScareSound4"));
+        Assert.Contains(new[] { 3, 4, 5 }, i => sounds.audio.isSoundPlaying(sounds.audio.sounds[i].name));
         Assert.False(World.Rendering.Flashes.TryFlash());
     }
 }
