@@ -86,6 +86,12 @@ public static class Program
     {
         SceneCatalog.PrepareAssets();
         if (!PlaybackPlan.TryMake(options, out var plan, out var exit)) return exit;
+        // A replay's own data folder goes once the run's log and stores are closed (reports go to the usual folder).
+        using (plan) return Play(options, plan, crashes, extension);
+    }
+
+    private static int Play(LaunchOptions options, PlaybackPlan plan, CrashReporter crashes, ILaunchExtension? extension)
+    {
         var worldOptions = RunOptions(plan, crashes);
         using var log = worldOptions.Log!;
         using GameHost? host = options.Headless
