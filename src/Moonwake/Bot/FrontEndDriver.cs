@@ -4,7 +4,7 @@ namespace Moonwake.Bot;
 
 /// <summary>
 /// Takes the bot through the screens around the nights the way a player does, by clicking their buttons: accepts
-/// consent, closes an advert once it may be closed, presses Play on the main menu and, after a lost night, plays it
+/// consent, answers the ad network's consent notice, closes an advert once it may be closed, presses Play on the main menu and, after a lost night, plays it
 /// again. It tells the bot when the game is won, or lost in the losing mode.
 /// </summary>
 internal sealed class FrontEndDriver
@@ -43,6 +43,8 @@ internal sealed class FrontEndDriver
         if (screen == GameState.GAMEPLAY && screenFrames % 20 != 0) return false;
 
         if (eyes.ButtonNamed("Accept") is { } accept) return Click(accept, "accepting the privacy notice");
+        // The ad network's own notice, when its settings say one applies: it holds the game until it is answered.
+        if (eyes.ButtonNamed("Continue") is { } notice) return Click(notice, "answering the ad network's consent notice");
         if (eyes.ButtonNamed("Close") is { } close && screen != GameState.SETTINGS) return Click(close, "closing the advert");
         switch (screen)
         {
