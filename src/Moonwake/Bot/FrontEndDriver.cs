@@ -31,6 +31,7 @@ internal sealed class FrontEndDriver
     public bool Won { get; private set; }
     public bool Lost { get; private set; }
     public int NightsLost { get; private set; }
+    public int NightsWon { get; private set; }
 
     /// <summary>Handles whatever screen is up; true when a screen other than the night has the bot's attention.</summary>
     public bool Tick()
@@ -52,6 +53,13 @@ internal sealed class FrontEndDriver
                 if (eyes.ButtonNamed("Play") is { } play) return Click(play, "main menu: Play");
                 return true;
             case GameState.LEVEL_COMPLETE:
+                if (options.Nights is { } nights && NightsWon + 1 < nights)
+                {
+                    if (screenFrames <= 20) return true;
+                    if (eyes.ButtonNamed("Next") is not { } next) return true;
+                    NightsWon++;
+                    return Click(next, $"night {NightsWon} of {nights} won: the next night");
+                }
                 if (!Won) say("the game is won");
                 Won = true;
                 return true;

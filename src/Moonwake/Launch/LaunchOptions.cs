@@ -22,7 +22,7 @@ public sealed class LaunchOptions
     public bool Fullscreen { get; private set; }
 
     /// <summary>The player bot plays (win, lose or until a task), or null for a human player.</summary>
-    public AutoplayOptions? Autoplay { get; private set; }
+    public AutoplayOptions? Autoplay { get; internal set; }
     /// <summary>Write every frame's input, time step and the seed to this file at the end.</summary>
     public string? Record { get; private set; }
     /// <summary>Play this recording back instead of live input.</summary>
