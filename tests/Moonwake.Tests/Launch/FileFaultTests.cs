@@ -279,6 +279,79 @@ public sealed class FileFaultTests : IDisposable
         Assert.Contains("could not write its report", run.Errors);
     }
 
+    // ---------- the night's content ----------
+
+    public enum Content { UnknownKind, Fifo, Infinite, Huge, TasksFifo, TasksInfinite }
+
+    /// <summary>
+    /// The player's game copied beside the tests (its native libraries and sounds linked, not copied) with its
+    /// layout or task table replaced as <paramref name="content"/> says; the copy's Moonwake.dll. False when this
+    /// machine cannot make it.
+    /// </summary>
+    private bool BrokenGame(Content content, out string game)
+    {
+        var from = Path.GetDirectoryName(GameProcess.Game)!;
+        var to = Directory.CreateDirectory(PathOf("game")).FullName;
+        game = Path.Combine(to, Path.GetFileName(GameProcess.Game));
+        if (!Unix && content is Content.Fifo or Content.TasksFifo) return false;
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        Directory.CreateSymbolicLink(Path.Combine(to, "runtimes"), Path.Combine(from, "runtimes"));
+        var house = Directory.CreateDirectory(Path.Combine(to, "content", "house")).FullName;
+        foreach (var d in Directory.GetDirectories(Path.Combine(from, "content")).Where(d => Path.GetFileName(d) != "house"))
+            Directory.CreateSymbolicLink(Path.Combine(to, "content", Path.GetFileName(d)), d);
+        var layout = File.ReadAllText(Path.Combine(from, "content", "house", "house.json"));
+        var tasks = File.ReadAllText(Path.Combine(from, "content", "house", "tasks.json"));
+        string Replaced(string text, string pattern, string with)
+        {
+            var changed = Regex.Replace(text, pattern, with);
+            Assert.NotEqual(text, changed);
+            return changed;
+        }
+        switch (content)
+        {
+            case Content.UnknownKind: layout = Replaced(layout, "\"kind\": \"fridge\"", "\"kind\": \"icebox\""); break;
+            case Content.Infinite: layout = Replaced(layout, "\"ceilingHeight\": [0-9.]+", "\"ceilingHeight\": 1e39"); break;
+            // 50 MB of a valid layout: spaces after its last brace.
+            case Content.Huge: layout += new string(' ', 50_000_000); break;
+            case Content.TasksInfinite: tasks = Replaced(tasks, "\"time\": [0-9.]+", "\"time\": 1e39"); break;
+        }
+        if (content == Content.Fifo) MakeFifo(Path.Combine(house, "house.json"));
+        else File.WriteAllText(Path.Combine(house, "house.json"), layout);
+        if (content == Content.TasksFifo) MakeFifo(Path.Combine(house, "tasks.json"));
+        else File.WriteAllText(Path.Combine(house, "tasks.json"), tasks);
+        return true;
+    }
+
+    public static TheoryData<Content, string> BrokenContent()
+    {
+        var data = new TheoryData<Content, string>();
+        foreach (var content in Enum.GetValues<Content>())
+            foreach (var way in new[] { "menu", "scene", "autoplay" })
+                data.Add(content, way);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenContent))]
+    public void A_broken_layout_or_task_table_stops_every_way_of_starting_with_one_line_before_any_scene(Content content, string way)
+    {
+        if (!BrokenGame(content, out var game)) return;
+        var data = DataDir;
+        string[] start = way switch
+        {
+            "menu" => ["--headless", "--frames", "600"],
+            "scene" => ["--headless", "--scene", "Scenes/MainGame", "--frames", "600"],
+            _ => ["--headless", "--autoplay", "--seed", "11"],
+        };
+
+        var run = GameProcess.RunAssembly(game, [.. start, "--data-dir", data], new GameProcess.Options { TimeoutSeconds = 180 });
+
+        Assert.True(run.ExitCode == 2, Said(run));
+        Assert.Contains(run.Errors.Split('\n'), l => l.StartsWith("moonwake: house layout ", StringComparison.Ordinal));
+        Assert.DoesNotContain("scene loaded", run.Output);
+        Assert.False(Directory.Exists(Path.Combine(data, CrashReporter.FolderName)), Said(run));
+    }
+
     // ---------- the store shared by copies of the game ----------
 
     [Fact]
