@@ -125,11 +125,7 @@ public sealed class DevOptions
     {
         if (Shots is not null && game.Headless) throw new FormatException("--shots needs a window; drop --headless");
         if (TestPress is not null && !game.Headless) throw new FormatException("--test-press taps the headless game's scripted keys; add --headless");
-        if (SoakNights is { } nights)
-        {
-            if (game.Autoplay is not { Lose: false, UntilTask: null } auto) throw new FormatException("--soak-nights needs --autoplay (to the win)");
-            game.Autoplay = auto with { Nights = nights };
-        }
+        if (SoakNights is not null && game.Autoplay is not { Lose: false, UntilTask: null }) throw new FormatException("--soak-nights needs --autoplay (to the win)");
     }
 
     private static string OneOf(string option, string v, string[] names) =>
