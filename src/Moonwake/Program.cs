@@ -100,9 +100,9 @@ public static class Program
             ? new HeadlessGameHost(worldOptions, options)
             : WindowGameHost.Open(worldOptions, options, plan.Width, plan.Height);
         if (host is null) return 1;
+        // Before any scene: the same line and exit whichever way the game was started.
         if (content.Result is { } broken)
         {
-            log.Error(broken.Message);
             Console.Error.WriteLine($"moonwake: {broken.Message}");
             return 2;
         }
