@@ -13,18 +13,21 @@ dotnet build -c Release src/Moonwake.Dev -v q -nologo >/dev/null
 # screen|seconds|width|height|labels that must be read, separated by ';'
 shots=(
   "splash|1.8|1280|720|MOONWAKE;Best played in the dark, with headphones."
-  "menu|5|1280|720|MOONWAKE;NIGHT 1;PLAY;LEVELS;SETTINGS;QUIT;You just moved recently to this new house."
-  "menu-night3|5|1280|720|NIGHT 3;So close.. Just a little bit more!;What is happening to me?"
+  "consent|2|1280|720|Before the night begins;If you decline, nothing about your play is kept or sent;PRIVACY POLICY;TERMS OF SERVICE;DECLINE"
+  "menu|5|1280|720|MOONWAKE;NIGHT 1;PLAY;New night;LEVELS;SETTINGS;QUIT;You just moved recently to this new house."
+  "menu-night3|5|1280|720|NIGHT 3;Continue: night 3, task 5 of 12;So close.. Just a little bit more!;What is happening to me?"
   "menu-night3|5|2560|1440|MOONWAKE;NIGHT 3;PLAY;LEVELS;SETTINGS;QUIT;What is happening to me?"
-  "levels|5|1280|720|CHOOSE A LEVEL;BACK;1;2;3;4;10;19;29"
-  "levels-5|5|1280|720|CHOOSE A LEVEL;120;BACK;1;2;3;4;5;6;12;21;29"
-  "levels-5|5|2560|1440|CHOOSE A LEVEL;120;BACK;1;4;5;6;13;22;29"
-  "settings|5|1280|720|SETTINGS;SOUND;MUSIC;ON;RATE US;PRIVACY CHOICES;CLOSE"
+  "levels|5|1280|720|CHOOSE A LEVEL;BACK;Survive all twelve tasks to open level 2.;1;2;3;4;10;19;29"
+  "levels-5|5|1280|720|CHOOSE A LEVEL;Level 5 is open;BACK;1;2;3;4;5;6;12;21;29"
+  "levels-5|5|2560|1440|CHOOSE A LEVEL;BACK;1;4;5;6;13;22;29"
+  "settings|5|1280|720|SETTINGS;SOUND;MUSIC;ON;PRIVACY CHOICES;MORE SETTINGS;CLOSE"
+  "settings-more|5|1280|720|MORE SETTINGS;LOOK;PICTURE;SOUND;TEXT;CONTROLS;COMFORT;Look sensitivity;BACK"
+  "withdraw|5|1280|720|Withdraw your consent?;No new play records will be made from now on;NO, KEEP IT"
   "quit|5|1280|720|LEAVE THE HOUSE?;The night will wait for you.;STAY;QUIT"
-  "pause|5|1280|720|PAUSED;RESUME;RESTART NIGHT;MAIN MENU;SOUND;MUSIC;LOOK SENSITIVITY;6"
+  "pause|5|1280|720|PAUSED;RESUME;RESTART NIGHT;MAIN MENU;SOUND;MUSIC;LOOK SENSITIVITY;6.0"
   "loading|7|1280|720|LOADING;Find what the task asks for"
-  "complete|5|1280|720|YOU SURVIVED;Dawn breaks over the house.;+10 COINS;NEXT NIGHT;BONUS COINS (AD);PLAY AGAIN;MAIN MENU"
-  "failed|5|1280|720|TIME RAN OUT;The child kept you from finishing.;NIGHT 1 is coming.;TRY AGAIN;MAIN MENU"
+  "complete|5|1280|720|YOU SURVIVED;Dawn breaks over the house.;10 COINS;You now have 10 coins;NEXT LEVEL;PLAY AGAIN;MAIN MENU"
+  "failed|5|1280|720|TIME RAN OUT;The child kept you from finishing.;Night 1 starts again from the first task;TRY AGAIN;MAIN MENU"
 )
 
 run_window() {

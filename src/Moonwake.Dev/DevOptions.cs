@@ -52,8 +52,8 @@ public sealed class DevOptions
           --test-press KEY@FRAME   with --headless: the scripted keyboard taps KEY at FRAME
           --analytics-soak N       store N analytics events as fast as possible, printing each commit, and exit
                                    (needs --data-dir)
-          --showcase NAME          open the front end on one screen: splash, menu, menu-night3, levels, levels-5,
-                                   settings, quit, pause, loading, complete, failed
+          --showcase NAME          open the front end on one screen: splash, consent, menu, menu-night3, levels,
+                                   levels-5, settings, settings-more, withdraw, quit, pause, loading, complete, failed
           --settings-shot NAME     open one view of the player settings: more-look, more-picture, more-sound,
                                    more-text, more-controls, more-comfort, hud-keys, hud-gamepad, hud-touch,
                                    subtitle-small, subtitle-large, bright-min, bright-max, reduced

@@ -6,14 +6,16 @@ using Moonwake.Launch;
 namespace Moonwake.Dev;
 
 /// <summary>
-/// Puts the front end into one named screen for screenshots and OCR checks (the development option --showcase): the menu
-/// at a given night, the level grid, each popup, the loading screen held half filled.
+/// Puts the front end into one named screen for screenshots and OCR checks (the development option --showcase): the
+/// privacy notice of a first start, the menu at a given night, the level grid, each popup (the More page and the
+/// consent withdrawal over the settings), the loading screen held half filled.
 /// </summary>
 internal sealed class FrontEndShowcase : Behaviour
 {
     public static readonly string[] Names =
     {
-        "splash", "menu", "menu-night3", "levels", "levels-5", "settings", "quit", "pause", "loading", "complete", "failed",
+        "splash", "consent", "menu", "menu-night3", "levels", "levels-5", "settings", "settings-more", "withdraw", "quit", "pause",
+        "loading", "complete", "failed",
     };
 
     public string shot = "menu";
@@ -28,11 +30,17 @@ internal sealed class FrontEndShowcase : Behaviour
         {
             case "menu-night3":
                 PreferenceHandler.CurrentNight = 3;
+                // Past the tutorial: the menu keeps the level's tutorial flag in step with the task.
+                PreferenceHandler.TaskNumber = 4;
                 PreferenceHandler.isTutorialCompleted = true;
+                break;
+            case "complete":
+                // As a won game leaves them: the level's coins paid, the next level open.
+                PreferenceHandler.coins = 10;
+                PreferenceHandler.currentLevel = 2;
                 break;
             case "levels-5":
                 PreferenceHandler.currentLevel = 5;
-                PreferenceHandler.coins = 120;
                 break;
         }
     }
@@ -47,7 +55,8 @@ internal sealed class FrontEndShowcase : Behaviour
             if (IsAlive(holding) && holding.FillAmount >= 0.5f) Time.timeScale = 0f;
             return;
         }
-        // A first start asks for consent before the splash goes on: answer it as the player would.
+        // A first start asks for consent before the splash goes on: answer it as the player would (unless it is the shot).
+        if (shot == "consent") return;
         if (FindObjectOfType<GDPRPopup>() is { } consent) consent.AcceptBtnClicked();
         if (done || SceneManager.GetActiveScene().path != SceneCatalog.MainMenu) return;
         if (++menuFrames < 20) return;
@@ -58,6 +67,14 @@ internal sealed class FrontEndShowcase : Behaviour
         {
             case "levels" or "levels-5": states.ChangeGameState(GameState.LEVEL_SELECTION); break;
             case "settings": states.ChangeGameState(GameState.SETTINGS); break;
+            case "settings-more":
+                states.ChangeGameState(GameState.SETTINGS);
+                Moonwake.Settings.MoreSettingsTemplate.Open();
+                break;
+            case "withdraw":
+                states.ChangeGameState(GameState.SETTINGS);
+                ConsentCalls.ShowPrivacyChoices();
+                break;
             case "quit": states.BackState(); break;
             case "loading":
                 Utilities.nextSceneToLoadPath = Utilities.GAMEPLAY_SCENE_PATH;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Moonwake.Ads;
 using Moonwake.Analytics;
+using Moonwake.Consent;
 using Moonwake.House;
 using Moonwake.Launch;
 using Moonwake.Replay;
@@ -158,8 +159,10 @@ public static class Program
             return null;
         }
         var analytics = StoredAnalyticsService.ForWorld(world);
-        PlatformServices.Analytics = analytics;
-        PlatformServices.Social = new SocialSdk(world.Dispatcher, analytics);
+        // The game records play, and the service sends it, only with the player's consent (the gate holds the rest).
+        var gated = ConsentGatedAnalytics.ForWorld(world, analytics);
+        PlatformServices.Analytics = gated;
+        PlatformServices.Social = new SocialSdk(world.Dispatcher, gated);
         PlatformServices.AdSettings = AdNetworkSettings.Load(world.Options.DataDirectory, world.Log);
         // Headless nobody closes an advert: each one completes after its length. The bot and a replay close them
         // with the button, as a player does, in the window and headless alike.

@@ -50,7 +50,7 @@ public static class Program
             // From the settings popup's privacy button, over the main menu.
             MenusManager.Instance!.mainMenu!.OnButtonPressed("Settings");
             Seconds(0.6f);
-            ConsentCalls.ShowConsentWithdrawPopup();
+            ConsentCalls.ShowPrivacyChoices();
             Seconds(0.6f);
             Shot("withdraw");
             Object.FindObjectOfType<ConsentWithdrawPopup>()!.NoBtnClicked();

@@ -5,7 +5,8 @@ namespace Moonwake.Engine;
 
 /// <summary>
 /// Opening web addresses (http and https only, started without a shell; anything else is refused with a log
-/// line), quitting, and the app's identifier. The launcher is replaceable so tests record instead of open.
+/// line) and web pages shipped with the game (an existing .html file, by its file address), quitting, and the
+/// app's identifier. The launcher is replaceable so tests record instead of open.
 /// </summary>
 public sealed class AppServices
 {
@@ -42,6 +43,34 @@ public sealed class AppServices
         catch (Exception ex)
         {
             world.Log.Warning($"OpenURL could not start a browser for {Shortened(uri.AbsoluteUri)}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Opens the page at <paramref name="path"/> (an existing file ending in .html or .htm, such as a privacy policy
+    /// shipped beside the game) in the browser. Anything else is refused with a log line: a file address could
+    /// otherwise start a program.
+    /// </summary>
+    public bool OpenPage(string? path)
+    {
+        var ext = System.IO.Path.GetExtension(path ?? "");
+        if (string.IsNullOrWhiteSpace(path) || !System.IO.Path.IsPathFullyQualified(path) || !File.Exists(path)
+            || !(ext.Equals(".html", StringComparison.OrdinalIgnoreCase) || ext.Equals(".htm", StringComparison.OrdinalIgnoreCase)))
+        {
+            world.Log.Warning($"OpenPage refused '{Shortened(path)}': only an existing .html file given by its full path is opened");
+            return false;
+        }
+        var uri = new Uri(path);
+        try
+        {
+            UrlLauncher(uri);
+            world.Log.Info($"OpenPage {Shortened(uri.AbsoluteUri)}");
+            return true;
+        }
+        catch (Exception ex)
+        {
+            world.Log.Warning($"OpenPage could not start a browser for {Shortened(uri.AbsoluteUri)}: {ex.Message}");
             return false;
         }
     }

@@ -2,8 +2,9 @@ namespace Moonwake.Engine;
 
 /// <summary>
 /// A value between <see cref="minValue"/> and <see cref="maxValue"/> set by pressing or dragging along it
-/// (left is the minimum) and by the left and right arrow keys or the d-pad, which step it by a tenth of the range
-/// (1 with <see cref="wholeNumbers"/>). The keys act on the focused slider (the one last pressed or moved to), or, when none is and no stick is
+/// (left is the minimum) and by the left and right arrow keys or the d-pad, which step it by <see cref="step"/>
+/// (1 with <see cref="wholeNumbers"/>, a tenth of the range with neither). With a step every value, however it is
+/// set, lands on the minimum plus a whole number of steps. The keys act on the focused slider (the one last pressed or moved to), or, when none is and no stick is
 /// reachable, on the topmost reachable slider. Each change of <see cref="value"/> runs <see cref="onValueChanged"/>.
 /// <see cref="fillRect"/> (anchored from the left) and <see cref="handleRect"/> follow the value; the pointer
 /// maps onto the handle's parent rectangle when there is a handle, else onto the slider's own.
@@ -16,11 +17,15 @@ public sealed class Slider : Selectable, IDragHandler
     private float min;
     private float max = 1f;
     private bool whole;
+    private float stepValue;
     private float current;
 
     public float minValue { get => min; set { min = value; SetValueWithoutNotify(current); } }
     public float maxValue { get => max; set { max = value; SetValueWithoutNotify(current); } }
     public bool wholeNumbers { get => whole; set { whole = value; SetValueWithoutNotify(current); } }
+
+    /// <summary>The step values snap to, from the minimum; 0 (the default) or less leaves them free.</summary>
+    public float step { get => stepValue; set { stepValue = float.IsFinite(value) && value > 0f ? value : 0f; SetValueWithoutNotify(current); } }
 
     public float value
     {
@@ -42,7 +47,7 @@ public sealed class Slider : Selectable, IDragHandler
         set => this.value = min + (max - min) * Math.Clamp(value, 0f, 1f);
     }
 
-    public float stepSize => whole ? 1f : (max - min) * 0.1f;
+    public float stepSize => whole ? 1f : stepValue > 0f ? stepValue : (max - min) * 0.1f;
 
     public void SetValueWithoutNotify(float v)
     {
@@ -51,6 +56,14 @@ public sealed class Slider : Selectable, IDragHandler
         v = float.IsNaN(v) ? lo : Math.Clamp(v, lo, hi);
         // Rounding can step past an end that is not a whole number (0.5 rounds to 0): the range wins.
         if (whole) v = Math.Clamp(MathF.Round(v), lo, hi);
+        else if (stepValue > 0f)
+        {
+            // Counted in whole steps from the minimum, so repeated key steps do not drift off the grid; a last step
+            // that would pass the maximum is not taken.
+            var steps = MathF.Round((v - lo) / stepValue, MidpointRounding.AwayFromZero);
+            if (lo + steps * stepValue > hi + stepValue * 1e-4f) steps -= 1f;
+            v = Math.Clamp(lo + steps * stepValue, lo, hi);
+        }
         current = v;
         UpdateVisuals();
     }

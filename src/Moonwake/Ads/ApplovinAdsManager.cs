@@ -274,7 +274,8 @@ public class ApplovinAdsManager : Behaviour
     /// <summary>Seconds before the next attempt once <see cref="retryAttempt"/> has been raised: 2, 4, ... 64, then 64.</summary>
     public static float BackOffDelay(int attempt) => MathF.Pow(2f, Math.Min(6, attempt));
 
-    private void Log(string log) => Engine.Log.Info("GT >> " + log);
+    // The ad calls' trace is a developer's: below the default level, so a player's log holds what matters.
+    private void Log(string log) => Engine.Log.Debug("GT >> " + log);
 
     // ---------- interstitial notices ----------
 

@@ -18,6 +18,9 @@ public interface IAdMediationSdk
 
     void ShowConsentDialog();
 
+    /// <summary>Whether the player consented; without it the service must not personalise adverts.</summary>
+    void SetHasUserConsent(bool hasConsent);
+
     AdFormatNotices InterstitialNotices { get; }
     void LoadInterstitial(string adUnitId);
     bool IsInterstitialReady(string adUnitId);

@@ -79,6 +79,18 @@ public sealed class LocalAdNetwork : IAdMediationSdk, IDisposable
 
     public void SetSdkKey(string sdkKey) => SdkKey = sdkKey ?? "";
 
+    /// <summary>The player's consent as the game passed it on (null before it did).</summary>
+    public bool? HasUserConsent { get; private set; }
+
+    // House adverts are the same for everyone: they use no personal data with consent or without.
+    public void SetHasUserConsent(bool hasConsent)
+    {
+        if (HasUserConsent == hasConsent) return;
+        HasUserConsent = hasConsent;
+        world.Log.Info(hasConsent ? "ads: consent given; house adverts use no personal data all the same"
+            : "ads: no consent; adverts are not personalised (house adverts never are)");
+    }
+
     public void InitializeSdk()
     {
         if (IsInitialized || initializing) return;

@@ -19,6 +19,6 @@ internal static class ConsentArt
         var g = 0.05f + 0.065f * glow;
         var b = 0.06f + 0.03f * glow;
         var k = rim * 0.22f;
-        return new Color(r + (0.93f - r) * k, g + (0.9f - g) * k, b + (0.84f - b) * k, 0.97f * inside);
+        return new Color(r + (0.93f - r) * k, g + (0.9f - g) * k, b + (0.84f - b) * k, inside);
     }));
 }

@@ -4,9 +4,9 @@ namespace Moonwake.Consent;
 /// <summary>The consent handler's operation that the settings popup calls; quiet while no handler lives.</summary>
 public static class ConsentCalls
 {
-    /// <summary>Shows the popup that lets the player withdraw consent.</summary>
-    public static void ShowConsentWithdrawPopup()
+    /// <summary>The settings' Privacy Choices: withdraw a consent given, or answer the notice again.</summary>
+    public static void ShowPrivacyChoices()
     {
-        if (GDPRHandler.Instance is { } handler && Object.IsAlive(handler)) handler.ShowConsentWithdrawPopup();
+        if (GDPRHandler.Instance is { } handler && Object.IsAlive(handler)) handler.ShowPrivacyChoices();
     }
 }

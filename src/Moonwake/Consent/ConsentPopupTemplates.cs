@@ -6,7 +6,7 @@ namespace Moonwake.Consent;
 /// <summary>
 /// The templates of the two consent popups, "Popups/GDPR_Popup" and "Popups/ConsentWithdraw_Popup": a dark card in
 /// the middle of a dimmed screen, above every other popup and below adverts. The keys and the gamepad move the focus
-/// between the buttons; back (Esc, east) does nothing in the consent popup and keeps consent in the withdrawal one.
+/// between the buttons; back (Esc, east) declines in the consent popup and keeps consent in the withdrawal one.
 /// </summary>
 public static class ConsentPopupTemplates
 {
@@ -28,8 +28,8 @@ public static class ConsentPopupTemplates
     }
 
     // Named so that the start-up prewarm asks for the same art (see FrontEndArt).
-    internal static readonly Vector2 ConsentSize = new(1240, 820);
-    internal static readonly Vector2 AcceptSize = new(520, 104);
+    internal static readonly Vector2 ConsentSize = new(1300, 900);
+    internal static readonly Vector2 AnswerSize = new(480, 104);
     internal static readonly Vector2 LinkSize = new(420, 86);
 
     private static (GameObject root, RectTransform panel) Frame(string name, Vector2 panelSize)
@@ -76,19 +76,33 @@ public static class ConsentPopupTemplates
         var popup = root.AddComponent<GDPRPopup>();
         Heading(panel, "Before the night begins", -70);
         Body(panel,
-            "Moonwake keeps your progress and settings on this computer and records how the game is played "
-            + "(screens, nights and adverts) so that we can make it better.\n\nPlease read our Privacy Policy "
-            + "and Terms of Service, then press Accept to begin.", -215, 300);
-        var privacy = Secondary(panel, "Privacy", "PRIVACY POLICY", new Vector2(-230, 200), LinkSize);
+            "Moonwake keeps your progress and settings on this computer. If you accept, it also records how the "
+            + "game is played (screens, nights and adverts; no name, no account) to help us make it better. "
+            + "If you decline, nothing about your play is kept or sent, and the game is just the same.\n\n"
+            + "You can change your answer at any time: Settings, Privacy Choices.", -200, 400);
+        var privacy = Secondary(panel, "Privacy", "PRIVACY POLICY", new Vector2(-280, 200), LinkSize);
         privacy.onClick.AddListener(popup.PrivacyBtnClicked);
-        var terms = Secondary(panel, "Terms", "TERMS OF SERVICE", new Vector2(230, 200), LinkSize);
+        var terms = Secondary(panel, "Terms", "TERMS OF SERVICE", new Vector2(280, 200), LinkSize);
         terms.onClick.AddListener(popup.TermsBtnClicked);
-        var accept = Primary(panel, "Accept", "ACCEPT", new Vector2(0, 60), AcceptSize);
+        // The two answers side by side and the same size: declining is as easy as accepting.
+        var accept = Primary(panel, "Accept", "ACCEPT", new Vector2(-280, 60), AnswerSize);
         accept.onClick.AddListener(popup.AcceptBtnClicked);
-        // Back does nothing here: accepting is the only way on.
+        var decline = Secondary(panel, "Decline", "DECLINE", new Vector2(280, 60), AnswerSize);
+        decline.onClick.AddListener(popup.DeclineBtnClicked);
+        // Two rows of two for the keys: the nearest-control rule would take a page for the other answer.
+        Grid(privacy, terms, accept, decline);
+        // Back declines: the answer that gives nothing away.
         root.GetComponent<Canvas>()!.onBack.AddListener(popup.OnBackButtonPressed);
         root.AddComponent<FocusOnOpen>().first = accept;
         return root;
+    }
+
+    private static void Grid(Selectable topLeft, Selectable topRight, Selectable bottomLeft, Selectable bottomRight)
+    {
+        (topLeft.selectOnRight, topRight.selectOnLeft) = (topRight, topLeft);
+        (bottomLeft.selectOnRight, bottomRight.selectOnLeft) = (bottomRight, bottomLeft);
+        (topLeft.selectOnDown, bottomLeft.selectOnUp) = (bottomLeft, topLeft);
+        (topRight.selectOnDown, bottomRight.selectOnUp) = (bottomRight, topRight);
     }
 
     private static GameObject BuildWithdraw()
@@ -97,7 +111,7 @@ public static class ConsentPopupTemplates
         var popup = root.AddComponent<ConsentWithdrawPopup>();
         Heading(panel, "Withdraw your consent?", -70);
         Body(panel,
-            "The game will stop and ask for your consent again before you go on. "
+            "No new play records will be made from now on, and the privacy notice will ask you again. "
             + "Your saved nights and settings stay on this computer.", -210, 170);
         var no = Secondary(panel, "No", "NO, KEEP IT", new Vector2(-240, 70), new Vector2(420, 100));
         no.onClick.AddListener(popup.NoBtnClicked);

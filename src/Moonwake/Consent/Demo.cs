@@ -8,6 +8,7 @@ public class Demo : Behaviour
         GDPRPopup.onGDPRPopupShowEvent += OnGDPRPopupShow;
         GDPRPopup.onGDPRPopupClosedEvent += OnGDPRPopupClosed;
         GDPRPopup.onGDPRAcceptClickedEvent += OnGDPRAcceptClicked;
+        GDPRPopup.onGDPRDeclineClickedEvent += OnGDPRDeclineClicked;
         GDPRPopup.onGDPRPrivacyPolicyClickedEvent += OnGDPRPrivacyPolicyClicked;
         GDPRPopup.onGDPRTermsOfServiceClickedEvent += OnGDPRTermsOfServiceClicked;
         ConsentWithdrawPopup.onConsentWithdrawPopupShowEvent += OnConsentWithdrawPopupShow;
@@ -21,6 +22,7 @@ public class Demo : Behaviour
         GDPRPopup.onGDPRPopupShowEvent -= OnGDPRPopupShow;
         GDPRPopup.onGDPRPopupClosedEvent -= OnGDPRPopupClosed;
         GDPRPopup.onGDPRAcceptClickedEvent -= OnGDPRAcceptClicked;
+        GDPRPopup.onGDPRDeclineClickedEvent -= OnGDPRDeclineClicked;
         GDPRPopup.onGDPRPrivacyPolicyClickedEvent -= OnGDPRPrivacyPolicyClicked;
         GDPRPopup.onGDPRTermsOfServiceClickedEvent -= OnGDPRTermsOfServiceClicked;
         ConsentWithdrawPopup.onConsentWithdrawPopupShowEvent -= OnConsentWithdrawPopupShow;
@@ -34,6 +36,7 @@ public class Demo : Behaviour
     private void OnGDPRPopupShow() => Log.Info("<color=green>GDPR Popup Show</color>");
     private void OnGDPRPopupClosed() => Log.Info("<color=red>GDPR Popup Close</color>");
     private void OnGDPRAcceptClicked() => Log.Info("GDPR Accept Clicked.");
+    private void OnGDPRDeclineClicked() => Log.Info("GDPR Decline Clicked.");
     private void OnGDPRPrivacyPolicyClicked() => Log.Info("GDPR Privacy Policy Clicked.");
     private void OnGDPRTermsOfServiceClicked() => Log.Info("GDPR Terms of Service Clicked.");
     private void OnConsentWithdrawPopupShow() => Log.Info("<color=green>Consent Withdraw Popup Show</color>");

@@ -5,8 +5,9 @@ using Moonwake.FrontEnd;
 namespace Moonwake.Consent;
 
 /// <summary>
-/// The consent popup: accept (the only way out), or read the privacy policy or the terms, which leave it open.
-/// Not a state of the game state machine; it is created directly by the consent handler.
+/// The consent popup: accept or decline (back declines), or read the privacy policy or the terms, which leave it
+/// open. Declining keeps the game fully playable and records nothing. Not a state of the game state machine; it is
+/// created directly by the consent handler.
 /// </summary>
 public class GDPRPopup : PopupBase
 {
@@ -15,12 +16,16 @@ public class GDPRPopup : PopupBase
     public delegate void OnGDPRPrivacyPolicyClicked();
     public delegate void OnGDPRTermsOfServiceClicked();
     public delegate void OnGDPRPopupClosed();
+    public delegate void OnGDPRDeclineClicked();
 
     public static event OnGDPRPopupShow? onGDPRPopupShowEvent;
     public static event OnGDPRAcceptClicked? onGDPRAcceptClickedEvent;
     public static event OnGDPRPrivacyPolicyClicked? onGDPRPrivacyPolicyClickedEvent;
     public static event OnGDPRTermsOfServiceClicked? onGDPRTermsOfServiceClickedEvent;
     public static event OnGDPRPopupClosed? onGDPRPopupClosedEvent;
+
+    /// <summary>Decline is pressed, after the answer is stored and the splash items are shown.</summary>
+    public static event OnGDPRDeclineClicked? onGDPRDeclineClickedEvent;
 
     // A second press in the frame before the popup is gone must not accept twice.
     private bool closing;
@@ -30,8 +35,8 @@ public class GDPRPopup : PopupBase
 
     public override void UpdateUI() { }
 
-    /// <summary>There is no way out but to accept: back does nothing here.</summary>
-    public override void OnBackButtonPressed() { }
+    /// <summary>Back is the answer that gives nothing away: it declines.</summary>
+    public override void OnBackButtonPressed() => DeclineBtnClicked();
 
     public void AcceptBtnClicked()
     {
@@ -49,10 +54,26 @@ public class GDPRPopup : PopupBase
         ClosePopup();
     }
 
+    public void DeclineBtnClicked()
+    {
+        if (closing) return;
+        var handler = GDPRHandler.Instance;
+        if (handler is null || !IsAlive(handler))
+        {
+            Log.Warning("consent: no consent handler; the answer cannot be stored");
+            return;
+        }
+        handler.Decline();
+        handler.ShowSplashItems();
+        LiveCallbacks.Raise(onGDPRDeclineClickedEvent, h => h(), h => onGDPRDeclineClickedEvent -= h, nameof(onGDPRDeclineClickedEvent));
+        ClickSound();
+        ClosePopup();
+    }
+
     public void PrivacyBtnClicked()
     {
         if (closing) return;
-        if (GDPRHandler.Instance is { } handler && IsAlive(handler)) Application.OpenURL(handler.PrivacyPolicyUrl);
+        if (GDPRHandler.Instance is { } handler && IsAlive(handler)) LegalPages.Open(handler.PrivacyPolicyUrl);
         LiveCallbacks.Raise(onGDPRPrivacyPolicyClickedEvent, h => h(), h => onGDPRPrivacyPolicyClickedEvent -= h, nameof(onGDPRPrivacyPolicyClickedEvent));
         ClickSound();
     }
@@ -60,7 +81,7 @@ public class GDPRPopup : PopupBase
     public void TermsBtnClicked()
     {
         if (closing) return;
-        if (GDPRHandler.Instance is { } handler && IsAlive(handler)) Application.OpenURL(handler.TermsOfServiceUrl);
+        if (GDPRHandler.Instance is { } handler && IsAlive(handler)) LegalPages.Open(handler.TermsOfServiceUrl);
         LiveCallbacks.Raise(onGDPRTermsOfServiceClickedEvent, h => h(), h => onGDPRTermsOfServiceClickedEvent -= h, nameof(onGDPRTermsOfServiceClickedEvent));
         ClickSound();
     }

@@ -16,6 +16,9 @@ public static class PreferenceHandler
     /// <summary>Written by the consent handler directly; registered here so every key of the game is in one place.</summary>
     public const string GdprKey = "GDPR";
 
+    /// <summary>1 once the player declined the privacy notice (beside "GDPR" 0), so the notice does not ask at every start.</summary>
+    public const string ConsentDeclinedKey = "ConsentDeclined";
+
     /// <summary>Written once by the home-screen button of the gameplay controller; nothing reads it.</summary>
     public const string DayKey = "Day";
 

@@ -15,9 +15,6 @@ public static class Utilities
     public const string InterstitialAdPlacement = "InterstitialPlacement";
     public const int TOTAL_LEVELS = 29;
 
-    /// <summary>Host of the app store whose app-details page <see cref="RateUsURL"/> points at.</summary>
-    public const string DefaultStoreHost = "play.google.com";
-
     public static int currentSelectedLevel = 1;
     public static int coinsOnLevelComplete = 10;
 
@@ -26,9 +23,6 @@ public static class Utilities
 
     public static string nextSceneToLoadPath = GAMEPLAY_SCENE_PATH;
     public static float SPINNER_AD_LOAD_WAIT = 5f;
-
-    /// <summary>The store host used by <see cref="RateUsURL"/>; a setting, so a build for another store changes only this.</summary>
-    public static string StoreHost = DefaultStoreHost;
 
     /// <summary>
     /// Asked after every change of the coin count so the screens on show can refresh their coin texts. The popup
@@ -55,9 +49,8 @@ public static class Utilities
         RefreshScreens?.Invoke();
     }
 
-    /// <summary>The app's page in the app store, for the app identifier the engine reports.</summary>
-    public static string RateUsURL =>
-        "https://" + StoreHost + "/store/apps/details?id=" + Uri.EscapeDataString(Application.identifier);
+    /// <summary>The game's own page, where a player can rate it, as the studio sets it (studio.json); empty when none is set.</summary>
+    public static string RateUsURL => StudioSite.Current.GamePage?.AbsoluteUri ?? "";
 
     internal static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

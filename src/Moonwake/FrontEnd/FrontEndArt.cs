@@ -16,7 +16,8 @@ internal static class FrontEndArt
         // In the order a player meets them: a new player's privacy notice, the title card, the main menu, the loading
         // screen, the night's results, then the rest.
         yield return () => ConsentArt.Card((int)ConsentPopupTemplates.ConsentSize.X, (int)ConsentPopupTemplates.ConsentSize.Y);
-        yield return () => ConsentPopupTemplates.PrimaryArt("Accept", ConsentPopupTemplates.AcceptSize);
+        yield return () => ConsentPopupTemplates.PrimaryArt("Accept", ConsentPopupTemplates.AnswerSize);
+        yield return () => ConsentPopupTemplates.SecondaryArt("Decline", ConsentPopupTemplates.AnswerSize);
         yield return () => ConsentPopupTemplates.SecondaryArt("Privacy", ConsentPopupTemplates.LinkSize);
         yield return () => MenuArt.Glow(SplashTitleCard.GlowArt);
         yield return () => MenuArt.Moon(SplashTitleCard.MoonArt);

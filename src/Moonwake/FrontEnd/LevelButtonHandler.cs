@@ -79,7 +79,7 @@ public class LevelButtonHandler : Behaviour
 
     private void StartLevel()
     {
-        Utilities.currentSelectedLevel = levelNo;
+        LevelChoice.Select(levelNo);
         Utilities.nextSceneToLoadPath = Utilities.GAMEPLAY_SCENE_PATH;
         GAHandler.LogDesignEvent("MainMenu:LevelScreen:Level" + Utilities.Decimal(levelToLoad) + "Tap");
         GameStateManager.Instance?.ChangeGameState(GameState.LOADING);

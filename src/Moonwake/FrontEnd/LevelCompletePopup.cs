@@ -5,7 +5,7 @@ using Moonwake.Core;
 
 namespace Moonwake.FrontEnd;
 
-/// <summary>The result popup after a won game: pays the level's coins, offers a rewarded advert, restart, next and home.</summary>
+/// <summary>The result popup after a won game: shows the coins the win paid, offers restart, next and home.</summary>
 public class LevelCompletePopup : PopupBase
 {
     private bool isRadShown;
@@ -16,8 +16,8 @@ public class LevelCompletePopup : PopupBase
     protected override void Start()
     {
         GAHandler.LogDesignEvent("LevelComplete:Show");
+        // The win has stored its progress and paid its coins already (WonGame); this screen only shows them.
         PreferenceHandler.TaskNumber = 0;
-        Utilities.AddCoins(Utilities.coinsOnLevelComplete);
         AudioListener.volume = 0f;
         UpdateUI();
     }
@@ -59,8 +59,7 @@ public class LevelCompletePopup : PopupBase
                 break;
             case "Next":
                 AudioListener.volume = 1f;
-                Utilities.currentSelectedLevel += 1;
-                if (Utilities.currentSelectedLevel >= 30) Utilities.currentSelectedLevel = 1;
+                LevelChoice.Select(WonGame.NextLevel(Utilities.currentSelectedLevel));
                 ShowIad();
                 GAHandler.LogDesignEvent("LevelComplete:Next");
                 Utilities.nextSceneToLoadPath = Utilities.GAMEPLAY_SCENE_PATH;

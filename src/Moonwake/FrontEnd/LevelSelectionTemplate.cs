@@ -3,7 +3,7 @@ using Moonwake.Core;
 
 namespace Moonwake.FrontEnd;
 
-/// <summary>The level selection popup: a grid of 29 tiles (level 1 on the template, the rest made by the popup), coins and back.</summary>
+/// <summary>The level selection popup: a grid of 29 tiles (level 1 on the template, the rest made by the popup), the level reached and back.</summary>
 internal static class LevelSelectionTemplate
 {
     public const int Columns = 8;
@@ -16,8 +16,7 @@ internal static class LevelSelectionTemplate
         popup.state = GameState.LEVEL_SELECTION;
         MenuKit.Title(panel, "CHOOSE A LEVEL", 410, 64);
 
-        MenuKit.Icon(panel, "Coin", MenuArt.Coin(56), new Vector2(56, 56), new Vector2(560, 410), Color.white);
-        popup.coinsTxt = MenuKit.Label(panel, "Coins", "0", 44, new Vector2(200, 60), new Vector2(690, 410), TextAnchor.MiddleLeft, MenuArt.Accent);
+        // No coin count here: coins are shown where a win pays them, on the dawn screen, and buy nothing.
 
         var grid = MenuKit.Element("Grid", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(Columns * 150 + (Columns - 1) * 26, 4 * 150 + 3 * 26), new Vector2(0, 10));
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
@@ -32,7 +31,8 @@ internal static class LevelSelectionTemplate
         holder.gameObject.SetActive(false);
         popup.levelBtn = LevelTile(holder, 0).gameObject;
 
-        MenuKit.Label(panel, "Legend", "Finished nights show a star; the glowing one is tonight.", 28, new Vector2(1100, 40), new Vector2(-150, -420), TextAnchor.MiddleLeft, MenuArt.DimInk);
+        var legend = MenuKit.Label(panel, "Legend", "", 28, new Vector2(1100, 40), new Vector2(-150, -420), TextAnchor.MiddleLeft, MenuArt.DimInk);
+        legend.gameObject.AddComponent<LevelReachedLabel>().label = legend;
         var close = MenuKit.Button(panel, "Close", "BACK", new Vector2(300, 84), new Vector2(580, -420), () => popup.OnButtonClick("close"), primary: true);
 
         PopupTemplates.Focus(root, close, first);

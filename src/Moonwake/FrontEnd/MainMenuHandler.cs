@@ -14,11 +14,14 @@ public class MainMenuHandler : Behaviour
     public Text? levelTxt;
     public Text? levelDesciptionTxt;
 
+    /// <summary>Beside PLAY: whether it goes on with a stored task or starts a new night.</summary>
+    public Text? playPlanTxt;
+
     protected override void Start()
     {
         if (IsAlive(MenusManager.Instance)) MenusManager.Instance.mainMenu = this;
         var stored = PreferenceHandler.currentLevel;
-        Utilities.currentSelectedLevel = stored < 30 ? stored : 1;
+        LevelChoice.Select(stored < 30 ? stored : 1);
         UpdateUI();
         Invoke(nameof(LoadIad), 2f);
         Invoke(nameof(LoadRad), 3f);
@@ -35,6 +38,7 @@ public class MainMenuHandler : Behaviour
         var night = PreferenceHandler.CurrentNight;
         if (levelTxt is not null) levelTxt.text = "NIGHT " + Utilities.Decimal(night);
         if (levelDesciptionTxt is not null) levelDesciptionTxt.text = Utilities.daysDescriptions[StoryIndex(night)];
+        if (playPlanTxt is not null) playPlanTxt.text = NightPlan.PlayLine();
     }
 
     /// <summary>The story line's entry: the introduction until the tutorial is done, then the night's own.</summary>

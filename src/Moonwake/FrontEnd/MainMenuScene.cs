@@ -67,6 +67,7 @@ internal static class MainMenuScene
         var size = ButtonSize;
         const float x = -200f;
         var play = MenuKit.Button(c, "Play", "PLAY", size, new Vector2(x, -90), () => handler.OnButtonPressed("Play"), primary: true, fontSize: 46);
+        handler.playPlanTxt = MenuKit.Label(c, "PlayPlan", "", 32, new Vector2(420, 96), new Vector2(270, -90), TextAnchor.MiddleLeft, MenuArt.Accent);
         MenuKit.Button(c, "Levels", "LEVELS", size, new Vector2(x, -200), () => handler.OnButtonPressed("LevelScreen"));
         MenuKit.Button(c, "Settings", "SETTINGS", size, new Vector2(x, -310), () => handler.OnButtonPressed("Settings"));
         // Stepping back from the menu asks whether to quit.

@@ -3,7 +3,7 @@ using Moonwake.Art;
 namespace Moonwake.FrontEnd;
 
 /// <summary>
-/// The look of every menu and popup: dark see-through panels, off-white ink, one warm accent, and the small
+/// The look of every menu and popup: dark opaque panels, off-white ink, one warm accent, and the small
 /// icons of the level grid. Shapes are drawn by their distance to the edge (a pixel of soft edge), at the size they
 /// are shown in reference pixels, and made once per run.
 /// </summary>
@@ -16,7 +16,8 @@ internal static class MenuArt
     public static readonly Color Accent = new(0.96f, 0.63f, 0.30f);
     public static readonly Color AccentDeep = new(0.55f, 0.27f, 0.10f);
     public static readonly Color Moss = new(0.52f, 0.74f, 0.50f);
-    public static readonly Color PanelFill = new(0.045f, 0.04f, 0.05f, 0.86f);
+    /// <summary>A popup's plate is opaque: nothing under it (the menu, another popup, the night) reads through its text.</summary>
+    public static readonly Color PanelFill = new(0.045f, 0.04f, 0.05f, 1f);
     public static readonly Color PanelRim = new(0.95f, 0.85f, 0.70f, 0.18f);
     public static readonly Color ButtonFill = new(0.13f, 0.11f, 0.12f, 0.92f);
     public static readonly Color ButtonRim = new(0.95f, 0.85f, 0.70f, 0.22f);

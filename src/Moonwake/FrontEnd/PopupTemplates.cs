@@ -13,7 +13,7 @@ internal static class PopupTemplates
     internal static readonly Vector2 PauseSize = new(720, 900);
     internal static readonly Vector2 SettingsSize = new(720, 900);
     internal static readonly Vector2 QuitSize = new(760, 520);
-    internal static readonly Vector2 LevelCompleteSize = new(820, 860);
+    internal static readonly Vector2 LevelCompleteSize = new(820, 760);
     internal static readonly Vector2 LevelFailedSize = new(820, 600);
     // The glow behind a night's result and the coin of its reward, in pixels (painted ahead, see FrontEndArt).
     internal const int ResultGlowArt = 420;
@@ -52,6 +52,8 @@ internal static class PopupTemplates
         if (back is not null) canvas.onBack.AddListener(() => back.onClick.Invoke());
         else canvas.onBack.AddListener(() => { });
         root.AddComponent<FocusOnOpen>().first = first;
+        // A page opened over the popup (the settings' "More") gives the focus back to the button that opened it.
+        root.AddComponent<FocusMemory>();
     }
 
     private static GameObject Pause()
@@ -70,11 +72,13 @@ internal static class PopupTemplates
         popup.onSound = soundOff;
         popup.OnMusic = musicOff;
         MenuKit.Label(panel, "SensitivityName", "LOOK SENSITIVITY", 30, new Vector2(400, 50), new Vector2(-80, -318), TextAnchor.MiddleLeft, MenuArt.DimInk);
-        var slider = MenuKit.Slider(panel, "Sensitivity", new Vector2(540, 44), new Vector2(0, -378), 1f, 15f);
-        slider.wholeNumbers = true;
+        // The More page's look sensitivity is the same stored value: one range, one step, one way of showing it.
+        var sensitivity = SettingsCatalog.Sensitivity;
+        var slider = MenuKit.Slider(panel, "Sensitivity", new Vector2(540, 44), new Vector2(0, -378), sensitivity.Min, sensitivity.Max);
+        slider.step = sensitivity.Step;
         slider.onValueChanged.AddListener(popup.OnSliderValueChanger);
         var value = MenuKit.Label(panel, "SensitivityValue", "", 30, new Vector2(120, 50), new Vector2(220, -318), TextAnchor.MiddleRight, MenuArt.Accent);
-        value.gameObject.AddComponent<SliderValueLabel>().Bind(slider, value);
+        value.gameObject.AddComponent<SliderValueLabel>().Bind(slider, value, sensitivity.Format);
         popup.SensitivitySlider = slider;
         Focus(root, resume, resume);
         root.SetActive(true);
@@ -83,19 +87,27 @@ internal static class PopupTemplates
 
     private static GameObject Settings()
     {
-        var (root, panel) = Frame(PopupCatalog.Settings, SettingsSize);
+        // The game's own page is the studio's to set; with none there is nothing to rate, and no button (the panel
+        // is one row shorter, not left with a gap).
+        var rateUs = Utilities.RateUsURL.Length > 0;
+        const float row = 108f;
+        var size = SettingsSize - new Vector2(0, rateUs ? 0 : row);
+        var (root, panel) = Frame(PopupCatalog.Settings, size);
         var popup = root.AddComponent<SettingsPopup>();
         popup.state = GameState.SETTINGS;
-        MenuKit.Title(panel, "SETTINGS", 320);
-        var (sound, soundOn) = MenuKit.Switch(panel, "Sound", "SOUND", Wide, new Vector2(0, 180), () => popup.OnButtonClick("sound"), markShowsOn: true);
-        var (music, musicOn) = MenuKit.Switch(panel, "Music", "MUSIC", Wide, new Vector2(0, 72), () => popup.OnButtonClick("music"), markShowsOn: true);
+        var top = size.Y * 0.5f;
+        MenuKit.Title(panel, "SETTINGS", top - 130f);
+        var y = top - 270f;
+        float Next() { var at = y; y -= row; return at; }
+        var (sound, soundOn) = MenuKit.Switch(panel, "Sound", "SOUND", Wide, new Vector2(0, Next()), () => popup.OnButtonClick("sound"), markShowsOn: true);
+        var (music, musicOn) = MenuKit.Switch(panel, "Music", "MUSIC", Wide, new Vector2(0, Next()), () => popup.OnButtonClick("music"), markShowsOn: true);
         popup.onSound = soundOn;
         popup.OnMusic = musicOn;
-        MenuKit.Button(panel, "RateUs", "RATE US", Wide, new Vector2(0, -36), () => popup.OnButtonClick("rateus"));
-        MenuKit.Button(panel, "Privacy", "PRIVACY CHOICES", Wide, new Vector2(0, -144), () => popup.OnButtonClick("withdrawConsent"));
+        if (rateUs) MenuKit.Button(panel, "RateUs", "RATE US", Wide, new Vector2(0, Next()), () => popup.OnButtonClick("rateus"));
+        MenuKit.Button(panel, "Privacy", "PRIVACY CHOICES", Wide, new Vector2(0, Next()), () => popup.OnButtonClick("withdrawConsent"));
         // Player settings: the second page.
-        MenuKit.Button(panel, "More", "MORE SETTINGS", Wide, new Vector2(0, -252), () => MoreSettingsTemplate.Open());
-        var close = MenuKit.Button(panel, "Close", "CLOSE", Wide, new Vector2(0, -370), () => popup.OnButtonClick("close"), primary: true);
+        MenuKit.Button(panel, "More", "MORE SETTINGS", Wide, new Vector2(0, Next()), () => MoreSettingsTemplate.Open());
+        var close = MenuKit.Button(panel, "Close", "CLOSE", Wide, new Vector2(0, y - 10f), () => popup.OnButtonClick("close"), primary: true);
         Focus(root, close, sound);
         root.SetActive(true);
         return root;
@@ -120,19 +132,19 @@ internal static class PopupTemplates
         var (root, panel) = Frame(PopupCatalog.LevelComplete, LevelCompleteSize);
         var popup = root.AddComponent<LevelCompletePopup>();
         popup.state = GameState.LEVEL_COMPLETE;
-        MenuKit.Icon(panel, "Dawn", MenuArt.Glow(ResultGlowArt), new Vector2(640, 420), new Vector2(0, 260), MenuArt.Accent with { a = 0.35f });
-        MenuKit.Title(panel, "YOU SURVIVED", 330, 72);
-        MenuKit.Label(panel, "Line", "Dawn breaks over the house.", 34, new Vector2(700, 60), new Vector2(0, 235), color: MenuArt.DimInk);
-        MenuKit.Icon(panel, "Coin", MenuArt.Coin(RewardCoinArt), new Vector2(60, 60), new Vector2(-100, 150), Color.white);
-        var reward = MenuKit.Label(panel, "Reward", "", 46, new Vector2(300, 70), new Vector2(50, 150), color: MenuArt.Accent);
-        var purse = MenuKit.Label(panel, "Purse", "", 30, new Vector2(600, 50), new Vector2(0, 95), color: MenuArt.DimInk);
+        MenuKit.Icon(panel, "Dawn", MenuArt.Glow(ResultGlowArt), new Vector2(640, 420), new Vector2(0, 210), MenuArt.Accent with { a = 0.35f });
+        MenuKit.Title(panel, "YOU SURVIVED", 280, 72);
+        MenuKit.Label(panel, "Line", "Dawn breaks over the house.", 34, new Vector2(700, 60), new Vector2(0, 185), color: MenuArt.DimInk);
+        // The coins show here, where the win pays them, and nowhere else: they buy nothing, so no advert is offered for more.
+        MenuKit.Icon(panel, "Coin", MenuArt.Coin(RewardCoinArt), new Vector2(60, 60), new Vector2(-100, 100), Color.white);
+        var reward = MenuKit.Label(panel, "Reward", "", 46, new Vector2(300, 70), new Vector2(50, 100), color: MenuArt.Accent);
+        var purse = MenuKit.Label(panel, "Purse", "", 30, new Vector2(600, 50), new Vector2(0, 45), color: MenuArt.DimInk);
         var coinLine = reward.gameObject.AddComponent<CoinRewardLabel>();
         coinLine.label = reward;
         coinLine.purse = purse;
-        var next = MenuKit.Button(panel, "Next", "NEXT NIGHT", Wide, new Vector2(0, 10), () => popup.OnButtonPressed("Next"), primary: true);
-        MenuKit.Button(panel, "GetCoins", "BONUS COINS (AD)", Wide, new Vector2(0, -98), () => popup.OnButtonPressed("GetCoins"));
-        MenuKit.Button(panel, "Restart", "PLAY AGAIN", Wide, new Vector2(0, -206), () => popup.OnButtonPressed("Restart"));
-        MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, -314), () => popup.OnButtonPressed("Home"));
+        var next = MenuKit.Button(panel, "Next", "NEXT LEVEL", Wide, new Vector2(0, -40), () => popup.OnButtonPressed("Next"), primary: true);
+        MenuKit.Button(panel, "Restart", "PLAY AGAIN", Wide, new Vector2(0, -148), () => popup.OnButtonPressed("Restart"));
+        MenuKit.Button(panel, "Home", "MAIN MENU", Wide, new Vector2(0, -256), () => popup.OnButtonPressed("Home"));
         Focus(root, null, next);
         root.SetActive(true);
         return root;

@@ -102,6 +102,9 @@ public static class HudBuilder
             rig.flashlightToggle.readKey = false;
             var toggle = rig.flashlightToggle;
             lamp.onClick.AddListener(toggle.Toggle);
+            var chip = lamp.gameObject.AddComponent<LampChip>();
+            chip.lamp = toggle;
+            chip.label = lamp.transform.Find("Lamp Text")?.GetComponent<Text>();
         }
 
         // Player settings: key prompts for the device in use, the touch controls only with touch.

@@ -125,8 +125,7 @@ public class ItemPlacer : Behaviour
                 if (IsAlive(gm.WinCinematic)) gm.WinCinematic.SetActive(true);
                 gm.CallEnd(16f, true);
             }
-            PreferenceHandler.TaskNumber = 0;
-            PreferenceHandler.isTutorialCompleted = false;
+            WonGame.Record();
         }
 
         if (DependentItem == (Items)PreferenceHandler.TaskNumber)

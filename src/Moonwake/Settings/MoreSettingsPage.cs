@@ -69,6 +69,9 @@ public sealed class MoreSettingsPage : Behaviour
         if (index < 0 || index >= tabs.Length) return;
         CurrentTab = index;
         for (var i = 0; i < tabs.Length; i++) tabs[i].SetActive(i == index);
+        // Down from any tab goes into the rows on show.
+        var first = index < firstOfTab.Length ? firstOfTab[index] : null;
+        foreach (var b in tabButtons) b.selectOnDown = first;
         for (var i = 0; i < tabButtons.Length; i++)
             if (tabButtons[i].transform.Find("Label")?.GetComponent<Text>() is { } t) t.color = i == index ? MenuArt.Accent : MenuArt.DimInk;
         waiting = null;

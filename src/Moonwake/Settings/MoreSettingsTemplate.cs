@@ -45,7 +45,14 @@ public static class MoreSettingsTemplate
             var group = MenuKit.Element("Group " + TabNames[i], panel);
             group.Stretch();
             tabs[i] = group.gameObject;
-            firsts[i] = Groups[i] == "controls" ? ControlRows(page, group) : ValueRows(page, group, Groups[i]);
+            firsts[i] = Groups[i] == "controls" ? ControlRows(page, group, tabButtons[i]) : ValueRows(page, group, Groups[i], tabButtons[i]);
+        }
+        // The tabs are one row for the keys: left and right move along it (and stop at its ends) rather than into
+        // the rows below, which the nearest-control rule would pick; down goes into the tab on show (see ShowTab).
+        for (var i = 0; i < tabButtons.Length; i++)
+        {
+            tabButtons[i].selectOnLeft = tabButtons[Math.Max(0, i - 1)];
+            tabButtons[i].selectOnRight = tabButtons[Math.Min(tabButtons.Length - 1, i + 1)];
         }
 
         var reset = MenuKit.Button(tabs[4].transform, "ResetControls", "RESET TO DEFAULTS", new Vector2(420, 68), new Vector2(-240, -420), page.ResetControls, fontSize: 32f);
@@ -63,7 +70,7 @@ public static class MoreSettingsTemplate
         return page;
     }
 
-    private static Selectable? ValueRows(MoreSettingsPage page, RectTransform group, string groupName)
+    private static Selectable? ValueRows(MoreSettingsPage page, RectTransform group, string groupName, Button tab)
     {
         Selectable? first = null;
         var y = RowTop;
@@ -74,7 +81,8 @@ public static class MoreSettingsTemplate
             var label = MenuKit.Label(group, d.Name + " Name", d.Label, 34, new Vector2(620, 54), new Vector2(-330, y), TextAnchor.MiddleLeft);
             var down = MenuKit.Button(group, d.Name + " Down", "<", new Vector2(84, 54), new Vector2(150, y), () => page.StepValue(setting, -1), fontSize: 34f);
             var value = MenuKit.Label(group, d.Name + " Value", "", 34, new Vector2(260, 54), new Vector2(330, y), TextAnchor.MiddleCenter, MenuArt.Accent);
-            MenuKit.Button(group, d.Name + " Up", ">", new Vector2(84, 54), new Vector2(510, y), () => page.StepValue(setting, 1), fontSize: 34f);
+            var up = MenuKit.Button(group, d.Name + " Up", ">", new Vector2(84, 54), new Vector2(510, y), () => page.StepValue(setting, 1), fontSize: 34f);
+            if (first is null) down.selectOnUp = up.selectOnUp = tab;
             page.values.Add(new MoreSettingsPage.ValueRow { setting = d, value = value, label = label });
             first ??= down;
             y -= RowStep + 12f;
@@ -84,7 +92,7 @@ public static class MoreSettingsTemplate
         return first;
     }
 
-    private static Selectable? ControlRows(MoreSettingsPage page, RectTransform group)
+    private static Selectable? ControlRows(MoreSettingsPage page, RectTransform group, Button tab)
     {
         MenuKit.Label(group, "KeyHeader", "KEYBOARD / MOUSE", 26, new Vector2(300, 40), new Vector2(160, RowTop + 10), TextAnchor.MiddleCenter, MenuArt.DimInk);
         MenuKit.Label(group, "PadHeader", "GAMEPAD", 26, new Vector2(300, 40), new Vector2(480, RowTop + 10), TextAnchor.MiddleCenter, MenuArt.DimInk);
@@ -97,6 +105,7 @@ public static class MoreSettingsTemplate
             var key = MenuKit.Button(group, a.Action + " Key", "", new Vector2(290, 50), new Vector2(160, y), () => page.Listen(row!, pad: false), fontSize: 28f);
             var pad = MenuKit.Button(group, a.Action + " Pad", "", new Vector2(290, 50), new Vector2(480, y), () => page.Listen(row!, pad: true), fontSize: 28f);
             row = new MoreSettingsPage.BindingRow { action = a, label = label, key = key, pad = pad };
+            if (first is null) key.selectOnUp = pad.selectOnUp = tab;
             page.bindings.Add(row);
             first ??= key;
             y -= 57f;

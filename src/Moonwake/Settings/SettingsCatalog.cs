@@ -3,7 +3,8 @@ namespace Moonwake.Settings;
 /// <summary>
 /// Every player setting beside the sound and music switches and the sensitivity of the pause popup: the one place
 /// for their ranges, defaults, store keys and names in settings.json. The look sensitivity shares the pause
-/// popup's stored value ("Slider"), so the two sliders never disagree; this page only allows a wider range.
+/// popup's stored value ("Slider"), and the pause popup's slider takes its range and step from here, so the two
+/// never disagree.
 /// </summary>
 public static class SettingsCatalog
 {

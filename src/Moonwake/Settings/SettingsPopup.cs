@@ -6,7 +6,7 @@ using Moonwake.FrontEnd;
 
 namespace Moonwake.Settings;
 
-/// <summary>The settings popup of the main menu: sound and music switches, the store's rating page, consent withdrawal, close.</summary>
+/// <summary>The settings popup of the main menu: sound and music switches, the game's own page, privacy choices, close.</summary>
 public class SettingsPopup : PopupBase
 {
     /// <summary>Shown while sound is ON.</summary>
@@ -43,7 +43,8 @@ public class SettingsPopup : PopupBase
                 break;
             case "rateus":
                 GAHandler.LogDesignEvent("MainMenu:Settings:RateUsTap");
-                Application.OpenURL(Utilities.RateUsURL);
+                // The button is shown only with a page set; an empty address would only log a refusal.
+                if (Utilities.RateUsURL is { Length: > 0 } page) Application.OpenURL(page);
                 NamedSound.Play("ButtonClick");
                 break;
             case "close":
@@ -53,7 +54,7 @@ public class SettingsPopup : PopupBase
                 break;
             case "withdrawConsent":
                 GAHandler.LogDesignEvent("MainMenu:Settings:WithdrawConsent");
-                ConsentCalls.ShowConsentWithdrawPopup();
+                ConsentCalls.ShowPrivacyChoices();
                 NamedSound.Play("ButtonClick");
                 break;
         }

@@ -21,6 +21,29 @@ public class AppServicesTests
         if (!opened) Assert.True(host.World.Log.Contains("OpenURL refused"));
     }
 
+    [Theory]
+    [InlineData("privacy.html", true, true)]
+    [InlineData("terms.HTM", true, true)]
+    [InlineData("missing.html", false, false)]
+    [InlineData("run.sh", true, false)]      // a file address could start a program: pages only
+    [InlineData("folder.html", false, false)] // a folder, not a page
+    public void OpenPage_opens_only_an_existing_html_file(string name, bool create, bool opened)
+    {
+        using var host = TestWorld.Create();
+        using var dir = new TempFolder();
+        var path = dir.File(name);
+        if (create) File.WriteAllText(path, "<p>page</p>");
+        if (name == "folder.html") Directory.CreateDirectory(path);
+        var launched = new List<Uri>();
+        host.World.App.UrlLauncher = launched.Add;
+
+        Assert.Equal(opened, Application.OpenPage(path));
+        Assert.Equal(opened ? new[] { new Uri(path) } : Array.Empty<Uri>(), launched);
+        if (opened) Assert.True(launched[0].IsFile);
+        else Assert.True(host.World.Log.Contains("OpenPage refused"));
+        Assert.False(Application.OpenPage(name), "a relative path is refused");
+    }
+
     [Fact]
     public void Quit_ends_the_headless_run_after_the_frame()
     {

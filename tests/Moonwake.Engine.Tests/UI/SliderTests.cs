@@ -118,6 +118,43 @@ public class SliderTests
         Assert.Equal(2, seen.Count);
     }
     [Theory]
+    [InlineData(0.5f, 20f, 0.5f, 6.3f, 6.5f)]
+    [InlineData(0.5f, 20f, 0.5f, 6.2f, 6f)]
+    [InlineData(0.5f, 20f, 0.5f, 25f, 20f)]
+    [InlineData(0.5f, 20f, 0.5f, 0f, 0.5f)]
+    [InlineData(0f, 1f, 0.3f, 1f, 0.9f)]   // the range is no whole number of steps: the top is the last step inside
+    [InlineData(1f, 2f, -1f, 1.37f, 1.37f)] // no step: free
+    public void A_step_puts_every_value_on_the_minimum_plus_whole_steps(float min, float max, float step, float set, float expected)
+    {
+        using var host = TestWorld.Create();
+        var slider = BuildSlider(UiKit.Canvas(), new(960, 540), new List<float>());
+        slider.minValue = min;
+        slider.maxValue = max;
+        slider.step = step;
+        slider.value = set;
+        Assert.Equal(expected, slider.value, 4);
+    }
+
+    [Fact]
+    public void The_keys_move_a_stepped_slider_one_step_at_a_time_without_drift()
+    {
+        using var host = TestWorld.Create();
+        var changes = new List<float>();
+        var slider = BuildSlider(UiKit.Canvas(), new(960, 540), changes);
+        slider.minValue = 0.5f;
+        slider.maxValue = 20f;
+        slider.step = 0.5f;
+        slider.value = 6.5f;
+        Assert.Equal(0.5f, slider.stepSize);
+        for (var i = 0; i < 27; i++) slider.Step(1);
+        Assert.Equal(20f, slider.value); // 6.5 + 27 * 0.5 = 20, exactly
+        slider.Step(1);
+        Assert.Equal(20f, slider.value);
+        for (var i = 0; i < 13; i++) slider.Step(-1);
+        Assert.Equal(13.5f, slider.value);
+    }
+
+    [Theory]
     [InlineData(3f, 3f, false, 5f, 3f)]
     [InlineData(3f, 3f, false, float.NaN, 3f)]
     [InlineData(10f, 0f, false, 4f, 4f)]   // reversed range

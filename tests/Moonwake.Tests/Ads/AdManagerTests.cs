@@ -222,4 +222,17 @@ public sealed class AdManagerTests : AdTest
         Assert.Contains(Lines, l => l.Contains("GT >> Banner:Show Called"));
         Assert.Contains(Lines, l => l.Contains("not shown on the desktop"));
     }
+
+    [Fact]
+    public void At_the_default_log_level_the_ad_calls_trace_stays_out_of_the_log()
+    {
+        World.Log.Minimum = LogLevel.Info;
+        StartAds();
+        Manager.ShowBannerLovin();
+        Assert.True(RunUntil(() => Manager.IsInterstitialAdReady(), 5));
+        Manager.ShowInterstitial();
+        Run(1f);
+        Assert.DoesNotContain(Lines, l => l.Contains("GT >> "));
+        Assert.Contains(Lines, l => l.Contains("not shown on the desktop")); // what a player's log should say still does
+    }
 }

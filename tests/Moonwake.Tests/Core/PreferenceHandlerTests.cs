@@ -84,15 +84,6 @@ public sealed class PreferenceHandlerTests : GameTest
         Utilities.AddCoins(5);
         Assert.Equal(5, PreferenceHandler.coins);
     }
-
-    [Fact]
-    public void RateUsURL_is_the_store_details_page_of_the_app_identifier()
-    {
-        Assert.Equal("https://play.google.com/store/apps/details?id=" + Application.identifier, Utilities.RateUsURL);
-
-        Utilities.StoreHost = "store.example.test";
-        Assert.Equal("https://store.example.test/store/apps/details?id=" + Application.identifier, Utilities.RateUsURL);
-    }
 }
 
 [Collection("Game")]

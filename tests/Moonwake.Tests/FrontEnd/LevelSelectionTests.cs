@@ -1,5 +1,6 @@
 using Moonwake.Core;
 using Moonwake.FrontEnd;
+using Moonwake.Pickups;
 
 namespace Moonwake.Tests.FrontEnd;
 
@@ -21,7 +22,9 @@ public sealed class LevelSelectionTests : FrontEndTest
         Frame();
         Frame();
         var popup = Popup<LevelSelectionPopup>();
-        Assert.Equal("37", popup.coinsTxt!.text);
+        // Coins show only where a win pays them.
+        Assert.Null(popup.coinsTxt);
+        Assert.DoesNotContain(popup.GetComponentsInChildren<Text>(), t => t.text.Contains("37"));
         var tiles = popup.lvlBtnPlaceholder!.Children.Select(t => t.gameObject.GetComponent<LevelButtonHandler>()!).ToArray();
         Assert.Equal(Enumerable.Range(1, 29), tiles.Select(t => t.levelNo));
 
@@ -40,6 +43,37 @@ public sealed class LevelSelectionTests : FrontEndTest
             Assert.Same(sprite, t.iconImage!.sprite);
             Assert.Equal(Utilities.Decimal(t.levelNo), t.levelNoTxt.text);
         }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void After_each_won_game_the_grid_opens_the_next_level_and_play_goes_on_with_it(int wins)
+    {
+        World.MakeCurrent();
+        // Each game won as the win stores it, then "Next" on the dawn screen, which selects the level it opened.
+        for (var i = 0; i < wins; i++)
+        {
+            PreferenceHandler.TaskNumber = ItemPlacer.LastTask;
+            WonGame.Record();
+            Utilities.currentSelectedLevel = WonGame.NextLevel(Utilities.currentSelectedLevel);
+        }
+        Utilities.currentSelectedLevel = 1; // a new run of the game
+        BootToMainMenu();
+        Assert.Equal(wins + 1, Utilities.currentSelectedLevel);
+        Assert.Equal(10 * wins, PreferenceHandler.coins);
+
+        Menus.mainMenu!.OnButtonPressed("LevelScreen");
+        Host.RunFrames(4);
+        var popup = Popup<LevelSelectionPopup>();
+        var marks = popup.lvlBtnPlaceholder!.Children.Select(t => t.gameObject.GetComponent<LevelButtonHandler>()!.Mark).ToArray();
+        Assert.Equal(Enumerable.Repeat(LevelMark.Completed, wins), marks.Take(wins));
+        Assert.Equal(LevelMark.Current, marks[wins]);
+        Assert.All(marks.Skip(wins + 1), m => Assert.Equal(LevelMark.Locked, m));
+        Assert.Equal("Level " + (wins + 1), World.UI.selected?.name);
+        var legend = popup.GetComponentsInChildren<LevelReachedLabel>().Single().label!.text;
+        Assert.Equal(wins == 0 ? "Survive all twelve tasks to open level 2. PLAY goes on with level 1." : $"Level {wins + 1} is open: PLAY goes on with it. Finished levels show a star.", legend);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Moonwake.Audio;
 using Moonwake.Core;
+using Moonwake.FrontEnd;
 using Moonwake.Launch;
 
 namespace Moonwake.Tests.FrontEnd;
@@ -17,12 +18,42 @@ public sealed class MainMenuTests : FrontEndTest
     {
         World.MakeCurrent();
         World.Store.SetInt("CurrentNight", night);
-        if (tutorialDone) World.Store.SetInt("TutorialLevel1", 1);
+        if (tutorialDone)
+        {
+            // A finished tutorial has moved the game on past its door step.
+            World.Store.SetInt("TutorialLevel1", 1);
+            World.Store.SetInt("TaskNumber", 2);
+        }
         BootToMainMenu();
 
         var menu = Menus.mainMenu!;
         Assert.Equal("NIGHT " + night.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.levelTxt!.text);
         Assert.Equal(Utilities.daysDescriptions[entry], menu.levelDesciptionTxt!.text);
+    }
+
+    [Theory]
+    // night, task, tutorial done -> the line beside PLAY and the lost night's line
+    [InlineData(1, 0, false, "New night", "Night 1 starts again from the first task.")]
+    [InlineData(2, 1, false, "New night", "Night 2 starts again from the first task.")] // lost in the tutorial
+    [InlineData(2, 5, true, "Continue: night 2, task 6 of 12", "Night 2 goes on from task 6 of 12.")]
+    [InlineData(1, 2, true, "Continue: night 1, task 3 of 12", "Night 1 goes on from task 3 of 12.")] // after night 5
+    public void Play_and_the_lost_night_say_what_the_next_night_opens_with(int night, int task, bool tutorialDone, string play, string afterLoss)
+    {
+        World.MakeCurrent();
+        World.Store.SetInt("CurrentNight", night);
+        World.Store.SetInt("TaskNumber", task);
+        if (tutorialDone) World.Store.SetInt("TutorialLevel1", 1);
+        BootToMainMenu();
+        Assert.Contains(play, Object.FindObjectsOfType<Text>().Where(t => t.isActiveAndEnabled).Select(t => t.text));
+
+        // The same progress read by the lost night's screen (still in the night, so the tutorial flag is as it was).
+        PreferenceHandler.isTutorialCompleted = tutorialDone;
+        States.ChangeGameState(GameState.GAMEPLAY);
+        States.previousGameState = GameState.GAMEPLAY;
+        States.ChangeGameState(GameState.LEVEL_FAILED);
+        Frame();
+        var line = Object.FindObjectOfType<NextNightLabel>()!.label!.text;
+        Assert.Equal("The child kept you from finishing.\n" + afterLoss, line);
     }
 
     [Fact]

@@ -87,10 +87,59 @@ public sealed class PopupFlowTests : FrontEndTest
     }
 
     [Fact]
-    public void Completion_pays_its_coins_once_and_each_button_leaves_by_loading()
+    public void The_pause_slider_and_the_more_page_share_one_range_and_one_step()
     {
         World.MakeCurrent();
-        World.Store.SetInt("Coins", 15);
+        SettingsRuntime.Start(World);
+        IntoNight();
+        // 6.5, set on the More page, the only place that could set a half before.
+        var more = MoreSettingsTemplate.Open();
+        more.StepValue(SettingsCatalog.Sensitivity, 1);
+        Assert.Equal(6.5f, PreferenceHandler.SensitivityRotate);
+        more.Back();
+        Frame();
+
+        States.ChangeGameState(GameState.PAUSED);
+        Time.timeScale = 0f;
+        Host.RunFrames(3);
+        var popup = Popup<PausePopup>();
+        var slider = popup.SensitivitySlider!;
+        var d = SettingsCatalog.Sensitivity;
+        Assert.Equal((d.Min, d.Max, d.Step), (slider.minValue, slider.maxValue, slider.stepSize));
+        Assert.Equal(6.5f, slider.value);
+        Assert.Contains("6.5", popup.GetComponentsInChildren<Text>().Select(t => t.text));
+        Assert.Equal(6.5f, LookSensitivity.Current);
+
+        // One step on the pause popup is one step of the More page.
+        slider.Select();
+        World.Input.Script.Tap(KeyCode.RightArrow);
+        Host.RunFrames(3);
+        Assert.Equal(7f, PreferenceHandler.SensitivityRotate);
+        Assert.Contains("7.0", popup.GetComponentsInChildren<Text>().Select(t => t.text));
+        Assert.Equal("7.0", d.Format(PlayerSettings.Current.Get(d)));
+    }
+
+    [Fact]
+    public void Rate_us_opens_the_game_page_the_studio_set()
+    {
+        StudioSite.Instance = new StudioSite { SiteHost = "studio.org", GamePage = new Uri("https://studio.org/moonwake") };
+        BootToMainMenu();
+        var opened = new List<string>();
+        World.App.UrlLauncher = u => opened.Add(u.AbsoluteUri);
+        Menus.mainMenu!.OnButtonPressed("Settings");
+        Frame();
+
+        ButtonNamed("RateUs").onClick.Invoke();
+
+        Assert.Equal(new[] { "https://studio.org/moonwake" }, opened);
+        Assert.Contains("MainMenu:Settings:RateUsTap", Analytics.Design);
+    }
+
+    [Fact]
+    public void Completion_shows_the_coins_the_win_paid_and_pays_none_itself()
+    {
+        World.MakeCurrent();
+        World.Store.SetInt("Coins", 25); // the win has paid its 10 already
         World.Store.SetInt("TaskNumber", 11);
         IntoNight();
         States.ChangeGameState(GameState.LEVEL_COMPLETE);
@@ -149,9 +198,9 @@ public sealed class PopupFlowTests : FrontEndTest
         Frame();
         var popup = Popup<LevelCompletePopup>();
         popup.OnRewardedAdDisplayed();
-        popup.RewardUser(); // the offer pays five times the level's coins in all
-        Assert.Equal(50, PreferenceHandler.coins);
-        Assert.Equal("You now have 50 coins.", popup.GetComponentsInChildren<CoinRewardLabel>()[0].purse!.text);
+        popup.RewardUser(); // the offer adds four more shares of the level's coins to the one the win paid
+        Assert.Equal(40, PreferenceHandler.coins);
+        Assert.Equal("You now have 40 coins.", popup.GetComponentsInChildren<CoinRewardLabel>()[0].purse!.text);
         Analytics.Calls.Clear();
 
         popup.OnButtonPressed("Home");
@@ -208,8 +257,11 @@ public sealed class PopupFlowTests : FrontEndTest
         Assert.True(AudioManager.instance.BGM.enabled);
         Assert.True(SoundsManager.Instance!.bgMusicAudioSource!.isPlaying);
 
+        // No game page is set for this build: nothing to rate, and no button for it.
+        Assert.Equal("", Utilities.RateUsURL);
+        Assert.DoesNotContain(settings.GetComponentsInChildren<Button>(), b => b.name == "RateUs");
         settings.OnButtonClick("rateus");
-        Assert.Equal(new[] { Utilities.RateUsURL }, opened);
+        Assert.Empty(opened);
         settings.OnButtonClick("Close"); // the texts are compared exactly
         Assert.Equal(GameState.SETTINGS, States.GetCurrentGameState());
         settings.OnButtonClick("close");

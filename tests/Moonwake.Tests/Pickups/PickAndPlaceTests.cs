@@ -181,4 +181,30 @@ public sealed class PickAndPlaceTests : GameTest
         Assert.Equal(1, resets);
         ItemPlacer.ResetAi -= listener;
     }
+
+    [Theory]
+    // selected level, stored level, coins before -> stored level and coins right after the last hand-over
+    [InlineData(1, 1, 0, 2, 10)]
+    [InlineData(4, 4, 30, 5, 40)]
+    [InlineData(2, 5, 7, 5, 17)]   // an earlier level won again opens nothing new
+    [InlineData(29, 29, 0, 29, 10)] // after the last level "Next" goes round to 1, which opens nothing new
+    public void A_won_game_stores_the_next_level_and_its_coins_with_the_win(int selected, int stored, int coinsBefore, int levelAfter, int coinsAfter)
+    {
+        Utilities.currentSelectedLevel = selected;
+        World.Store.SetInt("Level", stored);
+        World.Store.SetInt("Coins", coinsBefore);
+        Night(11);
+        var item = Item(Items.WoodenBoard);
+        Frame();
+        item.onItemPick();
+        Run(1.5f);
+
+        night.doll.spot.PlaceItem();
+        Run(1.1f);
+
+        // Stored at the win: a game killed in the 16 s before the result screen keeps them.
+        Assert.Equal(levelAfter, PreferenceHandler.currentLevel);
+        Assert.Equal(coinsAfter, PreferenceHandler.coins);
+        Assert.Equal(0, PreferenceHandler.TaskNumber);
+    }
 }

@@ -113,18 +113,23 @@ public sealed class PlayerTests : GameTest
     }
 
     [Fact]
-    public void F_and_the_lamp_button_switch_the_flashlight()
+    public void F_and_the_lamp_button_switch_the_flashlight_and_the_button_says_which()
     {
         Build();
+        var chip = room.hud.flashlight.transform.Find("Lamp Text")!.GetComponent<Text>()!;
+        Frame();
         Assert.True(room.rig.flashlight.enabled);
+        Assert.Equal("Lamp on", chip.text);
         World.Input.Script.Tap(KeyCode.F);
         Host.RunFrames(3);
         Assert.False(room.rig.flashlight.enabled);
+        Assert.Equal("Lamp off", chip.text);
         // A free mouse (a touch) taps the button; the captured one looks around instead.
         World.UI.captureMouseForLook = false;
         Host.RunFrames(2);
         World.Input.Script.Click((RectTransform)room.hud.flashlight.transform);
         Host.RunFrames(4);
         Assert.True(room.rig.flashlight.enabled);
+        Assert.Equal("Lamp on", chip.text);
     }
 }

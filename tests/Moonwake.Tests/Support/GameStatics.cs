@@ -36,10 +36,8 @@ public static class GameStatics
         Utilities.TaskCompleteTime = 135f;
         Utilities.nextSceneToLoadPath = Utilities.GAMEPLAY_SCENE_PATH;
         Utilities.SPINNER_AD_LOAD_WAIT = 5f;
-        Utilities.StoreHost = Utilities.DefaultStoreHost;
         GAHandler.once = false;
         CharacterRotation.lookSensitivity = 6f;
-        GDPRHandler.SiteHost = GDPRHandler.DefaultSiteHost;
         // Player settings.
         PlayerSettings.Current = new PlayerSettings();
         SubtitleBar.Enabled = true;
