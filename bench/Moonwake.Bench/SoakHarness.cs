@@ -11,7 +11,8 @@ namespace Moonwake.Bench;
 /// "--" the game is started with the arguments given instead (for example a day of an idle night:
 /// -- --headless --scene Scenes/MainGame --seconds 86400). The resident memory (RSS) is sampled every MS
 /// milliseconds of wall time (100 unless given) and printed at the end of each night and in tenths of the run,
-/// with the growth after the first night per night and per hour of game time. --game names another build's
+/// with the growth after the first night per night and per hour of game time, and over the later half of the nights
+/// alone (what the run settles into once whatever fills to a bound has filled). Figures: docs/performance.md. --game names another build's
 /// Moonwake.Dev.dll (or Moonwake.dll, with arguments after "--"). Linux only: RSS is read from /proc.
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- soak
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- soak --nights 120
@@ -126,8 +127,13 @@ internal static partial class SoakHarness
                 var perNight = Slope(later.Select(l => (l.n, l.y)).ToList());
                 var first = MiB(At(ends[0].WallSeconds));
                 var last = MiB(At(ends[^1].WallSeconds));
+                // The later half alone: what the run settles into, once whatever fills to a bound has filled.
+                var half = later.Skip(later.Count / 2).ToList();
+                var halfPerNight = Slope(half.Select(l => (l.n, l.y)).ToList());
                 Console.WriteLine(string.Create(inv,
                     $"soak: after night 1 {first:0.0} MiB, after night {ends[^1].Night} {last:0.0} MiB ({last - first:+0.0;-0.0} MiB); fitted growth {perNight:+0.00;-0.00} MiB a night, {perSecond * 3600:+0.0;-0.0} MiB an hour of game time"));
+                Console.WriteLine(string.Create(inv,
+                    $"soak: nights {half[0].n:0} to {half[^1].n:0}: {half.Min(h => h.y):0.0} to {half.Max(h => h.y):0.0} MiB, fitted growth {halfPerNight:+0.000;-0.000} MiB a night"));
             }
         }
         else
