@@ -21,14 +21,6 @@ public static class HouseLayoutLoader
     /// <summary>The main house's file.</summary>
     public static string MainHousePath => Path.Combine(Folder, "house.json");
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        Converters = { new BoundedFloatConverter() },
-    };
-
     /// <summary>Parses and checks the file; a malformed or inconsistent layout throws <see cref="HouseLayoutException"/>.</summary>
     public static HousePlan Load(string path)
     {
@@ -44,7 +36,7 @@ public static class HouseLayoutLoader
     public static HousePlan Parse(string json, string source = "(text)")
     {
         HouseLayout? layout;
-        try { layout = JsonSerializer.Deserialize<HouseLayout>(json, Options); }
+        try { layout = JsonSerializer.Deserialize(json, HouseLayoutJson.Default.HouseLayout); }
         catch (JsonException ex)
         {
             throw new HouseLayoutException(source, [$"is not a valid layout: {BoundedFloatConverter.Describe(ex)}"]);

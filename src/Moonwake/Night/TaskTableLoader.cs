@@ -17,14 +17,6 @@ public static class TaskTableLoader
     /// <summary>The game's task table.</summary>
     public static string MainTablePath => Path.Combine(HouseLayoutLoader.Folder, "tasks.json");
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        Converters = { new BoundedFloatConverter() },
-    };
-
     /// <param name="house">the layout whose places and spots the tasks name; null checks the table alone</param>
     public static TaskPlan Load(string path, HousePlan? house)
     {
@@ -40,7 +32,7 @@ public static class TaskTableLoader
     public static TaskPlan Parse(string json, HousePlan? house, string source = "(text)")
     {
         TaskTable? table;
-        try { table = JsonSerializer.Deserialize<TaskTable>(json, Options); }
+        try { table = JsonSerializer.Deserialize(json, TaskTableJson.Default.TaskTable); }
         catch (JsonException ex)
         {
             throw new HouseLayoutException(source, [$"is not a valid task table: {BoundedFloatConverter.Describe(ex)}"]);

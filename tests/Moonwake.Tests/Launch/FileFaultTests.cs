@@ -182,7 +182,7 @@ public sealed class FileFaultTests : IDisposable
     [InlineData(Reports.FolderUnreadable)]
     public void Crash_reports_that_cannot_be_read_skip_the_notice_with_a_warning_and_the_game_starts(Reports kind)
     {
-        if (!Unix) return;
+        if (OperatingSystem.IsWindows()) return;
         var data = DataDir;
         var folder = Directory.CreateDirectory(Path.Combine(data, CrashReporter.FolderName)).FullName;
         File.WriteAllText(Path.Combine(folder, "crash-20260101-000000.txt"), "an earlier report");
@@ -231,7 +231,7 @@ public sealed class FileFaultTests : IDisposable
 
         Assert.True(run.ExitCode == Program.FaultExitCode, Said(run));
         foreach (var n in names) Assert.Equal("another copy's report", File.ReadAllText(Path.Combine(folder, n)));
-        var fresh = Assert.Single(Directory.GetFiles(folder, "crash-*.txt").Where(p => !names.Contains(Path.GetFileName(p))));
+        var fresh = Assert.Single(Directory.GetFiles(folder, "crash-*.txt"), p => !names.Contains(Path.GetFileName(p)));
         Assert.Contains("forced fault", File.ReadAllText(fresh));
         Assert.Single(Directory.GetFiles(folder, Path.GetFileNameWithoutExtension(fresh) + ".mwreplay"));
     }
