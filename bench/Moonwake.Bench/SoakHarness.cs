@@ -5,17 +5,19 @@ using System.Text.RegularExpressions;
 namespace Moonwake.Bench;
 
 /// <summary>
-/// soak [--nights N] [--seed S] [--every MS] [--game PATH] [-- GAME ARGS]: a long headless run in a process of its
+/// soak [--nights N] [--seed S] [--every MS] [--small-gen0] [--game PATH] [-- GAME ARGS]: a long headless run in a process of its
 /// own with its memory sampled. By default the bot of the development executable next to the bench wins N nights
 /// back to back (--soak-nights, 200 unless given: about 300 s of game time each, some 17 hours in all, short of a run's cap of a day), in a fresh data folder; after
 /// "--" the game is started with the arguments given instead (for example a day of an idle night:
 /// -- --headless --scene Scenes/MainGame --seconds 86400). The resident memory (RSS) is sampled every MS
 /// milliseconds of wall time (100 unless given) and printed at the end of each night and in tenths of the run,
 /// with the growth after the first night per night and per hour of game time, and over the later half of the nights
-/// alone (what the run settles into once whatever fills to a bound has filled). Figures: docs/performance.md. --game names another build's
+/// alone (what the run settles into once whatever fills to a bound has filled). --small-gen0 runs the game with a
+/// first generation of 4 MiB, so that the RSS follows the live memory closely (growth shows in a run, not only
+/// over several). Figures: docs/performance.md. --game names another build's
 /// Moonwake.Dev.dll (or Moonwake.dll, with arguments after "--"). Linux only: RSS is read from /proc.
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- soak
-///   dotnet run -c Release --project bench/Moonwake.Bench -- soak --nights 120
+///   dotnet run -c Release --project bench/Moonwake.Bench -- soak --small-gen0
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- soak -- --headless --scene Scenes/MainGame --seconds 86400
 /// </summary>
 internal static partial class SoakHarness
@@ -37,6 +39,7 @@ internal static partial class SoakHarness
         var everyMs = 100;
         string? game = null;
         string[]? gameArgs = null;
+        var smallGen0 = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -45,6 +48,7 @@ internal static partial class SoakHarness
                 case "--seed" when i + 1 < args.Length: seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--every" when i + 1 < args.Length: everyMs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--game" when i + 1 < args.Length: game = Path.GetFullPath(args[++i]); break;
+                case "--small-gen0": smallGen0 = true; break;
                 case "--": gameArgs = args[(i + 1)..]; i = args.Length; break;
                 default: Console.Error.WriteLine($"soak: unknown argument '{args[i]}'"); return 2;
             }
@@ -61,6 +65,9 @@ internal static partial class SoakHarness
                 RedirectStandardOutput = true, RedirectStandardError = true,
             };
             if (psi.FileName == "dotnet") psi.ArgumentList.Add(game);
+            // A first generation of 4 MiB: collections come often, so the resident memory follows what is live
+            // rather than how far the collector lets the heap run ahead of it.
+            if (smallGen0) psi.Environment["DOTNET_GCgen0size"] = "0x400000";
             var run = gameArgs ?? ["--headless", "--autoplay", "--soak-nights", nights.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture)];
             foreach (var a in run) psi.ArgumentList.Add(a);
             if (!run.Contains("--data-dir")) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(data.FullName); }
@@ -131,9 +138,9 @@ internal static partial class SoakHarness
                 var half = later.Skip(later.Count / 2).ToList();
                 var halfPerNight = Slope(half.Select(l => (l.n, l.y)).ToList());
                 Console.WriteLine(string.Create(inv,
-                    $"soak: after night 1 {first:0.0} MiB, after night {ends[^1].Night} {last:0.0} MiB ({last - first:+0.0;-0.0} MiB); fitted growth {perNight:+0.00;-0.00} MiB a night, {perSecond * 3600:+0.0;-0.0} MiB an hour of game time"));
+                    $"soak: after night 1 {first:0.0} MiB, after night {ends[^1].Night} {last:0.0} MiB ({last - first:+0.0;-0.0} MiB); fitted growth {Math.Round(perNight, 2):+0.00;-0.00;0.00} MiB a night, {Math.Round(perSecond * 3600, 1):+0.0;-0.0;0.0} MiB an hour of game time"));
                 Console.WriteLine(string.Create(inv,
-                    $"soak: nights {half[0].n:0} to {half[^1].n:0}: {half.Min(h => h.y):0.0} to {half.Max(h => h.y):0.0} MiB, fitted growth {halfPerNight:+0.000;-0.000} MiB a night"));
+                    $"soak: nights {half[0].n:0} to {half[^1].n:0}: {half.Min(h => h.y):0.0} to {half.Max(h => h.y):0.0} MiB, fitted growth {Math.Round(halfPerNight, 3):+0.000;-0.000;0.000} MiB a night"));
             }
         }
         else
