@@ -74,8 +74,16 @@ public sealed class FrameTimeReport
         }
     }
 
-    /// <summary>Writes the walk for the frame-time harness (bench frametime --path).</summary>
-    public void SavePath(string file) => File.WriteAllText(file, "# the bot's walk: feet x y z, yaw, camera pitch\n" + path);
+    /// <summary>Writes the walk for the frame-time harness (bench frametime --path); null when written, else why not.</summary>
+    public string? SavePath(string file)
+    {
+        try
+        {
+            SafeFile.WriteText(file, "# the bot's walk: feet x y z, yaw, camera pitch\n" + path);
+            return null;
+        }
+        catch (IOException ex) { return ex.Message; }
+    }
 
     public void Print(TextWriter o)
     {
