@@ -11,6 +11,7 @@ namespace Moonwake.Bench;
 ///   startup     process start to an interactive main menu, in a window or --headless (MenuHarness)
 ///   menuframes  frame time and allocation of the menus and popups in a 1280 x 720 window (MenuHarness)
 ///   headless-game  the bot's whole game headless: game seconds per wall second (HeadlessGameHarness)
+///   soak        a long headless run (nights back to back) with its resident memory sampled (SoakHarness)
 ///   nightframes the bot's whole game in a window, auto render scale against full, alternated (NightFramesHarness)
 /// </summary>
 public static class Program
@@ -22,6 +23,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "startup") return MenuHarness.Startup(args[1..]);
         if (args.Length > 0 && args[0] == "menuframes") return MenuHarness.MenuFrames(args[1..]);
         if (args.Length > 0 && args[0] == "headless-game") return HeadlessGameHarness.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "soak") return SoakHarness.Run(args[1..]);
         if (args.Length > 0 && args[0] == "nightframes") return NightFramesHarness.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

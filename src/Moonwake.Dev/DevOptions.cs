@@ -21,6 +21,8 @@ public sealed class DevOptions
     public string? Showcase { get; private set; }
     /// <summary>Open one view of the player settings (screenshots).</summary>
     public string? SettingsShot { get; private set; }
+    /// <summary>The bot wins this many nights back to back before it stops (a long run for the soak bench).</summary>
+    public int? SoakNights { get; private set; }
     /// <summary>Stand the player at x, z facing yaw with the view pitched.</summary>
     public float[]? PlaceCamera { get; private set; }
 
@@ -60,6 +62,7 @@ public sealed class DevOptions
                                    more-text, more-controls, more-comfort, hud-keys, hud-gamepad, hud-touch,
                                    subtitle-small, subtitle-large, bright-min, bright-max, reduced
           --place-camera X,Z,YAW,PITCH  stand the player there, the view pitched
+          --soak-nights N          with --autoplay: the bot wins N nights back to back (NEXT NIGHT after each)
         A night check (the run-wide objects made first, as the splash makes them):
           --task N                 start on stored task N (0 to 11; the tutorial done from task 2 on)
           --task-time S            every countdown from task 2 on, in seconds
@@ -103,6 +106,7 @@ public sealed class DevOptions
                 case "--showcase": o.Showcase = OneOf(a, Value(), FrontEndShowcase.Names); break;
                 case "--settings-shot": o.SettingsShot = OneOf(a, Value(), SettingsShowcase.Names); break;
                 case "--place-camera": o.PlaceCamera = Numbers(a, Value(), 4); break;
+                case "--soak-nights": o.SoakNights = LaunchOptions.PositiveInt(a, Value()); break;
                 case "--task": o.Task = Bounded(a, Value(), 0, 11); break;
                 case "--task-time": o.TaskTime = Numbers(a, Value(), 1)[0] is var tt and > 0f ? tt : throw new FormatException($"{a} takes seconds above 0"); break;
                 case "--enemy-level": o.EnemyLevel = Bounded(a, Value(), 0, 2); break;
@@ -127,6 +131,7 @@ public sealed class DevOptions
         if (Shots is not null && game.Headless) throw new FormatException("--shots needs a window; drop --headless");
         if (FixedStep is not null && !game.Headless) throw new FormatException("--fixed-step sets the headless game's frame; add --headless (a window's frames take the real time)");
         if (TestPress is not null && !game.Headless) throw new FormatException("--test-press taps the headless game's scripted keys; add --headless");
+        if (SoakNights is not null && game.Autoplay is not { Lose: false, UntilTask: null }) throw new FormatException("--soak-nights needs --autoplay (to the win)");
     }
 
     private static string OneOf(string option, string v, string[] names) =>

@@ -37,6 +37,7 @@ public static class DevProgram
         var dev = DevOptions.Parse(args, out var rest);
         var game = LaunchOptions.Parse(rest);
         dev.Check(game);
+        if (dev.SoakNights is { } nights) game.Autoplay = game.Autoplay! with { Nights = nights };
         return (dev, game);
     }
 }

@@ -85,14 +85,28 @@ public static class Program
 
     private static int Play(LaunchOptions options, CrashReporter crashes, ILaunchExtension? extension)
     {
+        // The night's files are checked while the run's log and host open, and looked at before the first scene.
+        var content = NightContentCheck.Start();
         SceneCatalog.PrepareAssets();
         if (!PlaybackPlan.TryMake(options, out var plan, out var exit)) return exit;
+        // A replay's own data folder goes once the run's log and stores are closed (reports go to the usual folder).
+        using (plan) return Play(options, plan, content, crashes, extension);
+    }
+
+    private static int Play(LaunchOptions options, PlaybackPlan plan, Task<HouseLayoutException?> content, CrashReporter crashes, ILaunchExtension? extension)
+    {
         var worldOptions = RunOptions(plan, crashes);
         using var log = worldOptions.Log!;
         using GameHost? host = options.Headless
             ? new HeadlessGameHost(worldOptions, options, extension?.HeadlessStep)
             : WindowGameHost.Open(worldOptions, options, plan.Width, plan.Height);
         if (host is null) return 1;
+        // Before any scene: the same line and exit whichever way the game was started.
+        if (content.Result is { } broken)
+        {
+            Console.Error.WriteLine($"moonwake: {broken.Message}");
+            return 2;
+        }
         plan.Prepare(host.World);
         using var analytics = StartGame(host.World, options, plan, extension);
         if (analytics is null) return 2;

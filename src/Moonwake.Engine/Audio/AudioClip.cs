@@ -39,9 +39,13 @@ public sealed class AudioClip
         return new AudioClip(name ?? "", samples, channels, frequency);
     }
 
+    /// <summary>The largest sound file read: minutes of sound, far more than any clip of the game.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     /// <summary>
-    /// Decodes a WAV or OGG file, chosen by its extension; the clip is named after the file. Throws
-    /// <see cref="FileNotFoundException"/> when it is missing and <see cref="InvalidDataException"/> when it is not
+    /// Decodes a WAV or OGG file, chosen by its extension, read through <see cref="SafeFile"/>; the clip is named
+    /// after the file. Throws <see cref="FileNotFoundException"/> when it is missing and
+    /// <see cref="InvalidDataException"/> when it is not a regular file of at most <see cref="MaxFileBytes"/> of
     /// sound data of that format.
     /// </summary>
     public static AudioClip Load(string path)
@@ -53,7 +57,11 @@ public sealed class AudioClip
             ".ogg" => AudioFileFormat.Ogg,
             var other => throw new ArgumentException($"unsupported sound file type '{other}' (use .wav or .ogg): {path}", nameof(path)),
         };
-        return FromBytes(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path), format);
+        byte[] bytes;
+        try { bytes = SafeFile.ReadBytes(path, MaxFileBytes); }
+        catch (FileRefusedException ex) when (ex.Kind == FileKind.Missing) { throw new FileNotFoundException($"no sound file at '{path}'", path, ex); }
+        catch (FileRefusedException ex) { throw new InvalidDataException($"'{path}' is not read: {ex.Message}", ex); }
+        return FromBytes(Path.GetFileNameWithoutExtension(path), bytes, format);
     }
 
     /// <summary>Decodes WAV or OGG file contents held in memory. Throws <see cref="InvalidDataException"/> on bad data.</summary>

@@ -3,7 +3,8 @@ namespace Moonwake.Engine;
 
 /// <summary>
 /// Writes log lines ("2026-12-23T10:00:00.000Z WARN message") to the console and, when a path is given, to a file
-/// that rolls over at <see cref="MaxFileBytes"/> into one ".1" copy. Thread-safe. Recent lines are kept in memory
+/// that rolls over at <see cref="MaxFileBytes"/> into one ".1" copy; the file is written through <see cref="SafeFile"/>,
+/// so a link, a FIFO or a device at its path (or at the copy's) leaves the log on the console only. Thread-safe. Recent lines are kept in memory
 /// so tests and tools can read what was logged.
 /// </summary>
 public sealed class Logger : IDisposable
@@ -79,19 +80,19 @@ public sealed class Logger : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath!))!);
-            file = new StreamWriter(new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            file = new StreamWriter(SafeFile.OpenAppend(filePath!)) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             file = null;
-            Console.Error.WriteLine($"log file {filePath} cannot be opened: {ex.Message}");
+            Console.Error.WriteLine($"log file {filePath} cannot be opened ({ex.Message}); logging goes on to the console only");
         }
     }
 
     private void Roll()
     {
         file!.Dispose();
-        File.Move(filePath!, filePath + ".1", overwrite: true);
+        SafeFile.Rename(filePath!, filePath + ".1");
         OpenFile();
     }
 

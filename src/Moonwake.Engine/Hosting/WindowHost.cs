@@ -60,11 +60,16 @@ public sealed class WindowHost : IDisposable
         last = TimeSpan.Zero;
     }
 
+    private const long MaxIconBytes = 4 * 1024 * 1024;
+
     private void SetIcon()
     {
         if (Window.IconPath is not { } path) return;
-        if (!File.Exists(path)) { World.Log.Warning($"window icon '{path}' not found"); return; }
-        var image = Raylib.LoadImage(path);
+        byte[] png;
+        // A shipped file, read like every other: bounded, and never a FIFO that would hold the window's opening.
+        try { png = SafeFile.ReadBytes(path, MaxIconBytes); }
+        catch (IOException ex) { World.Log.Warning($"window icon '{path}' is not read ({ex.Message})"); return; }
+        var image = Raylib.LoadImageFromMemory(".png", png);
         if (!Raylib.IsImageValid(image)) { World.Log.Warning($"window icon '{path}' is not a readable PNG"); return; }
         // The window manager wants 32-bit pixels; the image is copied, so it can go at once.
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);

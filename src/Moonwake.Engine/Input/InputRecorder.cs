@@ -3,7 +3,9 @@ namespace Moonwake.Engine;
 /// <summary>
 /// Records what a device reports, frame by frame, while passing it on unchanged: wrap the World's device in it
 /// (<see cref="InputSystem.Device"/>) and take the recording at any time with <see cref="ToRecording"/>. Memory
-/// grows by a few bytes per quiet frame, in blocks, so the frame loop allocates only when a block fills.
+/// grows by five bytes a quiet frame and twenty or so a busy one (a day of frames is 26 to 110 MB), in blocks, so
+/// the frame loop allocates only when a block fills; at <see cref="MaxBytes"/> the recording stops growing
+/// (<see cref="Full"/>) and holds the frames up to there.
 /// </summary>
 public sealed class InputRecorder : IInputDevice
 {
@@ -16,11 +18,21 @@ public sealed class InputRecorder : IInputDevice
     private int used;
     private long totalBytes;
 
-    public InputRecorder(World world, IInputDevice inner)
+    public InputRecorder(World world, IInputDevice inner, long maxBytes = long.MaxValue)
     {
         this.world = world;
         Inner = inner;
+        MaxBytes = maxBytes;
     }
+
+    /// <summary>The most frame bytes kept.</summary>
+    public long MaxBytes { get; }
+
+    /// <summary>The recording reached <see cref="MaxBytes"/>: the frames after it pass through unrecorded.</summary>
+    public bool Full { get; private set; }
+
+    /// <summary>The frame bytes kept so far.</summary>
+    public long Bytes => totalBytes;
 
     /// <summary>The device being recorded.</summary>
     public IInputDevice Inner { get; }
@@ -30,6 +42,12 @@ public sealed class InputRecorder : IInputDevice
     public void Poll(InputState state, int screenWidth, int screenHeight)
     {
         Inner.Poll(state, screenWidth, screenHeight);
+        if (Full) return;
+        if (totalBytes + InputFrameCodec.MaxFrameBytes > MaxBytes)
+        {
+            Full = true;
+            return;
+        }
         if (used + InputFrameCodec.MaxFrameBytes > block.Length)
         {
             blocks.Add(block[..used]);
@@ -44,6 +62,17 @@ public sealed class InputRecorder : IInputDevice
     }
 
     public void SetCursorCaptured(bool captured) => Inner.SetCursorCaptured(captured);
+
+    /// <summary>Lets go of everything recorded and records nothing more (<see cref="Full"/> stays true).</summary>
+    public void Drop()
+    {
+        Full = true;
+        blocks.Clear();
+        block = Array.Empty<byte>();
+        used = 0;
+        totalBytes = 0;
+        FrameCount = 0;
+    }
 
     /// <summary>Everything recorded so far, as a recording of the given build and seed.</summary>
     public InputRecording ToRecording(string buildId, int seed, IReadOnlyDictionary<string, string>? settings = null)

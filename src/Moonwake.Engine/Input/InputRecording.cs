@@ -38,15 +38,11 @@ public sealed class InputRecording
     internal byte[] FrameBytes { get; set; } = Array.Empty<byte>();
     public int FrameCount { get; internal set; }
 
-    public void Save(string path)
-    {
-        // Written beside the target and moved over it, so a crash mid-write never leaves half a recording.
-        var full = Path.GetFullPath(path);
-        var temp = full + ".partial";
-        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            Write(file);
-        File.Move(temp, full, overwrite: true);
-    }
+    /// <summary>
+    /// Writes the recording to <paramref name="path"/> through <see cref="SafeFile"/>: whole or not at all, and only
+    /// over a regular file or where there is none.
+    /// </summary>
+    public void Save(string path) => SafeFile.Write(path, Write);
 
     public void Write(Stream stream)
     {
@@ -68,13 +64,19 @@ public sealed class InputRecording
         stream.Write(SHA256.HashData(bytes));
     }
 
-    /// <summary>Reads and checks a recording. Throws <see cref="InvalidDataException"/> saying what is wrong.</summary>
-    public static InputRecording Load(string path, string expectedBuildId, long maxBytes = 256L * 1024 * 1024)
+    /// <summary>The largest recording read: a day of a busy player's frames, with room to spare.</summary>
+    public const long MaxFileBytes = 256L * 1024 * 1024;
+
+    /// <summary>
+    /// Reads and checks a recording: a regular file (or a link to one) of at most <paramref name="maxBytes"/>. Throws
+    /// <see cref="InvalidDataException"/> saying what is wrong, or <see cref="IOException"/> when it cannot be read.
+    /// </summary>
+    public static InputRecording Load(string path, string expectedBuildId, long maxBytes = MaxFileBytes)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists) throw new InvalidDataException($"no recording at '{path}'");
-        if (info.Length > maxBytes) throw new InvalidDataException($"'{path}' is too large to be a recording");
-        return Read(File.ReadAllBytes(path), expectedBuildId);
+        byte[] bytes;
+        try { bytes = SafeFile.ReadBytes(path, maxBytes); }
+        catch (FileRefusedException ex) { throw new InvalidDataException(ex.Kind == FileKind.Missing ? $"no recording at '{path}'" : ex.Message, ex); }
+        return Read(bytes, expectedBuildId);
     }
 
     public static InputRecording Read(byte[] bytes, string expectedBuildId)

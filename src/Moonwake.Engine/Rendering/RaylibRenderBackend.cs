@@ -250,11 +250,26 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Raylib.EndBlendMode();
     }
 
+    /// <summary>Encodes the screen as a PNG in memory and writes it through <see cref="SafeFile"/> (never over a link, a FIFO or a device).</summary>
     public bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        try { return Raylib.ExportImage(image, path); }
+        try
+        {
+            var size = 0;
+            var type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            var png = Raylib.ExportImageToMemory(image, type, &size);
+            if (png is null) return false;
+            try
+            {
+                if (size <= 0) return false;
+                SafeFile.WriteBytes(path, new ReadOnlySpan<byte>(png, size).ToArray());
+                return true;
+            }
+            catch (IOException) { return false; }
+            finally { Raylib.MemFree(png); }
+        }
         finally { Raylib.UnloadImage(image); }
     }
 

@@ -10,12 +10,16 @@ namespace Moonwake.Engine;
 /// synchronous FULL), so nothing set is lost when the game is killed. A value stored as one kind and read as another
 /// yields the default. A file that cannot be opened as a store (corrupt, not a database, unreadable) is moved aside
 /// as "NAME.corrupt-TIMESTAMP" with a log line and the store starts empty; it is never overwritten. Two running copies
-/// share the file safely: SQLite locks it, and a writer waits up to <see cref="BusyTimeoutSeconds"/> for the other.
+/// share the file safely: SQLite locks it, and a writer waits up to <see cref="BusyTimeoutSeconds"/> for the other,
+/// <see cref="LockTries"/> times over, saying so in the log, before a write is kept for this run only.
 /// Reads come from a cache loaded at open, so a copy does not see the other copy's later writes until reopened.
 /// </summary>
 public class KeyValueStore : IDisposable
 {
     public const int BusyTimeoutSeconds = 5;
+
+    /// <summary>How many times an open or a write waits the busy timeout for another copy's lock before it gives up.</summary>
+    public const int LockTries = 3;
 
     private enum Kind : long { Int = 1, Float = 2, Text = 3 }
 
@@ -59,7 +63,14 @@ public class KeyValueStore : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            return OpenChecked(path, log, busyTimeoutSeconds);
+            for (var attempt = 1; ; attempt++)
+            {
+                try { return OpenChecked(path, log, busyTimeoutSeconds); }
+                catch (SqliteException ex) when (IsLocked(ex) && attempt < LockTries)
+                {
+                    log.Warning($"settings store {path} is locked by another copy of the game ({ex.Message}); waiting for it again ({attempt + 1} of {LockTries} tries)");
+                }
+            }
         }
         catch (Exception ex) when (IsCorruption(ex))
         {
@@ -130,18 +141,15 @@ public class KeyValueStore : IDisposable
 
     private static string? MoveAside(string path, Logger log, Exception why)
     {
-        if (!File.Exists(path)) return null;
-        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        if (FileKinds.Of(path, followLinks: false) == FileKind.Missing) return null;
         try
         {
             SqliteConnection.ClearAllPools();
-            File.Move(path, aside);
-            foreach (var side in new[] { "-wal", "-shm" })
-                if (File.Exists(path + side)) File.Move(path + side, aside + side);
+            var aside = SafeFile.MoveAside(path, $".corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}", "-wal", "-shm");
             log.Error($"settings store {path} is unreadable ({why.Message}); moved it aside to {aside} and starting on defaults");
             return aside;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (IOException)
         {
             return null;
         }
@@ -246,13 +254,29 @@ public class KeyValueStore : IDisposable
 
     private void Run(SqliteCommand cmd, string key)
     {
-        try { cmd.ExecuteNonQuery(); }
-        catch (SqliteException ex)
+        for (var attempt = 1; ; attempt++)
         {
-            // The value stays in memory for this run; the player keeps playing.
-            log?.Error($"settings store: could not save '{key}': {ex.Message}");
+            try
+            {
+                cmd.ExecuteNonQuery();
+                if (attempt > 1) log?.Info($"settings store: '{key}' saved on try {attempt} of {LockTries}, once the other copy let go of the store");
+                return;
+            }
+            catch (SqliteException ex) when (IsLocked(ex) && attempt < LockTries)
+            {
+                // Each try has waited the busy timeout already; another copy of the game holds the store that long.
+                log?.Warning($"settings store: '{key}' waits for another copy of the game that holds {FilePath} ({ex.Message}); trying again ({attempt + 1} of {LockTries})");
+            }
+            catch (SqliteException ex)
+            {
+                // The value stays in memory for this run; the player keeps playing.
+                log?.Error($"settings store: could not save '{key}'{(IsLocked(ex) ? $" in {LockTries} tries" : "")}: {ex.Message}; it is kept for this run only");
+                return;
+            }
         }
     }
+
+    private static bool IsLocked(SqliteException ex) => ex.SqliteErrorCode is 5 or 6; // SQLITE_BUSY, SQLITE_LOCKED
 
     public void Dispose()
     {

@@ -1,4 +1,4 @@
-// Storage: looks at an SQLite write-ahead log before the database is opened. SQLite treats a log whose header or
+// Storage: looks at an SQLite write-ahead log before the database is opened, read through SafeFile. SQLite treats a log whose header or
 // frames fail their checksums as never written and drops the commits in it without a word; this says so and
 // keeps a copy of the damaged log so the commits can still be looked at.
 using System.Buffers.Binary;
@@ -10,20 +10,33 @@ public static class WriteAheadLogCheck
     private const int HeaderBytes = 32;
     private const int FrameHeaderBytes = 24;
 
+    /// <summary>The largest log looked at; SQLite checkpoints long before a log of this game grows so big.</summary>
+    public const long MaxCheckedBytes = 64L << 20;
+
     /// <summary>
     /// Why the log beside <paramref name="databasePath"/> cannot be used, or null when it can (or there is none).
     /// A frame torn at the very end is what a crash leaves and is not damage; a bad frame with good ones after it is.
     /// </summary>
-    public static string? WhyUnusable(string databasePath)
+    public static string? WhyUnusable(string databasePath) => TryRead(databasePath, out var wal) ? WhyUnusable(wal) : null;
+
+    // Missing, not a regular file, past the bound or unreadable: the log is not looked at, and SQLite says what it
+    // makes of it when it opens the database.
+    private static bool TryRead(string databasePath, out byte[] wal)
     {
-        var walPath = databasePath + "-wal";
-        byte[] wal;
         try
         {
-            if (!File.Exists(walPath)) return null;
-            wal = File.ReadAllBytes(walPath);
+            wal = SafeFile.ReadBytes(databasePath + "-wal", MaxCheckedBytes);
+            return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; } // SQLite will say so itself
+        catch (IOException)
+        {
+            wal = [];
+            return false;
+        }
+    }
+
+    private static string? WhyUnusable(byte[] wal)
+    {
         if (wal.Length == 0) return null;
         if (wal.Length < HeaderBytes) return $"it is {wal.Length} bytes, shorter than its header";
         var magic = BinaryPrimitives.ReadUInt32BigEndian(wal);
@@ -65,15 +78,15 @@ public static class WriteAheadLogCheck
     /// </summary>
     public static string? KeepDamagedCopy(string databasePath, Logger log, string what)
     {
-        if (WhyUnusable(databasePath) is not { } why) return null;
+        if (!TryRead(databasePath, out var wal) || WhyUnusable(wal) is not { } why) return null;
         var aside = $"{databasePath}-wal.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         try
         {
-            File.Copy(databasePath + "-wal", aside, overwrite: false);
+            SafeFile.WriteBytes(aside, wal, replace: false);
             log.Error($"{what}: the write-ahead log of {databasePath} is unusable ({why}); SQLite drops the commits in it; a copy is kept at {aside}");
             return aside;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (IOException ex)
         {
             log.Error($"{what}: the write-ahead log of {databasePath} is unusable ({why}); SQLite drops the commits in it, and no copy could be kept ({ex.Message})");
             return null;

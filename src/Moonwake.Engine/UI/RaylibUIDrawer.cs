@@ -26,6 +26,8 @@ internal sealed unsafe class RaylibUIDrawer : IUIDrawer
     private bool fontIsBuiltIn;
     private bool glyphsMissing;
     private string? fontFile;
+    // The font file's bytes, read once through SafeFile: the font is made again from them whenever new glyphs appear.
+    private byte[]? fontBytes;
     private bool fontSearched;
     private float fallbackAdvance;
     private int generation = 1;
@@ -61,11 +63,11 @@ internal sealed unsafe class RaylibUIDrawer : IUIDrawer
         fontReady = true;
         glyphsMissing = false;
         generation++;
-        if (fontFile is not null && File.Exists(fontFile))
+        if (fontFile is not null && FontBytes(fontFile) is { } bytes)
         {
             var cps = new int[glyphSet.Count];
             glyphSet.CopyTo(cps);
-            var f = RL.LoadFontEx(fontFile, FontBaseSize, cps, cps.Length);
+            var f = RL.LoadFontFromMemory(Path.GetExtension(fontFile).ToLowerInvariant(), bytes, FontBaseSize, cps, cps.Length);
             if (RL.IsFontValid(f) && f.GlyphCount > 0)
             {
                 font = f;
@@ -81,6 +83,20 @@ internal sealed unsafe class RaylibUIDrawer : IUIDrawer
         font = RL.GetFontDefault();
         fontIsBuiltIn = true;
         ReadAdvances();
+    }
+
+    /// <summary>The largest font file read; the biggest system fonts (all of CJK) are a third of it.</summary>
+    private const long MaxFontBytes = 64L * 1024 * 1024;
+
+    private byte[]? FontBytes(string path)
+    {
+        if (fontBytes is not null) return fontBytes;
+        try { return fontBytes = SafeFile.ReadBytes(path, MaxFontBytes); }
+        catch (IOException ex)
+        {
+            log.Warning($"UI: the font {path} is not read ({ex.Message}); using Raylib's built-in font");
+            return null;
+        }
     }
 
     private void ReadAdvances()

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Moonwake.Ads;
@@ -59,49 +58,22 @@ public sealed class AdNetworkSettings
         FailureKinds = FailureKinds, DisplayFailureRate = DisplayFailureRate, ConsentDialog = ConsentDialog,
     };
 
+    /// <summary>
+    /// The settings of the file at <paramref name="path"/>: a regular file (or a link to one) of at most
+    /// <see cref="MaxFileBytes"/> of UTF-8 text. Missing, it gives the defaults; anything else that cannot be read
+    /// gives them with a warning.
+    /// </summary>
     internal static AdNetworkSettings FromFile(string path, Logger log)
     {
-        string? text;
-        try { text = ReadRegularFile(path, log); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        string text;
+        try { text = SafeFile.ReadText(path, MaxFileBytes); }
+        catch (FileRefusedException ex) when (ex.Kind == FileKind.Missing) { return Defaults; }
+        catch (IOException ex)
         {
-            log.Warning($"ads: {FileName} is unreadable ({ex.Message}); the network's defaults apply");
+            log.Warning($"ads: {FileName} is not read ({ex.Message}); the network's defaults apply");
             return Defaults;
         }
-        return text is null ? Defaults : Parse(text, log);
-    }
-
-    /// <summary>
-    /// The text of a regular file of at most <see cref="MaxFileBytes"/>, or null when there is none. Links, folders
-    /// and special files (pipes, devices: they report no size) are refused before they are opened, so a pipe
-    /// cannot hold the start-up; the read itself stops at the bound whatever size the file claims.
-    /// </summary>
-    internal static string? ReadRegularFile(string path, Logger log)
-    {
-        var info = new FileInfo(path);
-        if (!info.Exists)
-        {
-            if (Directory.Exists(path)) log.Warning($"ads: {FileName} is a folder, not a file; the network's defaults apply");
-            return null;
-        }
-        if ((info.Attributes & (FileAttributes.ReparsePoint | FileAttributes.Device | FileAttributes.Directory)) != 0 || info.LinkTarget is not null)
-        {
-            log.Warning($"ads: {FileName} is not a regular file; the network's defaults apply");
-            return null;
-        }
-        if (info.Length == 0)
-        {
-            log.Warning($"ads: {FileName} is empty or not a regular file; the network's defaults apply");
-            return null;
-        }
-        if (info.Length > MaxFileBytes) throw new IOException($"it holds {info.Length} bytes, more than the {MaxFileBytes} a settings file may");
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
-        var buffer = new byte[MaxFileBytes + 1];
-        var total = 0;
-        int n;
-        while (total < buffer.Length && (n = file.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-        if (total > MaxFileBytes) throw new IOException($"it grew past the {MaxFileBytes} bytes a settings file may hold");
-        return new UTF8Encoding(false, true).GetString(buffer, 0, total).TrimStart('\uFEFF');
+        return Parse(text, log);
     }
 
     internal static AdNetworkSettings Parse(string text, Logger log)

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
-using Moonwake.Launch;
 
 namespace Moonwake.Analytics;
 
@@ -44,23 +43,12 @@ public static class AnalyticsExport
                 errors.WriteLine($"moonwake: analytics export refused: {why}");
                 return 1;
             }
-            // Written beside the target under a fresh name (never through a file already there) and moved over
-            // it, so a failed export never leaves half a file.
-            var temp = Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
-            try
+            // Written beside the target and renamed over it, so a failed export never leaves half a file.
+            SafeFile.Write(full, file =>
             {
-                using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-                {
-                    WriteJsonLines(events, file);
-                    WriteKeptAsideLines(keptAside, file);
-                    file.Flush(flushToDisk: true);
-                }
-                File.Move(temp, full, overwrite: true);
-            }
-            finally
-            {
-                if (File.Exists(temp)) File.Delete(temp);
-            }
+                WriteJsonLines(events, file);
+                WriteKeptAsideLines(keptAside, file);
+            });
             Console.WriteLine(keptAside.Count == 0
                 ? $"exported {events.Count} analytics event(s) to {full}"
                 : $"exported {events.Count} analytics event(s) and {keptAside.Count} the collector refused (marked keptAside) to {full}");
@@ -78,12 +66,7 @@ public static class AnalyticsExport
     /// replaced, or a missing one made. A link is not followed (nor replaced), and a folder, a device or a FIFO is
     /// left alone: renaming over one would replace a system file when run as root.
     /// </summary>
-    internal static string? WhyNotWritable(string path)
-    {
-        var kind = FileKinds.Of(path, followLinks: false);
-        return kind is FileKind.Regular or FileKind.Missing ? null
-            : $"{path} is {FileKinds.Describe(kind)}; the export replaces only a regular file";
-    }
+    internal static string? WhyNotWritable(string path) => SafeFile.WhyNotWritable(path) is { } why ? $"{path}: {why}" : null;
 
     /// <summary>One JSON object a line: seq, time, session, kind and fields.</summary>
     public static void WriteJsonLines(IEnumerable<StoredAnalyticsEvent> events, Stream output)

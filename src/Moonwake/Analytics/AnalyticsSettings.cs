@@ -51,17 +51,17 @@ public sealed class AnalyticsSettings
             return new AnalyticsSettings { CollectorUrl = CheckedCollectorUrl(fromEnvironment, CollectorUrlVariable, log) };
         if (dataDirectory is null) return new AnalyticsSettings();
         var path = Path.Combine(dataDirectory, SettingsFileName);
-        if (!File.Exists(path)) return new AnalyticsSettings();
         try
         {
-            using var doc = JsonDocument.Parse(RemoteConfig.ReadSmallText(path));
+            using var doc = JsonDocument.Parse(SafeFile.ReadText(path, RemoteConfig.MaxFileBytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the file must hold one JSON object");
             if (!doc.RootElement.TryGetProperty("collectorUrl", out var url)) return new AnalyticsSettings();
             if (url.ValueKind != JsonValueKind.String) throw new JsonException("\"collectorUrl\" must be a text");
             return new AnalyticsSettings { CollectorUrl = CheckedCollectorUrl(url.GetString()!, path, log) };
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        catch (FileRefusedException ex) when (ex.Kind == FileKind.Missing) { return new AnalyticsSettings(); }
+        catch (Exception ex) when (ex is JsonException or IOException)
         {
             log.Warning($"analytics: {path} is unreadable ({ex.Message}); events stay on this machine");
             return new AnalyticsSettings();

@@ -13,13 +13,8 @@ internal static class AnalyticsStoreRescue
     public static string MoveAside(string path)
     {
         SqliteConnection.ClearAllPools();
-        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        for (var n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
-        File.Move(path, aside);
         // The log goes with its database: left behind, it would be replayed into the new store.
-        foreach (var side in new[] { "-wal", "-shm" })
-            if (File.Exists(path + side)) File.Move(path + side, aside + side);
-        return aside;
+        return SafeFile.MoveAside(path, $".corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}", "-wal", "-shm");
     }
 
     /// <summary>Copies the readable events of the damaged file <paramref name="aside"/> into <paramref name="into"/>; returns how many.</summary>

@@ -1,6 +1,4 @@
-using System.Text;
 using System.Text.Json;
-using Moonwake.Launch;
 
 namespace Moonwake.Analytics;
 
@@ -12,7 +10,7 @@ public static class RemoteConfig
 {
     public const string FileName = "remote-config.json";
 
-    /// <summary>Largest configuration file read; a bigger one is rejected rather than read into memory.</summary>
+    /// <summary>Largest configuration file read (this one, the analytics and the player's settings); a bigger one is rejected rather than read into memory.</summary>
     public const long MaxFileBytes = 1 << 20;
 
     public static IReadOnlyDictionary<string, string> Load(string? dataDirectory, Logger log)
@@ -20,14 +18,21 @@ public static class RemoteConfig
         var empty = new Dictionary<string, string>(StringComparer.Ordinal);
         if (dataDirectory is null) return empty;
         var path = Path.Combine(dataDirectory, FileName);
-        if (!File.Exists(path))
+        string text;
+        try { text = SafeFile.ReadText(path, MaxFileBytes); }
+        catch (FileRefusedException ex) when (ex.Kind == FileKind.Missing)
         {
             log.Info($"analytics: no {FileName} in the data folder; the game's defaults apply");
             return empty;
         }
+        catch (IOException ex)
+        {
+            log.Warning($"analytics: {path} is not read ({ex.Message}); the game's defaults apply");
+            return empty;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(ReadSmallText(path));
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the file must hold one JSON object");
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -48,34 +53,5 @@ public static class RemoteConfig
             log.Warning($"analytics: {path} is not a flat JSON object of texts and numbers ({ex.Message}); the game's defaults apply");
             return empty;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"analytics: {path} is not read ({ex.Message}); the game's defaults apply");
-            return empty;
-        }
-    }
-
-    /// <summary>
-    /// The text of a configuration file: a regular file (or a link to one) of at most <see cref="MaxFileBytes"/>,
-    /// in UTF-8 (a byte-order mark for another Unicode encoding is honoured). Throws <see cref="IOException"/> for
-    /// anything else: a FIFO would block the start-up until someone writes to it, and a device may never end.
-    /// </summary>
-    internal static string ReadSmallText(string path)
-    {
-        var kind = FileKinds.Of(path);
-        if (kind != FileKind.Regular)
-            throw new IOException($"it is {FileKinds.Describe(kind)}, not a regular file, and is not read");
-        using var file = File.OpenRead(path);
-        // The cap counts bytes actually read: the length a file claims is not to be trusted.
-        var bytes = new byte[MaxFileBytes + 1];
-        var read = 0;
-        int n;
-        while (read < bytes.Length && (n = file.Read(bytes, read, bytes.Length - read)) > 0) read += n;
-        if (read > MaxFileBytes)
-            throw new IOException($"it holds more than the {MaxFileBytes} bytes a configuration file may");
-        var strictUtf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-        using var reader = new StreamReader(new MemoryStream(bytes, 0, read), strictUtf8, detectEncodingFromByteOrderMarks: true);
-        try { return reader.ReadToEnd(); }
-        catch (DecoderFallbackException ex) { throw new IOException($"it is not valid UTF-8 text ({ex.Message})", ex); }
     }
 }

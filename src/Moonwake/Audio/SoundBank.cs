@@ -184,18 +184,26 @@ public static class SoundBank
         var samples = Synthesise(name);
         if (samples is not null) return AudioClip.Create(name, samples, 1, SynthesisedRate(name));
         if (!VoiceCatalog.Contains(name)) return null;
-        string path = Path.Combine(VoiceFolder, name + ".ogg");
-        return File.Exists(path) ? LoadOgg(name, path) : null;
+        return LoadOgg(name, Path.Combine(VoiceFolder, name + ".ogg"));
     }
 
-    /// <summary>Reads a shipped voice line; a damaged file is logged and plays nothing rather than stopping the game.</summary>
+    /// <summary>
+    /// Reads a shipped voice line; a missing one plays nothing, and one that cannot be read (not a regular file, over
+    /// <see cref="AudioClip.MaxFileBytes"/>) or decoded is logged and plays nothing rather than stopping the game.
+    /// </summary>
     private static AudioClip? LoadOgg(string name, string path)
     {
         try
         {
-            return AudioClip.FromBytes(name, File.ReadAllBytes(path), AudioFileFormat.Ogg);
+            return AudioClip.FromBytes(name, SafeFile.ReadBytes(path, AudioClip.MaxFileBytes), AudioFileFormat.Ogg);
         }
-        catch (InvalidDataException ex)
+        catch (FileRefusedException ex) when (ex.Kind == FileKind.Missing) { return null; }
+        catch (IOException ex)
+        {
+            Log.Error($"voice line {path} cannot be read: {ex.Message}");
+            return null;
+        }
+        catch (Exception ex) when (ex is InvalidDataException or OverflowException)
         {
             Log.Error($"voice line {path} cannot be decoded: {ex.Message}");
             return null;

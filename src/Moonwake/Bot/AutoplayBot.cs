@@ -51,6 +51,9 @@ public sealed class AutoplayBot
     public bool Done => Won || Lost || StoppedAtTask;
     public int NightsLost => frontEnd.NightsLost;
 
+    /// <summary>Nights won, the last one included once the game is won.</summary>
+    public int NightsWon => frontEnd.NightsWon + (Won ? 1 : 0);
+
     /// <summary>The bot's last decisions, oldest first.</summary>
     public IReadOnlyCollection<string> Recent => recent;
 

@@ -6,6 +6,9 @@ public sealed record AutoplayOptions
     public bool Lose { get; init; }
     public int? UntilTask { get; init; }
 
+    /// <summary>Win this many nights back to back (NEXT NIGHT after each) before the game counts as won; null for one.</summary>
+    public int? Nights { get; init; }
+
     /// <summary>Parses the value of --autoplay: empty (win), "lose" or "until=N" (0..11); null with a reason when malformed.</summary>
     public static AutoplayOptions? Parse(string? text, out string? error)
     {

@@ -90,17 +90,30 @@ public sealed class FrameTimeReport
         }
     }
 
-    /// <summary>Writes the night's frames, "milliseconds scale" a line, for the bench's nightframes.</summary>
-    public void SaveNightFrames(string file)
+    /// <summary>Writes the night's frames, "milliseconds scale" a line, for the bench's nightframes; null when written, else why not.</summary>
+    public string? SaveNightFrames(string file)
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         var text = new System.Text.StringBuilder("# the night's frames: milliseconds, the 3D view's scale\n");
         for (var i = 0; i < nightTimes.Count; i++) text.Append(inv, $"{nightTimes[i]:0.000} {nightScales[i]:0.00}\n");
-        File.WriteAllText(file, text.ToString());
+        try
+        {
+            SafeFile.WriteText(file, text.ToString());
+            return null;
+        }
+        catch (IOException ex) { return ex.Message; }
     }
 
-    /// <summary>Writes the walk for the frame-time harness (bench frametime --path).</summary>
-    public void SavePath(string file) => File.WriteAllText(file, "# the bot's walk: feet x y z, yaw, camera pitch\n" + path);
+    /// <summary>Writes the walk for the frame-time harness (bench frametime --path); null when written, else why not.</summary>
+    public string? SavePath(string file)
+    {
+        try
+        {
+            SafeFile.WriteText(file, "# the bot's walk: feet x y z, yaw, camera pitch\n" + path);
+            return null;
+        }
+        catch (IOException ex) { return ex.Message; }
+    }
 
     public void Print(TextWriter o)
     {

@@ -4,7 +4,7 @@ namespace Moonwake.Bot;
 
 /// <summary>
 /// Takes the bot through the screens around the nights the way a player does, by clicking their buttons: accepts
-/// consent, closes an advert once it may be closed, presses Play on the main menu and, after a lost night, plays it
+/// consent, answers the ad network's consent notice, closes an advert once it may be closed, presses Play on the main menu and, after a lost night, plays it
 /// again. It tells the bot when the game is won, or lost in the losing mode.
 /// </summary>
 internal sealed class FrontEndDriver
@@ -40,6 +40,7 @@ internal sealed class FrontEndDriver
     public bool Won { get; private set; }
     public bool Lost { get; private set; }
     public int NightsLost { get; private set; }
+    public int NightsWon { get; private set; }
 
     /// <summary>Handles whatever screen is up; true when a screen other than the night has the bot's attention.</summary>
     public bool Tick()
@@ -58,6 +59,8 @@ internal sealed class FrontEndDriver
         if (screen == GameState.GAMEPLAY && !glancing) return false;
 
         if (eyes.ButtonNamed("Accept") is { } accept) return Click(accept, "accepting the privacy notice");
+        // The ad network's own notice, when its settings say one applies: it holds the game until it is answered.
+        if (eyes.ButtonNamed("Continue") is { } notice) return Click(notice, "answering the ad network's consent notice");
         if (eyes.ButtonNamed("Close") is { } close && screen != GameState.SETTINGS) return Click(close, "closing the advert");
         switch (screen)
         {
@@ -65,6 +68,13 @@ internal sealed class FrontEndDriver
                 if (eyes.ButtonNamed("Play") is { } play) return Click(play, "main menu: Play");
                 return true;
             case GameState.LEVEL_COMPLETE:
+                if (options.Nights is { } nights && NightsWon + 1 < nights)
+                {
+                    if (!settled.Over) return true;
+                    if (eyes.ButtonNamed("Next") is not { } next) return true;
+                    NightsWon++;
+                    return Click(next, $"night {NightsWon} of {nights} won: the next night");
+                }
                 if (!Won) say("the game is won");
                 Won = true;
                 return true;

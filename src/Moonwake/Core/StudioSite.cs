@@ -1,14 +1,12 @@
-using System.Text;
 using System.Text.Json;
-using Moonwake.Launch;
 
 namespace Moonwake.Core;
 
 /// <summary>
 /// The studio's web site and the game's own page, as the studio sets them in studio.json beside the game:
 /// <c>{"siteHost": "studio.example.org", "gamePage": "/moonwake"}</c> (a path on the site, or a whole https
-/// address elsewhere). The file is read once and safely: only a regular file of at most
-/// <see cref="MaxFileBytes"/>; a value that is not a usable host or page is refused with a log line and stays unset.
+/// address elsewhere). The file is read once, through <see cref="SafeFile"/>: only a regular file (or a link to one)
+/// of at most <see cref="MaxFileBytes"/> of UTF-8 text; a value that is not a usable host or page is refused with a log line and stays unset.
 /// With no page, RATE US is not offered; with no host, the privacy and terms pages open only from the game's folder.
 /// </summary>
 public sealed class StudioSite
@@ -35,37 +33,27 @@ public sealed class StudioSite
     /// <summary>Reads <paramref name="path"/>; a missing file is no settings, a bad one is refused with a line.</summary>
     public static StudioSite Load(string path, Logger log)
     {
-        var kind = FileKinds.Of(path);
-        if (kind == FileKind.Missing) return new StudioSite();
-        if (kind != FileKind.Regular)
+        string text;
+        try { text = SafeFile.ReadText(path, MaxFileBytes); }
+        catch (FileRefusedException ex) when (ex.Kind == FileKind.Missing) { return new StudioSite(); }
+        catch (IOException ex)
         {
-            log.Warning($"studio: {path} is {FileKinds.Describe(kind)}, not a regular file; it is not read and no site is set");
+            log.Warning($"studio: {path} is not read ({ex.Message}); no site is set");
             return new StudioSite();
         }
         try
         {
-            using var doc = JsonDocument.Parse(ReadBounded(path));
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file must hold one JSON object");
             var host = Text(doc.RootElement, "siteHost", path, log) is { } h ? CheckedHost(h, path, log) : null;
             var page = Text(doc.RootElement, "gamePage", path, log) is { } p ? CheckedGamePage(p, host, path, log) : null;
             return new StudioSite { SiteHost = host, GamePage = page };
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (JsonException ex)
         {
             log.Warning($"studio: {path} is not read ({ex.Message}); no site is set");
             return new StudioSite();
         }
-    }
-
-    private static string ReadBounded(string path)
-    {
-        using var file = File.OpenRead(path);
-        // The cap counts the bytes actually read, not the length the file claims.
-        var bytes = new byte[MaxFileBytes + 1];
-        int read = 0, n;
-        while (read < bytes.Length && (n = file.Read(bytes, read, bytes.Length - read)) > 0) read += n;
-        if (read > MaxFileBytes) throw new IOException($"it holds more than the {MaxFileBytes} bytes it may");
-        return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes, 0, read);
     }
 
     private static string? Text(JsonElement root, string name, string path, Logger log)

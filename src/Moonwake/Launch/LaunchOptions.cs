@@ -22,7 +22,7 @@ public sealed class LaunchOptions
     public bool Fullscreen { get; private set; }
 
     /// <summary>The player bot plays (win, lose or until a task), or null for a human player.</summary>
-    public AutoplayOptions? Autoplay { get; private set; }
+    public AutoplayOptions? Autoplay { get; internal set; }
     /// <summary>Write every frame's input, time step and the seed to this file at the end.</summary>
     public string? Record { get; private set; }
     /// <summary>Play this recording back instead of live input.</summary>
@@ -86,7 +86,7 @@ public sealed class LaunchOptions
                     var mode = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
                     o.Autoplay = AutoplayOptions.Parse(mode, out var why) ?? throw new FormatException(why);
                     break;
-                case "--record": o.Record = NotBlank(a, Value(), "a file name"); break;
+                case "--record": o.Record = WritablePath(a, NotBlank(a, Value(), "a file name")); break;
                 case "--replay": o.Replay = NotBlank(a, Value(), "a file name"); break;
                 case "--render-scale": o.RenderScale = Fraction(a, Value()); break;
                 default: throw new FormatException($"unknown option '{a}'");
@@ -107,12 +107,17 @@ public sealed class LaunchOptions
     private static string PngPath(string option, string v)
     {
         if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new FormatException($"{option} writes a PNG file; give a name ending in .png, not '{v}'");
-        string full;
-        try { full = Path.GetFullPath(v); }
-        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { throw new FormatException($"{option}: '{v}' is not a usable file name"); }
-        var dir = Path.GetDirectoryName(full);
-        if (dir is null || !Directory.Exists(dir)) throw new FormatException($"{option}: the folder of '{v}' does not exist");
-        return full;
+        return Path.GetFullPath(WritablePath(option, v));
+    }
+
+    /// <summary>
+    /// A file the run writes at its end, checked now so that a whole game is not played for nothing: its folder
+    /// exists, and the path holds a regular file (which is replaced) or nothing.
+    /// </summary>
+    private static string WritablePath(string option, string v)
+    {
+        if (SafeFile.WhyNotWritable(v) is { } why) throw new FormatException($"{option}: '{v}' cannot be written: {why}");
+        return v;
     }
 
     private static float Fraction(string option, string v) =>

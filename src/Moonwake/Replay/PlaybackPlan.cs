@@ -7,7 +7,7 @@ namespace Moonwake.Replay;
 /// screen size and the data folder. A replay takes them from its recording and starts in a fresh folder of its own
 /// (unless --data-dir names one), with the stored progress the recorded game started from.
 /// </summary>
-public sealed class PlaybackPlan
+public sealed class PlaybackPlan : IDisposable
 {
     public int? Seed { get; private init; }
     public string? Scene { get; private init; }
@@ -16,6 +16,9 @@ public sealed class PlaybackPlan
     public string DataDirectory { get; private init; } = "";
     public InputRecording? Recording { get; private init; }
     public bool Records { get; private init; }
+
+    /// <summary>The data folder was made for this run (a replay given no --data-dir) and goes with it.</summary>
+    public bool OwnsDataDirectory { get; private init; }
 
     /// <summary>The recording's settings, taken when the run starts (every run but a replay); a development host may add its switches.</summary>
     public Dictionary<string, string>? StartSettings { get; private set; }
@@ -34,9 +37,10 @@ public sealed class PlaybackPlan
                 exitCode = 2;
                 return false;
             }
-            var folder = options.DataDir ?? Path.Combine(Path.GetTempPath(), "moonwake-replay-" + Guid.NewGuid().ToString("N")[..12]);
+            var throwaway = options.DataDir is null;
+            var folder = throwaway ? Directory.CreateTempSubdirectory("moonwake-replay-").FullName : DataFolder.Resolve(options.DataDir);
             Directory.CreateDirectory(folder);
-            if (options.DataDir is null) Console.WriteLine($"replay: playing {rec.FrameCount} frames (seed {rec.Seed}) in the fresh data folder {folder}");
+            if (throwaway) Console.WriteLine($"replay: playing {rec.FrameCount} frames (seed {rec.Seed}) in the fresh data folder {folder}, removed at the end");
             plan = new PlaybackPlan
             {
                 Seed = rec.Seed,
@@ -45,6 +49,7 @@ public sealed class PlaybackPlan
                 Height = StartSnapshot.Number(rec.Settings, StartSnapshot.HeightKey, options.Height),
                 DataDirectory = folder,
                 Recording = rec,
+                OwnsDataDirectory = throwaway,
             };
             return true;
         }
@@ -68,5 +73,17 @@ public sealed class PlaybackPlan
         if (Recording is not null) StartSnapshot.Apply(Recording.Settings, world.Store);
         // Every run but a replay keeps its input, so a crash report can carry it; it starts from what is stored now.
         else StartSettings = StartSnapshot.Take(world.Store, Scene, Width, Height);
+    }
+
+    /// <summary>Removes the data folder made for this run, once everything in it is closed; a failure is said, not thrown.</summary>
+    public void Dispose()
+    {
+        if (!OwnsDataDirectory || !Directory.Exists(DataDirectory)) return;
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(DataDirectory, recursive: true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"moonwake: the replay's data folder {DataDirectory} could not be removed ({ex.Message})");
+        }
     }
 }

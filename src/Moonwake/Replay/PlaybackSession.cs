@@ -22,6 +22,16 @@ public sealed class PlaybackSession
     private readonly ReplayInputDevice? replay;
     private readonly FrameTimeReport? frameTimes;
     private int settle;
+    private bool recorderFull;
+
+    /// <summary>
+    /// The most input a run keeps for a crash report (hours of a player's frames, at five to twenty bytes each): the
+    /// recording grows with game time, and past this it is dropped rather than held for a day.
+    /// </summary>
+    public const long CrashRecordingBytes = 16L << 20;
+
+    // What a recording's header may take beside its frames (the start settings are a few kilobytes).
+    private const long HeaderRoom = 1L << 20;
 
     public PlaybackSession(World world, LaunchOptions options, PlaybackPlan plan, StoredAnalyticsService analytics)
     {
@@ -43,8 +53,9 @@ public sealed class PlaybackSession
             world.Log.Info($"autoplay: playing with seed {plan.Seed}");
             if (!options.Headless) frameTimes = new FrameTimeReport(world);
         }
-        // Every run keeps its input (a few bytes a frame), so a crash report can carry a replay of it.
-        device = recorder = new InputRecorder(world, device);
+        // Every run keeps its input (a few bytes a frame), so a crash report can carry a replay of it; --record keeps
+        // as much as a replay reads back.
+        device = recorder = new InputRecorder(world, device, plan.Records ? InputRecording.MaxFileBytes - HeaderRoom : CrashRecordingBytes);
         world.Input.UseBackend(device);
     }
 
@@ -69,12 +80,26 @@ public sealed class PlaybackSession
     {
         if (Bot is { Done: true }) settle++;
         frameTimes?.EndFrame(Bot);
+        if (recorder is { Full: true } && !recorderFull) RecorderFull(recorder);
     }
 
-    /// <summary>Saves what has been recorded so far to <paramref name="path"/>; null while replaying (nothing is recorded).</summary>
+    private void RecorderFull(InputRecorder full)
+    {
+        recorderFull = true;
+        if (plan.Records)
+        {
+            world.Log.Warning($"record: the recording holds {full.FrameCount} frames, as many as a replay reads back; the rest of the run is not recorded");
+            return;
+        }
+        var frames = full.FrameCount;
+        full.Drop();
+        world.Log.Info($"the input kept for a crash report reached {CrashRecordingBytes >> 20} MiB after {frames} frames and is let go; a report from here on carries no replay");
+    }
+
+    /// <summary>Saves what has been recorded so far to <paramref name="path"/>; null while replaying (nothing is recorded) or once the input kept for a report was let go.</summary>
     public InputRecording? SaveRecording(string path)
     {
-        if (recorder is null) return null;
+        if (recorder is null || (recorder.Full && !plan.Records)) return null;
         // The seed the world really runs on: a run given none had one picked for it at start.
         var rec = recorder.ToRecording(BuildIdentity.Id, world.Options.Seed ?? plan.Seed ?? 0, plan.StartSettings);
         rec.Save(path);
@@ -92,7 +117,8 @@ public sealed class PlaybackSession
             var game = world.Time.unscaledTime;
             var speed = wall.TotalSeconds > 0 ? game / wall.TotalSeconds : 0;
             var outcome = bot.Won ? "won the game" : bot.Lost ? "lost the night" : bot.StoppedAtTask ? $"stopped after task {options.Autoplay!.UntilTask}" : "did not finish";
-            Console.WriteLine($"autoplay: {outcome} after {game:0.0} s of game time in {wall.TotalSeconds:0.000} s ({speed:0}x), seed {plan.Seed}, nights lost {bot.NightsLost}");
+            Console.WriteLine($"autoplay: {outcome} after {game:0.0} s of game time in {wall.TotalSeconds:0.000} s ({speed:0}x), seed {plan.Seed}, nights lost {bot.NightsLost}"
+                + (options.Autoplay!.Nights is { } nights ? $", nights won {bot.NightsWon} of {nights}" : ""));
             if (!bot.Done)
             {
                 code = 1;
@@ -105,11 +131,11 @@ public sealed class PlaybackSession
         if (frameTimes is not null)
         {
             var walk = Path.Combine(plan.DataDirectory, "autoplay-walk.txt");
-            frameTimes.SavePath(walk);
-            Console.WriteLine($"the bot's walk for bench frametime --path: {walk}");
+            if (frameTimes.SavePath(walk) is { } why) Console.Error.WriteLine($"moonwake: the bot's walk is not saved to {walk}: {why}");
+            else Console.WriteLine($"the bot's walk for bench frametime --path: {walk}");
             var nightFrames = Path.Combine(plan.DataDirectory, "night-frames.txt");
-            frameTimes.SaveNightFrames(nightFrames);
-            Console.WriteLine($"the night's frame times: {nightFrames}");
+            if (frameTimes.SaveNightFrames(nightFrames) is { } notSaved) Console.Error.WriteLine($"moonwake: the night's frame times are not saved to {nightFrames}: {notSaved}");
+            else Console.WriteLine($"the night's frame times: {nightFrames}");
         }
         Console.WriteLine("state: " + FinalState.Describe(world, analytics));
         return code;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Moonwake.Analytics;
-using Moonwake.Launch;
 
 namespace Moonwake.Settings;
 
@@ -10,9 +9,10 @@ namespace Moonwake.Settings;
 /// settings.json in the data folder: the player's settings as a file they can edit, grouped as the settings page
 /// is ("look", "picture", "sound", "text", "controls", "comfort"). Read at start over what the store holds: each
 /// value is checked on its own, and one that is the wrong kind, out of range or unknown is refused with a log line
-/// (the setting keeps its default); a file that is not a regular file of at most 1 MiB of UTF-8 JSON is not read
-/// at all. Written again, whole, after every change, through a temporary file, never through a link or onto
-/// anything but a regular file.
+/// (the setting keeps its default), and so is one nested deeper than a setting can be, while the rest is taken; a
+/// file that is not a regular file (or a link to one) of at most 1 MiB of UTF-8 JSON is not read at all. Written
+/// again, whole, after every change, through <see cref="SafeFile"/>: never through a link or onto anything but a
+/// regular file.
 /// </summary>
 public static class SettingsFile
 {
@@ -21,16 +21,18 @@ public static class SettingsFile
     /// <summary>Applies the file's values to <paramref name="settings"/>; returns how many values were refused.</summary>
     public static int Apply(string path, PlayerSettings settings, Logger log)
     {
-        if (FileKinds.Of(path, followLinks: false) == FileKind.Missing) return 0;
         string text;
-        try { text = RemoteConfig.ReadSmallText(path); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        try { text = SafeFile.ReadText(path, RemoteConfig.MaxFileBytes); }
+        catch (FileRefusedException ex) when (ex.Kind == FileKind.Missing) { return 0; }
+        catch (IOException ex)
         {
             log.Warning($"settings: {path} is not read ({ex.Message}); the stored settings apply");
             return 0;
         }
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 8 }); }
+        // Depth is never the reason a file within the bound is dropped: a value nested deeper than a setting can be
+        // is refused on its own below, as any value of the wrong kind is.
+        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = (int)RemoteConfig.MaxFileBytes }); }
         catch (JsonException ex)
         {
             log.Warning($"settings: {path} is not valid JSON ({ex.Message}); the stored settings apply");
@@ -177,24 +179,14 @@ public static class SettingsFile
     /// <summary>Writes the file whole; false (with a log line) when the path holds something other than a regular file, or the write fails.</summary>
     public static bool Write(string path, PlayerSettings settings, Logger log)
     {
-        var kind = FileKinds.Of(path, followLinks: false);
-        if (kind is not (FileKind.Missing or FileKind.Regular))
-        {
-            log.Warning($"settings: {path} is {FileKinds.Describe(kind)}; it is left alone and not written");
-            return false;
-        }
-        var temp = path + ".tmp";
         try
         {
-            if (FileKinds.Of(temp, followLinks: false) is not (FileKind.Missing or FileKind.Regular))
-                throw new IOException($"{temp} is in the way");
-            File.WriteAllText(temp, ToJson(settings), new UTF8Encoding(false));
-            File.Move(temp, path, overwrite: true);
+            SafeFile.WriteText(path, ToJson(settings));
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (IOException ex)
         {
-            log.Warning($"settings: {path} could not be written ({ex.Message})");
+            log.Warning($"settings: {path} is not written ({ex.Message}); it is left as it is");
             return false;
         }
     }

@@ -20,11 +20,11 @@ public class InputRecordingTests
                $"lx={st.GetAxis(GamepadAxis.LeftX):R} sc={st.scroll} f={st.focused} t={w.Time.time:R}";
     }
 
-    private static (InputRecording recording, List<string> seen) Record(float[] steps)
+    private static (InputRecording recording, List<string> seen) Record(float[] steps, long maxBytes = long.MaxValue)
     {
         using var host = TestWorld.Create();
         var w = host.World;
-        var recorder = new InputRecorder(w, w.Input.Script);
+        var recorder = new InputRecorder(w, w.Input.Script, maxBytes);
         w.Input.UseBackend(recorder);
         Script(w.Input.Script);
         var seen = new List<string>();
@@ -59,6 +59,19 @@ public class InputRecordingTests
             Assert.Equal(recorded, Replay(loaded));
         }
         finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void A_recording_stops_growing_at_its_bound_and_replays_the_frames_it_kept()
+    {
+        var steps = Enumerable.Repeat(1f / 60f, 400).ToArray();
+        var (whole, recorded) = Record(steps);
+        // Room for about a hundred quiet frames: the rest of the session passes through unrecorded.
+        var bound = InputFrameCodec.MaxFrameBytes + 500;
+        var (kept, _) = Record(steps, bound);
+        Assert.True(kept.FrameBytes.Length <= bound);
+        Assert.InRange(kept.FrameCount, 1, whole.FrameCount - 1);
+        Assert.Equal(recorded.Take(kept.FrameCount), Replay(kept));
     }
 
     [Theory]

@@ -97,6 +97,36 @@ public class KeyValueStoreTests
 public class KeyValueStoreLockTests
 {
     [Fact]
+    public void A_write_that_meets_another_copys_lock_waits_tries_again_and_is_kept_saying_so()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("prefs.db");
+        var log = new Logger(LogLevel.Debug, console: false);
+        using var store = KeyValueStore.Open(path, log, busyTimeoutSeconds: 1);
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
+        other.Open();
+        using (var begin = other.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE;";
+            begin.ExecuteNonQuery();
+        }
+        // The other copy lets go once the store has said it waits: no clock decides who goes first.
+        log.LineWritten += (_, line) =>
+        {
+            if (!line.Contains("waits for another copy", StringComparison.Ordinal)) return;
+            using var end = other.CreateCommand();
+            end.CommandText = "ROLLBACK;";
+            end.ExecuteNonQuery();
+        };
+
+        store.SetInt("Level", 6);
+
+        Assert.True(log.Contains("'Level' saved on try 2"));
+        using var again = KeyValueStore.Open(dir.File("prefs.db"), new Logger(LogLevel.Debug, console: false));
+        Assert.Equal(6, again.GetInt("Level"));
+    }
+
+    [Fact]
     public void A_locked_store_is_left_untouched_and_the_run_keeps_settings_in_memory()
     {
         using var dir = new TempFolder();

@@ -75,7 +75,8 @@ public sealed class AdNetworkSettingsTests : IDisposable
     [Fact]
     public void Only_a_bounded_regular_file_is_read()
     {
-        // A folder, a link, a pipe and an oversized file are each refused without hanging or reading them.
+        // A folder, a pipe and an oversized file are each refused without hanging or reading them; a link to a
+        // regular file is read, as every configuration file is.
         Directory.CreateDirectory(FilePath);
         Assert.Same(AdNetworkSettings.Defaults, AdNetworkSettings.FromFile(FilePath, log));
         Directory.Delete(FilePath);
@@ -83,7 +84,7 @@ public sealed class AdNetworkSettingsTests : IDisposable
         var target = Path.Combine(folder, "real.json");
         File.WriteAllText(target, """{ "fillRate": 0.5 }""");
         File.CreateSymbolicLink(FilePath, target);
-        Assert.Equal(1.0, AdNetworkSettings.FromFile(FilePath, log).FillRate);
+        Assert.Equal(0.5, AdNetworkSettings.FromFile(FilePath, log).FillRate);
         File.Delete(FilePath);
 
         if (!OperatingSystem.IsWindows())
@@ -95,7 +96,7 @@ public sealed class AdNetworkSettingsTests : IDisposable
 
         File.WriteAllText(FilePath, "{ \"fillRate\": 0.5, \"pad\": \"" + new string('x', AdNetworkSettings.MaxFileBytes) + "\" }");
         Assert.Same(AdNetworkSettings.Defaults, AdNetworkSettings.FromFile(FilePath, log));
-        Assert.Equal(4, warnings.Count);
+        Assert.Equal(3, warnings.Count);
     }
 
     public void Dispose()

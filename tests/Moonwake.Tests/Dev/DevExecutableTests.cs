@@ -72,12 +72,30 @@ public sealed class DevExecutableTests : GameTest
     }
 
     [Fact]
+    public void The_soak_bot_wins_nights_back_to_back_and_needs_autoplay_to_the_win()
+    {
+        Assert.Equal(3, Parse("--autoplay", "--soak-nights", "3").game.Autoplay!.Nights);
+        Assert.Contains("--autoplay", Assert.Throws<FormatException>(() => Parse("--soak-nights", "3")).Message);
+        Assert.Throws<FormatException>(() => Parse("--autoplay", "lose", "--soak-nights", "3"));
+
+        var data = Directory.CreateTempSubdirectory("moonwake-soak-nights");
+        try
+        {
+            var run = GameProcess.RunDev(["--headless", "--autoplay", "--soak-nights", "2", "--seed", "11", "--data-dir", data.FullName], timeoutSeconds: 300);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+            Assert.Contains("night 1 of 2 won: the next night", run.Output);
+            Assert.Contains("nights won 2 of 2", run.Output);
+        }
+        finally { data.Delete(recursive: true); }
+    }
+
+    [Fact]
     public void The_usage_is_the_games_with_every_development_option_screen_and_scene()
     {
         Assert.StartsWith(LaunchOptions.Usage, DevProgram.Usage);
         var names = FrontEndShowcase.Names.Concat(SettingsShowcase.Names).Concat(DevScenes.Paths)
             .Concat(new[] { "--test-fault-key", "--test-press", "--analytics-soak", "--showcase", "--settings-shot", "--place-camera", "--task ",
-                "--task-time", "--enemy-level", "--place-at", "--hold", "--face-doll", "--shots ", "--shot-at", "--shots-from-end", "--fixed-step" });
+                "--task-time", "--enemy-level", "--place-at", "--hold", "--face-doll", "--shots ", "--shot-at", "--shots-from-end", "--soak-nights", "--fixed-step" });
         foreach (var name in names) Assert.Contains(name, DevOptions.Usage);
     }
 

@@ -66,6 +66,12 @@ public class HouseLayoutTests
             "room 'Porch' overlaps room 'Hallway'"),
         Case("a misspelt field", j => Opening(j, "startDoor")["widht"] = 1.0,
             "is not a valid layout"),
+        Case("a size past what a float holds", j => j["ceilingHeight"] = 1e39,
+            "$.ceilingHeight: expected a number from -10000 to 10000"),
+        Case("a room far from the rest", j => Room(j, "Porch")["max"] = new JsonArray(5000.0, 5000.0),
+            "room 'Porch' reaches past the 100 m"),
+        Case("a null where a room goes", j => ((JsonArray)j["rooms"]!).Add(null),
+            "cannot be checked"),
     };
 
     private static object[] Case(string what, Action<JsonNode> edit, string message) => [what, edit, message];

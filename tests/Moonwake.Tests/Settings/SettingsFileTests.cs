@@ -132,6 +132,21 @@ public sealed class SettingsFileTests : GameTest, IDisposable
         Assert.Single(lines, l => l.Contains(SettingsFile.FileName, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(9)]
+    [InlineData(100_000)]
+    public void A_value_nested_deep_is_refused_alone_and_the_rest_of_the_file_is_taken(int depth)
+    {
+        var deep = new string('[', depth - 2) + "90" + new string(']', depth - 2);
+        File.WriteAllText(PathOf, "{ \"look\": { \"fieldOfView\": " + deep + ", \"invertY\": true }, \"text\": { \"captions\": true } }");
+        var s = new PlayerSettings { Store = World.Store };
+        Assert.Equal(1, SettingsFile.Apply(PathOf, s, Log()));
+        Assert.Equal(SettingsCatalog.FieldOfView.Default, s.Get(SettingsCatalog.FieldOfView));
+        Assert.True(s.Look.InvertY);
+        Assert.True(s.Text.Captions);
+        Assert.Single(lines, l => l.Contains("look.fieldOfView", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_file_is_not_written_through_a_link_or_over_a_folder()
     {
