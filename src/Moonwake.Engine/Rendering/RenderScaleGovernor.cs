@@ -6,7 +6,8 @@ namespace Moonwake.Engine;
 /// <para>
 /// It judges the frames since its last step (at most the last two seconds), by their time on its own clock (the sum
 /// of the frames it was shown), so it needs no wall clock. Free-running frames show the room they leave: it steps
-/// down when their 95th percentile passes 92 % of the budget and up when it is under 80 %. Paced frames (vertical
+/// down when their 99th percentile passes 95 % of the budget (so that hardly a frame misses it) and up when it is
+/// under 80 %. Paced frames (vertical
 /// sync or a frame-rate cap asked for, and the median frame within 2 % of the budget) show no room, only misses: it steps
 /// down when more than one in twenty takes over 1.1 budgets, and tries a step up after a quiet spell. A step up
 /// that has to be taken back within six seconds doubles the wait before the next try (up to a minute), so a scale
@@ -28,7 +29,7 @@ public sealed class RenderScaleGovernor
     private const double LongestRaiseWait = 64.0;
     private const double FailedRaiseWithin = 6.0;
     private const int MinFrames = 20;
-    private const float LowerAbove = 0.92f, RaiseBelow = 0.80f, PacedFrom = 0.9f, PacedTo = 1.02f, Missed = 1.1f, MissedShare = 0.05f;
+    private const float LowerAbove = 0.95f, RaiseBelow = 0.80f, PacedFrom = 0.9f, PacedTo = 1.02f, Missed = 1.1f, MissedShare = 0.05f;
 
     // The last frames' times and when each ended, on the governor's clock.
     private readonly double[] times = new double[1024];
@@ -90,7 +91,7 @@ public sealed class RenderScaleGovernor
             raiseConfirmed = true;
             raiseWait = FirstRaiseAfter;
         }
-        var p95 = sorted[(int)(n * 0.95)];
+        var p99 = sorted[(int)(n * 0.99)];
         var paced = mayBePaced && sorted[n / 10] >= PacedFrom * budget && sorted[n / 2] <= PacedTo * budget;
         if (paced)
         {
@@ -100,8 +101,8 @@ public sealed class RenderScaleGovernor
             else if (since >= raiseWait) Raise();
             return;
         }
-        if (p95 > LowerAbove * budget) { if (since >= LowerAfter) Lower(); }
-        else if (p95 < RaiseBelow * budget && since >= raiseWait) Raise();
+        if (p99 > LowerAbove * budget) { if (since >= LowerAfter) Lower(); }
+        else if (p99 < RaiseBelow * budget && since >= raiseWait) Raise();
     }
 
     // Copies the frames since the last step, within the window, into `sorted` in order; returns how many.

@@ -46,7 +46,7 @@ public sealed class RenderScaleGovernorTests
     // Full scale fits: it stays there.
     [InlineData(9.0, 4.0, 1.0f, 0)]
     // 1 is over, 0.9 is inside the band between stepping down and up: it settles there and stays.
-    [InlineData(10.0, 5.5, 0.9f, 1)]
+    [InlineData(10.0, 6.0, 0.9f, 1)]
     // Started low on a machine with room, it climbs back to full and stays.
     [InlineData(6.0, 4.0, 1.0f, 5)]
     public void Where_a_scale_fits_it_settles_without_pumping(double fixedMs, double pixelMs, float settled, int steps)
