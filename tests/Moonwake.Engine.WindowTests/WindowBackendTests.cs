@@ -22,6 +22,10 @@ public class WindowBackendTests
         => WindowProcess.Run(nameof(WindowScenarios.A_half_scale_view_with_an_overlay_and_particles_draws_the_overlay_over_the_wall));
 
     [NeedsDisplayFact]
+    public void With_the_auto_render_scale_on_slow_frames_draw_the_view_smaller_and_the_picture_still_fills_the_window()
+        => WindowProcess.Run(nameof(WindowScenarios.With_the_auto_render_scale_on_slow_frames_draw_the_view_smaller_and_the_picture_still_fills_the_window));
+
+    [NeedsDisplayFact]
     public void Brightness_reaches_the_lighting_shaders_uniform_and_lights_a_lit_wall_more_or_less()
         => WindowProcess.Run(nameof(WindowScenarios.Brightness_reaches_the_lighting_shaders_uniform_and_lights_a_lit_wall_more_or_less));
 
@@ -199,6 +203,43 @@ public static class WindowScenarios
                 var corner = Raylib_cs.Raylib.GetImageColor(image, image.Width - 10, 10);
                 Assert.True(centre.G > 200 && centre.R < 80, $"the overlay is not over the wall: centre {centre.R},{centre.G},{centre.B}");
                 Assert.True(corner.R > 200 && corner.G > 200, $"the wall is not drawn: corner {corner.R},{corner.G},{corner.B}");
+            }
+            finally { Raylib_cs.Raylib.UnloadImage(image); }
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    /// <summary>Makes every frame slow, as a machine that cannot keep up would.</summary>
+    public sealed class SlowFrames : Behaviour
+    {
+        public int milliseconds = 25;
+        protected override void Update() => Thread.Sleep(milliseconds);
+    }
+
+    public static void With_the_auto_render_scale_on_slow_frames_draw_the_view_smaller_and_the_picture_still_fills_the_window()
+    {
+        using var host = OpenHost();
+        var dir = Directory.CreateTempSubdirectory("moonwake-autoscale");
+        try
+        {
+            MakeCamera();
+            var wall = MakeDrawn(Mesh.CreateBox(new Vector3(20, 20, 0.1f)), new Vector3(0, 0, 3));
+            wall.sharedMaterial = new Material { color = Color.white, unlit = true };
+            new GameObject("slow").AddComponent<SlowFrames>();
+            host.World.Rendering.AutoScale.SwitchOn(1f);
+            // Slow frames for as long as it takes (a step needs a second and a half of them), bounded.
+            for (var i = 0; i < 400 && RenderSettings.renderScale >= 1f; i++) host.Step();
+            Assert.True(RenderSettings.renderScale < 1f, "the scale did not come down under frames of 25 ms");
+            Assert.Equal(host.World.Rendering.AutoScale.Scale, RenderSettings.renderScale);
+
+            var png = Path.Combine(dir.FullName, "scaled.png");
+            host.Run(maxFrames: 2, screenshotPath: png);
+            var image = Raylib_cs.Raylib.LoadImage(png);
+            try
+            {
+                Assert.Equal((320, 180), (image.Width, image.Height));
+                var corner = Raylib_cs.Raylib.GetImageColor(image, image.Width - 3, image.Height - 3);
+                Assert.True(corner.R > 200 && corner.G > 200, $"the smaller view does not reach the window's corner: {corner.R},{corner.G},{corner.B}");
             }
             finally { Raylib_cs.Raylib.UnloadImage(image); }
         }

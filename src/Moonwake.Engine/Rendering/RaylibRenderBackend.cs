@@ -68,6 +68,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private RenderTexture2D viewTarget;
     private bool viewTargetLoaded;
     private bool inViewTarget;
+    private float viewScale;
+    private Shader upscale;
+    private bool upscaleLoaded;
+    private int upscaleTexel, upscaleAmount;
     private static delegate* unmanaged<uint, void> glClear;
     private static bool glClearLooked;
 
@@ -186,6 +190,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Raylib.BeginTextureMode(viewTarget);
         Raylib.ClearBackground(ToRl(clear));
         inViewTarget = true;
+        viewScale = renderScale;
     }
 
     public void EndView()
@@ -194,10 +199,33 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         inViewTarget = false;
         Raylib.EndTextureMode();
         var t = viewTarget.Texture;
+        var sharpen = UpscaleShader.Amount(viewScale);
+        var shader = sharpen > 0f && Upscale() is not null;
+        if (shader)
+        {
+            var texel = new Vector2(1f / t.Width, 1f / t.Height);
+            Raylib.SetShaderValue(upscale, upscaleTexel, &texel, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(upscale, upscaleAmount, &sharpen, ShaderUniformDataType.Float);
+            Raylib.BeginShaderMode(upscale);
+        }
         // Render targets are stored bottom-up: the source rectangle's negative height turns it upright.
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height),
             new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0f, RlColor.White);
         Rlgl.DrawRenderBatchActive();
+        if (shader) Raylib.EndShaderMode();
+    }
+
+    // Compiled the first time the view is drawn below full scale; null (a plain stretch) if it does not compile.
+    private Shader? Upscale()
+    {
+        if (!upscaleLoaded)
+        {
+            upscaleLoaded = true;
+            upscale = Raylib.LoadShaderFromMemory(null, UpscaleShader.Fragment);
+            upscaleTexel = Raylib.GetShaderLocation(upscale, "texel");
+            upscaleAmount = Raylib.GetShaderLocation(upscale, "amount");
+        }
+        return Raylib.IsShaderValid(upscale) ? upscale : null;
     }
 
     public void ClearDepth()
@@ -434,6 +462,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (viewTargetLoaded) Raylib.UnloadRenderTexture(viewTarget);
         // Not UnloadMaterial: it would unload the last texture bound to the map a second time.
         Raylib.MemFree(material.Maps);
+        if (upscaleLoaded && Raylib.IsShaderValid(upscale)) Raylib.UnloadShader(upscale);
         Raylib.UnloadShader(opaque.Shader);
         Raylib.UnloadShader(cutout.Shader);
     }
