@@ -1,3 +1,4 @@
+using Moonwake.Art;
 using Moonwake.Core;
 using Moonwake.Doll;
 using Moonwake.House;
@@ -132,6 +133,8 @@ public sealed class TestNight
         r.sharedMaterial = new Material("Wall");
         r.isOccluder = true;
         wall.AddComponent<BoxCollider>().size = size;
+        // The test's own seed, registered here: the game's list has the night's only.
+        GeneratedAssets.Register(HouseDecalBuilders.WallCrackArt(cracks, 3));
         var sprites = HouseDecalBuilders.WallCracks(wall.transform, new Vector3(0f, 0f, -size.Z * 0.5f - 0.01f), new Vector2(size.X, size.Y), cracks, 3);
         wall.SetActive(true);
         return (wall, sprites);
