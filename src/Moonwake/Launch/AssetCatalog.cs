@@ -19,9 +19,8 @@ namespace Moonwake.Launch;
 internal static class AssetCatalog
 {
     /// <summary>
-    /// The list's first part, which the warm-up starts at once: the sound registry's clips, the art of the screens up
-    /// to the first night's, and the night's. The rest waits for the registry's clips, so as not to slow them (and the
-    /// code warm-ups that start with it).
+    /// The list's first part, which the warm-up starts first: the sound registry's clips, the art of the screens up to
+    /// the first night's, the night's and the adverts'. The rest waits for the registry's clips, so as not to slow them.
     /// </summary>
     public static IReadOnlyList<GeneratedAsset> FirstPart { get; } = First().Distinct().ToArray();
 
@@ -48,6 +47,11 @@ internal static class AssetCatalog
         // The night: its house, doll, walls and HUD.
         .. Night,
         .. HudBuilder.Art(),
+        // The adverts, shown at the earliest after the first night; their trailer cards are large, and made now they
+        // are done before the night loads rather than while it does.
+        .. HouseAdvert.Art(),
+        .. AdSpinnerView.Art(),
+        .. AdConsentDialog.Art(),
     ];
 
     private static IEnumerable<GeneratedAsset> Rest() =>
@@ -64,9 +68,5 @@ internal static class AssetCatalog
         .. LevelSelectionTemplate.Art(),
         .. MoreSettingsTemplate.Art(),
         .. ConsentPopupTemplates.WithdrawArt(),
-        // The adverts, shown at the earliest after the first night.
-        .. AdSpinnerView.Art(),
-        .. HouseAdvert.Art(),
-        .. AdConsentDialog.Art(),
     ];
 }

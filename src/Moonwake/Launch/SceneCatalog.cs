@@ -27,15 +27,14 @@ public static class SceneCatalog
     /// <summary>
     /// Starts the start-up warm-up (<see cref="StartupWarmup"/>): the generated sounds and art on the thread pool, so
     /// that the window opening and the first scene's build overlap them instead of waiting for them, and the code
-    /// warm-ups once the sounds are made.
+    /// warm-ups once the sound registry's clips are made.
     /// </summary>
     public static void PrepareAssets() => StartupWarmup.Start();
 
     /// <summary>Registers the scenes in build order: 0 splash, 1 main menu, 2 gameplay, 3 the rendering sandbox, 4 the night's preview room, 5 the same with the whole HUD on show.</summary>
     public static void Register(World world)
     {
-        // The generated art takes a while to make: it is made while the splash and the menu run (the game's start
-        // has started it already; a World registered without it, in a test or a tool, starts it here).
+        // The generated art takes a while to make: it is made while the splash and the menu run.
         StartupWarmup.StartAssets();
         world.Scenes.Register(Splash, BuildSplash);
         world.Scenes.Register(MainMenu, MainMenuScene.Build);

@@ -6,9 +6,10 @@ using Moonwake.Night;
 namespace Moonwake.Launch;
 
 /// <summary>
-/// What start-up makes ahead of the scenes, started from one place: the game's generated assets on the thread pool,
-/// in the list's order (its first part at once, the rest once the sound registry's clips are made), and two code
-/// warm-ups, the engine's small scene and a throwaway house, beside the rest. The warm-ups are code, not assets:
+/// What start-up makes ahead of the scenes: the game's generated assets on the thread pool in the list's order, and
+/// two code warm-ups, the engine's small scene and a throwaway house. The sound registry's clips come first, alone
+/// while the host starts; the art of the list's first part joins them once the game registers its scenes; the code
+/// warm-ups and the rest of the list start once the registry's clips are made. The warm-ups are code, not assets:
 /// nothing asks for them; they leave the code they ran compiled and its shared tables made, so the first night's
 /// load does not pay for that.
 /// </summary>
@@ -16,11 +17,11 @@ internal static class StartupWarmup
 {
     private static int started;
 
-    /// <summary>The whole warm-up, once a run: the game's start calls it before the window opens.</summary>
+    /// <summary>The warm-up, once a run: the game's start calls it before the window opens.</summary>
     public static void Start()
     {
         if (Interlocked.Exchange(ref started, 1) == 1) return;
-        GeneratedAssets.StartWarmUp(AssetCatalog.FirstPart);
+        GeneratedAssets.StartWarmUp(SoundBank.Registry);
         // Started beside the registry's clips, the code warm-ups and the rest slowed the first scene (the house's
         // drawers ask for their sounds too); they need not wait for the nights' music, the longest to make.
         new Thread(() =>
@@ -33,11 +34,8 @@ internal static class StartupWarmup
     }
 
     /// <summary>
-    /// The assets alone, all at once, for a World registering the game's scenes without the game's start (tests,
-    /// tools, benches); nothing once the game's start has run.
+    /// Called as the scenes are registered: the list's first part after the game's start, or the whole list for a
+    /// World registered without it (tests, tools, benches), which plays no code warm-up.
     /// </summary>
-    public static void StartAssets()
-    {
-        if (Volatile.Read(ref started) == 0) GeneratedAssets.StartWarmUp(AssetCatalog.All);
-    }
+    public static void StartAssets() => GeneratedAssets.StartWarmUp(Volatile.Read(ref started) == 0 ? AssetCatalog.All : AssetCatalog.FirstPart);
 }
