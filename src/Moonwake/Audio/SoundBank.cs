@@ -82,17 +82,17 @@ public static class SoundBank
     public static IEnumerable<GeneratedAsset> Registry =>
         Synthesised.Select(s => s.Name).Where(n => n != NightMusicName).Concat(VoiceLines).Append(VoiceCatalog.MainDoor.Name).Select(n => Sounds[n]);
 
-    /// <summary>
-    /// What the first scene's build takes: the registry's clips, and the nights' music, the longest to make (the music
-    /// channel is handed it then).
-    /// </summary>
-    public static IEnumerable<GeneratedAsset> FirstScene => Registry.Append(Sounds[NightMusicName]);
+    /// <summary>The nights' music, the longest sound to make; the first scene hands it to the music channel.</summary>
+    public static GeneratedAsset NightsMusic => Sounds[NightMusicName];
 
-    /// <summary>The rest: every voice line, which the nights' tasks speak.</summary>
+    /// <summary>Every voice line, which the nights' tasks speak.</summary>
     public static IEnumerable<GeneratedAsset> ForTheNights => VoiceCatalog.All.Select(l => Sounds[l.Name]);
 
-    /// <summary>Makes the first scene's clips now, several at once, so start-up waits for the slowest one only.</summary>
-    public static void Prepare() => GeneratedAssets.MakeAll(FirstScene);
+    /// <summary>
+    /// Makes the registry's clips now, several at once, so start-up waits for the slowest one only; the nights' music,
+    /// which the first scene takes too, is the warm-up's, or made when it is asked for.
+    /// </summary>
+    public static void Prepare() => GeneratedAssets.MakeAll(Registry);
 
     /// <summary>Music for the main menu: an old music box, out of tune, over a soft pad and a worn record.</summary>
     public static AudioClip MenuMusic => Clip(Music)!;

@@ -41,15 +41,20 @@ internal static class PopupTemplates
     internal static IEnumerable<GeneratedAsset> LoadingArt() => [LoadingTrackArt, LoadingFillArt];
 
     /// <summary>
-    /// The other popups' art, for the game's list: the night's results first (they are met next), then pause,
-    /// settings and quit.
+    /// The other popups' plates, their wide buttons and the night's results' art, for the game's list: the results
+    /// first (they are met next), then pause, settings and quit.
     /// </summary>
-    internal static IEnumerable<GeneratedAsset> Art() =>
+    internal static IEnumerable<GeneratedAsset> PlateArt() =>
     [
         MenuKit.PanelArt(LevelCompleteSize), MenuKit.PanelArt(LevelFailedSize), MenuKit.ButtonArt(Wide, primary: true),
         MenuKit.ButtonArt(Wide, primary: false), MenuArt.Glow(ResultGlowArt), MenuArt.Coin(RewardCoinArt), MenuKit.TitleRuleArt,
-        MenuKit.PanelArt(PauseSize), MenuKit.PanelArt(SettingsSize), MenuKit.PanelArt(QuitSize), MenuKit.ButtonArt(MoreSize, primary: false),
-        .. MenuKit.SwitchArt(Wide), .. MenuKit.SliderArt(SliderSize),
+        MenuKit.PanelArt(PauseSize), MenuKit.PanelArt(SettingsSize), MenuKit.PanelArt(QuitSize),
+    ];
+
+    /// <summary>The smaller controls of pause, settings and quit, for the game's list.</summary>
+    internal static IEnumerable<GeneratedAsset> ControlArt() =>
+    [
+        MenuKit.ButtonArt(MoreSize, primary: false), .. MenuKit.SwitchArt(Wide), .. MenuKit.SliderArt(SliderSize),
         MenuKit.ButtonArt(QuitButtonSize, primary: true), MenuKit.ButtonArt(QuitButtonSize, primary: false),
     ];
 

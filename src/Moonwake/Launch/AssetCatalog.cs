@@ -19,13 +19,24 @@ namespace Moonwake.Launch;
 internal static class AssetCatalog
 {
     /// <summary>
-    /// The list's first part, which the warm-up starts first: the sound registry's clips, the art of the screens up to
-    /// the first night's, the night's and the adverts'. The rest waits for the registry's clips, so as not to slow them.
+    /// The list's first part: the sound registry's clips, the art of the screens up to the first night's, the night's
+    /// and the adverts'.
     /// </summary>
     public static IReadOnlyList<GeneratedAsset> FirstPart { get; } = First().Distinct().ToArray();
 
-    /// <summary>Every asset of the list, in its order.</summary>
-    public static IReadOnlyList<GeneratedAsset> All { get; } = FirstPart.Concat(Rest()).Distinct().ToArray();
+    /// <summary>
+    /// What the start-up warm-up makes: the first part, then the nights' music, the menu's backdrop, the voice lines
+    /// and the popups' plates, which wait for the registry's clips so as not to slow them.
+    /// </summary>
+    public static IReadOnlyList<GeneratedAsset> WarmUp { get; } = FirstPart.Concat(Second()).Distinct().ToArray();
+
+    /// <summary>
+    /// Every asset of the list, in its order: the warm-up's, then what a player may never open, made when first asked
+    /// for (the popups' smaller controls, the level grid, the settings' second page, the consent withdrawal; some
+    /// 60 MB of pixels). Made at start-up or straight after the first night's load, they slowed that load by a few
+    /// milliseconds with four games played side by side, the way the tests and the bench play them.
+    /// </summary>
+    public static IReadOnlyList<GeneratedAsset> All { get; } = WarmUp.Concat(Later()).Distinct().ToArray();
 
     /// <summary>The night's part of the list: the house's textures, the doll's, the props' and the walls' art, the cut-scenes' sounds.</summary>
     public static IEnumerable<GeneratedAsset> Night => [.. HouseTextures.All, .. NightArt.Pieces, .. CutsceneSounds.All, .. HouseNight.WallArt()];
@@ -54,17 +65,22 @@ internal static class AssetCatalog
         .. AdConsentDialog.Art(),
     ];
 
-    private static IEnumerable<GeneratedAsset> Rest() =>
+    private static IEnumerable<GeneratedAsset> Second() =>
     [
         // The nights' music, the longest sound to make: the first scene's build takes it too, and makes it itself
-        // when it comes first.
-        .. SoundBank.FirstScene,
+        // when it comes before the warm-up.
+        SoundBank.NightsMusic,
         // The menu's backdrop (the loading screen's too), the largest piece: wanted once the splash's two seconds are over.
         .. NightBackdrop.Art,
         // The lines the night's tasks speak (the night's build hands them to its tasks).
         .. SoundBank.ForTheNights,
-        // The night's results and the other popups, the level grid and the settings' second page.
-        .. PopupTemplates.Art(),
+        // The night's results, then the popups a night may open.
+        .. PopupTemplates.PlateArt(),
+    ];
+
+    private static IEnumerable<GeneratedAsset> Later() =>
+    [
+        .. PopupTemplates.ControlArt(),
         .. LevelSelectionTemplate.Art(),
         .. MoreSettingsTemplate.Art(),
         .. ConsentPopupTemplates.WithdrawArt(),

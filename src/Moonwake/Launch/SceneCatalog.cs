@@ -25,9 +25,9 @@ public static class SceneCatalog
     public const float SplashDelay = 2f;
 
     /// <summary>
-    /// Starts the start-up warm-up (<see cref="StartupWarmup"/>): the generated sounds and art on the thread pool, so
-    /// that the window opening and the first scene's build overlap them instead of waiting for them, and the code
-    /// warm-ups once the sound registry's clips are made.
+    /// Starts the start-up warm-up (<see cref="StartupWarmup"/>): the generated sounds on the thread pool, so that the
+    /// window opening and the first scene's build overlap them instead of waiting for them; the art and the code
+    /// warm-ups follow as the scenes are registered.
     /// </summary>
     public static void PrepareAssets() => StartupWarmup.Start();
 
@@ -35,7 +35,7 @@ public static class SceneCatalog
     public static void Register(World world)
     {
         // The generated art takes a while to make: it is made while the splash and the menu run.
-        StartupWarmup.StartAssets();
+        StartupWarmup.ScenesRegistered();
         world.Scenes.Register(Splash, BuildSplash);
         world.Scenes.Register(MainMenu, MainMenuScene.Build);
         world.Scenes.Register(MainGame, MainGameScene.Build);
