@@ -1,19 +1,14 @@
-using System.Collections.Concurrent;
 using Moonwake.Art;
 using Moonwake.Audio;
 
 namespace Moonwake.Doll;
 
-/// <summary>The cut-scenes' own sounds, synthesised once and kept: a low roar, rattling chains, a child's laugh and a music box.</summary>
+/// <summary>The cut-scenes' own sounds, synthesised once a run and shared: a low roar, rattling chains, a child's laugh and a music box.</summary>
 internal static class CutsceneSounds
 {
     private const int Rate = SoundSynth.SampleRate;
-    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Made = new();
 
-    /// <summary>Every sound of the cut-scenes, for making them ahead of the build.</summary>
-    public static readonly Func<AudioClip>[] All = [Roar, Chains, Laugh, MusicBox];
-
-    public static AudioClip Roar() => Get("DollRoar", () => Render(3.2f, (t, rng) =>
+    public static readonly Asset<AudioClip> Roar = Sound("DollRoar", () => Render(3.2f, (t, rng) =>
     {
         var env = MathF.Min(t / 0.4f, 1f) * MathF.Min((3.2f - t) / 0.8f, 1f);
         var f = 38f + 10f * MathF.Sin(t * 1.3f);
@@ -22,7 +17,7 @@ internal static class CutsceneSounds
         return (growl * 0.7f + rasp * 0.35f + MathF.Sin(MathF.Tau * f * 2.02f * t) * 0.2f) * env * 0.8f;
     }, lowpass: 0.08f));
 
-    public static AudioClip Chains() => Get("Chains", () => Render(5.5f, (t, rng) =>
+    public static readonly Asset<AudioClip> Chains = Sound("Chains", () => Render(5.5f, (t, rng) =>
     {
         // Bursts of metallic clinks, rattled three times.
         var s = 0f;
@@ -38,7 +33,7 @@ internal static class CutsceneSounds
         return s * MathF.Min(t / 0.05f, 1f);
     }));
 
-    public static AudioClip Laugh() => Get("DollLaugh", () => Render(2.2f, (t, rng) =>
+    public static readonly Asset<AudioClip> Laugh = Sound("DollLaugh", () => Render(2.2f, (t, rng) =>
     {
         // Five falling "ha"s, high and thin, with a breathy edge.
         var i = (int)(t / 0.32f);
@@ -50,7 +45,7 @@ internal static class CutsceneSounds
         return (voice * 0.35f + (rng.NextSingle() * 2f - 1f) * 0.12f) * env * 0.7f;
     }));
 
-    public static AudioClip MusicBox() => Get("MusicBox", () =>
+    public static readonly Asset<AudioClip> MusicBox = Sound("MusicBox", () =>
     {
         // A slow lullaby on tines: each note a bright sine pair that rings and fades.
         int[] melody = [76, 79, 84, 83, 79, 76, 74, 76, 79, 76, 72, 74, 76, 74, 72, 71, 72];
@@ -81,9 +76,10 @@ internal static class CutsceneSounds
         return s;
     }
 
-    // Made by whichever thread asks first; one asking meanwhile waits for it.
-    private static AudioClip Get(string name, Func<float[]> make) =>
-        Made.GetOrAdd(name, static (n, m) => new Lazy<AudioClip>(() => AudioClip.Create(n, m(), 1, Rate), LazyThreadSafetyMode.ExecutionAndPublication), make).Value;
+    /// <summary>Every sound of the cut-scenes, in the order the night's build asks for them.</summary>
+    public static IEnumerable<GeneratedAsset> All => [Roar, Chains, Laugh, MusicBox];
+
+    private static Asset<AudioClip> Sound(string name, Func<float[]> make) => new(name, AssetKind.Sound, () => AudioClip.Create(name, make(), 1, Rate));
 
     private static float[] Render(float seconds, Func<float, System.Random, float> sample, float lowpass = 0f)
     {
