@@ -13,6 +13,7 @@ namespace Moonwake.Bench;
 ///   headless-game  the bot's whole game headless: game seconds per wall second (HeadlessGameHarness)
 ///   soak        a long headless run (nights back to back) with its resident memory sampled (SoakHarness)
 ///   nightframes the bot's whole game in a window, auto render scale against full, alternated (NightFramesHarness)
+///   memory      what the generated assets hold once made: textures by size, sounds, meshes (MemoryCensus)
 /// </summary>
 public static class Program
 {
@@ -25,6 +26,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "headless-game") return HeadlessGameHarness.Run(args[1..]);
         if (args.Length > 0 && args[0] == "soak") return SoakHarness.Run(args[1..]);
         if (args.Length > 0 && args[0] == "nightframes") return NightFramesHarness.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "memory") return MemoryCensus.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -401,15 +401,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var slot = tex.backendSlot;
         var own = Owns(textureOwners, slot, tex);
         if (own && textureVersions[slot] == tex.version) return textures[slot];
-        var bytes = new byte[tex.width * tex.height * 4];
-        var px = tex.Pixels;
-        for (var i = 0; i < px.Length; i++)
-        {
-            bytes[i * 4] = ToByte(px[i].r); bytes[i * 4 + 1] = ToByte(px[i].g);
-            bytes[i * 4 + 2] = ToByte(px[i].b); bytes[i * 4 + 3] = ToByte(px[i].a);
-        }
+        // The pixels are kept in the form the upload takes: straight from them, nothing allocated.
         RlTexture loaded;
-        fixed (byte* b = bytes) loaded = LoadTexture(b, tex.width, tex.height, tex.wrapMode, tex.smooth);
+        fixed (byte* b = tex.Rgba) loaded = LoadTexture(b, tex.width, tex.height, tex.wrapMode, tex.smooth);
         if (own)
         {
             Raylib.UnloadTexture(textures[slot]);
@@ -444,7 +438,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         return tex;
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+    private static byte ToByte(float v) => Engine.Texture2D.ToByte(v);
     private static RlColor ToRl(Engine.Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
     private static void SetVec2(Program p, int loc, Vector2 v) => Raylib.SetShaderValue(p.Shader, loc, &v, ShaderUniformDataType.Vec2);

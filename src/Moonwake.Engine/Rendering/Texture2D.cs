@@ -1,27 +1,35 @@
 namespace Moonwake.Engine;
 
 /// <summary>
-/// An RGBA image made from pixels in memory (generated art). The rendering back end uploads it on first use,
-/// once, and again only after <see cref="Apply"/>; without a back end it stays pixels only.
+/// An image made from pixels in memory (generated art), kept as 8-bit RGBA: the form the back ends upload, a
+/// quarter of the size of float colours. The rendering back end uploads it on first use, once, and again only after
+/// <see cref="Apply"/>; without a back end it stays pixels only.
 /// </summary>
 public sealed class Texture2D
 {
+    /// <summary>From colours (each channel rounded to 8 bits, as the upload always did); the array is not kept.</summary>
     public Texture2D(string name, int width, int height, Color[] pixels)
+        : this(name, width, height, Pack(width, height, pixels))
+    {
+    }
+
+    /// <summary>From 8-bit RGBA, four bytes a pixel, row-major, top row first; the array is kept, not copied.</summary>
+    public Texture2D(string name, int width, int height, byte[] rgba)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a texture has a positive size");
-        if (pixels.Length != width * height) throw new ArgumentException($"{width}x{height} needs {width * height} pixels, got {pixels.Length}", nameof(pixels));
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"{width}x{height} needs {width * height * 4} bytes of RGBA, got {rgba.Length}", nameof(rgba));
         this.name = name;
         this.width = width;
         this.height = height;
-        Pixels = pixels;
+        Rgba = rgba;
     }
 
     public string name { get; }
     public int width { get; }
     public int height { get; }
 
-    /// <summary>Row-major, top row first.</summary>
-    public Color[] Pixels { get; }
+    /// <summary>8-bit RGBA, four bytes a pixel, row-major, top row first.</summary>
+    public byte[] Rgba { get; }
 
     /// <summary>Repeat (tiled walls and floors, the default) or clamp (sprites, decals).</summary>
     public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Repeat;
@@ -35,5 +43,33 @@ public sealed class Texture2D
     /// <summary>Uploads the pixels again after they were changed in place.</summary>
     public void Apply() => version++;
 
-    public Color GetPixel(int x, int y) => Pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
+    /// <summary>The pixel at (x, y), clamped to the image; x from the left, y from the top.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        var i = (Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)) * 4;
+        return new Color(Rgba[i] / 255f, Rgba[i + 1] / 255f, Rgba[i + 2] / 255f, Rgba[i + 3] / 255f);
+    }
+
+    /// <summary>A copy of the pixels as colours (art drawn over other art).</summary>
+    public Color[] ReadPixels()
+    {
+        var px = new Color[width * height];
+        for (var i = 0; i < px.Length; i++) px[i] = new Color(Rgba[i * 4] / 255f, Rgba[i * 4 + 1] / 255f, Rgba[i * 4 + 2] / 255f, Rgba[i * 4 + 3] / 255f);
+        return px;
+    }
+
+    /// <summary>A channel as the back ends always rounded it.</summary>
+    public static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private static byte[] Pack(int width, int height, Color[] pixels)
+    {
+        if (pixels.Length != width * height) throw new ArgumentException($"{width}x{height} needs {width * height} pixels, got {pixels.Length}", nameof(pixels));
+        var rgba = new byte[pixels.Length * 4];
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var c = pixels[i];
+            rgba[i * 4] = ToByte(c.r); rgba[i * 4 + 1] = ToByte(c.g); rgba[i * 4 + 2] = ToByte(c.b); rgba[i * 4 + 3] = ToByte(c.a);
+        }
+        return rgba;
+    }
 }

@@ -152,14 +152,7 @@ internal sealed unsafe class RaylibUIDrawer : IUIDrawer
             RL.UnloadTexture(known.tex);
         }
         RlTexture tex;
-        var px = texture.Pixels;
-        var bytes = new byte[px.Length * 4];
-        for (var i = 0; i < px.Length; i++)
-        {
-            var c = ToRl(px[i]);
-            bytes[i * 4] = c.R; bytes[i * 4 + 1] = c.G; bytes[i * 4 + 2] = c.B; bytes[i * 4 + 3] = c.A;
-        }
-        fixed (byte* p = bytes)
+        fixed (byte* p = texture.Rgba)
         {
             var image = new Raylib_cs.Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = RL.LoadTextureFromImage(image);

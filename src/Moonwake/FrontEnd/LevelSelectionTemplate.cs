@@ -114,7 +114,7 @@ internal static class LevelSelectionTemplate
     private static Asset<Texture2D> TileArt(string kind, Color fill, Color rim, bool padlock) => new("level tile " + kind, AssetKind.Texture, () =>
     {
         var plate = PlateArt(fill, rim).Get();
-        var px = (Color[])plate.Pixels.Clone();
+        var px = plate.ReadPixels();
         if (padlock)
         {
             var icon = PadlockArt.Get();
@@ -122,7 +122,7 @@ internal static class LevelSelectionTemplate
                 for (var x = 0; x < 64; x++)
                 {
                     var i = (y + 30) * 150 + x + 43;
-                    var a = icon.Pixels[y * 64 + x].a * 0.55f;
+                    var a = icon.GetPixel(x, y).a * 0.55f;
                     px[i] = ShapeArt.Over(new Color(0.75f, 0.72f, 0.68f, a), px[i]);
                 }
         }

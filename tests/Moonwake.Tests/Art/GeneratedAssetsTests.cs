@@ -44,12 +44,13 @@ public sealed class GeneratedAssetsTests : GameTest
         var first = listed.Get();
         Assert.Same(first, listed.Get());
         Assert.Equal((8, 1, 1, true), (first.width, made, listed.Makes, listed.Made.IsCompleted));
-        Assert.Equal(8L * 8 * 16, listed.Bytes);
+        // Kept as 8-bit RGBA: four bytes a pixel.
+        Assert.Equal(8L * 8 * 4, listed.Bytes);
 
         // Made afresh it is another texture with the same pixels, and the cache's is untouched.
         var fresh = (Texture2D)listed.MakeAfresh()!;
         Assert.NotSame(first, fresh);
-        Assert.Equal(first.Pixels, fresh.Pixels);
+        Assert.Equal(first.Rgba, fresh.Rgba);
         Assert.Same(first, listed.Get());
     }
 

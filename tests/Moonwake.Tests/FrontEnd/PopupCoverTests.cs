@@ -11,7 +11,7 @@ public sealed class PopupCoverTests : FrontEndTest
     private static float CentreAlpha(Image plate)
     {
         var t = plate.sprite!;
-        return t.Pixels[(t.height / 2) * t.width + t.width / 2].a;
+        return t.GetPixel(t.width / 2, t.height / 2).a;
     }
 
     [Fact]

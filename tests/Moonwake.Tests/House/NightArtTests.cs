@@ -18,8 +18,8 @@ public class NightArtTests : GameTest
         {
             case (Texture2D a, Texture2D b):
                 Assert.Equal((b.name, b.width, b.height, b.smooth, b.wrapMode), (a.name, a.width, a.height, a.smooth, a.wrapMode));
-                var at = Enumerable.Range(0, a.Pixels.Length).FirstOrDefault(i => a.Pixels[i] != b.Pixels[i], -1);
-                Assert.True(at < 0, $"{what} ({a.name}) differs at pixel {at}");
+                var at = Enumerable.Range(0, a.Rgba.Length).FirstOrDefault(i => a.Rgba[i] != b.Rgba[i], -1);
+                Assert.True(at < 0, $"{what} ({a.name}) differs at pixel {at / 4}");
                 break;
             case (AudioClip a, AudioClip b):
                 Assert.Equal((b.name, b.channels, b.frequency, b.samples), (a.name, a.channels, a.frequency, a.samples));
