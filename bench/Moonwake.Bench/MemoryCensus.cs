@@ -23,6 +23,9 @@ internal static class MemoryCensus
         var before = Process.GetCurrentProcess().WorkingSet64;
         var clock = Stopwatch.StartNew();
         GeneratedAssets.MakeAll(AssetCatalog.All);
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+        var madeRss = Process.GetCurrentProcess().WorkingSet64;
+        var madeHeap = GC.GetGCMemoryInfo();
         Console.WriteLine(string.Create(inv, $"memory: {AssetCatalog.All.Count} generated assets made in {clock.Elapsed.TotalSeconds:0.00} s ({AssetCatalog.WarmUp.Count} by the warm-up)"));
 
         var textures = AssetCatalog.All.Select(a => (asset: a, tex: a.Ask() as Texture2D)).Where(x => x.tex is not null).ToList();
@@ -49,9 +52,16 @@ internal static class MemoryCensus
             .OrderByDescending(x => x.a.Bytes).Take(6).Select(x => string.Create(inv, $"{x.a.Name} {x.clip!.length:0.0} s x{x.clip.channels} {MiB(x.a.Bytes):0.0} MiB"));
         Console.WriteLine($"  largest sounds: {string.Join(", ", sounds)}");
 
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        var gcClock = Stopwatch.StartNew();
+        // Aggressive: compacts everything and gives the memory it freed back to the system, as the game does once
+        // its warm-up is made.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Console.WriteLine(string.Create(inv, $"a full collection that gives memory back: {gcClock.Elapsed.TotalMilliseconds:0.0} ms"));
         var info = GC.GetGCMemoryInfo();
+        Console.WriteLine(string.Create(inv, $"live managed objects {MiB(GC.GetTotalMemory(false)):0.0} MiB, fragmented {MiB(info.FragmentedBytes):0.0} MiB"));
         var rss = Process.GetCurrentProcess().WorkingSet64;
+        Console.WriteLine(string.Create(inv, $"as made: {MiB(allocated):0} MiB allocated in the making, resident {MiB(madeRss):0.0} MiB, managed heap {MiB(madeHeap.HeapSizeBytes):0.0} MiB (committed {MiB(madeHeap.TotalCommittedBytes):0.0} MiB), peak resident {MiB(Process.GetCurrentProcess().PeakWorkingSet64):0.0} MiB"));
         Console.WriteLine(string.Create(inv, $"this process: managed heap {MiB(info.HeapSizeBytes):0.0} MiB (committed {MiB(info.TotalCommittedBytes):0.0} MiB), resident {MiB(rss):0.0} MiB ({MiB(before):0.0} MiB before the assets were made)"));
         return 0;
     }

@@ -404,6 +404,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         // The pixels are kept in the form the upload takes: straight from them, nothing allocated.
         RlTexture loaded;
         fixed (byte* b = tex.Rgba) loaded = LoadTexture(b, tex.width, tex.height, tex.wrapMode, tex.smooth);
+        tex.Uploaded();
         if (own)
         {
             Raylib.UnloadTexture(textures[slot]);

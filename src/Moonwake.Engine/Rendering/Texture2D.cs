@@ -3,7 +3,9 @@ namespace Moonwake.Engine;
 /// <summary>
 /// An image made from pixels in memory (generated art), kept as 8-bit RGBA: the form the back ends upload, a
 /// quarter of the size of float colours. The rendering back end uploads it on first use, once, and again only after
-/// <see cref="Apply"/>; without a back end it stays pixels only.
+/// <see cref="Apply"/>; without a back end it stays pixels only. A texture that can make its pixels again
+/// (<see cref="MayDropPixelsOnceUploaded"/>) lets them go once uploaded: the renderer's copy is the one drawn, and a
+/// second copy in the game's memory for the whole run was a third of what a window game held.
 /// </summary>
 public sealed class Texture2D
 {
@@ -21,15 +23,47 @@ public sealed class Texture2D
         this.name = name;
         this.width = width;
         this.height = height;
-        Rgba = rgba;
+        this.rgba = rgba ?? throw new ArgumentNullException(nameof(rgba));
     }
+
+    private readonly object gate = new();
+    private byte[]? rgba;
+    private Func<byte[]>? remake;
 
     public string name { get; }
     public int width { get; }
     public int height { get; }
 
-    /// <summary>8-bit RGBA, four bytes a pixel, row-major, top row first.</summary>
-    public byte[] Rgba { get; }
+    /// <summary>8-bit RGBA, four bytes a pixel, row-major, top row first; made again if they were let go after an upload.</summary>
+    public byte[] Rgba
+    {
+        get
+        {
+            if (Volatile.Read(ref rgba) is { } held) return held;
+            lock (gate) return rgba ??= (remake ?? throw new InvalidOperationException($"texture {name}: its pixels were let go and nothing makes them again"))();
+        }
+    }
+
+    /// <summary>Whether the pixels are in memory now (false once let go after an upload, until asked for again).</summary>
+    public bool HoldsPixels => Volatile.Read(ref rgba) is not null;
+
+    /// <summary>
+    /// Lets the pixels go once a back end has uploaded them, <paramref name="remakePixels"/> making the same ones again
+    /// should anything ask for them later (another back end, art drawn over this art). For art made by a pure
+    /// function; a texture changed in place and applied keeps its pixels.
+    /// </summary>
+    public void MayDropPixelsOnceUploaded(Func<byte[]> remakePixels)
+    {
+        // The first maker's: a texture handed on by another asset keeps the one that made it.
+        lock (gate) remake ??= remakePixels;
+    }
+
+    /// <summary>A back end has its own copy now: the pixels go if they can be made again and were never changed.</summary>
+    internal void Uploaded()
+    {
+        lock (gate)
+            if (remake is not null && version == 0) rgba = null;
+    }
 
     /// <summary>Repeat (tiled walls and floors, the default) or clamp (sprites, decals).</summary>
     public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Repeat;

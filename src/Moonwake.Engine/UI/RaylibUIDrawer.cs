@@ -157,6 +157,7 @@ internal sealed unsafe class RaylibUIDrawer : IUIDrawer
             var image = new Raylib_cs.Image { Data = p, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = RL.LoadTextureFromImage(image);
         }
+        texture.Uploaded();
         RL.SetTextureFilter(tex, TextureFilter.Bilinear);
         textures[texture] = (tex, texture.version);
         return tex;

@@ -143,6 +143,9 @@ public sealed class Asset<T> : GeneratedAsset where T : class?
     {
         Interlocked.Increment(ref makes);
         var value = make();
+        // Art is a pure function of its maker: what an upload lets go is made again, the same, if asked for; made
+        // afresh, so a maker that hands on another asset's texture gives a new one, not this one again.
+        if (value is Texture2D texture) texture.MayDropPixelsOnceUploaded(() => ((Texture2D)(object)GeneratedAssets.Uncached(make)!).Rgba);
         Interlocked.Exchange(ref bytes, GeneratedAssets.SizeOf(value));
         return value;
     }, LazyThreadSafetyMode.ExecutionAndPublication), new TaskCompletionSource());

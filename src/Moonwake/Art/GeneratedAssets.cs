@@ -93,7 +93,7 @@ public static class GeneratedAssets
     /// <summary>The bytes an instance holds in memory, as far as the cache can tell.</summary>
     internal static long SizeOf(object? value) => value switch
     {
-        Texture2D t => t.Rgba.LongLength,
+        Texture2D t => (long)t.width * t.height * 4,
         AudioClip c => (long)c.samples * c.channels * sizeof(float),
         Mesh m => (long)m.vertexCount * (2 * 12 + 8) + (long)m.triangleCount * 3 * sizeof(ushort),
         string[] s => s.Sum(x => 2L * x.Length),

@@ -9,7 +9,10 @@ namespace Moonwake.Bot;
 /// happened (frame, screen, task, place), the bytes allocated per frame while a night is being played, where the
 /// frames over a 60 Hz frame's 16.7 ms went (which screen, and the frame's phases), and the night's own frames:
 /// their percentiles and how long the 3D view was drawn below full scale. The night's frames are also saved, one
-/// line each (milliseconds and scale), for the bench to pool across runs.
+/// line each (milliseconds and scale), for the bench to pool across runs. Two more counts say what a player feels
+/// beyond the frame rate: the night frames that allocate after a night's first second (each a step towards a
+/// collection), and the worst frame of a night's load (the loading screen and the night's first second) against the
+/// night's own 99th percentile.
 /// </summary>
 public sealed class FrameTimeReport
 {
@@ -24,6 +27,16 @@ public sealed class FrameTimeReport
     private double worst;
     private string worstWhere = "";
     private readonly System.Text.StringBuilder path = new();
+
+    // A night's first second builds what it first meets; from then on a frame should allocate nothing.
+    private const float SettledAfter = 1f;
+    // Weak: the report must not keep a night's scene alive after it is unloaded.
+    private readonly WeakReference<GameManager?> night = new(null);
+    private float nightStartedAt;
+    private int nightAllocating, settledAllocating;
+    private readonly List<(long bytes, string where)> settledAllocations = new();
+    private double worstLoad;
+    private string worstLoadWhere = "";
 
     public const double Budget = 1000.0 / 60.0;
 
@@ -56,7 +69,29 @@ public sealed class FrameTimeReport
         if (world.Time.frameCount < 10) return;
         times.Add(ms);
         var screen = Object.IsAlive(GameStateManager.Instance) ? GameStateManager.Instance.GetCurrentGameState() : (GameState?)null;
-        if (screen == GameState.GAMEPLAY && Object.IsAlive(GameManager.Instance))
+        var inNight = screen == GameState.GAMEPLAY && Object.IsAlive(GameManager.Instance);
+        if (inNight && !(night.TryGetTarget(out var current) && ReferenceEquals(current, GameManager.Instance)))
+        {
+            night.SetTarget(GameManager.Instance);
+            nightStartedAt = world.Time.unscaledTime;
+        }
+        var settled = inNight && world.Time.unscaledTime - nightStartedAt >= SettledAfter;
+        if ((screen == GameState.LOADING || (inNight && !settled)) && ms > worstLoad)
+        {
+            worstLoad = ms;
+            worstLoadWhere = $"frame {world.Time.frameCount}, screen {screen}, task {PreferenceHandler.TaskNumber}";
+        }
+        if (inNight && bytes > 0)
+        {
+            nightAllocating++;
+            if (settled)
+            {
+                settledAllocating++;
+                if (settledAllocations.Count < 12)
+                    settledAllocations.Add((bytes, $"frame {world.Time.frameCount}, task {PreferenceHandler.TaskNumber}, {world.Time.unscaledTime - nightStartedAt:0.0} s in"));
+            }
+        }
+        if (inNight)
         {
             nightBytes.Add(bytes);
             nightTimes.Add(ms);
@@ -139,7 +174,15 @@ public sealed class FrameTimeReport
         if (nightBytes.Count > 0)
         {
             var b = nightBytes.OrderBy(x => x).ToArray();
-            o.WriteLine($"allocated per night frame: median {b[b.Length / 2]} B, p99 {b[Math.Min(b.Length - 1, (int)(0.99 * b.Length))]} B over {b.Length} frames");
+            o.WriteLine($"allocated per night frame: median {b[b.Length / 2]} B, p99 {b[Math.Min(b.Length - 1, (int)(0.99 * b.Length))]} B, most {b[^1]} B over {b.Length} frames");
+            o.WriteLine($"allocating night frames: {nightAllocating} of {b.Length}, {settledAllocating} after a night's first second"
+                + (settledAllocations.Count > 0 ? ": " + string.Join("; ", settledAllocations.Select(a => $"{a.bytes} B at {a.where}")) : ""));
+        }
+        if (nightTimes.Count > 0 && worstLoad > 0)
+        {
+            var n = nightTimes.OrderBy(t => t).ToArray();
+            var p99 = n[Math.Min(n.Length - 1, (int)(0.99 * n.Length))];
+            o.WriteLine(System.FormattableString.Invariant($"worst load frame: {worstLoad:0.00} ms ({worstLoadWhere}), {worstLoad / p99:0.00} times the night's p99"));
         }
     }
 }

@@ -26,11 +26,14 @@ internal static class StartupWarmup
         {
             GeneratedAssets.WhenMade(SoundBank.Registry).Wait();
             GeneratedAssets.StartWarmUp(AssetCatalog.WarmUp);
-            // The warm-up leaves some 170 MB of pixels and samples; collected once now, in the background, the heap's
-            // next full collection is not due in the first night's load (it came there in 4 of 10 window runs, taking
-            // the house's part of the load from 6 - 8 ms to 14 - 20).
+            // Making the warm-up passes some hundreds of MB through the heap on every core, and the collector keeps
+            // what it grew to: 300 MB resident for 80 MB of pixels and samples kept. Collected once now, compacted and
+            // the free memory given back to the system, the heap starts the game at what is live, and its next full
+            // collection is not due in the first night's load (it came there in 4 of 10 window runs, taking the
+            // house's part of the load from 6 - 8 ms to 14 - 20). It stops the game for some 30 ms, under the splash
+            // or the menu.
             GeneratedAssets.WhenMade(AssetCatalog.WarmUp).Wait();
-            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         }) { IsBackground = true, Name = "Start-up warm-up" }.Start();
     }
 

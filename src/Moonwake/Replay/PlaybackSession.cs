@@ -128,6 +128,7 @@ public sealed class PlaybackSession
         }
         if (replay is not null) Console.WriteLine($"replay: played {replay.FramesPlayed} of {replay.Recording.FrameCount} frames");
         frameTimes?.Print(Console.Out);
+        if (Bot is not null && ProcessMemory.Describe() is { } memory) Console.WriteLine("memory: " + memory);
         if (frameTimes is not null)
         {
             var walk = Path.Combine(plan.DataDirectory, "autoplay-walk.txt");
