@@ -19,6 +19,8 @@ namespace Moonwake.Bench;
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- soak
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- soak --small-gen0
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- soak -- --headless --scene Scenes/MainGame --seconds 86400
+/// The whole game in a window, the player's executable with its bot (under a display):
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Moonwake.Bench -- soak --game src/Moonwake/bin/Release/net10.0/Moonwake.dll -- --autoplay --seed 11
 /// </summary>
 internal static partial class SoakHarness
 {
@@ -27,6 +29,8 @@ internal static partial class SoakHarness
 
     [GeneratedRegex(@"after ([0-9.]+) s of game time")]
     private static partial Regex GameOver();
+
+    private static readonly string[] GameReport = ["memory:", "allocating night frames:", "worst load frame:", "night frames:", "autoplay: won", "state:"];
 
     private sealed record Sample(double WallSeconds, long Rss);
 
@@ -76,6 +80,7 @@ internal static partial class SoakHarness
             var clock = Stopwatch.StartNew();
             var ends = new List<NightEnd>();
             var lastLines = new Queue<string>();
+            var report = new List<string>();
             double? gameSeconds = null;
             using var p = Process.Start(psi)!;
             void Read(string? line)
@@ -84,6 +89,8 @@ internal static partial class SoakHarness
                 lock (ends)
                 {
                     lastLines.Enqueue(line);
+                    // The game's own account at the end of a bot's run in a window, printed with the samples.
+                    if (GameReport.Any(prefix => line.StartsWith(prefix, StringComparison.Ordinal))) report.Add(line);
                     if (lastLines.Count > 20) lastLines.Dequeue();
                     if (NightWon().Match(line) is { Success: true } m)
                         ends.Add(new NightEnd(int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), clock.Elapsed.TotalSeconds));
@@ -107,6 +114,7 @@ internal static partial class SoakHarness
                 if (samples.Count == 0) return 1;
             }
             Report(samples, ends, gameSeconds, clock.Elapsed.TotalSeconds);
+            foreach (var line in report) Console.WriteLine("game: " + line);
             return p.ExitCode == 0 ? 0 : 1;
         }
         finally { data.Delete(recursive: true); }

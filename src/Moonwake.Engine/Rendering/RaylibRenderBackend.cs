@@ -85,6 +85,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         material.Shader = opaque.Shader;
         var px = stackalloc byte[4] { 255, 255, 255, 255 };
         white = LoadTexture(px, 1, 1, TextureWrapMode.Repeat, smooth: false);
+        // A driver may build its mipmap path on first use: a software rasteriser compiled it for 100 - 150 ms inside
+        // the first frame that uploaded a smooth texture, the first night's load. Here it is start-up's.
+        var warm = stackalloc byte[4 * 4 * 4];
+        Raylib.UnloadTexture(LoadTexture(warm, 4, 4, TextureWrapMode.Repeat, smooth: true));
     }
 
     public bool Draws => true;

@@ -32,6 +32,8 @@ public sealed class RenderSystem : IDisposable
     private bool renderersDirty;
     private bool staticDirty;
     private bool uploadsPending;
+    // Where the uploads left off: the batches first, then the renderers not batched.
+    private int uploadCursor;
     // True while visibility callbacks run inside the walk of the renderer list, which must not shift under it.
     private bool walkingRenderers;
     private IRenderBackend backend = new NullRenderBackend();
@@ -114,7 +116,7 @@ public sealed class RenderSystem : IDisposable
     {
         r.registered = true;
         RenderersChanged();
-        uploadsPending = true;
+        UploadsAfresh();
         if (!r.inList) { renderers.Add(r); r.inList = true; }
         if (r.isStatic) staticDirty = true;
     }
@@ -164,6 +166,8 @@ public sealed class RenderSystem : IDisposable
             return true;
         });
         renderersDirty = false;
+        // The list shifted under the uploads' place in it: walk it again (what is uploaded already costs nothing).
+        if (uploadsPending) uploadCursor = 0;
     }
 
     // ---------- the frame ----------
@@ -218,7 +222,8 @@ public sealed class RenderSystem : IDisposable
         if (camera is null) return;
         CompactRenderers();
         if (staticDirty) RebuildStaticBatches();
-        if (uploadsPending) PrepareAll();
+        if (uploadsPending) PrepareSome(UploadBudgetMs);
+        if (ViewCovered) return;
 
         backend.BeginView(Settings.ClearColor, Settings.renderScale);
         DrawScene(camera, overlay: false);
@@ -308,16 +313,48 @@ public sealed class RenderSystem : IDisposable
     }
 
     // Everything enabled is uploaded before it first comes into view, so turning round never stalls on an upload.
-    private void PrepareAll()
+    /// <summary>
+    /// How long a frame spends uploading the meshes and textures of a scene just built before it draws, in
+    /// milliseconds; what is left waits for the next frames, and anything drawn before its turn is uploaded as it is
+    /// drawn. A night's house is 250 merged meshes and their textures, some 90 ms of uploads in one frame when they
+    /// went at once; spread over the frames under the loading screen, no frame of the load takes much longer than a
+    /// frame of play. Zero or less: all at once.
+    /// </summary>
+    public double UploadBudgetMs { get; set; } = 4.0;
+
+    /// <summary>
+    /// Set while something opaque covers the whole window (a loading screen): the 3D view is not drawn, so a scene
+    /// just built is uploaded a budget a frame instead of all that is in view at once in its first frame.
+    /// </summary>
+    public bool ViewCovered { get; set; }
+
+    /// <summary>Whether meshes and textures of the scene wait to be uploaded (they go a budget a frame).</summary>
+    public bool UploadsWaiting => uploadsPending && backend.Draws;
+
+    private void UploadsAfresh()
     {
-        uploadsPending = false;
-        for (var i = 0; i < batches.Count; i++) backend.Prepare(batches[i].Mesh, batches[i].Material);
-        for (var i = 0; i < renderers.Count; i++)
+        uploadsPending = true;
+        uploadCursor = 0;
+    }
+
+    private void PrepareSome(double budgetMs)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var until = budgetMs > 0 ? start + (long)(budgetMs * System.Diagnostics.Stopwatch.Frequency / 1000.0) : long.MaxValue;
+        var total = batches.Count + renderers.Count;
+        while (uploadCursor < total)
         {
-            var r = renderers[i];
-            if (!r.registered || r.batched || r.DrawMesh is not { vertexCount: > 0 } m || r.DrawMaterial is not { } mat) continue;
-            backend.Prepare(m, mat);
+            var i = uploadCursor++;
+            if (i < batches.Count) backend.Prepare(batches[i].Mesh, batches[i].Material);
+            else
+            {
+                var r = renderers[i - batches.Count];
+                if (!r.registered || r.batched || r.DrawMesh is not { vertexCount: > 0 } m || r.DrawMaterial is not { } mat) continue;
+                backend.Prepare(m, mat);
+            }
+            if (System.Diagnostics.Stopwatch.GetTimestamp() >= until) return;
         }
+        uploadsPending = false;
     }
 
     private void DrawOne(Renderer r)
@@ -417,7 +454,7 @@ public sealed class RenderSystem : IDisposable
         if (!backend.Draws) return;
         CompactRenderers();
         if (staticDirty) RebuildStaticBatches();
-        if (uploadsPending) PrepareAll();
+        // The uploads follow a budget a frame from the next frame on (Render3D), not all in the frame that built it.
     }
 
     /// <summary>Merges every enabled static mesh renderer per material now (also done on the first frame drawn).</summary>
@@ -429,7 +466,7 @@ public sealed class RenderSystem : IDisposable
         batches.Clear();
         foreach (var r in renderers) r.batched = false;
         StaticBatcher.Build(renderers, batches);
-        uploadsPending = true;
+        UploadsAfresh();
     }
 
     public void Dispose()

@@ -79,7 +79,9 @@ public sealed class FrameTimeReport
         if ((screen == GameState.LOADING || (inNight && !settled)) && ms > worstLoad)
         {
             worstLoad = ms;
-            worstLoadWhere = $"frame {world.Time.frameCount}, screen {screen}, task {PreferenceHandler.TaskNumber}";
+            var ph = world.LastFramePhases;
+            worstLoadWhere = System.FormattableString.Invariant(
+                $"frame {world.Time.frameCount}, screen {screen}, task {PreferenceHandler.TaskNumber}; update {ph.UpdateMs:0.0} ms, 3D {ph.Submit3DMs:0.0}, UI {ph.UIMs:0.0}, present and end of frame {ph.PresentMs:0.0}");
         }
         if (inNight && bytes > 0)
         {

@@ -19,8 +19,15 @@ public class LoadingPopup : PopupBase
     /// <summary>The filler's value (tests and the bench).</summary>
     internal float FillAmount => fillAmount;
 
+    // The longest the popup waits, once the filler is full, for the night's meshes and textures to finish uploading
+    // under it (they take a few tenths of a second, a budget a frame).
+    private const float UploadWaitSeconds = 2f;
+
     protected override void Start()
     {
+        // Opaque over the whole window: nothing of the 3D view shows, so none is drawn and the scene it loads is
+        // uploaded over the frames it stands.
+        world.Rendering.ViewCovered = true;
         SetFiller(0f);
         DontDestroyOnLoad(gameObject);
         StartCoroutine(nameof(LoadingScene));
@@ -42,6 +49,8 @@ public class LoadingPopup : PopupBase
             if (op is { isDone: true } && fillerSpeed < 2f) fillerSpeed = 1f;
         }
         yield return new WaitForSeconds(0.5f);
+        for (var waited = 0f; world.Rendering.UploadsWaiting && waited < UploadWaitSeconds; waited += Time.unscaledDeltaTime)
+            yield return WaitForEndOfFrame.Instance;
         var s = Utilities.nextSceneToLoadPath == Utilities.GAMEPLAY_SCENE_PATH ? GameState.GAMEPLAY : GameState.MAINMENU;
         var states = GameStateManager.Instance;
         if (states is not null)
@@ -50,9 +59,16 @@ public class LoadingPopup : PopupBase
             states.previousGameState = s;
         }
         SetFiller(1f);
+        world.Rendering.ViewCovered = false;
         if (fadeTween is not null) fadeTween.enabled = true;
         yield return new WaitForSeconds(0.5f);
         Destroy(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        world.Rendering.ViewCovered = false;
     }
 
     private void SetFiller(float value)

@@ -1,0 +1,70 @@
+namespace Moonwake.Engine.Tests.Rendering;
+
+public class SpreadUploadTests
+{
+    /// <summary>Draws like <see cref="MeshDrawRecorder"/> and takes a while over each upload, as a real driver does.</summary>
+    private sealed class SlowUploads : IRenderBackend
+    {
+        public readonly HashSet<Mesh> Uploaded = new();
+        public readonly List<Mesh> Drawn = new();
+        bool IRenderBackend.Draws => true;
+        public void BeginFrame(Color clear) => Drawn.Clear();
+        public void BeginScene(in RenderView view, FrameLights lights, LightingSettings settings) { }
+        public void DrawMesh(Mesh mesh, Material material, in Matrix4x4 model, DrawStyle style) { Uploaded.Add(mesh); Drawn.Add(mesh); }
+        public void EndScene() { }
+        public void EndFrame() { }
+        public bool SaveScreenshot(string path) => false;
+        public void ReleaseMesh(Mesh mesh) { }
+
+        public void Prepare(Mesh mesh, Material material)
+        {
+            if (!Uploaded.Add(mesh)) return;
+            var until = System.Diagnostics.Stopwatch.GetTimestamp() + System.Diagnostics.Stopwatch.Frequency / 1000;
+            while (System.Diagnostics.Stopwatch.GetTimestamp() < until) { }
+        }
+
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_scene_built_under_a_cover_is_uploaded_a_budget_a_frame_and_drawn_once_uncovered()
+    {
+        using var host = TestWorld.Create();
+        var backend = new SlowUploads();
+        var rendering = host.World.Rendering;
+        rendering.UseBackend(backend);
+        host.World.Scenes.Register("Scenes/Room", _ =>
+        {
+            new GameObject("cam") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            for (var i = 0; i < 12; i++)
+            {
+                var go = new GameObject("thing " + i);
+                go.transform.position = new Vector3(i - 6, 0, 8);
+                go.AddComponent<MeshFilter>().sharedMesh = Mesh.CreateBox(new Vector3(0.5f, 0.5f, 0.5f));
+                go.AddComponent<MeshRenderer>().sharedMaterial = new Material();
+            }
+        });
+        rendering.UploadBudgetMs = 2.5;
+        rendering.ViewCovered = true;
+        host.World.Scenes.LoadSceneNow(0);
+        Assert.Empty(backend.Uploaded);
+
+        // A millisecond an upload, two and a half a frame: a few a frame, never the whole scene in one.
+        var frames = 0;
+        var mostInAFrame = 0;
+        while (rendering.UploadsWaiting && frames < 100)
+        {
+            var before = backend.Uploaded.Count;
+            host.Step();
+            frames++;
+            mostInAFrame = Math.Max(mostInAFrame, backend.Uploaded.Count - before);
+            Assert.Empty(backend.Drawn);
+        }
+        Assert.Equal(12, backend.Uploaded.Count);
+        Assert.InRange(mostInAFrame, 1, 6);
+
+        rendering.ViewCovered = false;
+        host.Step();
+        Assert.Equal(12, backend.Drawn.Count);
+    }
+}
