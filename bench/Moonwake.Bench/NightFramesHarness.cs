@@ -16,7 +16,12 @@ namespace Moonwake.Bench;
 /// Options: --rounds N (default 2), --seed N (default 11), --threads LIST (default "default,8": "default" leaves
 /// the rasteriser's own count, a number sets LP_NUM_THREADS), --until N (the bot stops after task N: shorter
 /// runs), --scales LIST (default "auto,1": "auto" or a fixed scale given as --render-scale), --game PATH (a
-/// Moonwake.dll or executable; default the build next to the bench).
+/// Moonwake.dll or executable; default the build next to the bench), --games LIST (several builds, comma-separated,
+/// each played in every round beside the others: a build before a change against one after it).
+/// Beside the frames it gives for each variant the process's resident memory (sampled every 100 ms: its peak and
+/// its end) and the run's worst frame against the night's 99th percentile: the worst frame of all with where it was
+/// (on a night's load in the builds before the load was spread) and, where the build reports it, the worst frame of
+/// a night's load (the loading screen and the night's first second).
 /// </summary>
 internal static partial class NightFramesHarness
 {
@@ -28,15 +33,32 @@ internal static partial class NightFramesHarness
     [GeneratedRegex(@"^night frames: .*$", RegexOptions.Multiline)]
     private static partial Regex NightLine();
 
-    private sealed class Variant(string threads, string scale)
+    [GeneratedRegex(@"^frame times over \d+ frames: .* worst ([0-9.]+) ms \((.*)\)$", RegexOptions.Multiline)]
+    private static partial Regex WorstLine();
+
+    [GeneratedRegex(@"^frame times over \d+ frames: median [0-9.]+ ms, p99 ([0-9.]+) ms", RegexOptions.Multiline)]
+    private static partial Regex AllFramesP99();
+
+    [GeneratedRegex(@"^worst load frame: ([0-9.]+) ms", RegexOptions.Multiline)]
+    private static partial Regex WorstLoadLine();
+
+    [GeneratedRegex(@"^allocating night frames: (\d+) of (\d+), (\d+) after", RegexOptions.Multiline)]
+    private static partial Regex AllocatingLine();
+
+    private sealed class Variant(string game, int build, string threads, string scale)
     {
+        public string Game { get; } = game;
+        public int Build { get; } = build;
         public string Threads { get; } = threads;
         public string Scale { get; } = scale;
+        public List<(double peak, double end)> Rss { get; } = new();
+        public List<(double worst, double worstLoad, double p99, string where)> Worst { get; } = new();
+        public List<string> Allocating { get; } = new();
         public List<double> Frames { get; } = new();
         public double BelowFullMs { get; set; }
         public double TotalMs { get; set; }
         public List<double> RunP99 { get; } = new();
-        public string Name => $"threads {Threads,-7} {(Scale == "1" ? "full" : Scale),-4}";
+        public string Name => $"{(Build > 0 ? $"build {Build} " : "")}threads {Threads,-7} {(Scale == "1" ? "full" : Scale),-4}";
     }
 
     public static int Run(string[] args)
@@ -45,6 +67,7 @@ internal static partial class NightFramesHarness
         var seed = 11;
         int? until = null;
         string? game = null;
+        string[]? games = null;
         var threads = new[] { "default", "8" };
         var scales = new[] { "auto", "1" };
         for (var i = 0; i < args.Length; i++)
@@ -58,15 +81,18 @@ internal static partial class NightFramesHarness
                 case "--threads": threads = Next().Split(','); break;
                 case "--scales": scales = Next().Split(','); break;
                 case "--game": game = Path.GetFullPath(Next()); break;
+                case "--games": games = Next().Split(',').Select(Path.GetFullPath).ToArray(); break;
                 default: Console.Error.WriteLine($"nightframes: unknown option '{args[i]}'"); return 2;
             }
         }
         if (Environment.GetEnvironmentVariable("DISPLAY") is null) { Console.Error.WriteLine("nightframes: needs a display (run under xvfb-run)"); return 1; }
-        game ??= Path.Combine(AppContext.BaseDirectory, "Moonwake.dll");
-        if (!File.Exists(game)) { Console.Error.WriteLine($"nightframes: no game at {game}"); return 1; }
-        Console.WriteLine($"nightframes: {game}, seed {seed}{(until is { } u ? $" until task {u}" : "")}, {rounds} round(s)");
+        games ??= [game ?? Path.Combine(AppContext.BaseDirectory, "Moonwake.dll")];
+        foreach (var g in games)
+            if (!File.Exists(g)) { Console.Error.WriteLine($"nightframes: no game at {g}"); return 1; }
+        for (var b = 0; b < games.Length; b++)
+            Console.WriteLine($"nightframes: {(games.Length > 1 ? $"build {b + 1} " : "")}{games[b]}, seed {seed}{(until is { } u ? $" until task {u}" : "")}, {rounds} round(s)");
 
-        var variants = threads.SelectMany(t => scales.Select(s => new Variant(t, s))).ToList();
+        var variants = threads.SelectMany(t => games.SelectMany((g, b) => scales.Select(s => new Variant(g, games.Length > 1 ? b + 1 : 0, t, s)))).ToList();
         for (var r = 0; r < rounds; r++)
         {
             foreach (var t in threads)
@@ -74,7 +100,7 @@ internal static partial class NightFramesHarness
                 var group = variants.Where(v => v.Threads == t).ToList();
                 var turned = group.Skip(r % group.Count).Concat(group.Take(r % group.Count));
                 foreach (var v in turned)
-                    if (!Play(game, v, seed, until, r)) return 1;
+                    if (!Play(v.Game, v, seed, until, r)) return 1;
             }
         }
 
@@ -88,6 +114,16 @@ internal static partial class NightFramesHarness
             var over = sorted.Count(x => x > Budget);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {v.Name}: {sorted.Length} frames, median {At(0.5):0.00} ms, p99 {At(0.99):0.00} ms (rounds: {string.Join(", ", v.RunP99.Select(p => p.ToString("0.00", CultureInfo.InvariantCulture)))}), over 16.7 ms {100.0 * over / sorted.Length:0.0} %, below full scale {v.BelowFullMs / 1000:0.0} s of {v.TotalMs / 1000:0.0} s ({100.0 * v.BelowFullMs / Math.Max(v.TotalMs, 1e-9):0.0} %)"));
+        }
+        Console.WriteLine();
+        Console.WriteLine("memory, the worst frames and the allocating night frames, each round:");
+        foreach (var v in variants)
+        {
+            var inv = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Create(inv, $"  {v.Name}: resident peak {string.Join(", ", v.Rss.Select(x => x.peak.ToString("0", inv)))} MiB, end {string.Join(", ", v.Rss.Select(x => x.end.ToString("0", inv)))} MiB"));
+            foreach (var w in v.Worst)
+                Console.WriteLine(string.Create(inv, $"    worst frame {w.worst:0.0} ms, {w.worst / w.p99:0.00} x the night's p99 {w.p99:0.0} ms ({w.where}){(w.worstLoad > 0 ? $"; worst load frame {w.worstLoad:0.0} ms, {w.worstLoad / w.p99:0.00} x" : "")}"));
+            if (v.Allocating.Count > 0) Console.WriteLine($"    allocating night frames: {string.Join("; ", v.Allocating)}");
         }
         static double P99(List<double> frames)
         {
@@ -121,34 +157,62 @@ internal static partial class NightFramesHarness
             var clock = Stopwatch.StartNew();
             using var p = Process.Start(psi)!;
             var errors = p.StandardError.ReadToEndAsync();
-            var output = p.StandardOutput.ReadToEnd();
+            var reading = p.StandardOutput.ReadToEndAsync();
+            long peak = 0, last = 0;
+            while (!p.WaitForExit(100))
+                if (Rss(p.Id) is { } rss) { peak = Math.Max(peak, rss); last = rss; }
             p.WaitForExit();
+            var output = reading.Result;
             _ = errors.Result;
             var night = NightLine().Match(output);
             var frames = Path.Combine(data.FullName, "night-frames.txt");
-            if (p.ExitCode != 0 || !Finished().IsMatch(output) || !night.Success || !File.Exists(frames))
+            if (p.ExitCode != 0 || !Finished().IsMatch(output))
             {
                 Console.WriteLine($"round {round + 1}, {v.Name}: the game did not finish (exit {p.ExitCode})");
                 Console.WriteLine(output[^Math.Min(1500, output.Length)..]);
                 return false;
             }
             var run = new List<double>();
-            foreach (var line in File.ReadLines(frames))
-            {
-                if (line.StartsWith('#')) continue;
-                var parts = line.Split(' ');
-                var ms = double.Parse(parts[0], CultureInfo.InvariantCulture);
-                var scale = double.Parse(parts[1], CultureInfo.InvariantCulture);
-                run.Add(ms);
-                v.TotalMs += ms;
-                if (scale < 0.999) v.BelowFullMs += ms;
-            }
+            if (night.Success && File.Exists(frames))
+                foreach (var line in File.ReadLines(frames))
+                {
+                    if (line.StartsWith('#')) continue;
+                    var parts = line.Split(' ');
+                    var ms = double.Parse(parts[0], CultureInfo.InvariantCulture);
+                    var scale = double.Parse(parts[1], CultureInfo.InvariantCulture);
+                    run.Add(ms);
+                    v.TotalMs += ms;
+                    if (scale < 0.999) v.BelowFullMs += ms;
+                }
             v.Frames.AddRange(run);
             run.Sort();
-            v.RunP99.Add(run[Math.Min(run.Count - 1, (int)(0.99 * run.Count))]);
-            Console.WriteLine($"round {round + 1}, {v.Name} ({clock.Elapsed.TotalSeconds:0} s): {night.Value}");
+            // A build from before the night's frames were saved: the p99 of all its frames, which it prints.
+            var p99 = run.Count > 0 ? run[Math.Min(run.Count - 1, (int)(0.99 * run.Count))]
+                : AllFramesP99().Match(output) is { Success: true } all ? double.Parse(all.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN;
+            v.RunP99.Add(p99);
+            v.Rss.Add((peak / 1048576.0, last / 1048576.0));
+            var worst = WorstLine().Match(output);
+            var load = WorstLoadLine().Match(output);
+            if (worst.Success)
+                v.Worst.Add((double.Parse(worst.Groups[1].Value, CultureInfo.InvariantCulture), load.Success ? double.Parse(load.Groups[1].Value, CultureInfo.InvariantCulture) : 0, p99, worst.Groups[2].Value));
+            if (AllocatingLine().Match(output) is { Success: true } alloc) v.Allocating.Add($"{alloc.Groups[1].Value} of {alloc.Groups[2].Value}, {alloc.Groups[3].Value} after the first second");
+            Console.WriteLine($"round {round + 1}, {v.Name} ({clock.Elapsed.TotalSeconds:0} s): {(night.Success ? night.Value : "no night frames saved by this build; p99 of all frames " + p99.ToString("0.00", CultureInfo.InvariantCulture) + " ms")}");
             return true;
         }
         finally { data.Delete(recursive: true); }
+    }
+
+    /// <summary>The resident memory of process <paramref name="pid"/> in bytes, from /proc (Linux); null otherwise or once it has gone.</summary>
+    private static long? Rss(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) * 1024;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return null;
     }
 }
