@@ -40,13 +40,13 @@ internal static class MemoryCensus
             Console.WriteLine(string.Create(inv, $"  {g.Key.width,5} x {g.Key.height,-5} {g.Count(),6}   {MiB(cache),9:0.0}   {MiB(rgba),12:0.0}   {MiB(gpu),12:0.0}"));
         }
         Console.WriteLine(string.Create(inv, $"  all {textures.Count} textures      {MiB(cacheTotal),9:0.0}   {MiB(rgbaTotal),12:0.0}   {MiB(gpuTotal),12:0.0}"));
-        var largest = textures.OrderByDescending(x => x.asset.Bytes).Take(8).Select(x => $"{x.asset.Name} {x.tex!.width}x{x.tex.height}");
+        var largest = textures.OrderByDescending(x => x.asset.Bytes).Take(8).Select(x => $"{x.tex!.name} {x.tex.width}x{x.tex.height}");
         Console.WriteLine($"  largest: {string.Join(", ", largest)}");
 
         foreach (var kind in new[] { AssetKind.Sound, AssetKind.Mesh, AssetKind.Table })
         {
             var of = AssetCatalog.All.Where(a => a.Kind == kind).ToList();
-            Console.WriteLine(string.Create(inv, $"{kind.ToString().ToLowerInvariant()}s: {of.Count}, {MiB(of.Sum(a => a.Bytes)):0.0} MiB as kept"));
+            Console.WriteLine(string.Create(inv, $"{(kind == AssetKind.Mesh ? "meshes" : kind.ToString().ToLowerInvariant() + "s")}: {of.Count}, {MiB(of.Sum(a => a.Bytes)):0.0} MiB as kept"));
         }
         var sounds = AssetCatalog.All.Where(a => a.Kind == AssetKind.Sound).Select(a => (a, clip: a.Ask() as AudioClip)).Where(x => x.clip is not null)
             .OrderByDescending(x => x.a.Bytes).Take(6).Select(x => string.Create(inv, $"{x.a.Name} {x.clip!.length:0.0} s x{x.clip.channels} {MiB(x.a.Bytes):0.0} MiB"));

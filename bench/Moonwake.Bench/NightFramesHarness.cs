@@ -135,7 +135,12 @@ internal static partial class NightFramesHarness
             var group = variants.Where(v => v.Threads == t).ToList();
             var first = P99(group[0].Frames);
             foreach (var v in group.Skip(1))
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  threads {t}: {group[0].Name.Split(' ', StringSplitOptions.RemoveEmptyEntries)[^1]}'s p99 is {first / P99(v.Frames):0.000} of {v.Name.Split(' ', StringSplitOptions.RemoveEmptyEntries)[^1]}'s"));
+            {
+                // A build that saved no night frames has no pooled p99 to compare.
+                if (double.IsNaN(first) || double.IsNaN(P99(v.Frames))) continue;
+                var label = games.Length > 1 ? (Func<Variant, string>)(x => x.Name.Trim()) : x => x.Name.Split(' ', StringSplitOptions.RemoveEmptyEntries)[^1];
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  threads {t}: {label(group[0])}'s p99 is {first / P99(v.Frames):0.000} of {label(v)}'s"));
+            }
         }
         return 0;
     }
