@@ -37,6 +37,10 @@ public class WindowBackendTests
     public void A_loaded_scenes_static_geometry_is_merged_by_the_end_of_its_load()
         => WindowProcess.Run(nameof(WindowScenarios.A_loaded_scenes_static_geometry_is_merged_by_the_end_of_its_load));
 
+    [NeedsDisplayFact]
+    public void A_drawn_texture_lets_its_pixels_go_and_a_second_back_end_draws_it_from_them_made_again()
+        => WindowProcess.Run(nameof(WindowScenarios.A_drawn_texture_lets_its_pixels_go_and_a_second_back_end_draws_it_from_them_made_again));
+
     [NeedsDisplayTheory]
     [InlineData(0)]
     [InlineData(-3)]
@@ -134,6 +138,31 @@ public static class WindowScenarios
         host.Step();
         Assert.Equal(a.vertexCount, second.RaylibMesh(a).VertexCount);
         Assert.Equal(b.vertexCount, second.RaylibMesh(b).VertexCount);
+    }
+
+    public static void A_drawn_texture_lets_its_pixels_go_and_a_second_back_end_draws_it_from_them_made_again()
+    {
+        static byte[] Red() => [.. Enumerable.Range(0, 16).SelectMany(_ => new byte[] { 230, 20, 20, 255 })];
+        var makes = 0;
+        var tex = new Texture2D("red", 4, 4, Red());
+        tex.MayDropPixelsOnceUploaded(() => { makes++; return Red(); });
+        using var host = OpenHost();
+        MakeCamera();
+        var wall = MakeDrawn(Mesh.CreateBox(new Vector3(8, 8, 0.2f)), new Vector3(0, 0, 3), tex);
+        host.Step();
+        host.Step();
+        Assert.False(tex.HoldsPixels);
+        Assert.Equal(0, makes);
+
+        // A second back end on the same window has no copy of its own: it asks for the pixels, which are made again.
+        var second = new RaylibRenderBackend();
+        host.World.Rendering.UseBackend(second);
+        wall.enabled = false;
+        host.Step();
+        wall.enabled = true;
+        host.Step();
+        host.Step();
+        Assert.True(makes == 1 && second.LiveTextureCount == 1, $"made again {makes} times; the second back end holds {second.LiveTextureCount} textures");
     }
 
     public static void A_loaded_scenes_static_geometry_is_merged_by_the_end_of_its_load()
