@@ -122,6 +122,18 @@ public class TaskManager : Behaviour
 
     public float ReturnRemainingTime() => timeRemaining;
 
+    /// <summary>
+    /// Writes the objective of the stored task into the tooltip without its slide: the door step moves the night on
+    /// to the ball under the countdown that runs, and the line must name the new task from that frame on.
+    /// </summary>
+    public void NameCurrentTask()
+    {
+        var number = PreferenceHandler.TaskNumber;
+        if (number < 0 || number >= tasks.Count) return;
+        var ui = IsAlive(GameManager.Instance) ? GameManager.Instance.uiManager : null;
+        if (IsAlive(ui) && IsAlive(ui.ItemToolTip)) ui.ItemToolTip.text = tasks[number].taskDesc;
+    }
+
     /// <summary>The length of the countdown that runs (or ran last), in seconds.</summary>
     public float CurrentLength { get; private set; }
 

@@ -118,6 +118,8 @@ public sealed class StartCinematicTests : GameTest
         Assert.Equal("Door Step", opening.transform.GetChild(StartCinematic.DoorStepChild).name);
 
         // Into the volume inside the nursery, just before the door.
+        var tip = night.hud.uiManager.ItemToolTip!;
+        Assert.Equal(night.taskPlan[1].Objective, tip.text);
         var step = door.transform.position - door.transform.forward * 0.9f;
         var body = night.rig.body;
         body.Move(new Vector3(step.X, 0f, step.Z) - new Vector3(body.transform.position.X, 0f, body.transform.position.Z));
@@ -125,8 +127,12 @@ public sealed class StartCinematicTests : GameTest
         Frame();
         Assert.True(PreferenceHandler.isTutorialCompleted);
         Assert.Equal(2, PreferenceHandler.TaskNumber);
+        // From the frame the step makes the ball the task, the objective names it, hidden or shown.
+        Assert.Equal(night.taskPlan[2].Objective, tip.text);
         Run(6.5f);
         Assert.False(door.isLocked);
         Assert.False(opening.gameObject.activeSelf);
+        Assert.True(tip.gameObject.activeInHierarchy);
+        Assert.Equal(night.taskPlan[2].Objective, tip.text);
     }
 }
