@@ -1,7 +1,7 @@
 namespace Moonwake.House;
 
 /// <summary>The nursery's television: a cold, restless glow on its screen and the room while it is on.</summary>
-internal sealed class TvScreen : Behaviour
+public sealed class TvScreen : Behaviour
 {
     public MeshRenderer? screen;
     public Light? glow;

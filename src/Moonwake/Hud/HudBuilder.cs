@@ -68,9 +68,11 @@ public static class HudBuilder
 
         var stick = BuildStick(root.transform);
 
-        var open = KeyButton("Open", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 150f), ActionButtonSize, "Open", ActionKey, 40f);
-        var pick = KeyButton("Pick", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 280f), ActionButtonSize, "Pick up", ActionKey, 40f);
-        var place = KeyButton("Place", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 280f), ActionButtonSize, "Place", ActionKey, 40f);
+        // Wide enough for the longest of what they say ("Pick up the scissors"), their right edge where it always was.
+        var actionX = -70f - ActionButtonSize.X / 2f;
+        var open = KeyButton("Open", root.transform, new Vector2(1f, 0f), new Vector2(actionX, 150f), ActionButtonSize, PromptWords.Open, ActionKey, 40f);
+        var pick = KeyButton("Pick", root.transform, new Vector2(1f, 0f), new Vector2(actionX, 280f), ActionButtonSize, "Pick up", ActionKey, 40f);
+        var place = KeyButton("Place", root.transform, new Vector2(1f, 0f), new Vector2(actionX, 280f), ActionButtonSize, "Give", ActionKey, 40f);
         foreach (var b in new[] { open, pick, place }) b.gameObject.SetActive(false);
 
         var dot = Element("Cross-hair", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(DotSize, DotSize));
@@ -86,6 +88,9 @@ public static class HudBuilder
         ui.ItemPick = pick;
         ui.ItemPlace = place;
         ui.OpenDoors = open;
+        ui.ItemPickLabel = pick.transform.Find("Pick Text")?.GetComponent<Text>();
+        ui.ItemPlaceLabel = place.transform.Find("Place Text")?.GetComponent<Text>();
+        ui.OpenDoorsLabel = open.transform.Find("Open Text")?.GetComponent<Text>();
         ui.PlayerUi = root;
         ui.ItemToolTip = tooltipText;
         ui.Hint = hint.gameObject;
@@ -239,7 +244,7 @@ public static class HudBuilder
     // The widgets' sizes and corners, named once for the build and for the start-up prewarm of their art.
     private static readonly Vector2 NightPanelSize = new(220f, 72f);
     private static readonly Vector2 CornerButtonSize = new(212f, 72f);
-    private static readonly Vector2 ActionButtonSize = new(280f, 100f);
+    private static readonly Vector2 ActionButtonSize = new(540f, 100f);
     private static readonly Vector2 TooltipSize = new(1080f, 88f);
     private static readonly Vector2 CountdownSize = new(420f, 56f);
     private static readonly Color KeyBoxFill = new(0.87f, 0.84f, 0.77f, 0.10f);

@@ -23,6 +23,9 @@ public class ItemCollector : Item
 
     private bool isPicked;
 
+    /// <summary>Whether the item has gone to the hand (it stays picked once placed).</summary>
+    public bool Picked => isPicked;
+
     public override void onItemPick()
     {
         if (isPicked || !isActiveAndEnabled) return;
@@ -40,6 +43,7 @@ public class ItemCollector : Item
             view.ItemInHand();
         }
         isPicked = true;
+        if (IsAlive(TaskManager.Instance)) TaskManager.Instance.ItemTaken(items);
         Invoke(nameof(setItem), 0.2f);
     }
 
