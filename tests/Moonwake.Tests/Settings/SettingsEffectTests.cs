@@ -19,7 +19,7 @@ public sealed class SettingsEffectTests : GameTest
         public readonly List<(AudioClip clip, VoiceMix mix)> voices = new();
         public bool IsDevice => true;
         public string Name => "recorder";
-        public int Start(AudioClip clip, double position, bool loop, in VoiceMix mix) { voices.Add((clip, mix)); return voices.Count - 1; }
+        public int Start(AudioClip clip, double position, bool loop, in VoiceMix mix, bool muffled = false) { voices.Add((clip, mix)); return voices.Count - 1; }
         public void Apply(int voice, in VoiceMix mix) => voices[voice] = (voices[voice].clip, mix);
         public void Seek(int voice, double position) { }
         public void Stop(int voice) { }
