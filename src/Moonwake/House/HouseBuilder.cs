@@ -14,6 +14,7 @@ internal static class HouseBuilder
     {
         var layout = plan.Layout;
         var pal = new HousePalette(layout);
+        World.Current.Physics.SetLayerName(HouseLayers.Walls, HouseLayers.WallsName);
         var root = new GameObject("House");
         var start = Point(root.transform, "Start Spot", layout.start!);
         var doll = Point(root.transform, "Doll Spot", layout.doll!);
@@ -149,6 +150,8 @@ internal static class HouseBuilder
             pal[door.mainDoor ? "FrontDoor" : "Door"], pal["Trim"], door.leaves == 2, door.locked, door.mainDoor);
         parts.root.name = o.Name;
         foreach (var panel in parts.panels) panel.isOccluder = true;
+        // A shut room door muffles what is behind it; open, its leaf's collider is off and lets the sound through.
+        foreach (var leaf in parts.leaves) leaf.layer = HouseLayers.Walls;
         if (door.open) parts.root.AddComponent<DoorStartsOpen>();
         var f = parts.root.AddComponent<HouseFixture>();
         f.kind = door.leaves == 2 ? FixtureKind.DoubleDoor : FixtureKind.Door;

@@ -105,6 +105,7 @@ internal static class RoomShell
             {
                 if (q - p < 0.005f || y1 - y0 < 0.005f) return;
                 var piece = HouseParts.Box(zone, $"{label} {kind}", At((p + q) / 2f, (y0 + y1) / 2f, acrossMid), Size(q - p, y1 - y0, thickness), mat, pal.Tile(mat), occluder: true);
+                piece.layer = HouseLayers.Walls;
                 built.Add(new WallPiece(piece, side, kind, inner));
                 if (!inner) return;
                 if (y0 < 0.01f)
@@ -168,6 +169,7 @@ internal static class RoomShell
         var trim = pal["Trim"];
         var w = o.Entry.width; var hgt = o.Top - o.Bottom; var midY = (o.Top + o.Bottom) / 2f;
         var pane = HouseParts.Box(zone, $"{label} Window Glass", at(o.Along, midY, 0f), size(w, hgt, 0.02f), glass, 0f, occluder: true);
+        pane.layer = HouseLayers.Walls;
         trims.Add(Mesh.CreateBox(size(0.04f, hgt, 0.05f), pal.Tile(trim)), trim, at(o.Along, midY, 0f));
         trims.Add(Mesh.CreateBox(size(w, 0.04f, 0.05f), pal.Tile(trim)), trim, at(o.Along, midY + hgt * 0.1f, 0f));
         return pane;

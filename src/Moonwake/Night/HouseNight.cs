@@ -55,6 +55,8 @@ internal static class HouseNight
 
         var doll = DollBuilder.Build(house.DollSpot.position, house.DollSpot.eulerAngles.Y, house.SpawnPoints.ToArray());
         gm.EnemyNany = doll.root;
+        // Her lines come from where she stands, through the house's walls, as her steps and giggles do.
+        tasks.audioSource = DollPresence.Give(doll, house.Lights.Values);
 
         foreach (var item in BuildItems(house, plan, rig.hand, scanner))
         {

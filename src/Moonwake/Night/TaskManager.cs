@@ -133,6 +133,9 @@ public class TaskManager : Behaviour
         if (SubtitleBar.Current is { } bar && !bar.ShowingCaption) bar.Hide();
     }
 
+    /// <summary>Whether the current task's item is in the player's hand: the player is then looking for her.</summary>
+    public bool IsCurrentItemHeld => CurrentItemHeld();
+
     // Her lines all ask for the task's item; once it is in hand there is nothing left to ask for.
     private bool CurrentItemHeld()
     {

@@ -1,0 +1,51 @@
+using Moonwake.Art;
+
+namespace Moonwake.Doll;
+
+/// <summary>
+/// A lamp of the house that stutters while the doll is near it: dim, with jumps back to full that go through the
+/// flash gate (three a second at most, none with reduced scares). Away from her it is left to its own light, and
+/// given back its intensity once when she leaves.
+/// </summary>
+public sealed class HauntedLamp : Behaviour
+{
+    /// <summary>Within this distance of the doll a lamp stutters.</summary>
+    public const float Reach = 4.5f;
+
+    public Transform? doll;
+    public float baseIntensity = 1f;
+
+    private Light? lamp;
+    private bool near;
+    private bool bright;
+    private float clock;
+    private int seed;
+
+    /// <summary>Whether the doll is near enough to make it stutter.</summary>
+    public bool Near => near;
+
+    protected override void Start()
+    {
+        lamp = GetComponent<Light>();
+        seed = (int)(transform.position.X * 7f + transform.position.Z * 13f) & 0xFFFF;
+    }
+
+    protected override void Update()
+    {
+        if (lamp is null) return;
+        var was = near;
+        near = IsAlive(doll) && doll.gameObject.activeInHierarchy
+            && Vector3.DistanceSquared(doll.position, transform.position) < Reach * Reach;
+        if (!near)
+        {
+            if (was) lamp.intensity = baseIntensity;
+            return;
+        }
+        clock += Time.deltaTime;
+        var n = ArtNoise.Noise(clock * 2.2f, seed * 0.01f, 64, 29);
+        var wantBright = n > 0.5f;
+        if (wantBright && !bright) bright = world.Rendering.Flashes.TryFlash();
+        else if (!wantBright) bright = false;
+        lamp.intensity = baseIntensity * (bright ? 1f : LightFlicker.DimShare);
+    }
+}
