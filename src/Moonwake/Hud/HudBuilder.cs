@@ -81,6 +81,8 @@ public static class HudBuilder
         crossHair.color = Color.white;
         crossHair.raycastTarget = false;
 
+        var guide = FirstNightGuide.Build(root.transform);
+
         var hint = Label("Hint", root.transform, "", 28f, TextAnchor.MiddleCenter, HudKitArt.DimInk);
         Place((RectTransform)hint.transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-400f, 40f), new Vector2(400f, 90f));
         hint.gameObject.SetActive(false);
@@ -123,7 +125,7 @@ public static class HudBuilder
         return new GameplayHud
         {
             root = root, canvas = canvas, hud = hud, uiManager = ui, crossHair = crossHair, stick = stick, look = look,
-            pause = pause, flashlight = lamp, countdown = countdown,
+            pause = pause, flashlight = lamp, countdown = countdown, guide = guide,
         };
     }
 
