@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Moonwake.Analytics;
+using Moonwake.Art;
 using Moonwake.Audio;
 using Moonwake.Core;
 using Moonwake.FrontEnd;
@@ -38,9 +39,7 @@ internal static class MenuHarness
             SoundBank.Prepare();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sound bank made in {t.Elapsed.TotalSeconds:0.000} s"));
             t.Restart();
-            NightBackdrop.Prepare();
-            _ = NightBackdrop.Picture;
-            _ = NightBackdrop.Fog;
+            GeneratedAssets.MakeAll([NightBackdrop.Picture, NightBackdrop.Fog]);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"menu backdrop painted in {t.Elapsed.TotalSeconds:0.000} s"));
             return 0;
         }

@@ -9,7 +9,7 @@ namespace Moonwake.Dev;
 public static class DevProgram
 {
     /// <summary>The game's usage followed by the development options.</summary>
-    public static string Usage => LaunchOptions.Usage + DevOptions.Usage;
+    public static string Usage => LaunchOptions.Usage + Environment.NewLine + DevOptions.Usage;
 
     public static int Main(string[] args)
     {

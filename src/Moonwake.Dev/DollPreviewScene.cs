@@ -1,3 +1,4 @@
+using Moonwake.Art;
 using Moonwake.Doll;
 using Moonwake.Pickups;
 using Moonwake.Player;
@@ -136,6 +137,8 @@ internal static class DollPreviewScene
         Lamp(new Vector3(0.8f, 2.2f, 0.4f), new Color(1f, 0.8f, 0.6f), 1.4f, 5f);
         Lamp(new Vector3(-1.5f, 1.0f, -0.5f), new Color(0.5f, 0.6f, 1f), 0.7f, 5f);
         var wall = GameObject.Find("Back Wall")!;
+        // The preview's own seeds, registered here: the game's list has the night's only.
+        GeneratedAssets.Register([.. HouseDecalBuilders.WallDecalArt(21), .. HouseDecalBuilders.WallCrackArt(4, 5)]);
         var decals = HouseDecalBuilders.WallDecals(wall.transform, new Vector3(0f, 0f, -0.08f), new Vector2(4.5f, 2.4f), 21);
         decals.SetActive(true);
         var cracks = HouseDecalBuilders.WallCracks(wall.transform, new Vector3(0f, 0f, -0.079f), new Vector2(4.5f, 2.4f), 4, 5);

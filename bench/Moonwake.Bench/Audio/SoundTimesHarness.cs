@@ -1,11 +1,12 @@
 using System.Diagnostics;
+using Moonwake.Art;
 using Moonwake.Audio;
 
 namespace Moonwake.Bench;
 
 /// <summary>
 /// How long the game's sounds take to make, printed once per sound (the best of a few runs, after one warm-up),
-/// then what start-up waits for (the registry's sounds made in parallel from cold) and what follows on workers.
+/// then what start-up waits for (the first scene's sounds made in parallel from cold) and what follows on workers.
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- soundtimes
 /// </summary>
 public static class SoundTimesHarness
@@ -16,7 +17,7 @@ public static class SoundTimesHarness
         SoundBank.Prepare();
         var prepare = cold.Elapsed.TotalMilliseconds;
         cold.Restart();
-        SoundBank.PrepareInBackground().Wait();
+        GeneratedAssets.MakeAll(SoundBank.ForTheNights);
         var later = cold.Elapsed.TotalMilliseconds;
 
         foreach (var name in SoundBank.SynthesisedNames)
@@ -30,8 +31,8 @@ public static class SoundTimesHarness
             }
             Console.WriteLine($"  {(name.Length == 0 ? "(empty name)" : name),-18} {best,7:F1} ms");
         }
-        Console.WriteLine($"registry's sounds made in parallel from cold (start-up waits for this): {prepare:F0} ms on {Environment.ProcessorCount} cores");
-        Console.WriteLine($"then on workers, the night music and {VoiceCatalog.All.Count} voice lines: {later:F0} ms");
+        Console.WriteLine($"the first scene's sounds made in parallel from cold (start-up waits for this): {prepare:F0} ms on {Environment.ProcessorCount} cores");
+        Console.WriteLine($"then on workers, the rest of the {VoiceCatalog.All.Count} voice lines: {later:F0} ms");
         return 0;
     }
 }

@@ -26,18 +26,10 @@ internal static class HouseAdArt
 
     // Made once per process and shared: the UI drawer keeps every texture it has uploaded, so art made afresh for
     // each advert would pile up on the GPU; and a card takes long enough to shade that it is made off the frame loop.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Texture2D>> cache = new();
+    // A key names one look; a piece's texture keeps the name of the first call for that look.
+    private static readonly AssetFamily<Texture2D> Pieces = new("advert", AssetKind.Texture);
 
-    /// <summary>The texture made under <paramref name="key"/> (once, whichever thread asks first).</summary>
-    public static Texture2D Cached(string key, Func<Texture2D> make) =>
-        cache.GetOrAdd(key, _ => new Lazy<Texture2D>(make, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
-
-    /// <summary>Makes the two trailer cards ahead of the first advert, on a worker thread.</summary>
-    public static Task Warm() => Task.Run(() =>
-    {
-        TrailerCard(LanternHollow);
-        TrailerCard(DrownedBell);
-    });
+    private static Asset<Texture2D> Cached(string key, Func<Texture2D> make) => Pieces.Member(key, make);
 
     private static float Smooth(float e0, float e1, float x)
     {
@@ -88,7 +80,7 @@ internal static class HouseAdArt
         Noise1(x / scale, seed) * 0.6f + Noise1(x / (scale * 0.37f), seed + 7) * 0.3f + Noise1(x / (scale * 0.11f), seed + 13) * 0.1f;
 
     /// <summary>A trailer card: a night sky with stars and a moon, ridges or a sea, and one lit place to be afraid of.</summary>
-    public static Texture2D TrailerCard(Card card) => Cached("card " + card.Title, () => MakeCard(card));
+    public static Asset<Texture2D> TrailerCard(Card card) => Cached("card " + card.Title, () => MakeCard(card));
 
     private static Texture2D MakeCard(Card card)
     {
@@ -178,7 +170,7 @@ internal static class HouseAdArt
     }
 
     /// <summary>A darkening from clear at the top to <paramref name="color"/> at the bottom: under the card's words.</summary>
-    public static Texture2D Shade(Color color) => Cached("shade " + color, () => ShapeArt.Make("Advert Shade", 4, 256, (_, y) =>
+    public static Asset<Texture2D> Shade(Color color) => Cached("shade " + color, () => ShapeArt.Make("Advert Shade", 4, 256, (_, y) =>
     {
         // The last rows stay clear and are placed below the screen: the drawer's smoothing reads across the
         // texture's ends, and a dark last row would show as a line along the top edge.
@@ -187,7 +179,7 @@ internal static class HouseAdArt
     }));
 
     /// <summary>A rounded pill filled with <paramref name="fill"/> inside a thin rim.</summary>
-    public static Texture2D Pill(string name, int width, int height, Color fill, Color rim) =>
+    public static Asset<Texture2D> Pill(string name, int width, int height, Color fill, Color rim) =>
         Cached($"pill {width}x{height} {fill} {rim}", () => MakePill(name, width, height, fill, rim));
 
     private static Texture2D MakePill(string name, int width, int height, Color fill, Color rim) => ShapeArt.Make(name, width, height, (x, y) =>
@@ -205,7 +197,7 @@ internal static class HouseAdArt
     });
 
     /// <summary>A ring of the given thickness: the frame of the close button's countdown and the spinner's track.</summary>
-    public static Texture2D Ring(string name, int size, float thickness, Color color, float arcFraction = 1f) =>
+    public static Asset<Texture2D> Ring(string name, int size, float thickness, Color color, float arcFraction = 1f) =>
         Cached($"ring {size} {thickness} {color} {arcFraction}", () => MakeRing(name, size, thickness, color, arcFraction));
 
     private static Texture2D MakeRing(string name, int size, float thickness, Color color, float arcFraction) => ShapeArt.Make(name, size, size, (x, y) =>
@@ -221,7 +213,7 @@ internal static class HouseAdArt
     });
 
     /// <summary>A filled disc.</summary>
-    public static Texture2D Disc(string name, int size, Color color) => Cached($"disc {size} {color}", () => ShapeArt.Make(name, size, size, (x, y) =>
+    public static Asset<Texture2D> Disc(string name, int size, Color color) => Cached($"disc {size} {color}", () => ShapeArt.Make(name, size, size, (x, y) =>
     {
         var r = size * 0.5f;
         var d = MathF.Sqrt((x - r) * (x - r) + (y - r) * (y - r));

@@ -1,3 +1,4 @@
+using Moonwake.Art;
 using Moonwake.Core;
 
 namespace Moonwake.Ads;
@@ -21,6 +22,22 @@ internal sealed class HouseAdvert : Behaviour
 
     private static readonly Color Ink = new(0.93f, 0.91f, 0.86f);
     private static readonly Color DimInk = new(0.93f, 0.91f, 0.86f, 0.62f);
+
+    private static Asset<Texture2D> ShadeArt => HouseAdArt.Shade(new Color(0, 0, 0, 0.85f));
+    private static Asset<Texture2D> CallArt(HouseAdArt.Card art) => HouseAdArt.Pill("Advert Pill", 440, 110, art.Glow with { a = 0.95f }, new Color(1, 1, 1, 0.5f));
+    private static Asset<Texture2D> BadgeArt => HouseAdArt.Pill("Badge Pill", 180, 56, new Color(0, 0, 0, 0.55f), new Color(1, 1, 1, 0.35f));
+    private static Asset<Texture2D> CloseArt => HouseAdArt.Pill("Close Pill", 300, 84, new Color(0.05f, 0.05f, 0.06f, 0.82f), new Color(1, 1, 1, 0.55f));
+    private static Asset<Texture2D> DiscArt => HouseAdArt.Disc("Countdown Disc", 96, new Color(0, 0, 0, 0.6f));
+    private static Asset<Texture2D> RingArt => HouseAdArt.Ring("Countdown Ring", 96, 5, new Color(1, 1, 1, 0.7f));
+    private static Asset<Texture2D> StatusArt => HouseAdArt.Pill("Status Pill", 720, 84, new Color(0, 0, 0, 0.6f), new Color(1, 1, 1, 0.3f));
+    private static Asset<Texture2D> SkipArt => HouseAdArt.Pill("Skip Pill", 300, 84, new Color(0.05f, 0.05f, 0.06f, 0.7f), new Color(1, 1, 1, 0.3f));
+
+    /// <summary>Both adverts' art, the interstitial's first, for the game's list of generated assets.</summary>
+    internal static IEnumerable<GeneratedAsset> Art() =>
+    [
+        HouseAdArt.TrailerCard(HouseAdArt.LanternHollow), CallArt(HouseAdArt.LanternHollow), ShadeArt, BadgeArt, CloseArt, DiscArt, RingArt,
+        HouseAdArt.TrailerCard(HouseAdArt.DrownedBell), CallArt(HouseAdArt.DrownedBell), StatusArt, SkipArt,
+    ];
 
     private bool rewardedFormat;
     private bool unattended;
@@ -76,7 +93,7 @@ internal sealed class HouseAdvert : Behaviour
         AdUiBuilder.Image(backdrop, null, Color.black, raycast: true);
 
         card = AdUiBuilder.Placed("Card", t, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920, 1080));
-        AdUiBuilder.Image(card, HouseAdArt.TrailerCard(art), Color.white).preserveAspect = true;
+        AdUiBuilder.Image(card, HouseAdArt.TrailerCard(art).Get(), Color.white).preserveAspect = true;
 
         var shade = AdUiBuilder.Element("Shade", t);
         shade.anchorMin = new Vector2(0, 0);
@@ -84,7 +101,7 @@ internal sealed class HouseAdvert : Behaviour
         // Its clear last rows hang below the screen.
         shade.offsetMin = new Vector2(0, -18);
         shade.offsetMax = Vector2.Zero;
-        AdUiBuilder.Image(shade, HouseAdArt.Shade(new Color(0, 0, 0, 0.85f)), Color.white);
+        AdUiBuilder.Image(shade, ShadeArt.Get(), Color.white);
 
         var wordsRt = AdUiBuilder.Element("Words", t);
         wordsRt.Stretch();
@@ -98,14 +115,14 @@ internal sealed class HouseAdvert : Behaviour
         AdUiBuilder.Label(tagline, art.Tagline, 44, DimInk, TextAnchor.MiddleLeft);
 
         var cta = AdUiBuilder.PillButton("CallToAction", t, new Vector2(1, 0), new Vector2(-120, 130), new Vector2(440, 110),
-            HouseAdArt.Pill("Advert Pill", 440, 110, art.Glow with { a = 0.95f }, new Color(1, 1, 1, 0.5f)), art.CallToAction, 42, new Color(0.08f, 0.06f, 0.05f));
+            CallArt(art).Get(), art.CallToAction, 42, new Color(0.08f, 0.06f, 0.05f));
         cta.onClick.AddListener(() => onClicked?.Invoke());
 
         var badge = AdUiBuilder.Placed("Badge", t, new Vector2(0, 1), new Vector2(48, -40), new Vector2(180, 56));
-        AdUiBuilder.Image(badge, HouseAdArt.Pill("Badge Pill", 180, 56, new Color(0, 0, 0, 0.55f), new Color(1, 1, 1, 0.35f)), Color.white);
+        AdUiBuilder.Image(badge, BadgeArt.Get(), Color.white);
         AdUiBuilder.Label(AdUiBuilder.Stretched("Label", badge), "ADVERT", 28, DimInk);
 
-        var pill = HouseAdArt.Pill("Close Pill", 300, 84, new Color(0.05f, 0.05f, 0.06f, 0.82f), new Color(1, 1, 1, 0.55f));
+        var pill = CloseArt.Get();
         var close = AdUiBuilder.PillButton("Close", t, new Vector2(1, 1), new Vector2(-48, -40), new Vector2(300, 84), pill, "CLOSE  X", 36, Ink);
         close.shortcut = KeyCode.Escape;
         close.gamepadShortcut = KeyCode.GamepadEast;
@@ -114,16 +131,16 @@ internal sealed class HouseAdvert : Behaviour
         closeButton.SetActive(false);
 
         var ring = AdUiBuilder.Placed("Countdown", t, new Vector2(1, 1), new Vector2(-60, -34), new Vector2(96, 96));
-        AdUiBuilder.Image(ring, HouseAdArt.Disc("Countdown Disc", 96, new Color(0, 0, 0, 0.6f)), Color.white);
+        AdUiBuilder.Image(ring, DiscArt.Get(), Color.white);
         var track = AdUiBuilder.Stretched("Ring", ring);
-        AdUiBuilder.Image(track, HouseAdArt.Ring("Countdown Ring", 96, 5, new Color(1, 1, 1, 0.7f)), Color.white);
+        AdUiBuilder.Image(track, RingArt.Get(), Color.white);
         countdownText = AdUiBuilder.Label(AdUiBuilder.Stretched("Seconds", ring), "", 44, Ink);
         countdown = ring.gameObject;
 
         if (rewardedFormat)
         {
             var status = AdUiBuilder.Placed("Status", t, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(720, 84));
-            AdUiBuilder.Image(status, HouseAdArt.Pill("Status Pill", 720, 84, new Color(0, 0, 0, 0.6f), new Color(1, 1, 1, 0.3f)), Color.white);
+            AdUiBuilder.Image(status, StatusArt.Get(), Color.white);
             statusText = AdUiBuilder.Label(AdUiBuilder.Stretched("Label", status), "", 38, Ink);
 
             var bar = AdUiBuilder.Element("Progress", t);
@@ -139,7 +156,7 @@ internal sealed class HouseAdvert : Behaviour
             progress.offsetMin = progress.offsetMax = Vector2.Zero;
             AdUiBuilder.Image(progress, null, art.Glow);
 
-            var skipPill = HouseAdArt.Pill("Skip Pill", 300, 84, new Color(0.05f, 0.05f, 0.06f, 0.7f), new Color(1, 1, 1, 0.3f));
+            var skipPill = SkipArt.Get();
             var skip = AdUiBuilder.PillButton("Skip", t, new Vector2(1, 1), new Vector2(-168, -40), new Vector2(300, 84), skipPill, "SKIP", 32, DimInk);
             skip.shortcut = KeyCode.Escape;
             skip.gamepadShortcut = KeyCode.GamepadEast;

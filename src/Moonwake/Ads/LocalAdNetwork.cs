@@ -51,7 +51,6 @@ public sealed class LocalAdNetwork : IAdMediationSdk, IDisposable
         random = new RandomSource(world.Options.Seed is { } seed ? unchecked(seed * 31 + 0xAD) : null);
         networkThread = new Thread(RunNetwork) { IsBackground = true, Name = "Local ad network" };
         networkThread.Start();
-        HouseAdArt.Warm();
     }
 
     /// <summary>The behaviour in force; <see cref="Reconfigure"/> changes it for later requests.</summary>

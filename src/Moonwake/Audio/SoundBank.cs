@@ -1,9 +1,12 @@
+using System.Collections.Frozen;
+using Moonwake.Art;
+
 namespace Moonwake.Audio;
 
 /// <summary>
 /// The game's sounds by the names the sound registry plays them under: effects and music made by
-/// <see cref="SoundSynth"/>, <see cref="MusicSynth"/> and <see cref="CinematicSynth"/> on first use and kept, and
-/// every spoken line of <see cref="VoiceCatalog"/> loaded from content/sound/voice.
+/// <see cref="SoundSynth"/>, <see cref="MusicSynth"/> and <see cref="CinematicSynth"/>, and every spoken line of
+/// <see cref="VoiceCatalog"/> loaded from content/sound/voice; each one a generated asset, made once a run.
 /// </summary>
 public static class SoundBank
 {
@@ -61,40 +64,35 @@ public static class SoundBank
         (PowerRoarName, CinematicSynth.PowerRoar),
     ];
 
-    private static readonly object Gate = new();
-    private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
+    // Every sound by name: the synthesised ones, then the spoken lines (null when a line's file cannot be read).
+    private static readonly FrozenDictionary<string, Asset<AudioClip?>> Sounds = Synthesised.Select(s => s.Name)
+        .Concat(VoiceCatalog.All.Select(l => l.Name))
+        .ToFrozenDictionary(n => n, n => new Asset<AudioClip?>("sound " + n, AssetKind.Sound, () => Make(n)), StringComparer.Ordinal);
 
     /// <summary>Names of every synthesised sound (the registry's effects and music, the cut-scenes' sounds).</summary>
     public static IEnumerable<string> SynthesisedNames => Synthesised.Select(s => s.Name);
 
     /// <summary>
-    /// The clip registered under <paramref name="name"/> (compared exactly), made or loaded on first use and kept;
-    /// null for a name the bank does not have.
+    /// The clip registered under <paramref name="name"/> (compared exactly), made or loaded once a run; null for a
+    /// name the bank does not have.
     /// </summary>
-    public static AudioClip? Clip(string name)
-    {
-        lock (Gate)
-            if (Made.TryGetValue(name, out var made)) return made;
-        // Made outside the lock so that Prepare can make several at once; the first one kept wins.
-        var clip = Make(name);
-        if (clip is null) return null;
-        lock (Gate) return Made.TryAdd(name, clip) ? clip : Made[name];
-    }
+    public static AudioClip? Clip(string name) => Sounds.TryGetValue(name, out var sound) ? sound.Get() : null;
+
+    /// <summary>Every clip the sound registry holds (its effects and music, the voice cues, the main door's line), in its order.</summary>
+    public static IEnumerable<GeneratedAsset> Registry =>
+        Synthesised.Select(s => s.Name).Where(n => n != NightMusicName).Concat(VoiceLines).Append(VoiceCatalog.MainDoor.Name).Select(n => Sounds[n]);
+
+    /// <summary>The nights' music, the longest sound to make; the first scene hands it to the music channel.</summary>
+    public static GeneratedAsset NightsMusic => Sounds[NightMusicName];
+
+    /// <summary>Every voice line, which the nights' tasks speak.</summary>
+    public static IEnumerable<GeneratedAsset> ForTheNights => VoiceCatalog.All.Select(l => Sounds[l.Name]);
 
     /// <summary>
-    /// Makes every clip the registry holds at once on the thread pool, so start-up waits for the slowest one
-    /// only; what only the nights need (their music, the tasks' lines) is left to <see cref="PrepareInBackground"/>.
+    /// Makes the registry's clips now, several at once, so start-up waits for the slowest one only; the nights' music,
+    /// which the first scene takes too, is the warm-up's, or made when it is asked for.
     /// </summary>
-    public static void Prepare() =>
-        Parallel.ForEach(Synthesised.Select(s => s.Name).Where(n => n != NightMusicName)
-            .Concat(VoiceLines).Append(VoiceCatalog.MainDoor.Name), name => Clip(name));
-
-    /// <summary>
-    /// Starts making the nights' music and decoding every voice line on a worker and returns at once; whatever
-    /// is asked for before it is ready is made on the spot instead.
-    /// </summary>
-    public static Task PrepareInBackground() =>
-        Task.WhenAll(Task.Run(() => Clip(NightMusicName)), VoiceCatalog.PreloadInBackground());
+    public static void Prepare() => GeneratedAssets.MakeAll(Registry);
 
     /// <summary>Music for the main menu: an old music box, out of tune, over a soft pad and a worn record.</summary>
     public static AudioClip MenuMusic => Clip(Music)!;
@@ -117,8 +115,7 @@ public static class SoundBank
     /// <summary>
     /// The registry's records in the order it needs: the drawn jump scares at positions 3, 4 and 5, the layer
     /// "JumpScareSound4" and the empty-named groan after them; then the cut-scenes' sounds and the main door's
-    /// line, which the scenes may play by name. Makes every clip (in parallel; the slowest sets the time) and
-    /// starts the rest on a worker (<see cref="PrepareInBackground"/>).
+    /// line, which the scenes may play by name. Makes the first scene's clips (in parallel; the slowest sets the time).
     /// </summary>
     public static IReadOnlyList<SoundBankEntry> Entries()
     {
@@ -146,7 +143,6 @@ public static class SoundBank
         entries.Add(Entry(FailScreamName, 1f, priority: 16));
         entries.Add(Entry(PowerRoarName, 0.9f, priority: 32));
         entries.Add(Entry(VoiceCatalog.MainDoor.Name, 1f, priority: 32));
-        _ = PrepareInBackground();
         return entries;
     }
 

@@ -6,9 +6,8 @@ namespace Moonwake.Audio;
 /// Every spoken line of the game with its subtitle: the child's three lines for each task that has them (one per
 /// enemy level: she asks, she grows impatient, she threatens), which the task table (content/house/tasks.json)
 /// carries, her line at the locked main door, and the countdown's four warnings. The audio is rendered by
-/// tools/voice/make-voice-lines.sh from the same texts (tools/voice/lines.tsv) and shipped as small OGG files; clips
-/// decode on first use, or all at once on a worker thread through <see cref="PreloadInBackground"/>, so start-up
-/// never waits for them.
+/// tools/voice/make-voice-lines.sh from the same texts (tools/voice/lines.tsv) and shipped as small OGG files; the
+/// sound bank decodes each once a run, the start-up warm-up on the thread pool, so start-up never waits for them.
 /// </summary>
 public static class VoiceCatalog
 {
@@ -35,8 +34,6 @@ public static class VoiceCatalog
     private static readonly Lazy<Catalog> catalog = new(Read, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private sealed record Catalog(IReadOnlyList<IReadOnlyList<VoiceLine>> TaskLines, IReadOnlyList<VoiceLine> All, FrozenDictionary<string, VoiceLine> ByName);
-
-    private static int preloadStarted;
 
     /// <summary>Every line: the tasks' in task and level order, then the main door's, then the cues.</summary>
     public static IReadOnlyList<VoiceLine> All => catalog.Value.All;
@@ -74,16 +71,6 @@ public static class VoiceCatalog
 
     /// <summary>The subtitle of a clip, or null for a clip that is not speech.</summary>
     public static string? SubtitleFor(AudioClip? clip) => LineFor(clip)?.Subtitle;
-
-    /// <summary>
-    /// Decodes every line on the thread pool and returns at once; a line asked for before its turn decodes
-    /// on the spot instead. Only the first call starts the work.
-    /// </summary>
-    public static Task PreloadInBackground()
-    {
-        if (Interlocked.Exchange(ref preloadStarted, 1) == 1) return Task.CompletedTask;
-        return Task.Run(() => Parallel.ForEach(All, line => _ = line.Clip));
-    }
 
     private static Catalog Read()
     {

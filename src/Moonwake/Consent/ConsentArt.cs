@@ -1,12 +1,13 @@
-using Moonwake.Ads;
 using Moonwake.Art;
 
 namespace Moonwake.Consent;
 
-/// <summary>The consent popups' card: a dark rounded panel, faintly warm at the top like a lamp above it.</summary>
+/// <summary>The consent popups' card: a dark rounded panel, faintly warm at the top like a lamp above it; made once a run per size.</summary>
 internal static class ConsentArt
 {
-    public static Texture2D Card(int width, int height) => HouseAdArt.Cached($"consent card {width}x{height}", () => ShapeArt.Make("Consent Card", width / 2, height / 2, (x, y) =>
+    private static readonly AssetFamily<Texture2D> Cards = new("consent card", AssetKind.Texture);
+
+    public static Asset<Texture2D> Card(int width, int height) => Cards.Member($"{width}x{height}", () => ShapeArt.Make("Consent Card", width / 2, height / 2, (x, y) =>
     {
         float w = width / 2f, h = height / 2f, radius = 22f;
         var qx = MathF.Abs(x - w * 0.5f) - (w * 0.5f - radius);

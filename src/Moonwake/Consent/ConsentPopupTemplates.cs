@@ -1,4 +1,5 @@
 using Moonwake.Ads;
+using Moonwake.Art;
 using Moonwake.FrontEnd;
 
 namespace Moonwake.Consent;
@@ -27,10 +28,22 @@ public static class ConsentPopupTemplates
         world.Resources.Register(new Prefab(WithdrawName, BuildWithdraw), "Popups");
     }
 
-    // Named so that the start-up prewarm asks for the same art (see FrontEndArt).
-    internal static readonly Vector2 ConsentSize = new(1300, 900);
-    internal static readonly Vector2 AnswerSize = new(480, 104);
-    internal static readonly Vector2 LinkSize = new(420, 86);
+    // Named so that the lists of their art (GdprArt and WithdrawArt below) name the same pieces.
+    private static readonly Vector2 ConsentSize = new(1300, 900);
+    private static readonly Vector2 ConsentAnswerSize = new(480, 104);
+    private static readonly Vector2 LinkSize = new(420, 86);
+    private static readonly Vector2 WithdrawSize = new(1160, 600);
+    private static readonly Vector2 AnswerSize = new(420, 100);
+
+    /// <summary>The consent popup's art, for the game's list of generated assets: a new player's first screen.</summary>
+    internal static IEnumerable<GeneratedAsset> GdprArt() =>
+        [Card(ConsentSize), PrimaryArt("Accept", ConsentAnswerSize), SecondaryArt("Decline", ConsentAnswerSize), SecondaryArt("Privacy", LinkSize)];
+
+    /// <summary>The withdrawal popup's art, for the game's list of generated assets.</summary>
+    internal static IEnumerable<GeneratedAsset> WithdrawArt() =>
+        [Card(WithdrawSize), SecondaryArt("No", AnswerSize), PrimaryArt("Yes", AnswerSize)];
+
+    private static Asset<Texture2D> Card(Vector2 size) => ConsentArt.Card((int)size.X, (int)size.Y);
 
     private static (GameObject root, RectTransform panel) Frame(string name, Vector2 panelSize)
     {
@@ -40,7 +53,7 @@ public static class ConsentPopupTemplates
         var dim = AdUiBuilder.Stretched("Dim", root.transform);
         AdUiBuilder.Image(dim, null, new Color(0.0f, 0.0f, 0.01f, 0.82f), raycast: true);
         var panel = AdUiBuilder.Placed("Panel", root.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, panelSize);
-        AdUiBuilder.Image(panel, ConsentArt.Card((int)panelSize.X, (int)panelSize.Y), Color.white, raycast: true);
+        AdUiBuilder.Image(panel, Card(panelSize).Get(), Color.white, raycast: true);
         return (root, panel);
     }
 
@@ -59,15 +72,15 @@ public static class ConsentPopupTemplates
     }
 
     private static Button Primary(RectTransform panel, string name, string label, Vector2 position, Vector2 size) =>
-        AdUiBuilder.PillButton(name, panel, new Vector2(0.5f, 0), position, size, PrimaryArt(name, size), label, 42, DarkInk);
+        AdUiBuilder.PillButton(name, panel, new Vector2(0.5f, 0), position, size, PrimaryArt(name, size).Get(), label, 42, DarkInk);
 
     private static Button Secondary(RectTransform panel, string name, string label, Vector2 position, Vector2 size) =>
-        AdUiBuilder.PillButton(name, panel, new Vector2(0.5f, 0), position, size, SecondaryArt(name, size), label, 36, Ink);
+        AdUiBuilder.PillButton(name, panel, new Vector2(0.5f, 0), position, size, SecondaryArt(name, size).Get(), label, 36, Ink);
 
-    internal static Texture2D PrimaryArt(string name, Vector2 size) =>
+    private static Asset<Texture2D> PrimaryArt(string name, Vector2 size) =>
         HouseAdArt.Pill(name + " Pill", (int)size.X, (int)size.Y, Ember, new Color(1f, 0.9f, 0.75f, 0.55f));
 
-    internal static Texture2D SecondaryArt(string name, Vector2 size) =>
+    private static Asset<Texture2D> SecondaryArt(string name, Vector2 size) =>
         HouseAdArt.Pill(name + " Pill", (int)size.X, (int)size.Y, new Color(0.12f, 0.11f, 0.12f, 0.95f), new Color(0.93f, 0.90f, 0.84f, 0.45f));
 
     private static GameObject BuildConsent()
@@ -85,9 +98,9 @@ public static class ConsentPopupTemplates
         var terms = Secondary(panel, "Terms", "TERMS OF SERVICE", new Vector2(280, 200), LinkSize);
         terms.onClick.AddListener(popup.TermsBtnClicked);
         // The two answers side by side and the same size: declining is as easy as accepting.
-        var accept = Primary(panel, "Accept", "ACCEPT", new Vector2(-280, 60), AnswerSize);
+        var accept = Primary(panel, "Accept", "ACCEPT", new Vector2(-280, 60), ConsentAnswerSize);
         accept.onClick.AddListener(popup.AcceptBtnClicked);
-        var decline = Secondary(panel, "Decline", "DECLINE", new Vector2(280, 60), AnswerSize);
+        var decline = Secondary(panel, "Decline", "DECLINE", new Vector2(280, 60), ConsentAnswerSize);
         decline.onClick.AddListener(popup.DeclineBtnClicked);
         // Two rows of two for the keys: the nearest-control rule would take a page for the other answer.
         Grid(privacy, terms, accept, decline);
@@ -107,15 +120,15 @@ public static class ConsentPopupTemplates
 
     private static GameObject BuildWithdraw()
     {
-        var (root, panel) = Frame(WithdrawName, new Vector2(1160, 600));
+        var (root, panel) = Frame(WithdrawName, WithdrawSize);
         var popup = root.AddComponent<ConsentWithdrawPopup>();
         Heading(panel, "Withdraw your consent?", -70);
         Body(panel,
             "No new play records will be made from now on, and the privacy notice will ask you again. "
             + "Your saved nights and settings stay on this computer.", -210, 170);
-        var no = Secondary(panel, "No", "NO, KEEP IT", new Vector2(-240, 70), new Vector2(420, 100));
+        var no = Secondary(panel, "No", "NO, KEEP IT", new Vector2(-240, 70), AnswerSize);
         no.onClick.AddListener(popup.NoBtnClicked);
-        var yes = Primary(panel, "Yes", "YES, WITHDRAW", new Vector2(240, 70), new Vector2(420, 100));
+        var yes = Primary(panel, "Yes", "YES, WITHDRAW", new Vector2(240, 70), AnswerSize);
         yes.onClick.AddListener(popup.YesBtnClicked);
         // Back keeps consent; the keys start on the answer that changes nothing.
         root.GetComponent<Canvas>()!.onBack.AddListener(popup.OnBackButtonPressed);

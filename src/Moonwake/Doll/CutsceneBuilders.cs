@@ -44,7 +44,7 @@ public static class CutsceneBuilders
         var track = CinematicTrack.Add(cam.gameObject, [0f, KidPowerLength], [new Vector3(0.25f, 0.7f, 2.7f), new Vector3(0.05f, 0.95f, 1.85f)], [new Vector3(-8f, 185f, 2f), new Vector3(-9f, 180f, -3f)], EaseType.easeInQuad);
         track.shake = 0.015f;
         track.shakeUntil = KidPowerLength;
-        Cue(root, CutsceneSounds.Roar(), 0f, 1f);
+        Cue(root, CutsceneSounds.Roar.Get(), 0f, 1f);
         return root;
     }
 
@@ -96,7 +96,7 @@ public static class CutsceneBuilders
         var root = Root("WinCinematic", position);
         root.AddComponent<HudOffWhileShown>();
         Floor(root.transform, new Color(0.22f, 0.14f, 0.08f));
-        var wood = new Material("Toy Box") { mainTexture = NightArt.Get(NightArt.Boards), color = new Color(0.9f, 0.75f, 0.6f) };
+        var wood = new Material("Toy Box") { mainTexture = NightArt.Boards.Get(), color = new Color(0.9f, 0.75f, 0.6f) };
         var box = new GameObject("Toy Box", root.transform);
         Block(box.transform, new Vector3(0f, 0.03f, 0f), new Vector3(1.0f, 0.06f, 0.6f), wood);
         Block(box.transform, new Vector3(0f, 0.25f, 0.3f), new Vector3(1.0f, 0.5f, 0.04f), wood);
@@ -150,7 +150,7 @@ public static class CutsceneBuilders
         var cam = Camera(root.transform, "Win Camera");
         // Steep enough over the box that its front wall does not hide her, then drawing back as the lights warm.
         CinematicTrack.Add(cam.gameObject, [0f, 8f, WinLength], [new Vector3(0f, 1.75f, -0.5f), new Vector3(0f, 1.6f, -0.42f), new Vector3(0f, 2.3f, -1.25f)], [new Vector3(72f, 0f, 0f), new Vector3(76f, 0f, 0f), new Vector3(58f, 0f, 0f)]);
-        Cue(root, CutsceneSounds.MusicBox(), 0.5f, 0.8f);
+        Cue(root, CutsceneSounds.MusicBox.Get(), 0.5f, 0.8f);
 
         var canvas = Overlay(root.transform, "Win Screen");
         var fade = FullScreen(canvas.transform, "Fade", Color.black);
@@ -175,10 +175,10 @@ public static class CutsceneBuilders
         var track = CinematicTrack.Add(cam.gameObject, [0f, MainDoorLength], [from, cameraPosition], [new Vector3(3f, yawDegrees, 0f), new Vector3(1f, yawDegrees, -2f)], EaseType.easeOutSine);
         track.shake = 0.012f;
         track.shakeUntil = 3.5f;
-        Cue(root, CutsceneSounds.Chains(), 0.1f, 0.9f);
+        Cue(root, CutsceneSounds.Chains.Get(), 0.1f, 0.9f);
         // Her voice with the line on screen, her laugh after it.
         Cue(root, VoiceCatalog.MainDoorClip, 2.2f, 1f);
-        Cue(root, CutsceneSounds.Laugh(), 3.9f, 0.8f);
+        Cue(root, CutsceneSounds.Laugh.Get(), 3.9f, 0.8f);
         var canvas = Overlay(root.transform, "Main Door Screen");
         var line = Line(canvas.transform, "You cannot run away", new Color(0.9f, 0.85f, 0.8f), 0.12f);
         line.gameObject.SetActive(false);
@@ -209,8 +209,8 @@ public static class CutsceneBuilders
         l.intensity = 1.2f;
         lamp.AddComponent<LightFlicker>().baseIntensity = 1.2f;
         Later(root, lamp, 5.2f, activate: false);
-        Cue(root, CutsceneSounds.Chains(), 0.1f, 0.8f);
-        Cue(root, CutsceneSounds.Laugh(), 2.6f, 0.9f);
+        Cue(root, CutsceneSounds.Chains.Get(), 0.1f, 0.8f);
+        Cue(root, CutsceneSounds.Laugh.Get(), 2.6f, 0.9f);
         Cue(root, SoundBank.Clip("ButtonTapSound"), 5.8f, 1f);
         return root;
     }

@@ -1,22 +1,17 @@
-using System.Collections.Concurrent;
 using Moonwake.Art;
 using Moonwake.Audio;
 
 namespace Moonwake.Doll;
 
 /// <summary>
-/// The doll's and the cut-scenes' own sounds, synthesised once and kept: a low roar, rattling chains, a child's laugh
-/// and a music box; her giggle and the patter of her small feet.
+/// The doll's and the cut-scenes' own sounds, synthesised once a run and shared: a low roar, rattling chains, a child's
+/// laugh and a music box; her giggle and the patter of her small feet.
 /// </summary>
 internal static class CutsceneSounds
 {
     private const int Rate = SoundSynth.SampleRate;
-    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Made = new();
 
-    /// <summary>Every sound of the cut-scenes, for making them ahead of the build.</summary>
-    public static readonly Func<AudioClip>[] All = [Roar, Chains, Laugh, MusicBox, Giggle, Patter];
-
-    public static AudioClip Roar() => Get("DollRoar", () => Render(3.2f, (t, rng) =>
+    public static readonly Asset<AudioClip> Roar = Sound("DollRoar", () => Render(3.2f, (t, rng) =>
     {
         var env = MathF.Min(t / 0.4f, 1f) * MathF.Min((3.2f - t) / 0.8f, 1f);
         var f = 38f + 10f * MathF.Sin(t * 1.3f);
@@ -25,7 +20,7 @@ internal static class CutsceneSounds
         return (growl * 0.7f + rasp * 0.35f + MathF.Sin(MathF.Tau * f * 2.02f * t) * 0.2f) * env * 0.8f;
     }, lowpass: 0.08f));
 
-    public static AudioClip Chains() => Get("Chains", () => Render(5.5f, (t, rng) =>
+    public static readonly Asset<AudioClip> Chains = Sound("Chains", () => Render(5.5f, (t, rng) =>
     {
         // Bursts of metallic clinks, rattled three times.
         var s = 0f;
@@ -41,7 +36,7 @@ internal static class CutsceneSounds
         return s * MathF.Min(t / 0.05f, 1f);
     }));
 
-    public static AudioClip Laugh() => Get("DollLaugh", () => Render(2.2f, (t, rng) =>
+    public static readonly Asset<AudioClip> Laugh = Sound("DollLaugh", () => Render(2.2f, (t, rng) =>
     {
         // Five falling "ha"s, high and thin, with a breathy edge.
         var i = (int)(t / 0.32f);
@@ -54,7 +49,7 @@ internal static class CutsceneSounds
     }));
 
     /// <summary>Three quick, high "hee"s behind a hand: close, and not friendly.</summary>
-    public static AudioClip Giggle() => Get("DollGiggle", () => Render(1.2f, (t, rng) =>
+    public static readonly Asset<AudioClip> Giggle = Sound("DollGiggle", () => Render(1.2f, (t, rng) =>
     {
         var i = (int)(t / 0.19f);
         var local = t - i * 0.19f;
@@ -66,7 +61,7 @@ internal static class CutsceneSounds
     }));
 
     /// <summary>Six small bare feet running on boards, quicker and lighter than a grown-up's walk.</summary>
-    public static AudioClip Patter() => Get("DollPatter", () => Render(1.4f, (t, rng) =>
+    public static readonly Asset<AudioClip> Patter = Sound("DollPatter", () => Render(1.4f, (t, rng) =>
     {
         var i = (int)(t / 0.2f);
         var local = t - i * 0.2f - 0.02f * ArtNoise.Rand(i, 0, 5);
@@ -76,7 +71,7 @@ internal static class CutsceneSounds
         return (thud * 0.7f + tap * 0.35f) * (0.65f + 0.35f * ArtNoise.Rand(i, 2, 5));
     }, lowpass: 0.2f));
 
-    public static AudioClip MusicBox() => Get("MusicBox", () =>
+    public static readonly Asset<AudioClip> MusicBox = Sound("MusicBox", () =>
     {
         // A slow lullaby on tines: each note a bright sine pair that rings and fades.
         int[] melody = [76, 79, 84, 83, 79, 76, 74, 76, 79, 76, 72, 74, 76, 74, 72, 71, 72];
@@ -107,9 +102,10 @@ internal static class CutsceneSounds
         return s;
     }
 
-    // Made by whichever thread asks first; one asking meanwhile waits for it.
-    private static AudioClip Get(string name, Func<float[]> make) =>
-        Made.GetOrAdd(name, static (n, m) => new Lazy<AudioClip>(() => AudioClip.Create(n, m(), 1, Rate), LazyThreadSafetyMode.ExecutionAndPublication), make).Value;
+    /// <summary>Every sound of the cut-scenes, in the order the night's build asks for them.</summary>
+    public static IEnumerable<GeneratedAsset> All => [Roar, Chains, Laugh, MusicBox, Giggle, Patter];
+
+    private static Asset<AudioClip> Sound(string name, Func<float[]> make) => new(name, AssetKind.Sound, () => AudioClip.Create(name, make(), 1, Rate));
 
     private static float[] Render(float seconds, Func<float, System.Random, float> sample, float lowpass = 0f)
     {

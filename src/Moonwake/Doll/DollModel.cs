@@ -16,9 +16,9 @@ public static class DollModel
     private static readonly Lazy<Materials> SharedMaterials = new(() => new Materials
     {
         Porcelain = new Material("DollPorcelain") { color = new Color(0.93f, 0.89f, 0.84f), emission = new Color(0.03f, 0.025f, 0.02f) },
-        Dress = new Material("DollDress") { mainTexture = NightArt.Get(NightArt.DollDress), mainTextureScale = new Vector2(2f, 1f) },
-        Lace = new Material("DollLace") { mainTexture = NightArt.Get(NightArt.DollLace), mainTextureScale = new Vector2(4f, 1f) },
-        Hair = new Material("DollHair") { mainTexture = NightArt.Get(NightArt.DollHair), mainTextureScale = new Vector2(3f, 1f) },
+        Dress = new Material("DollDress") { mainTexture = NightArt.DollDress.Get(), mainTextureScale = new Vector2(2f, 1f) },
+        Lace = new Material("DollLace") { mainTexture = NightArt.DollLace.Get(), mainTextureScale = new Vector2(4f, 1f) },
+        Hair = new Material("DollHair") { mainTexture = NightArt.DollHair.Get(), mainTextureScale = new Vector2(3f, 1f) },
         Stocking = new Material("DollStocking") { color = new Color(0.86f, 0.84f, 0.80f) },
         Shoe = new Material("DollShoe") { color = new Color(0.05f, 0.04f, 0.04f), emission = new Color(0.01f, 0.01f, 0.01f) },
         Ribbon = new Material("DollRibbon") { color = new Color(0.10f, 0.02f, 0.04f) },

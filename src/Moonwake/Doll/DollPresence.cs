@@ -99,8 +99,8 @@ public sealed class DollPresence : Behaviour
         voice.transform.localPosition = new Vector3(0f, 1.2f, 0f);
         var lines = Source(voice, null, 1f, AudioChannel.Voice, near: 3f);
         var presence = doll.root.AddComponent<DollPresence>();
-        presence.steps = Source(voice, CutsceneSounds.Patter(), 0.8f, AudioChannel.Effects, near: 2f);
-        presence.giggle = Source(voice, CutsceneSounds.Giggle(), 0.75f, AudioChannel.Effects, near: 2f);
+        presence.steps = Source(voice, CutsceneSounds.Patter.Get(), 0.8f, AudioChannel.Effects, near: 2f);
+        presence.giggle = Source(voice, CutsceneSounds.Giggle.Get(), 0.75f, AudioChannel.Effects, near: 2f);
         foreach (var light in lamps)
         {
             var lamp = light.gameObject.AddComponent<HauntedLamp>();

@@ -24,18 +24,18 @@ public static class HouseDecalBuilders
         group.transform.localPosition = centre;
         var art = WallDecalArt(seed);
         // A long phrase is written smaller rather than running off the wall's edge.
-        var words = art[0]();
+        var words = art[0].Get();
         var wordsScale = MathF.Min(0.75f / 96f * 1.3f, size.X * 0.7f / words.width);
         var wordsX = MathF.Max(-size.X * 0.12f, -size.X * 0.5f + words.width * wordsScale * 0.55f);
         Decal(group.transform, words, new Vector3(wordsX, size.Y * 0.22f, 0f), wordsScale, -3f + 6f * ArtNoise.Rand(seed, 2, 5));
-        Decal(group.transform, art[1](), new Vector3(size.X * 0.28f, -size.Y * 0.08f, 0f), 0.85f / 232f, 4f);
+        Decal(group.transform, art[1].Get(), new Vector3(size.X * 0.28f, -size.Y * 0.08f, 0f), 0.85f / 232f, 4f);
         for (var i = 0; i < HandPrints; i++)
         {
             var x = (ArtNoise.Rand(seed, 10 + i, 5) - 0.5f) * size.X * 0.8f;
             var y = -size.Y * 0.35f + ArtNoise.Rand(seed, 20 + i, 5) * size.Y * 0.25f;
-            Decal(group.transform, art[2 + i](), new Vector3(x, y, 0f), 0.15f / 64f, -20f + 40f * ArtNoise.Rand(seed, 30 + i, 5));
+            Decal(group.transform, art[2 + i].Get(), new Vector3(x, y, 0f), 0.15f / 64f, -20f + 40f * ArtNoise.Rand(seed, 30 + i, 5));
         }
-        var scrawl = art[2 + HandPrints]();
+        var scrawl = art[2 + HandPrints].Get();
         var scrawlScale = MathF.Min(0.35f / 96f, size.X * 0.35f / scrawl.width);
         var scrawlX = MathF.Max(-size.X * 0.28f, -size.X * 0.5f + scrawl.width * scrawlScale * 0.55f);
         // Under the painted words and left of the drawing, so none of them cross.
@@ -47,37 +47,32 @@ public static class HouseDecalBuilders
 
     /// <summary>
     /// The art of <see cref="WallDecals"/> for <paramref name="seed"/>, in the order it lays it out: the words in blood,
-    /// the drawing, the hand prints and the crayon words. Each maker gives the run's shared texture, so this can be
-    /// run ahead of the build to have the art ready.
+    /// the drawing, the hand prints and the crayon words: the run's shared textures, registered ahead of the build so the
+    /// start-up warm-up makes them.
     /// </summary>
-    public static Func<Texture2D>[] WallDecalArt(int seed)
+    public static Asset<Texture2D>[] WallDecalArt(int seed)
     {
         var crayon = new Color(0.12f, 0.10f, 0.10f, 0.9f);
         var blood = new Color(0.42f, 0.02f, 0.03f, 0.9f);
         var phrase = Phrases[(int)(ArtNoise.Rand(seed, 1, 5) * Phrases.Length) % Phrases.Length];
-        var art = new List<Func<Texture2D>>
+        var art = new List<Asset<Texture2D>>
         {
-            () => HouseDecalTextures.Words(phrase, blood, seed, drips: true),
-            () => HouseDecalTextures.Drawing(seed),
+            HouseDecalTextures.Words(phrase, blood, seed, drips: true),
+            HouseDecalTextures.Drawing(seed),
         };
         for (var i = 0; i < HandPrints; i++)
         {
-            var s = seed + i;
-            art.Add(() => HouseDecalTextures.HandPrint(s));
+            art.Add(HouseDecalTextures.HandPrint(seed + i));
         }
-        art.Add(() => HouseDecalTextures.Words(Phrases[(seed + 3) % Phrases.Length], crayon, seed + 9, drips: false));
+        art.Add(HouseDecalTextures.Words(Phrases[(seed + 3) % Phrases.Length], crayon, seed + 9, drips: false));
         return [.. art];
     }
 
-    /// <summary>The art of <see cref="WallCracks"/> for <paramref name="count"/> and <paramref name="seed"/>, one maker a crack.</summary>
-    public static Func<Texture2D>[] WallCrackArt(int count, int seed)
+    /// <summary>The art of <see cref="WallCracks"/> for <paramref name="count"/> and <paramref name="seed"/>, one texture a crack.</summary>
+    public static Asset<Texture2D>[] WallCrackArt(int count, int seed)
     {
-        var art = new Func<Texture2D>[count];
-        for (var i = 0; i < count; i++)
-        {
-            var s = seed * 13 + i;
-            art[i] = () => HouseDecalTextures.Crack(s);
-        }
+        var art = new Asset<Texture2D>[count];
+        for (var i = 0; i < count; i++) art[i] = HouseDecalTextures.Crack(seed * 13 + i);
         return art;
     }
 
@@ -93,7 +88,7 @@ public static class HouseDecalBuilders
         {
             var x = centre.X + (ArtNoise.Rand(seed, i, 7) - 0.5f) * size.X * 0.85f;
             var y = centre.Y + (ArtNoise.Rand(seed, i + 50, 7) - 0.3f) * size.Y * 0.6f;
-            var s = Decal(wall, art[i](), new Vector3(x, y, centre.Z - 0.002f * i), (0.7f + 0.5f * ArtNoise.Rand(seed, i + 90, 7)) / 256f, ArtNoise.Rand(seed, i + 70, 7) * 360f);
+            var s = Decal(wall, art[i].Get(), new Vector3(x, y, centre.Z - 0.002f * i), (0.7f + 0.5f * ArtNoise.Rand(seed, i + 90, 7)) / 256f, ArtNoise.Rand(seed, i + 70, 7) * 360f);
             s.gameObject.name = "Crack";
             s.enabled = false;
             cracks[i] = s;

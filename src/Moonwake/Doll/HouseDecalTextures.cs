@@ -10,10 +10,10 @@ namespace Moonwake.Doll;
 internal static class HouseDecalTextures
 {
     // Decals are never changed once made, so every wall with the same art shares one texture, made once a run.
-    private static Texture2D Cached(string key, Func<Texture2D> make) => NightArt.Get("decal " + key, make);
+    private static Asset<Texture2D> Cached(string key, Func<Texture2D> make) => NightArt.Decals.Member(key, make);
 
     /// <summary>A branching crack, dark with a pale chipped rim, on clear.</summary>
-    public static Texture2D Crack(int seed) => Cached("crack" + seed, () => MakeCrack(seed));
+    public static Asset<Texture2D> Crack(int seed) => Cached("crack" + seed, () => MakeCrack(seed));
 
     private static Texture2D MakeCrack(int seed)
     {
@@ -36,7 +36,7 @@ internal static class HouseDecalTextures
     }
 
     /// <summary>Words in a child's jagged capitals, in <paramref name="ink"/>, with runs dripping below.</summary>
-    public static Texture2D Words(string text, Color ink, int seed, bool drips) =>
+    public static Asset<Texture2D> Words(string text, Color ink, int seed, bool drips) =>
         Cached($"words {text} {ink} {seed} {drips}", () => MakeWords(text, ink, seed, drips));
 
     private static Texture2D MakeWords(string text, Color ink, int seed, bool drips)
@@ -67,7 +67,7 @@ internal static class HouseDecalTextures
     }
 
     /// <summary>A crayon drawing: a house, a tall figure and a small one, and a black sun.</summary>
-    public static Texture2D Drawing(int seed) => Cached("drawing" + seed, () => MakeDrawing(seed));
+    public static Asset<Texture2D> Drawing(int seed) => Cached("drawing" + seed, () => MakeDrawing(seed));
 
     private static Texture2D MakeDrawing(int seed)
     {
@@ -110,7 +110,7 @@ internal static class HouseDecalTextures
     }
 
     /// <summary>A small hand print, smeared.</summary>
-    public static Texture2D HandPrint(int seed) => Cached("hand" + seed, () => MakeHandPrint(seed));
+    public static Asset<Texture2D> HandPrint(int seed) => Cached("hand" + seed, () => MakeHandPrint(seed));
 
     private static Texture2D MakeHandPrint(int seed) => DollNoise.Make("HandPrint" + seed, 64, 80, (x, y) =>
     {

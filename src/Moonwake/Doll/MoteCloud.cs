@@ -16,7 +16,7 @@ public static class MoteCloud
     /// </summary>
     public static ParticleEmitter Add(GameObject go, Motion motion, Vector3 extents, Color tint, float size, float speed, int count)
     {
-        dot ??= NightArt.Get(NightArt.SoftDot);
+        dot ??= NightArt.SoftDot.Get();
         var e = go.AddComponent<ParticleEmitter>();
         e.shape = EmitterShape.Box;
         e.texture = dot;

@@ -8,10 +8,25 @@ internal static class LevelSelectionTemplate
 {
     public const int Columns = 8;
     private static readonly Vector2 Tile = new(150, 150);
+    private static readonly Vector2 PanelSize = new(1580, 980);
+    private static readonly Vector2 CloseSize = new(300, 84);
+
+    private static Asset<Texture2D> SpinnerArt => MenuArt.Spinner(128);
+    private static Asset<Texture2D> TickArt => MenuArt.Tick(40);
+    private static Asset<Texture2D> GreenStarArt => MenuArt.Star(60);
+    private static Asset<Texture2D> OrangeStarArt => MenuArt.Star(28);
+
+    /// <summary>The grid's art, for the game's list of generated assets.</summary>
+    internal static IEnumerable<GeneratedAsset> Art() =>
+    [
+        MenuKit.PanelArt(PanelSize), MenuKit.TitleRuleArt, PlateArt(LockedFill, LockedRim), PadlockArt, LockedTile,
+        PlateArt(DoneFill, DoneRim), DoneTile, PlateArt(CurrentFill, CurrentRim), CurrentTile, SpinnerArt, TickArt, GreenStarArt, OrangeStarArt,
+        MenuKit.ButtonArt(CloseSize, primary: true),
+    ];
 
     public static GameObject Build()
     {
-        var (root, panel) = PopupTemplates.Frame(PopupCatalog.LevelSelection, new Vector2(1580, 980));
+        var (root, panel) = PopupTemplates.Frame(PopupCatalog.LevelSelection, PanelSize);
         var popup = root.AddComponent<LevelSelectionPopup>();
         popup.state = GameState.LEVEL_SELECTION;
         MenuKit.Title(panel, "CHOOSE A LEVEL", 410, 64);
@@ -33,7 +48,7 @@ internal static class LevelSelectionTemplate
 
         var legend = MenuKit.Label(panel, "Legend", "", 28, new Vector2(1100, 40), new Vector2(-150, -420), TextAnchor.MiddleLeft, MenuArt.DimInk);
         legend.gameObject.AddComponent<LevelReachedLabel>().label = legend;
-        var close = MenuKit.Button(panel, "Close", "BACK", new Vector2(300, 84), new Vector2(580, -420), () => popup.OnButtonClick("close"), primary: true);
+        var close = MenuKit.Button(panel, "Close", "BACK", CloseSize, new Vector2(580, -420), () => popup.OnButtonClick("close"), primary: true);
 
         PopupTemplates.Focus(root, close, first);
         root.GetComponent<FocusOnOpen>()!.levelGrid = grid;
@@ -47,7 +62,7 @@ internal static class LevelSelectionTemplate
         rt.sizeDelta = Tile;
         var go = rt.gameObject;
         var icon = go.AddComponent<Image>();
-        icon.sprite = LockedTile;
+        icon.sprite = LockedTile.Get();
         var button = go.AddComponent<Button>();
         button.targetGraphic = icon;
         button.highlightedColor = new Color(1.3f, 1.25f, 1.15f);
@@ -56,21 +71,21 @@ internal static class LevelSelectionTemplate
         handler.levelNo = levelNo;
         handler.levelToLoad = 1;
         handler.iconImage = icon;
-        handler.lockedSprite = LockedTile;
-        handler.unlockedSprite = DoneTile;
-        handler.currentSprite = CurrentTile;
+        handler.lockedSprite = LockedTile.Get();
+        handler.unlockedSprite = DoneTile.Get();
+        handler.currentSprite = CurrentTile.Get();
 
         var number = MenuKit.Label(go.transform, "Number", levelNo > 0 ? Utilities.Decimal(levelNo) : "", 64, Tile, new Vector2(0, 6), color: new Color(1f, 0.93f, 0.82f));
         handler.levelNoTxt = number;
-        var spinner = MenuKit.Icon(go.transform, "Spinner", MenuArt.Spinner(128), new Vector2(128, 128), new Vector2(0, 6), MenuArt.Accent with { a = 0.85f });
+        var spinner = MenuKit.Icon(go.transform, "Spinner", SpinnerArt.Get(), new Vector2(128, 128), new Vector2(0, 6), MenuArt.Accent with { a = 0.85f });
         spinner.gameObject.AddComponent<Spin>();
         handler.spinner = spinner.gameObject;
-        var tick = MenuKit.Icon(go.transform, "Tick", MenuArt.Tick(40), new Vector2(40, 40), new Vector2(50, 50), MenuArt.Ink with { a = 0.8f });
+        var tick = MenuKit.Icon(go.transform, "Tick", TickArt.Get(), new Vector2(40, 40), new Vector2(50, 50), MenuArt.Ink with { a = 0.8f });
         handler.tick = tick.gameObject;
-        var star = MenuKit.Icon(go.transform, "GreenStar", MenuArt.Star(60), new Vector2(60, 60), new Vector2(0, 16), MenuArt.Moss);
+        var star = MenuKit.Icon(go.transform, "GreenStar", GreenStarArt.Get(), new Vector2(60, 60), new Vector2(0, 16), MenuArt.Moss);
         handler.GreenStar = star.gameObject;
         var stars = MenuKit.Element("OrangeStars", go.transform).Place(new Vector2(0.5f, 0.5f), new Vector2(120, 30), new Vector2(0, -52));
-        for (var i = -1; i <= 1; i++) MenuKit.Icon(stars, "Star", MenuArt.Star(28), new Vector2(28, 28), new Vector2(i * 32, 0), MenuArt.Accent);
+        for (var i = -1; i <= 1; i++) MenuKit.Icon(stars, "Star", OrangeStarArt.Get(), new Vector2(28, 28), new Vector2(i * 32, 0), MenuArt.Accent);
         handler.OrangeStars = stars.gameObject;
         // Hidden until the tile knows its state, so no frame shows every mark at once.
         star.gameObject.SetActive(false);
@@ -85,33 +100,32 @@ internal static class LevelSelectionTemplate
         return button;
     }
 
-    private static Texture2D LockedTile => TileArt("locked", new Color(0.07f, 0.065f, 0.075f, 0.95f), MenuArt.ButtonRim, padlock: true);
-    private static Texture2D DoneTile => TileArt("done", new Color(0.10f, 0.17f, 0.11f, 0.96f), MenuArt.Moss with { a = 0.45f }, padlock: false);
-    private static Texture2D CurrentTile => TileArt("current", new Color(0.38f, 0.18f, 0.06f, 0.97f), MenuArt.Accent with { a = 0.9f }, padlock: false);
+    private static readonly Color LockedFill = new(0.07f, 0.065f, 0.075f, 0.95f), LockedRim = MenuArt.ButtonRim;
+    private static readonly Color DoneFill = new(0.10f, 0.17f, 0.11f, 0.96f), DoneRim = MenuArt.Moss with { a = 0.45f };
+    private static readonly Color CurrentFill = new(0.38f, 0.18f, 0.06f, 0.97f), CurrentRim = MenuArt.Accent with { a = 0.9f };
+    private static readonly Asset<Texture2D> LockedTile = TileArt("locked", LockedFill, LockedRim, padlock: true);
+    private static readonly Asset<Texture2D> DoneTile = TileArt("done", DoneFill, DoneRim, padlock: false);
+    private static readonly Asset<Texture2D> CurrentTile = TileArt("current", CurrentFill, CurrentRim, padlock: false);
+    private static Asset<Texture2D> PadlockArt => MenuArt.Lock(64);
 
-    private static readonly Dictionary<string, Texture2D> Tiles = new();
+    private static Asset<Texture2D> PlateArt(Color fill, Color rim) => MenuArt.Panel(150, 150, 20f, fill, rim, 3f);
 
-    private static Texture2D TileArt(string kind, Color fill, Color rim, bool padlock)
+    // A tile is its plate with the padlock drawn in, when it has one.
+    private static Asset<Texture2D> TileArt(string kind, Color fill, Color rim, bool padlock) => new("level tile " + kind, AssetKind.Texture, () =>
     {
-        lock (Tiles)
+        var plate = PlateArt(fill, rim).Get();
+        var px = (Color[])plate.Pixels.Clone();
+        if (padlock)
         {
-            if (Tiles.TryGetValue(kind, out var t)) return t;
-            var plate = MenuArt.Panel(150, 150, 20f, fill, rim, 3f);
-            var px = (Color[])plate.Pixels.Clone();
-            if (padlock)
-            {
-                var icon = MenuArt.Lock(64);
-                for (var y = 0; y < 64; y++)
-                    for (var x = 0; x < 64; x++)
-                    {
-                        var i = (y + 30) * 150 + x + 43;
-                        var a = icon.Pixels[y * 64 + x].a * 0.55f;
-                        px[i] = ShapeArt.Over(new Color(0.75f, 0.72f, 0.68f, a), px[i]);
-                    }
-            }
-            t = new Texture2D("tile " + kind, 150, 150, px) { wrapMode = TextureWrapMode.Clamp };
-            Tiles[kind] = t;
-            return t;
+            var icon = PadlockArt.Get();
+            for (var y = 0; y < 64; y++)
+                for (var x = 0; x < 64; x++)
+                {
+                    var i = (y + 30) * 150 + x + 43;
+                    var a = icon.Pixels[y * 64 + x].a * 0.55f;
+                    px[i] = ShapeArt.Over(new Color(0.75f, 0.72f, 0.68f, a), px[i]);
+                }
         }
-    }
+        return new Texture2D("tile " + kind, 150, 150, px) { wrapMode = TextureWrapMode.Clamp };
+    });
 }

@@ -1,3 +1,4 @@
+using Moonwake.Art;
 using Moonwake.Core;
 using Moonwake.Launch;
 
@@ -6,10 +7,15 @@ namespace Moonwake.FrontEnd;
 /// <summary>The main menu scene: the house at night behind the title, tonight's number and story line, and the menu.</summary>
 internal static class MainMenuScene
 {
-    // Named so that the start-up prewarm asks for the same art (see FrontEndArt).
-    internal static readonly Vector2 ButtonSize = new(460, 96);
+    private static readonly Vector2 ButtonSize = new(460, 96);
 
-    internal static Texture2D StoryPlateArt() => MenuArt.Panel(860, 230, 18f, new Color(0.03f, 0.028f, 0.035f, 0.72f), MenuArt.PanelRim);
+    private static Asset<Texture2D> StoryPlateArt => MenuArt.Panel(860, 230, 18f, new Color(0.03f, 0.028f, 0.035f, 0.72f), MenuArt.PanelRim);
+
+    private static Asset<Texture2D> RuleArt => MenuArt.Rule(640, 3);
+
+    /// <summary>The menu's plates and buttons, for the game's list of generated assets (the backdrop is <see cref="NightBackdrop"/>'s).</summary>
+    internal static IEnumerable<GeneratedAsset> Art() =>
+        [RuleArt, StoryPlateArt, MenuKit.ButtonArt(ButtonSize, primary: true), MenuKit.ButtonArt(ButtonSize, primary: false)];
 
     public static void Build(Scene scene)
     {
@@ -24,7 +30,7 @@ internal static class MainMenuScene
         back.Stretch();
         back.sizeDelta = new Vector2(90, 52); // a margin to drift in
         var picture = back.gameObject.AddComponent<Image>();
-        picture.sprite = NightBackdrop.Picture;
+        picture.sprite = NightBackdrop.Picture.Get();
         picture.raycastTarget = false;
         var drift = back.gameObject.AddComponent<Drift>();
         drift.amplitude = new Vector2(40, 18);
@@ -35,7 +41,7 @@ internal static class MainMenuScene
         fog.anchorMax = new Vector2(1, 0.42f);
         fog.sizeDelta = new Vector2(700, 0);
         var fogImg = fog.gameObject.AddComponent<Image>();
-        fogImg.sprite = NightBackdrop.Fog;
+        fogImg.sprite = NightBackdrop.Fog.Get();
         fogImg.raycastTarget = false;
         dimmer.hideWhileDimmed.Add(fog.gameObject);
         var fogDrift = fog.gameObject.AddComponent<Drift>();
@@ -50,12 +56,12 @@ internal static class MainMenuScene
         var c = column.transform;
 
         MenuKit.Label(c, "Title", "MOONWAKE", 132, new Vector2(860, 160), new Vector2(0, 400), TextAnchor.MiddleLeft, MenuArt.Ink);
-        MenuKit.Icon(c, "Rule", MenuArt.Rule(640, 3), new Vector2(640, 3), new Vector2(-110, 322), MenuArt.Accent with { a = 0.75f });
+        MenuKit.Icon(c, "Rule", RuleArt.Get(), new Vector2(640, 3), new Vector2(-110, 322), MenuArt.Accent with { a = 0.75f });
         var night = MenuKit.Label(c, "Night", "NIGHT 1", 60, new Vector2(860, 80), new Vector2(0, 262), TextAnchor.MiddleLeft, MenuArt.Accent);
 
         var story = MenuKit.Element("Story", c).Place(new Vector2(0.5f, 0.5f), new Vector2(860, 230), new Vector2(0, 100));
         var storyPlate = story.gameObject.AddComponent<Image>();
-        storyPlate.sprite = StoryPlateArt();
+        storyPlate.sprite = StoryPlateArt.Get();
         storyPlate.raycastTarget = false;
         var line = MenuKit.Label(story, "Line", "", 36, new Vector2(800, 200), Vector2.Zero, TextAnchor.MiddleLeft, MenuArt.Ink);
         line.lineSpacing = 1.05f;

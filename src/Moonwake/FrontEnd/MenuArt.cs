@@ -5,7 +5,7 @@ namespace Moonwake.FrontEnd;
 /// <summary>
 /// The look of every menu and popup: dark opaque panels, off-white ink, one warm accent, and the small
 /// icons of the level grid. Shapes are drawn by their distance to the edge (a pixel of soft edge), at the size they
-/// are shown in reference pixels, and made once per run.
+/// are shown in reference pixels, and made once per run: each call names one registered piece of the menus' art.
 /// </summary>
 internal static class MenuArt
 {
@@ -23,19 +23,16 @@ internal static class MenuArt
     public static readonly Color ButtonRim = new(0.95f, 0.85f, 0.70f, 0.22f);
     public static readonly Color Dimmer = new(0.01f, 0.01f, 0.02f, 0.66f);
 
-    // One entry per piece, made by whichever thread asks first; a thread asking while it is being made waits for that
-    // piece alone (the start-up prewarm makes pieces on the thread pool while a screen may ask for others).
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Texture2D>> Made = new(StringComparer.Ordinal);
+    private static readonly AssetFamily<Texture2D> Pieces = new("menu", AssetKind.Texture);
 
-    private static Texture2D Cached(string key, Func<Texture2D> make) =>
-        Made.GetOrAdd(key, static (_, m) => new Lazy<Texture2D>(m, LazyThreadSafetyMode.ExecutionAndPublication), make).Value;
+    private static Asset<Texture2D> Cached(string key, Func<Texture2D> make) => Pieces.Member(key, make);
 
     /// <summary>A rounded panel with a rim <paramref name="rimWidth"/> pixels wide, a little darker towards the bottom.</summary>
-    public static Texture2D Panel(int width, int height, float radius, Color fill, Color rim, float rimWidth = 2f) =>
+    public static Asset<Texture2D> Panel(int width, int height, float radius, Color fill, Color rim, float rimWidth = 2f) =>
         Cached($"panel {width}x{height} r{radius} {fill} {rim} {rimWidth}", () => ShapeArt.Panel("panel", width, height, radius, fill, rim, rimWidth, 1.06f, 0.3f));
 
     /// <summary>A rounded outline only: the focus ring drawn around the control that has the keyboard's focus.</summary>
-    public static Texture2D Ring(int width, int height, float radius, float thickness) =>
+    public static Asset<Texture2D> Ring(int width, int height, float radius, float thickness) =>
         Cached($"ring {width}x{height} {radius} {thickness}", () => ShapeArt.Make("ring", width, height, (x, y) =>
         {
             var d = ShapeArt.RoundedBox(x, y, width, height, radius);
@@ -44,7 +41,7 @@ internal static class MenuArt
         }));
 
     /// <summary>A soft round glow, brightest in the middle.</summary>
-    public static Texture2D Glow(int size) => Cached($"glow {size}", () => ShapeArt.Make("glow", size, size, (x, y) =>
+    public static Asset<Texture2D> Glow(int size) => Cached($"glow {size}", () => ShapeArt.Make("glow", size, size, (x, y) =>
     {
         var r = MathF.Sqrt((x - size * 0.5f) * (x - size * 0.5f) + (y - size * 0.5f) * (y - size * 0.5f)) / (size * 0.5f);
         var a = MathF.Max(0f, 1f - r);
@@ -52,7 +49,7 @@ internal static class MenuArt
     }));
 
     /// <summary>A pale moon: a disc with faint maria and a soft rim of light.</summary>
-    public static Texture2D Moon(int size) => Cached($"moon {size}", () => ShapeArt.Make("moon", size, size, (x, y) =>
+    public static Asset<Texture2D> Moon(int size) => Cached($"moon {size}", () => ShapeArt.Make("moon", size, size, (x, y) =>
     {
         var p = new Vector2(x - size * 0.5f, y - size * 0.5f) / (size * 0.5f);
         var r = p.Length();
@@ -66,7 +63,7 @@ internal static class MenuArt
     }));
 
     /// <summary>A horizontal bar that fades out at both ends (under titles).</summary>
-    public static Texture2D Rule(int width, int height) => Cached($"rule {width}x{height}", () => ShapeArt.Make("rule", width, height, (x, _) =>
+    public static Asset<Texture2D> Rule(int width, int height) => Cached($"rule {width}x{height}", () => ShapeArt.Make("rule", width, height, (x, _) =>
     {
         var t = x / width;
         var a = MathF.Sin(MathF.PI * t);
@@ -74,7 +71,7 @@ internal static class MenuArt
     }));
 
     /// <summary>A tick mark.</summary>
-    public static Texture2D Tick(int size) => Cached($"tick {size}", () => ShapeArt.Make("tick", size, size, (x, y) =>
+    public static Asset<Texture2D> Tick(int size) => Cached($"tick {size}", () => ShapeArt.Make("tick", size, size, (x, y) =>
     {
         var p = new Vector2(x, y) / size;
         var d = MathF.Min(Segment(p, new Vector2(0.18f, 0.52f), new Vector2(0.42f, 0.76f)), Segment(p, new Vector2(0.42f, 0.76f), new Vector2(0.84f, 0.26f)));
@@ -82,7 +79,7 @@ internal static class MenuArt
     }));
 
     /// <summary>A five-pointed star.</summary>
-    public static Texture2D Star(int size) => Cached($"star {size}", () => ShapeArt.Make("star", size, size, (x, y) =>
+    public static Asset<Texture2D> Star(int size) => Cached($"star {size}", () => ShapeArt.Make("star", size, size, (x, y) =>
     {
         var p = new Vector2(x - size * 0.5f, size * 0.5f - y) / (size * 0.5f);
         var angle = MathF.Atan2(p.X, p.Y);
@@ -94,7 +91,7 @@ internal static class MenuArt
     }));
 
     /// <summary>A padlock.</summary>
-    public static Texture2D Lock(int size) => Cached($"lock {size}", () => ShapeArt.Make("lock", size, size, (x, y) =>
+    public static Asset<Texture2D> Lock(int size) => Cached($"lock {size}", () => ShapeArt.Make("lock", size, size, (x, y) =>
     {
         var body = ShapeArt.RoundedBox(x - size * 0.2f, y - size * 0.45f, size * 0.6f, size * 0.42f, size * 0.06f);
         var inBody = x >= size * 0.2f && x <= size * 0.8f && y >= size * 0.45f && y <= size * 0.87f ? body : 1e3f;
@@ -110,7 +107,7 @@ internal static class MenuArt
     }));
 
     /// <summary>A ring with a bright head and a fading tail; turned, it reads as "in progress".</summary>
-    public static Texture2D Spinner(int size) => Cached($"spinner {size}", () => ShapeArt.Make("spinner", size, size, (x, y) =>
+    public static Asset<Texture2D> Spinner(int size) => Cached($"spinner {size}", () => ShapeArt.Make("spinner", size, size, (x, y) =>
     {
         var p = new Vector2(x - size * 0.5f, y - size * 0.5f);
         var d = MathF.Abs(p.Length() - size * 0.42f) - size * 0.035f;
@@ -119,7 +116,7 @@ internal static class MenuArt
     }));
 
     /// <summary>A coin: a gold disc with a darker rim.</summary>
-    public static Texture2D Coin(int size) => Cached($"coin {size}", () => ShapeArt.Make("coin", size, size, (x, y) =>
+    public static Asset<Texture2D> Coin(int size) => Cached($"coin {size}", () => ShapeArt.Make("coin", size, size, (x, y) =>
     {
         var r = new Vector2(x - size * 0.5f, y - size * 0.5f).Length();
         var outer = ShapeArt.Coverage(r - size * 0.46f);

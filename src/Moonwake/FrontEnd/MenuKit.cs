@@ -1,3 +1,5 @@
+using Moonwake.Art;
+
 namespace Moonwake.FrontEnd;
 
 /// <summary>Builds the pieces every menu and popup is made of, in the menus' one style.</summary>
@@ -45,16 +47,16 @@ internal static class MenuKit
     {
         var rt = Element(name, parent).Place(new Vector2(0.5f, 0.5f), size, position);
         var img = rt.gameObject.AddComponent<Image>();
-        img.sprite = PanelArt(size, fill);
+        img.sprite = PanelArt(size, fill).Get();
         return img;
     }
 
     /// <summary>The plate of <see cref="Panel"/> at that size.</summary>
-    public static Texture2D PanelArt(Vector2 size, Color? fill = null) =>
+    public static Asset<Texture2D> PanelArt(Vector2 size, Color? fill = null) =>
         MenuArt.Panel((int)size.X, (int)size.Y, 22f, fill ?? MenuArt.PanelFill, MenuArt.PanelRim);
 
     /// <summary>The plate of <see cref="Button"/> at that size.</summary>
-    public static Texture2D ButtonArt(Vector2 size, bool primary) => primary
+    public static Asset<Texture2D> ButtonArt(Vector2 size, bool primary) => primary
         ? MenuArt.Panel((int)size.X, (int)size.Y, 16f, new Color(0.36f, 0.17f, 0.06f, 0.95f), MenuArt.Accent with { a = 0.55f })
         : MenuArt.Panel((int)size.X, (int)size.Y, 16f, MenuArt.ButtonFill, MenuArt.ButtonRim);
 
@@ -83,9 +85,12 @@ internal static class MenuKit
     public static Text Title(Transform parent, string text, float y, float size = 72f)
     {
         var t = Label(parent, "Title", text, size, new Vector2(1100, size * 1.4f), new Vector2(0, y), color: MenuArt.Ink);
-        Icon(parent, "Rule", MenuArt.Rule(520, 3), new Vector2(520, 3), new Vector2(0, y - size * 0.75f), MenuArt.Accent with { a = 0.7f });
+        Icon(parent, "Rule", TitleRuleArt.Get(), new Vector2(520, 3), new Vector2(0, y - size * 0.75f), MenuArt.Accent with { a = 0.7f });
         return t;
     }
+
+    /// <summary>The rule under a <see cref="Title"/>.</summary>
+    public static Asset<Texture2D> TitleRuleArt => MenuArt.Rule(520, 3);
 
     /// <summary>
     /// A button with a label: dark plate, warm when it is the way forward; brightens under the pointer and wears a
@@ -96,7 +101,7 @@ internal static class MenuKit
         var rt = Element(name, parent).Place(new Vector2(0.5f, 0.5f), size, position);
         var go = rt.gameObject;
         var plate = go.AddComponent<Image>();
-        plate.sprite = ButtonArt(size, primary);
+        plate.sprite = ButtonArt(size, primary).Get();
         var b = go.AddComponent<Button>();
         b.targetGraphic = plate;
         b.highlightedColor = new Color(1.35f, 1.3f, 1.2f);
@@ -118,7 +123,7 @@ internal static class MenuKit
         var t = b.transform.Find("Label")!.GetComponent<Text>()!;
         t.text = label;
         t.alignment = TextAnchor.MiddleLeft;
-        var pill = new Vector2(128, size.Y - 22);
+        var pill = SwitchPillSize(size);
         var pillAt = new Vector2(size.X * 0.5f - pill.X * 0.5f - 14, 0);
         var under = Element("State", b.transform).Place(new Vector2(0.5f, 0.5f), pill, pillAt);
         Pill(under, !markShowsOn);
@@ -127,13 +132,20 @@ internal static class MenuKit
         return (b, mark.gameObject);
     }
 
+    private static Vector2 SwitchPillSize(Vector2 row) => new(128, row.Y - 22);
+
+    /// <summary>The "ON" and "OFF" pills of a <see cref="Switch"/> row of <paramref name="row"/>'s size.</summary>
+    public static IEnumerable<Asset<Texture2D>> SwitchArt(Vector2 row) => [PillArt(SwitchPillSize(row), on: true), PillArt(SwitchPillSize(row), on: false)];
+
+    private static Asset<Texture2D> PillArt(Vector2 size, bool on) => on
+        ? MenuArt.Panel((int)size.X, (int)size.Y, size.Y * 0.5f, new Color(0.62f, 0.33f, 0.12f, 1f), MenuArt.Accent with { a = 0.8f })
+        : MenuArt.Panel((int)size.X, (int)size.Y, size.Y * 0.5f, new Color(0.09f, 0.085f, 0.095f, 1f), MenuArt.ButtonRim);
+
     private static void Pill(RectTransform rt, bool on)
     {
         var img = rt.gameObject.AddComponent<Image>();
         var size = rt.sizeDelta;
-        img.sprite = on
-            ? MenuArt.Panel((int)size.X, (int)size.Y, size.Y * 0.5f, new Color(0.62f, 0.33f, 0.12f, 1f), MenuArt.Accent with { a = 0.8f })
-            : MenuArt.Panel((int)size.X, (int)size.Y, size.Y * 0.5f, new Color(0.09f, 0.085f, 0.095f, 1f), MenuArt.ButtonRim);
+        img.sprite = PillArt(size, on).Get();
         img.raycastTarget = false;
         Label(rt, "Word", on ? "ON" : "OFF", 32f, size, Vector2.Zero, color: on ? new Color(1f, 0.93f, 0.82f) : MenuArt.DimInk);
     }
@@ -148,7 +160,7 @@ internal static class MenuKit
         track.anchorMax = new Vector2(1, 0.5f);
         track.sizeDelta = new Vector2(0, 14);
         var trackImg = track.gameObject.AddComponent<Image>();
-        trackImg.sprite = MenuArt.Panel((int)size.X, 14, 7f, new Color(0.2f, 0.18f, 0.2f, 1f), MenuArt.ButtonRim);
+        trackImg.sprite = SliderTrackArt(size).Get();
         var fill = Element("Fill", track.transform);
         fill.anchorMin = new Vector2(0, 0);
         fill.anchorMax = new Vector2(0.5f, 1);
@@ -162,7 +174,7 @@ internal static class MenuKit
         handle.anchorMin = handle.anchorMax = new Vector2(0.5f, 0.5f);
         handle.sizeDelta = new Vector2(40, 40);
         var handleImg = handle.gameObject.AddComponent<Image>();
-        handleImg.sprite = MenuArt.Panel(40, 40, 20f, new Color(0.95f, 0.9f, 0.82f, 1f), MenuArt.Accent);
+        handleImg.sprite = SliderHandleArt.Get();
         var hit = go.AddComponent<Image>();
         hit.color = Color.clear;
         var s = go.AddComponent<Slider>();
@@ -173,4 +185,11 @@ internal static class MenuKit
         s.maxValue = max;
         return s;
     }
+
+    /// <summary>The track and the handle of a <see cref="Slider"/> of <paramref name="size"/>.</summary>
+    public static IEnumerable<Asset<Texture2D>> SliderArt(Vector2 size) => [SliderTrackArt(size), SliderHandleArt];
+
+    private static Asset<Texture2D> SliderTrackArt(Vector2 size) => MenuArt.Panel((int)size.X, 14, 7f, new Color(0.2f, 0.18f, 0.2f, 1f), MenuArt.ButtonRim);
+
+    private static Asset<Texture2D> SliderHandleArt => MenuArt.Panel(40, 40, 20f, new Color(0.95f, 0.9f, 0.82f, 1f), MenuArt.Accent);
 }

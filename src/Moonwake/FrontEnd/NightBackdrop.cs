@@ -4,36 +4,20 @@ namespace Moonwake.FrontEnd;
 
 /// <summary>
 /// The painted backdrop of the menus: the house on its rise under a low moon, one upstairs window lit, the tree line
-/// and the fog; and the fog band that drifts over it. Made from noise at start-up, on the thread pool while the
-/// splash shows, and kept for the run.
+/// and the fog; and the fog band that drifts over it. Made from noise by the start-up warm-up while the splash shows,
+/// and kept for the run.
 /// </summary>
 internal static class NightBackdrop
 {
     public const int Width = 1280;
     public const int Height = 720;
 
-    private static Task<Texture2D>? painting;
-    private static Task<Texture2D>? fogPainting;
+    public static readonly Asset<Texture2D> Picture = new("night backdrop", AssetKind.Texture, Paint);
 
-    /// <summary>Starts painting both layers in the background (again only if never started).</summary>
-    public static void Prepare()
-    {
-        lock (typeof(NightBackdrop))
-        {
-            painting ??= Task.Run(Paint);
-            fogPainting ??= Task.Run(PaintFog);
-        }
-    }
+    public static readonly Asset<Texture2D> Fog = new("night fog", AssetKind.Texture, PaintFog);
 
-    public static Texture2D Picture
-    {
-        get { Prepare(); return painting!.Result; }
-    }
-
-    public static Texture2D Fog
-    {
-        get { Prepare(); return fogPainting!.Result; }
-    }
+    /// <summary>Both layers, for the game's list of generated assets.</summary>
+    public static IEnumerable<GeneratedAsset> Art => [Picture, Fog];
 
     private static Texture2D Paint()
     {

@@ -24,38 +24,18 @@ internal static class HouseTextures
         ["rug"] = Rug,
     };
 
-    private static readonly object Gate = new();
+    // In the table's order, which the start-up warm-up keeps.
+    private static readonly Dictionary<string, Asset<Texture2D>> Assets =
+        Makers.ToDictionary(m => m.Key, m => new Asset<Texture2D>("house " + m.Key, AssetKind.Texture, m.Value));
 
     public static IEnumerable<string> Names => Makers.Keys;
 
     public static bool Known(string name) => Makers.ContainsKey(name);
 
-    private static readonly Dictionary<string, Lazy<Texture2D>> Pending = new();
+    /// <summary>Every texture, for the game's list of generated assets.</summary>
+    public static IEnumerable<GeneratedAsset> All => Assets.Values;
 
-    public static Texture2D Get(string name) => Entry(name).Value;
-
-    private static Lazy<Texture2D> Entry(string name)
-    {
-        lock (Gate)
-        {
-            if (!Pending.TryGetValue(name, out var lazy))
-                Pending[name] = lazy = new Lazy<Texture2D>(Makers[name], LazyThreadSafetyMode.ExecutionAndPublication);
-            return lazy;
-        }
-    }
-
-    /// <summary>
-    /// Starts making every texture on the thread pool (they are plain pixel arrays), so the house finds them made
-    /// when it is built; a texture asked for before it is done is waited for, never made twice.
-    /// </summary>
-    public static void PrewarmInBackground()
-    {
-        foreach (var name in Makers.Keys)
-        {
-            var lazy = Entry(name);
-            if (!lazy.IsValueCreated) ThreadPool.QueueUserWorkItem(static l => _ = ((Lazy<Texture2D>)l!).Value, lazy);
-        }
-    }
+    public static Texture2D Get(string name) => Assets[name].Get();
 
     /// <summary>Pale paper with a motif: 1 small sprigs in a half-drop, 2 a damask lattice. Stains and age on top.</summary>
     private static Texture2D Wallpaper(int style) => SandboxTextures.Make("Wallpaper" + style, 256, (u, v, x, y) =>

@@ -1,3 +1,4 @@
+using Moonwake.Art;
 using Moonwake.Night;
 
 namespace Moonwake.Hud;
@@ -22,11 +23,10 @@ public class CountdownDisplay : Behaviour
     // Every read-out a task can show is made once, so the frame loop never builds a string; a count past the
     // table (a very long remote task time) is formatted only when its second changes.
     private const int TableSeconds = 600;
-    private static readonly string[] Texts = Enumerable.Range(0, TableSeconds).Select(FormatWhole).ToArray();
+    // The table is made by the start-up warm-up; the frame that builds the HUD would otherwise.
+    internal static readonly Asset<string[]> ReadOuts =
+        new("countdown read-outs", AssetKind.Table, () => Enumerable.Range(0, TableSeconds).Select(FormatWhole).ToArray());
     private int shownWhole = -1;
-
-    /// <summary>Makes the read-outs' table, for the start-up prewarm: the frame that builds the HUD would otherwise.</summary>
-    internal static object PrepareTexts() => Texts;
 
     protected override void Update()
     {
@@ -52,7 +52,7 @@ public class CountdownDisplay : Behaviour
             var whole = WholeSeconds(left);
             if (whole != shownWhole)
             {
-                label.text = whole < TableSeconds ? Texts[whole] : FormatWhole(whole);
+                label.text = whole < TableSeconds ? ReadOuts.Get()[whole] : FormatWhole(whole);
                 shownWhole = whole;
             }
             label.color = urgent ? Urgent with { a = pulse } : Calm;
@@ -68,7 +68,7 @@ public class CountdownDisplay : Behaviour
     public static string Format(float seconds)
     {
         var whole = WholeSeconds(seconds);
-        return whole < TableSeconds ? Texts[whole] : FormatWhole(whole);
+        return whole < TableSeconds ? ReadOuts.Get()[whole] : FormatWhole(whole);
     }
 
     // Clamped so a huge (remote) task length cannot wrap to a negative count.

@@ -20,6 +20,7 @@ public sealed class FirstNightGuide : Behaviour
     public CanvasGroup? group;
     public Text[] caps = Array.Empty<Text>();
     public Image[] capArt = Array.Empty<Image>();
+    public Texture2D? keyCap, padButton;
 
     private InputDevice? shown;
     private float clock;
@@ -58,7 +59,7 @@ public sealed class FirstNightGuide : Behaviour
         {
             var (text, round) = Cap(i, pad, s);
             caps[i].text = text;
-            capArt[i].sprite = round ? RoundCap.Value : KeyCap.Value;
+            capArt[i].sprite = round ? padButton : keyCap;
             capArt[i].color = round ? PadColour(text) : Color.white;
         }
     }
@@ -84,8 +85,12 @@ public sealed class FirstNightGuide : Behaviour
     };
 
     private const int CapHeight = 56;
-    private static readonly Lazy<Texture2D> KeyCap = new(() => HudKitArt.Panel("Guide Key Cap", 200, CapHeight, 10f, new Color(0.87f, 0.84f, 0.77f, 0.16f), new Color(0.87f, 0.84f, 0.77f, 0.5f)));
-    private static readonly Lazy<Texture2D> RoundCap = new(() =>
+    private static readonly Vector2 PanelSize = new(600f, 540f);
+    private static readonly Asset<Texture2D> PanelArt = new("guide panel", AssetKind.Texture,
+        () => HudKitArt.Panel("Guide Panel", (int)PanelSize.X, (int)PanelSize.Y, 20f, HudKitArt.PanelFill, HudKitArt.PanelRim));
+    private static readonly Asset<Texture2D> KeyCap = new("guide key cap", AssetKind.Texture,
+        () => HudKitArt.Panel("Guide Key Cap", 200, CapHeight, 10f, new Color(0.87f, 0.84f, 0.77f, 0.16f), new Color(0.87f, 0.84f, 0.77f, 0.5f)));
+    private static readonly Asset<Texture2D> RoundCap = new("guide pad button", AssetKind.Texture, () =>
     {
         const int size = CapHeight;
         var r = size * 0.5f;
@@ -99,13 +104,16 @@ public sealed class FirstNightGuide : Behaviour
         });
     });
 
+    /// <summary>The guide's art, for the game's list of generated assets.</summary>
+    internal static IEnumerable<GeneratedAsset> Art() => [PanelArt, KeyCap, RoundCap];
+
     /// <summary>The guide on <paramref name="parent"/>, at the left of the view below the night number.</summary>
     public static FirstNightGuide Build(Transform parent)
     {
-        var size = new Vector2(600f, 540f);
+        var size = PanelSize;
         var rt = Element("First Night Guide", parent, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(70f + size.X / 2f, 10f), size);
         var panel = rt.gameObject.AddComponent<Image>();
-        panel.sprite = HudKitArt.Panel("Guide Panel", (int)size.X, (int)size.Y, 20f, HudKitArt.PanelFill, HudKitArt.PanelRim);
+        panel.sprite = PanelArt.Get();
         panel.raycastTarget = false;
         var group = rt.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
@@ -135,6 +143,9 @@ public sealed class FirstNightGuide : Behaviour
         guide.group = group;
         guide.caps = caps;
         guide.capArt = art;
+        // Both kinds of cap are taken at the build, so a switch of device mid-night makes nothing.
+        guide.keyCap = KeyCap.Get();
+        guide.padButton = RoundCap.Get();
         return guide;
     }
 }

@@ -1,15 +1,15 @@
-using Moonwake.Doll;
+using Moonwake.Art;
 
 namespace Moonwake.Hud;
 
 /// <summary>
 /// Generated art of the gameplay HUD beyond the sandbox's panels: the enemy's red vignette and the countdown
-/// bar's track. Made once per size and kept, so a scene reload makes nothing new.
+/// bar's track. Made once a run and shared, so a scene reload makes nothing new.
 /// </summary>
 internal static class HudArt
 {
     /// <summary>Clear in the middle, deepening to a dark blood red at the edges and corners.</summary>
-    public static Texture2D Vignette() => NightArt.Get("hud vignette", MakeVignette);
+    public static readonly Asset<Texture2D> Vignette = new("hud vignette", AssetKind.Texture, MakeVignette);
 
     private static Texture2D MakeVignette()
     {

@@ -1,7 +1,7 @@
 using static Moonwake.Hud.HudKit;
+using Moonwake.Art;
 using Moonwake.Audio;
 using Moonwake.Core;
-using Moonwake.Doll;
 using Moonwake.Player;
 
 namespace Moonwake.Hud;
@@ -44,7 +44,7 @@ public static class HudBuilder
 
         var overlayRect = Element("Overlay", root.transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var overlay = overlayRect.gameObject.AddComponent<Image>();
-        overlay.sprite = HudArt.Vignette();
+        overlay.sprite = HudArt.Vignette.Get();
         overlay.raycastTarget = false;
         overlayRect.gameObject.SetActive(false);
 
@@ -77,7 +77,7 @@ public static class HudBuilder
 
         var dot = Element("Cross-hair", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(DotSize, DotSize));
         var crossHair = dot.gameObject.AddComponent<Image>();
-        crossHair.sprite = DotArt.Value;
+        crossHair.sprite = DotArt.Get();
         crossHair.color = Color.white;
         crossHair.raycastTarget = false;
 
@@ -141,7 +141,7 @@ public static class HudBuilder
         var size = TooltipSize;
         var rt = Element("Tooltip", parent, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), TooltipRest, size);
         var panel = rt.gameObject.AddComponent<Image>();
-        panel.sprite = PanelArt(size, TooltipRadius);
+        panel.sprite = PanelArt(size, TooltipRadius).Get();
         panel.raycastTarget = false;
         var text = rt.gameObject.AddComponent<Text>();
         text.fontSize = 40f;
@@ -194,11 +194,11 @@ public static class HudBuilder
     {
         const int size = StickSize, knob = KnobSize;
         var baseRect = Element("Stick", parent, Vector2.Zero, Vector2.Zero, new Vector2(230f, 230f), new Vector2(size, size));
-        baseRect.gameObject.AddComponent<Image>().sprite = RingArt.Value;
+        baseRect.gameObject.AddComponent<Image>().sprite = RingArt.Get();
         var stick = baseRect.gameObject.AddComponent<OnScreenStick>();
         var handle = Element("Stick Handle", baseRect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(knob, knob));
         var knobImage = handle.gameObject.AddComponent<Image>();
-        knobImage.sprite = KnobArt.Value;
+        knobImage.sprite = KnobArt.Get();
         knobImage.raycastTarget = false;
         stick.handle = handle;
         // The knob stops with its centre on the ring, not past it.
@@ -232,7 +232,7 @@ public static class HudBuilder
     {
         var rt = Element(name, parent, anchor, anchor, position, size);
         var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = PanelArt(size, radius, fill);
+        image.sprite = PanelArt(size, radius, fill).Get();
         return image;
     }
 
@@ -243,7 +243,7 @@ public static class HudBuilder
         return new Vector2(MathF.Max(keySize, 22f * key.Length + 18f), keySize);
     }
 
-    // The widgets' sizes and corners, named once for the build and for the start-up prewarm of their art.
+    // The widgets' sizes and corners, named once for the build and for the list of their art.
     private static readonly Vector2 NightPanelSize = new(220f, 72f);
     private static readonly Vector2 CornerButtonSize = new(212f, 72f);
     private static readonly Vector2 ActionButtonSize = new(540f, 100f);
@@ -254,33 +254,34 @@ public static class HudBuilder
     private const int StickSize = 260, KnobSize = 112, DotSize = 18;
     private const string PauseKey = "Esc", LampKey = "F", ActionKey = "E";
 
-    // Every load of a night builds the same HUD: its art is drawn once per shape and kept, by whichever thread asks
-    // first (the start-up prewarm or the build); a thread asking while a piece is being made waits for it.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int, float, Color), Lazy<Texture2D>> Panels = new();
-    private static readonly Lazy<Texture2D> DotArt = new(() => HudKitArt.Dot(DotSize));
-    private static readonly Lazy<Texture2D> RingArt = new(() => HudKitArt.Ring(StickSize));
-    private static readonly Lazy<Texture2D> KnobArt = new(() => HudKitArt.Knob(KnobSize));
+    // Every load of a night builds the same HUD: its art is drawn once per shape and shared.
+    private static readonly AssetFamily<Texture2D> Panels = new("hud panel", AssetKind.Texture);
+    private static readonly Asset<Texture2D> DotArt = new("hud cross-hair", AssetKind.Texture, () => HudKitArt.Dot(DotSize));
+    private static readonly Asset<Texture2D> RingArt = new("hud stick base", AssetKind.Texture, () => HudKitArt.Ring(StickSize));
+    private static readonly Asset<Texture2D> KnobArt = new("hud stick handle", AssetKind.Texture, () => HudKitArt.Knob(KnobSize));
 
-    private static Texture2D PanelArt(Vector2 size, float radius, Color? fill = null) =>
-        Panels.GetOrAdd(((int)size.X, (int)size.Y, radius, fill ?? HudKitArt.PanelFill),
-            static key => new Lazy<Texture2D>(() => HudKitArt.Panel("HUD Panel", key.Item1, key.Item2, key.Item3, key.Item4, HudKitArt.PanelRim))).Value;
-
-    /// <summary>Starts making the HUD's art (and the countdown's read-outs) on the thread pool, so the first night's build finds it made.</summary>
-    public static void PrewarmArtInBackground() => NightArt.RunInBackground(ArtJobs().Append<Func<object>>(CountdownDisplay.PrepareTexts));
-
-    private static IEnumerable<Func<Texture2D>> ArtJobs()
+    private static Asset<Texture2D> PanelArt(Vector2 size, float radius, Color? fill = null)
     {
-        yield return () => PanelArt(TooltipSize, TooltipRadius);
-        yield return () => PanelArt(CountdownSize, CountdownRadius);
-        yield return () => PanelArt(NightPanelSize, NightPanelRadius);
+        var (width, height, colour) = ((int)size.X, (int)size.Y, fill ?? HudKitArt.PanelFill);
+        return Panels.Member($"{width}x{height} r{radius} {colour}", () => HudKitArt.Panel("HUD Panel", width, height, radius, colour, HudKitArt.PanelRim));
+    }
+
+    /// <summary>The HUD's art (and the countdown's read-outs) in the order the build asks for it, for the game's list.</summary>
+    internal static IEnumerable<GeneratedAsset> Art()
+    {
+        yield return HudArt.Vignette;
+        yield return PanelArt(TooltipSize, TooltipRadius);
+        yield return CountdownDisplay.ReadOuts;
+        yield return PanelArt(CountdownSize, CountdownRadius);
+        yield return PanelArt(NightPanelSize, NightPanelRadius);
         foreach (var (size, key) in new[] { (CornerButtonSize, PauseKey), (CornerButtonSize, LampKey), (ActionButtonSize, ActionKey) })
         {
-            yield return () => PanelArt(size, KeyButtonRadius);
-            yield return () => PanelArt(KeyBoxSize(size, key), KeyBoxRadius, KeyBoxFill);
+            yield return PanelArt(size, KeyButtonRadius);
+            yield return PanelArt(KeyBoxSize(size, key), KeyBoxRadius, KeyBoxFill);
         }
-        yield return () => RingArt.Value;
-        yield return () => KnobArt.Value;
-        yield return () => DotArt.Value;
-        yield return HudArt.Vignette;
+        yield return RingArt;
+        yield return KnobArt;
+        yield return DotArt;
+        foreach (var piece in FirstNightGuide.Art()) yield return piece;
     }
 }

@@ -4,10 +4,8 @@ using Moonwake.Audio;
 using Moonwake.Consent;
 using Moonwake.Core;
 using Moonwake.FrontEnd;
-using Moonwake.House;
 using Moonwake.Hud;
 using Moonwake.Night;
-using Task = System.Threading.Tasks.Task;
 
 namespace Moonwake.Launch;
 
@@ -22,32 +20,17 @@ public static class SceneCatalog
     public const float SplashDelay = 2f;
 
     /// <summary>
-    /// Starts making the generated sounds and the menu's backdrop on the thread pool, so that the window opening and
-    /// the first scene's build overlap them instead of waiting for them; once the sounds are made, plays the engine's
-    /// warm-up scene and builds a throwaway house.
+    /// Starts the start-up warm-up (<see cref="StartupWarmup"/>): the generated sounds on the thread pool, so that the
+    /// window opening and the first scene's build overlap them instead of waiting for them; the art and the code
+    /// warm-ups follow as the scenes are registered.
     /// </summary>
-    public static void PrepareAssets()
-    {
-        // The sounds first: the first scene waits for them. The warm-ups would only slow them (the house's drawers
-        // ask for their sounds too); the backdrop is wanted only when the menu loads.
-        Task.Run(() =>
-        {
-            SoundBank.Prepare();
-            EngineWarmup.StartInBackground();
-            HouseBuildPrewarm.Start(MainGameScene.LayoutPath);
-            NightBackdrop.Prepare();
-        });
-    }
+    public static void PrepareAssets() => StartupWarmup.Start();
 
     /// <summary>Registers the player's scenes in build order (0 splash, 1 main menu, 2 gameplay) and the prefabs.</summary>
     public static void Register(World world)
     {
-        // The house's, the night's, the HUD's and the front end's art take a while to make; they are made while the
-        // splash and the menu run.
-        HouseTextures.PrewarmInBackground();
-        HouseNight.PrewarmArtInBackground();
-        HudBuilder.PrewarmArtInBackground();
-        FrontEndArt.PrewarmInBackground();
+        // The generated art takes a while to make: it is made while the splash and the menu run.
+        StartupWarmup.ScenesRegistered();
         world.Scenes.Register(Splash, BuildSplash);
         world.Scenes.Register(MainMenu, MainMenuScene.Build);
         world.Scenes.Register(MainGame, MainGameScene.Build);
@@ -89,9 +72,6 @@ public static class SceneCatalog
 
         new GameObject("FBInitializer").AddComponent<FBInitializer>();
         AdsContent.Build(PlatformServices.AdSettings);
-
-        // The menu's painted backdrop is made on the thread pool while the splash shows.
-        NightBackdrop.Prepare();
     }
 
     private static void BuildSoundRegistry()

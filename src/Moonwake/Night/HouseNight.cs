@@ -1,3 +1,4 @@
+using Moonwake.Art;
 using Moonwake.Audio;
 using Moonwake.Core;
 using Moonwake.Doll;
@@ -24,26 +25,15 @@ internal static class HouseNight
     private static int DecalSeed(int room) => 11 + 2 * room;
     private static int CrackSeed(int room) => 12 + 2 * room;
 
-    /// <summary>
-    /// Every piece of the night's generated art, as the build asks for it: the doll's and the props' pieces, the
-    /// cut-scenes' sounds, then each haunted wall's decals and cracks. Each job gives the run's shared piece.
-    /// </summary>
-    internal static IEnumerable<Func<object>> ArtJobs()
+    /// <summary>Each haunted wall's decals and cracks, in the order the build lays them out, for the game's list of generated assets.</summary>
+    internal static IEnumerable<GeneratedAsset> WallArt()
     {
-        foreach (var job in NightArt.NamedJobs) yield return job;
-        foreach (var sound in CutsceneSounds.All) yield return sound;
         for (var i = 0; i < HauntedRooms.Length; i++)
         {
-            foreach (var job in HouseDecalBuilders.WallDecalArt(DecalSeed(i))) yield return job;
-            foreach (var job in HouseDecalBuilders.WallCrackArt(CracksPerWall, CrackSeed(i))) yield return job;
+            foreach (var art in HouseDecalBuilders.WallDecalArt(DecalSeed(i))) yield return art;
+            foreach (var art in HouseDecalBuilders.WallCrackArt(CracksPerWall, CrackSeed(i))) yield return art;
         }
     }
-
-    /// <summary>
-    /// Starts making the night's art on the thread pool, so a build finds it made; what a build asks for before it
-    /// is done is waited for, never made twice.
-    /// </summary>
-    public static void PrewarmArtInBackground() => NightArt.RunInBackground(ArtJobs());
 
     public static DollParts Wire(BuiltHouse house, TaskPlan plan, PlayerRig rig, GameManager gm, TaskManager tasks)
     {

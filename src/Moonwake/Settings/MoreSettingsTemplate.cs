@@ -1,3 +1,4 @@
+using Moonwake.Art;
 using Moonwake.FrontEnd;
 
 namespace Moonwake.Settings;
@@ -20,6 +21,21 @@ public static class MoreSettingsTemplate
     };
     private const float RowStep = 60f;
 
+    // The page's sizes, named so that the list of its art (Art below) names the same pieces.
+    private static readonly Vector2 PanelSize = new(1500, 1000);
+    private static readonly Vector2 TabSize = new(226, 64);
+    private static readonly Vector2 ResetSize = new(420, 68);
+    private static readonly Vector2 BackSize = new(300, 68);
+    private static readonly Vector2 StepSize = new(84, 54);
+    private static readonly Vector2 BindingSize = new(290, 50);
+
+    /// <summary>The page's art, for the game's list of generated assets.</summary>
+    internal static IEnumerable<GeneratedAsset> Art() =>
+    [
+        MenuKit.PanelArt(PanelSize), MenuKit.TitleRuleArt, MenuKit.ButtonArt(TabSize, primary: false), MenuKit.ButtonArt(ResetSize, primary: false),
+        MenuKit.ButtonArt(BackSize, primary: true), MenuKit.ButtonArt(StepSize, primary: false), MenuKit.ButtonArt(BindingSize, primary: false),
+    ];
+
     /// <summary>Opens the page (one at a time) on its first tab and gives its first control the focus.</summary>
     public static MoreSettingsPage Open()
     {
@@ -31,7 +47,7 @@ public static class MoreSettingsTemplate
     {
         var root = MenuKit.Root("MoreSettingsPage", SortingOrder);
         MenuKit.Dimmer(root.transform, MenuArt.Dimmer);
-        var panel = MenuKit.Panel(root.transform, "Panel", new Vector2(1500, 1000), Vector2.Zero).transform;
+        var panel = MenuKit.Panel(root.transform, "Panel", PanelSize, Vector2.Zero).transform;
         var page = root.AddComponent<MoreSettingsPage>();
         MenuKit.Title(panel, "MORE SETTINGS", 432, 60);
 
@@ -41,7 +57,7 @@ public static class MoreSettingsTemplate
         for (var i = 0; i < TabNames.Length; i++)
         {
             var index = i;
-            tabButtons[i] = MenuKit.Button(panel, "Tab " + TabNames[i], TabNames[i], new Vector2(226, 64), new Vector2(-600 + i * 240, 340), () => page.ShowTab(index), fontSize: 30f);
+            tabButtons[i] = MenuKit.Button(panel, "Tab " + TabNames[i], TabNames[i], TabSize, new Vector2(-600 + i * 240, 340), () => page.ShowTab(index), fontSize: 30f);
             var group = MenuKit.Element("Group " + TabNames[i], panel);
             group.Stretch();
             tabs[i] = group.gameObject;
@@ -55,9 +71,9 @@ public static class MoreSettingsTemplate
             tabButtons[i].selectOnRight = tabButtons[Math.Min(tabButtons.Length - 1, i + 1)];
         }
 
-        var reset = MenuKit.Button(tabs[4].transform, "ResetControls", "RESET TO DEFAULTS", new Vector2(420, 68), new Vector2(-240, -420), page.ResetControls, fontSize: 32f);
+        var reset = MenuKit.Button(tabs[4].transform, "ResetControls", "RESET TO DEFAULTS", ResetSize, new Vector2(-240, -420), page.ResetControls, fontSize: 32f);
         _ = reset;
-        var back = MenuKit.Button(panel, "Back", "BACK", new Vector2(300, 68), new Vector2(520, -420), page.Back, primary: true, fontSize: 34f);
+        var back = MenuKit.Button(panel, "Back", "BACK", BackSize, new Vector2(520, -420), page.Back, primary: true, fontSize: 34f);
         MenuKit.Label(panel, "Where", "Also kept in settings.json in the game's data folder.", 22, new Vector2(900, 34), new Vector2(0, -476), TextAnchor.MiddleCenter, MenuArt.DimInk);
 
         page.tabs = tabs;
@@ -79,9 +95,9 @@ public static class MoreSettingsTemplate
             if (d.Group != groupName) continue;
             var setting = d;
             var label = MenuKit.Label(group, d.Name + " Name", d.Label, 34, new Vector2(620, 54), new Vector2(-330, y), TextAnchor.MiddleLeft);
-            var down = MenuKit.Button(group, d.Name + " Down", "<", new Vector2(84, 54), new Vector2(150, y), () => page.StepValue(setting, -1), fontSize: 34f);
+            var down = MenuKit.Button(group, d.Name + " Down", "<", StepSize, new Vector2(150, y), () => page.StepValue(setting, -1), fontSize: 34f);
             var value = MenuKit.Label(group, d.Name + " Value", "", 34, new Vector2(260, 54), new Vector2(330, y), TextAnchor.MiddleCenter, MenuArt.Accent);
-            var up = MenuKit.Button(group, d.Name + " Up", ">", new Vector2(84, 54), new Vector2(510, y), () => page.StepValue(setting, 1), fontSize: 34f);
+            var up = MenuKit.Button(group, d.Name + " Up", ">", StepSize, new Vector2(510, y), () => page.StepValue(setting, 1), fontSize: 34f);
             if (first is null) down.selectOnUp = up.selectOnUp = tab;
             page.values.Add(new MoreSettingsPage.ValueRow { setting = d, value = value, label = label });
             first ??= down;
@@ -102,8 +118,8 @@ public static class MoreSettingsTemplate
         {
             MoreSettingsPage.BindingRow? row = null;
             var label = MenuKit.Label(group, a.Action + " Name", a.Label, 30, new Vector2(700, 50), new Vector2(-370, y), TextAnchor.MiddleLeft);
-            var key = MenuKit.Button(group, a.Action + " Key", "", new Vector2(290, 50), new Vector2(160, y), () => page.Listen(row!, pad: false), fontSize: 28f);
-            var pad = MenuKit.Button(group, a.Action + " Pad", "", new Vector2(290, 50), new Vector2(480, y), () => page.Listen(row!, pad: true), fontSize: 28f);
+            var key = MenuKit.Button(group, a.Action + " Key", "", BindingSize, new Vector2(160, y), () => page.Listen(row!, pad: false), fontSize: 28f);
+            var pad = MenuKit.Button(group, a.Action + " Pad", "", BindingSize, new Vector2(480, y), () => page.Listen(row!, pad: true), fontSize: 28f);
             row = new MoreSettingsPage.BindingRow { action = a, label = label, key = key, pad = pad };
             if (first is null) key.selectOnUp = pad.selectOnUp = tab;
             page.bindings.Add(row);

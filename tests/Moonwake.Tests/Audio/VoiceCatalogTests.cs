@@ -1,3 +1,4 @@
+using Moonwake.Art;
 using Moonwake.Audio;
 
 namespace Moonwake.Tests.Audio;
@@ -86,11 +87,13 @@ public sealed class VoiceCatalogTests
     }
 
     [Fact]
-    public async Task Preloading_decodes_every_line_once_in_the_background()
+    public async Task The_warm_up_decodes_every_line_once_and_every_ask_shares_it()
     {
-        await VoiceCatalog.PreloadInBackground();
+        var lines = SoundBank.ForTheNights.ToArray();
+        GeneratedAssets.StartWarmUp(lines);
+        await GeneratedAssets.WhenMade(lines);
         foreach (var line in VoiceCatalog.All) Assert.Same(line.Clip, SoundBank.Clip(line.Name));
-        Assert.True(VoiceCatalog.PreloadInBackground().IsCompleted);
+        Assert.All(lines, line => Assert.Equal((line.Name, 1), (line.Name, line.Makes)));
     }
 
     private static string RepositoryRoot()

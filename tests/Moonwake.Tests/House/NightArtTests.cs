@@ -1,3 +1,4 @@
+using Moonwake.Art;
 using Moonwake.Doll;
 using Moonwake.Launch;
 using Moonwake.Night;
@@ -7,7 +8,7 @@ namespace Moonwake.Tests.House;
 
 /// <summary>
 /// The night's art is made on the thread pool from start-up and taken by the gameplay scene's build: made there or
-/// here it must be the same art, and a build racing the prewarm must get every piece once, whole and shared.
+/// here it must be the same art, and a build racing the warm-up must get every piece once, whole and shared.
 /// </summary>
 public class NightArtTests : GameTest
 {
@@ -33,36 +34,37 @@ public class NightArtTests : GameTest
         }
     }
 
-    // Whatever an earlier test's prewarm still has under way is finished, then the run's art is forgotten.
+    private static readonly GeneratedAsset[] Night = AssetCatalog.Night.ToArray();
+
+    // Whatever an earlier test's warm-up still has under way is finished, then the night's art is forgotten.
     private static void FreshRun()
     {
-        foreach (var job in HouseNight.ArtJobs()) job();
-        NightArt.ForgetForTests();
+        GeneratedAssets.MakeAll(Night);
+        GeneratedAssets.ForgetForTests(Night);
     }
 
     [Fact]
     public async Task Art_made_on_the_thread_pool_is_the_art_made_afresh_on_the_builds_thread()
     {
         FreshRun();
-        var jobs = HouseNight.ArtJobs().ToArray();
-        // Several pieces at once on the pool, as the prewarm makes them.
-        var made = await Task.WhenAll(jobs.Select(job => Task.Run(job)));
-        for (var i = 0; i < jobs.Length; i++)
+        // Several pieces at once on the pool, as the warm-up makes them.
+        var made = await Task.WhenAll(Night.Select(asset => Task.Run(asset.Ask)));
+        for (var i = 0; i < Night.Length; i++)
         {
-            Assert.Same(made[i], jobs[i]());
-            AssertSame(made[i], NightArt.Uncached(jobs[i]), $"job {i}");
+            Assert.Same(made[i], Night[i].Ask());
+            AssertSame(made[i]!, Night[i].MakeAfresh()!, Night[i].Name);
         }
     }
 
     [Fact]
-    public void A_build_racing_the_prewarm_takes_each_piece_once_and_shares_it()
+    public async Task A_build_racing_the_warm_up_takes_each_piece_once_and_shares_it()
     {
         FreshRun();
-        // Registering starts the prewarm; the scene is built straight after, while it is under way.
+        // Registering starts the warm-up of what is not made; the scene is built straight after, while it is under way.
         SceneCatalog.Register(World);
         World.Scenes.LoadSceneNow(World.Scenes.IndexOf(SceneCatalog.MainGame));
         var parts = MainGameScene.Last!;
-        var art = HouseNight.ArtJobs().Select(job => job()).ToHashSet(ReferenceEqualityComparer.Instance);
+        var art = Night.Select(asset => asset.Ask()).ToHashSet(ReferenceEqualityComparer.Instance);
 
         var ai = parts.gameManager.EnemyNany!.GetComponent<AiManager>()!;
         Assert.Equal(NightArt.DollFaces(), ai.ChildEnemyTex);
@@ -76,9 +78,8 @@ public class NightArtTests : GameTest
         foreach (var s in decals.Concat(cracks)) Assert.Contains(s.sprite!, art);
 
         // Nothing was made twice, and nothing is left unmade or broken.
-        var (known, madeCount, makes) = NightArt.Count;
-        Assert.Equal(known, madeCount);
-        Assert.Equal(known, makes);
+        await GeneratedAssets.WhenMade(Night);
+        Assert.All(Night, asset => Assert.Equal((asset.Name, true, 1), (asset.Name, asset.IsMade, asset.Makes)));
         Frame();
     }
 }
