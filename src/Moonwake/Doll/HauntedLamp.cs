@@ -5,14 +5,22 @@ namespace Moonwake.Doll;
 /// <summary>
 /// A lamp of the house that stutters while the doll is near it: dim, with jumps back to full that go through the
 /// flash gate (three a second at most, none with reduced scares). Away from her it is left to its own light, and
-/// given back its intensity once when she leaves.
+/// given back its intensity once when she leaves. A scene staged in the room makes every lamp around it fail the same way.
 /// </summary>
 public sealed class HauntedLamp : Behaviour
 {
     /// <summary>Within this distance of the doll a lamp stutters.</summary>
     public const float Reach = 4.5f;
 
+    /// <summary>Within this distance of a scene staged in the room (her power, the lost night) every lamp fails.</summary>
+    public const float FailReach = 7f;
+
     public Transform? doll;
+
+    private static Vector3? failingAt;
+
+    /// <summary>Makes the lamps within <see cref="FailReach"/> of <paramref name="at"/> stutter, or (null) stops it.</summary>
+    public static void FailAround(Vector3? at) => failingAt = at;
     public float baseIntensity = 1f;
 
     private Light? lamp;
@@ -34,8 +42,8 @@ public sealed class HauntedLamp : Behaviour
     {
         if (lamp is null) return;
         var was = near;
-        near = IsAlive(doll) && doll.gameObject.activeInHierarchy
-            && Vector3.DistanceSquared(doll.position, transform.position) < Reach * Reach;
+        near = (IsAlive(doll) && doll.gameObject.activeInHierarchy && Vector3.DistanceSquared(doll.position, transform.position) < Reach * Reach)
+            || (failingAt is { } at && Vector3.DistanceSquared(at, transform.position) < FailReach * FailReach);
         if (!near)
         {
             if (was) lamp.intensity = baseIntensity;
