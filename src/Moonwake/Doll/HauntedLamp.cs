@@ -16,12 +16,13 @@ public sealed class HauntedLamp : Behaviour
     public const float FailReach = 7f;
 
     public Transform? doll;
-
-    private static Vector3? failingAt;
-
-    /// <summary>Makes the lamps within <see cref="FailReach"/> of <paramref name="at"/> stutter, or (null) stops it.</summary>
-    public static void FailAround(Vector3? at) => failingAt = at;
     public float baseIntensity = 1f;
+
+    /// <summary>How many scenes staged in the room show near the lamp (two overlap when a night ends in her power display).</summary>
+    public int failedBy;
+
+    /// <summary>Whether a scene staged near it makes it stutter wherever the doll is.</summary>
+    public bool Failing => failedBy > 0;
 
     private Light? lamp;
     private bool near;
@@ -43,7 +44,7 @@ public sealed class HauntedLamp : Behaviour
         if (lamp is null) return;
         var was = near;
         near = (IsAlive(doll) && doll.gameObject.activeInHierarchy && Vector3.DistanceSquared(doll.position, transform.position) < Reach * Reach)
-            || (failingAt is { } at && Vector3.DistanceSquared(at, transform.position) < FailReach * FailReach);
+            || Failing;
         if (!near)
         {
             if (was) lamp.intensity = baseIntensity;

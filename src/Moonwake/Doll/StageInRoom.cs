@@ -28,6 +28,7 @@ public sealed class StageInRoom : Behaviour
 
     private Vector3[] rushFrom = Array.Empty<Vector3>();
     private readonly RaycastHit[] hits = new RaycastHit[8];
+    private readonly List<HauntedLamp> failed = new();
 
     /// <summary>The free floor found along the chosen way when it last showed (tests).</summary>
     public float FreeAhead { get; private set; }
@@ -70,10 +71,21 @@ public sealed class StageInRoom : Behaviour
             for (var i = 0; i < rushFrom.Length; i++)
                 rush.positions[i] = rushFrom[i] with { Z = MathF.Min(rushFrom[i].Z, room) };
         }
-        HauntedLamp.FailAround(transform.position);
+        failed.Clear();
+        foreach (var lamp in FindObjectsOfType<HauntedLamp>())
+        {
+            if (Vector3.DistanceSquared(lamp.transform.position, transform.position) > HauntedLamp.FailReach * HauntedLamp.FailReach) continue;
+            lamp.failedBy++;
+            failed.Add(lamp);
+        }
     }
 
-    protected override void OnDisable() => HauntedLamp.FailAround(null);
+    protected override void OnDisable()
+    {
+        foreach (var lamp in failed)
+            if (IsAlive(lamp)) lamp.failedBy--;
+        failed.Clear();
+    }
 
     private static Vector3 Forward(float yawDegrees)
     {
