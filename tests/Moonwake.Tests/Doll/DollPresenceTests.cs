@@ -110,14 +110,20 @@ public sealed class DollPresenceTests : GameTest
     }
 
     [Fact]
-    public void Carrying_her_item_the_player_hears_her_call_now_and_then_and_not_before()
+    public void Carrying_her_item_the_player_hears_her_call_soon_then_now_and_then_and_not_before()
     {
         Night();
         var giggle = Presence.giggle!;
+        int Calls() => sound.voices.Count(v => v.clip == giggle.clip);
         Run(Presence.callEvery + 0.5f);
-        Assert.DoesNotContain(sound.voices, v => v.clip == giggle.clip);
+        Assert.Equal(0, Calls());
         n.tasks.tasks[3].Collector!.onItemPick();
-        Run(Presence.callEvery + 0.5f);
-        Assert.Contains(sound.voices, v => v.clip == giggle.clip);
+        // The first call comes soon after the pick, so a newcomer learns what to follow; then one every few seconds.
+        Run(DollPresence.FirstCall - 0.3f);
+        Assert.Equal(0, Calls());
+        Run(0.6f);
+        Assert.Equal(1, Calls());
+        Run(Presence.callEvery);
+        Assert.Equal(2, Calls());
     }
 }
