@@ -101,6 +101,12 @@ public sealed class DollPresenceTests : GameTest
         Assert.Contains(MathF.Round(lamps["Nursery Lamp"].baseIntensity * LightFlicker.DimShare, 3), seen);
         Assert.InRange(hallLamp.intensity, 0.6f * lamps["Hall Lamp"].baseIntensity, 1.1f * lamps["Hall Lamp"].baseIntensity);
 
+        // Behind the bedroom wall, as near the nursery's lamp: its light does not fall on her, so it keeps it.
+        n.doll.root.transform.position = new Vector3(-4.5f, 0f, 4.25f);
+        Frame();
+        Frame();
+        Assert.False(lamps["Nursery Lamp"].Near, "a lamp behind a wall from her stutters");
+
         // She leaves: the lamp has its light back.
         n.doll.root.transform.position = new Vector3(5.5f, 0f, -2f);
         Frame();

@@ -146,11 +146,12 @@ public sealed class StagedScareTests : GameTest
         SettingsApplier.Apply(World, PlayerSettings.Current);
         var lamp = n.house.Lights["Nursery Lamp"];
         var dim = lamp.GetComponent<HauntedLamp>()!.baseIntensity * LightFlicker.DimShare;
+        var granted = World.Rendering.Flashes.grantedTotal;
         Show("power");
         for (var i = 0; i < 170; i++) { Frame(); Assert.Equal(dim, lamp.intensity, 3); }
         Run(0.5f);
         Show("lost");
         for (var i = 0; i < 300; i++) { Frame(); Assert.Equal(dim, lamp.intensity, 3); }
-        Assert.Equal(0, World.Rendering.Flashes.grantedTotal);
+        Assert.Equal(granted, World.Rendering.Flashes.grantedTotal);
     }
 }
