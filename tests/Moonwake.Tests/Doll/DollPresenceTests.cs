@@ -7,7 +7,8 @@ namespace Moonwake.Tests.Doll;
 /// <summary>
 /// The doll a player can find by ear and eye in the small night: her lines, steps and giggles come from where she
 /// stands and are muffled by a shut door between, her move is heard (and felt on a gamepad near her), and the lamps
-/// near her stutter while the others keep their light.
+/// near her stutter while the others keep their light; in the game's house, at each place she hides, a lamp of her
+/// own room and none of another.
 /// </summary>
 public sealed class DollPresenceTests : GameTest
 {
@@ -131,5 +132,28 @@ public sealed class DollPresenceTests : GameTest
         Assert.Equal(1, Calls());
         Run(Presence.callEvery);
         Assert.Equal(2, Calls());
+    }
+
+    [Fact]
+    public void In_the_house_a_lamp_of_her_room_stutters_at_every_place_she_hides()
+    {
+        PreferenceHandler.isTutorialCompleted = true;
+        PreferenceHandler.TaskNumber = 3;
+        Moonwake.Launch.SceneCatalog.Register(World);
+        World.Scenes.LoadSceneNow(World.Scenes.IndexOf(Moonwake.Launch.SceneCatalog.MainGame));
+        var house = MainGameScene.Last!;
+        Run(0.5f);
+        var lamps = house.house.Lights.ToDictionary(l => l.Key, l => l.Value.GetComponent<HauntedLamp>()!);
+        string room(Vector3 p) => house.house.Plan.Rooms.First(r => r.Contains(p.X, p.Z)).Name;
+        Assert.NotEmpty(house.house.SpawnPoints);
+        foreach (var spawn in house.house.SpawnPoints)
+        {
+            house.doll.root.transform.localPosition = spawn.localPosition;
+            Frame();
+            var hers = room(spawn.position);
+            var near = lamps.Where(l => l.Value.Near).Select(l => (l.Key, room: room(l.Value.transform.position))).ToArray();
+            Assert.True(near.Length > 0, $"no lamp stutters with her at {spawn.name}");
+            Assert.All(near, l => Assert.True(l.room == hers, $"at {spawn.name} ({hers}) the {l.Key} of the {l.room} stutters"));
+        }
     }
 }
