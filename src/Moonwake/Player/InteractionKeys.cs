@@ -39,6 +39,13 @@ public class InteractionKeys : Behaviour
         Choose(ui)?.onClick.Invoke();
     }
 
+    /// <summary>The button a press of the use key would press now; null when none is offered.</summary>
+    public Button? Pressable()
+    {
+        var ui = IsAlive(GameManager.Instance) ? GameManager.Instance.uiManager : null;
+        return IsAlive(ui) ? Choose(ui) : null;
+    }
+
     /// <summary>The offered button that belongs to what is in view; with none of them, the first shown.</summary>
     private Button? Choose(UiManager ui)
     {
