@@ -53,6 +53,8 @@ public sealed class SearchHint : Behaviour
         var gm = GameManager.Instance;
         var player = Camera.main;
         if (!IsAlive(tasks) || !tasks.IsCurrentItemHeld || !IsAlive(gm) || !IsAlive(gm.EnemyNany) || !IsAlive(player)) return false;
+        // Not while a scene has the view (and the HUD is off): the line would go by unseen.
+        if (!IsAlive(gm.Player) || !gm.Player.activeInHierarchy) return false;
         var eye = player.transform.position;
         var her = gm.EnemyNany.transform.position + new Vector3(0f, 1f, 0f);
         var toHer = her - eye;

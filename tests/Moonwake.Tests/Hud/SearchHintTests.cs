@@ -60,4 +60,17 @@ public sealed class SearchHintTests : GameTest
         Run(2f);
         Assert.False(Hint.Showing);
     }
+
+    [Fact]
+    public void During_her_power_display_the_line_waits_for_the_player_to_see_it()
+    {
+        Night(3);
+        n.doll.root.transform.position = new Vector3(-3f, 0f, 5f);
+        n.doll.ai.UpgradeAiLevel();
+        Take(3);
+        Run(2f);
+        Assert.False(Hint.Showing);
+        Run(2f);
+        Assert.True(Hint.Showing, "after her display the player, item in hand, is not told how to find her");
+    }
 }
