@@ -52,6 +52,9 @@ public static class CutsceneBuilders
         stage.facePlayer = true;
         stage.needs = 2.4f;
         stage.stageFloor = floor;
+        stage.fromEye = track;
+        // Her head as she stands risen.
+        stage.eyeLookAt = new Vector3(0f, 1.05f, 0f);
         root.AddComponent<RumbleOnShow>().pattern = Moonwake.Player.Rumble.Power;
         return root;
     }

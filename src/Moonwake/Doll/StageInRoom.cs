@@ -26,7 +26,14 @@ public sealed class StageInRoom : Behaviour
 
     public GameObject? stageFloor;
 
+    /// <summary>A shot that starts at the player's eye height, looking at <see cref="eyeLookAt"/>, then goes as authored.</summary>
+    public CinematicTrack? fromEye;
+
+    /// <summary>The point the first key of <see cref="fromEye"/> looks at, in the root's space.</summary>
+    public Vector3 eyeLookAt;
+
     private Vector3[] rushFrom = Array.Empty<Vector3>();
+    private Vector3 eyeFrom, eyeTurn;
     private readonly RaycastHit[] hits = new RaycastHit[8];
     private readonly List<HauntedLamp> failed = new();
 
@@ -38,6 +45,11 @@ public sealed class StageInRoom : Behaviour
     protected override void Awake()
     {
         if (rush is not null) rushFrom = (Vector3[])rush.positions.Clone();
+        if (fromEye is { positions.Length: > 0, rotations.Length: > 0 })
+        {
+            eyeFrom = fromEye.positions[0];
+            eyeTurn = fromEye.rotations[0];
+        }
     }
 
     protected override void OnEnable()
@@ -70,6 +82,16 @@ public sealed class StageInRoom : Behaviour
             var room = MathF.Max(1.2f, bestFree - 0.4f) / MathF.Max(0.01f, scale);
             for (var i = 0; i < rushFrom.Length; i++)
                 rush.positions[i] = rushFrom[i] with { Z = MathF.Min(rushFrom[i].Z, room) };
+        }
+        if (fromEye is { positions.Length: > 0, rotations.Length: > 0 } && player.GetComponentInChildren<Camera>() is { } eyes)
+        {
+            // The view does not drop from the player's eyes to hers at the cut: it starts where the eyes were.
+            var y = (eyes.transform.position.Y - transform.position.Y) / MathF.Max(0.01f, scale);
+            var start = eyeFrom with { Y = MathF.Max(eyeFrom.Y, y) };
+            var look = eyeLookAt - start;
+            var down = MathF.Atan2(-look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI;
+            fromEye.positions[0] = start;
+            fromEye.rotations[0] = eyeTurn with { X = down };
         }
         failed.Clear();
         foreach (var lamp in FindObjectsOfType<HauntedLamp>())

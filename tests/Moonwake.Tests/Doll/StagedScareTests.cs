@@ -62,9 +62,12 @@ public sealed class StagedScareTests : GameTest
         Night();
         var nursery = n.house.Lights["Nursery Lamp"].GetComponent<HauntedLamp>()!;
         var hall = n.house.Lights["Hall Lamp"].GetComponent<HauntedLamp>()!;
+        var eyes = n.rig.camera.transform.position.Y;
         var root = Show(scene);
         var cam = Camera.main!;
         Assert.Same(root.GetComponentInChildren<Camera>(), cam);
+        // Her display's view starts where the player's eyes were, not at her height.
+        if (scene == "power") Assert.InRange(cam.transform.position.Y, eyes - 0.1f, eyes + 0.1f);
         Assert.False(root.transform.Find("Floor")!.gameObject.activeSelf, "the stage's own floor is put away in the house");
 
         // Through the scene: the camera and her face stay in the nursery with no wall between them, and the
