@@ -69,7 +69,8 @@ public class InteractionKeys : Behaviour
     {
         foreach (var b in new[] { ui.ItemPick, ui.ItemPlace, ui.OpenDoors })
         {
-            if (!IsAlive(b) || b.GetComponentsInChildren<Text>(includeInactive: true).Any(t => t.text == keyLabel)) continue;
+            // The HUD's own key box may already name another device's button (a gamepad's "A"): it is the key cap.
+            if (!IsAlive(b) || b.transform.Find("KeyHint") is not null || b.GetComponentsInChildren<Text>(includeInactive: true).Any(t => t.text == keyLabel)) continue;
             var go = new GameObject("KeyHint", b.transform);
             var rt = go.AddComponent<RectTransform>();
             rt.anchorMin = rt.anchorMax = new Vector2(1f, 0f);

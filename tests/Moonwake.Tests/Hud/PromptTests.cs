@@ -132,4 +132,16 @@ public sealed class PromptTests : GameTest
         Run(0.1f);
         Assert.Equal(1f, ui.OpenDoors!.GetComponent<CanvasGroup>()!.alpha);
     }
+
+    [Fact]
+    public void A_night_begun_on_a_gamepad_gives_each_prompt_one_key_cap()
+    {
+        LastInputDevice.Current = InputDevice.Gamepad;
+        Night(3);
+        foreach (var b in new[] { n.hud.uiManager.ItemPick!, n.hud.uiManager.ItemPlace!, n.hud.uiManager.OpenDoors! })
+        {
+            var caps = Enumerable.Range(0, b.transform.childCount).Count(i => b.transform.GetChild(i).name == "KeyHint");
+            Assert.True(caps == 1, $"{b.name} has {caps} key caps");
+        }
+    }
 }
