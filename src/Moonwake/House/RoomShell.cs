@@ -141,7 +141,9 @@ internal static class RoomShell
         foreach (var o in openings)
         {
             Casing(o, At, Size, sign * (ht + CasingDepth / 2f), pal, trims);
-            if (o.IsWindow && o.First == room) built.Add(new WallPiece(WindowPane(zone, o, At, Size, pal, label, trims), side, WallPieceKind.WindowGlass, true));
+            if (!o.IsWindow || o.First != room) continue;
+            built.Add(new WallPiece(WindowPane(zone, o, At, Size, pal, label, trims), side, WallPieceKind.WindowGlass, true));
+            if (o.Second is null) WindowBackdrop.Build(zone, At(o.Along, 0f, 0f), -n, $"{label} Window");
         }
     }
 
@@ -170,6 +172,8 @@ internal static class RoomShell
         var w = o.Entry.width; var hgt = o.Top - o.Bottom; var midY = (o.Top + o.Bottom) / 2f;
         var pane = HouseParts.Box(zone, $"{label} Window Glass", at(o.Along, midY, 0f), size(w, hgt, 0.02f), glass, 0f, occluder: true);
         pane.layer = HouseLayers.Walls;
+        // Clear glass: the night beyond it shows (see WindowBackdrop); the pane still stops the player and muffles sound.
+        if (o.Second is null) pane.GetComponent<MeshRenderer>()!.enabled = false;
         trims.Add(Mesh.CreateBox(size(0.04f, hgt, 0.05f), pal.Tile(trim)), trim, at(o.Along, midY, 0f));
         trims.Add(Mesh.CreateBox(size(w, 0.04f, 0.05f), pal.Tile(trim)), trim, at(o.Along, midY + hgt * 0.1f, 0f));
         return pane;
