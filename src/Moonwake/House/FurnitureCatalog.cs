@@ -160,7 +160,10 @@ internal static class FurnitureCatalog
     private static void Mirror(FurnitureContext c)
     {
         c.Part("Mirror Frame", V3(0, 1.5f, 0.015f), V3(0.62f, 0.92f, 0.03f));
-        c.Part("Mirror Glass", V3(0, 1.5f, 0.032f), V3(0.52f, 0.82f, 0.006f), c.M("Mirror"));
+        var glass = c.Part("Mirror Glass", V3(0, 1.5f, 0.032f), V3(0.52f, 0.82f, 0.006f), c.M("Mirror"), isStatic: false)!;
+        // The whole reflection on the face, not the material's repeats a metre.
+        glass.GetComponent<MeshFilter>()!.sharedMesh = Mesh.CreateBox(0.52f, 0.82f, 0.006f);
+        glass.AddComponent<MirrorGlass>().glass = glass.GetComponent<MeshRenderer>();
     }
 
     private static void WallClock(FurnitureContext c)
