@@ -143,7 +143,7 @@ internal static class RoomShell
             Casing(o, At, Size, sign * (ht + CasingDepth / 2f), pal, trims);
             if (!o.IsWindow || o.First != room) continue;
             built.Add(new WallPiece(WindowPane(zone, o, At, Size, pal, label, trims), side, WallPieceKind.WindowGlass, true));
-            if (o.Second is null) WindowBackdrop.Build(zone, At(o.Along, 0f, 0f), -n, $"{label} Window");
+            if (o.Second is null) WindowBackdrop.Build(zone, At(o.Along, 0f, 0f), -n, $"{label} Window", pal);
         }
     }
 
