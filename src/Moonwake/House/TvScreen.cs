@@ -12,7 +12,7 @@ public sealed class TvScreen : Behaviour
     public Light? glow;
     public bool isOn = true;
     public float frameTime = 0.05f;
-    public float glowIntensity = 1.5f;
+    public float glowIntensity = 2.2f;
 
     private Material? lit;
     private Texture2D? darkGlass;
