@@ -163,7 +163,10 @@ internal static class FurnitureCatalog
         var glass = c.Part("Mirror Glass", V3(0, 1.5f, 0.032f), V3(0.52f, 0.82f, 0.006f), c.M("Mirror"), isStatic: false)!;
         // The whole reflection on the face, not the material's repeats a metre.
         glass.GetComponent<MeshFilter>()!.sharedMesh = Mesh.CreateBox(0.52f, 0.82f, 0.006f);
-        glass.AddComponent<MirrorGlass>().glass = glass.GetComponent<MeshRenderer>();
+        var mirror = glass.AddComponent<MirrorGlass>();
+        mirror.glass = glass.GetComponent<MeshRenderer>();
+        // A tiled room shows tiles behind the one looking, a papered one its paper.
+        mirror.tiled = c.RoomWalls?.mainTexture is { name: "Tiles" };
     }
 
     private static void WallClock(FurnitureContext c)

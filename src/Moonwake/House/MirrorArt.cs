@@ -12,10 +12,12 @@ internal static class MirrorArt
 {
     private const int Width = 160, Height = 252;
 
-    public static readonly Asset<Texture2D> Reflection = new("mirror reflection", AssetKind.Texture, () => Make(doll: false));
-    public static readonly Asset<Texture2D> DollBehind = new("mirror reflection doll", AssetKind.Texture, () => Make(doll: true));
+    public static readonly Asset<Texture2D> Reflection = new("mirror reflection", AssetKind.Texture, () => Make(doll: false, tiled: false));
+    public static readonly Asset<Texture2D> DollBehind = new("mirror reflection doll", AssetKind.Texture, () => Make(doll: true, tiled: false));
+    public static readonly Asset<Texture2D> TiledReflection = new("mirror reflection tiled", AssetKind.Texture, () => Make(doll: false, tiled: true));
+    public static readonly Asset<Texture2D> TiledDollBehind = new("mirror reflection tiled doll", AssetKind.Texture, () => Make(doll: true, tiled: true));
 
-    public static IEnumerable<GeneratedAsset> All => [Reflection, DollBehind];
+    public static IEnumerable<GeneratedAsset> All => [Reflection, DollBehind, TiledReflection, TiledDollBehind];
 
     private static float Smooth(float e0, float e1, float x)
     {
@@ -25,14 +27,21 @@ internal static class MirrorArt
 
     private static Color Add(Color a, Color b) => new(a.r + b.r, a.g + b.g, a.b + b.b, a.a);
 
-    private static Texture2D Make(bool doll) => new(doll ? "MirrorDoll" : "Mirror", Width, Height,
-        ArtPixels.Paint(Width, Height, (x, y) => Pixel((x + 0.5f) / Width, (y + 0.5f) / Height, x, y, doll))) { wrapMode = TextureWrapMode.Clamp };
+    private static Texture2D Make(bool doll, bool tiled) => new(doll ? "MirrorDoll" : "Mirror", Width, Height,
+        ArtPixels.Paint(Width, Height, (x, y) => Pixel((x + 0.5f) / Width, (y + 0.5f) / Height, x, y, doll, tiled))) { wrapMode = TextureWrapMode.Clamp };
 
-    private static Color Pixel(float u, float v, int x, int y, bool doll)
+    private static Color Pixel(float u, float v, int x, int y, bool doll, bool tiled)
     {
         // The room behind: ceiling shadow, striped paper, the floor; soft, as an old glass shows it.
         Color c;
         if (v < 0.16f) c = new Color(0.035f, 0.038f, 0.045f) * (0.7f + 1.8f * v);
+        else if (v < 0.8f && tiled)
+        {
+            // Small tiles and their grout, blurred by the old glass.
+            float gu = MathF.Abs(u * 14f % 1f - 0.5f), gv = MathF.Abs(v * 20f % 1f - 0.5f);
+            var grout = Smooth(0.38f, 0.47f, MathF.Max(gu, gv));
+            c = Color.Lerp(new Color(0.105f, 0.115f, 0.118f), new Color(0.05f, 0.052f, 0.05f), grout * 0.8f) * (0.9f + 0.1f * Fbm(u, v, 4, 3, 5));
+        }
         else if (v < 0.8f) c = new Color(0.1f, 0.097f, 0.094f) * (0.85f + 0.08f * MathF.Sin(u * 60f) + 0.1f * Fbm(u, v, 4, 3, 5));
         else c = new Color(0.055f, 0.043f, 0.035f) * (0.8f + 0.2f * Fbm(u * 3f, v, 4, 2, 9));
         // A doorway into the dark on the right, and a light somewhere far off on the left.

@@ -10,6 +10,7 @@ namespace Moonwake.House;
 public sealed class MirrorGlass : Behaviour
 {
     public MeshRenderer? glass;
+    public bool tiled;
     public float lookDistance = 3.2f;
     public float showFor = 1.3f;
     public float restFor = 12f;
@@ -23,8 +24,8 @@ public sealed class MirrorGlass : Behaviour
 
     protected override void Awake()
     {
-        empty = MirrorArt.Reflection.Get();
-        haunted = MirrorArt.DollBehind.Get();
+        empty = (tiled ? MirrorArt.TiledReflection : MirrorArt.Reflection).Get();
+        haunted = (tiled ? MirrorArt.TiledDollBehind : MirrorArt.DollBehind).Get();
     }
 
     protected override void Start()
