@@ -21,6 +21,11 @@ namespace Moonwake.Engine;
 /// <item>Positioned sound: with <see cref="spatialBlend"/> above 0 the source pans and fades with its distance to
 /// the active <see cref="AudioListener"/> (full volume within <see cref="minDistance"/>, falling as
 /// minDistance/distance beyond, no further fall past <see cref="maxDistance"/>); with no listener it plays flat.</item>
+/// <item>Walls: with an <see cref="occlusionMask"/>, every wall on those layers that the straight line from the
+/// listener to the source crosses (solid colliders, hits closer together than <see cref="AudioSystem.WallDepth"/>
+/// counted as one wall) multiplies its gain by <see cref="AudioSystem.WallGain"/> and darkens its tone
+/// (<see cref="VoiceMix.Muffle"/>). A change eases over about a tenth of a second, so a door shutting between
+/// them does not click; a voice that starts behind a wall starts muffled.</item>
 /// </list>
 /// </summary>
 public sealed class AudioSource : Behaviour
@@ -43,6 +48,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>A play-on-awake waits for the audio step; cleared when it runs or an explicit play or stop comes first.</summary>
     [NonSerialized] internal bool awakeQueued;
     [NonSerialized] private double startPosition;
+    /// <summary>Walls between the listener and this source, eased; -1 until the audio step first counts them.</summary>
+    [NonSerialized] internal float walls = -1f;
 
     /// <summary>The clip that <see cref="Play"/> plays. Setting another clip stops its current play.</summary>
     public AudioClip? clip
@@ -79,6 +86,12 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>Distance within which a positioned source sounds at full volume.</summary>
     public float minDistance { get => minDistanceValue; set => minDistanceValue = float.IsFinite(value) ? Math.Max(0.01f, value) : 1f; }
+
+    /// <summary>The layers whose colliders count as walls between this source and the listener; 0 (the default) hears through everything.</summary>
+    public LayerMask occlusionMask { get; set; }
+
+    /// <summary>Walls the audio step last counted between the listener and this source (eased; 0 when it does not look).</summary>
+    public float wallsBetween => Math.Max(0f, walls);
 
     /// <summary>Distance past which a positioned source fades no further.</summary>
     public float maxDistance { get => maxDistanceValue; set => maxDistanceValue = float.IsFinite(value) ? Math.Max(minDistanceValue, value) : 500f; }

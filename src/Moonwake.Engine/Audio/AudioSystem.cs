@@ -1,6 +1,7 @@
 // Audio: clips, sources, the listener and the sound back end of one World. Sources keep their own play state and
 // position in time here, so play state is right with no device; a back end (NullAudioBackend by default, Raylib's
-// when the window host opens the device) only makes it heard. Depends on Scene (components, transforms) and Timing (the frame clock).
+// when the window host opens the device) only makes it heard. Depends on Scene (components, transforms), Timing (the
+// frame clock) and Physics (the walls between a source and the listener).
 namespace Moonwake.Engine;
 
 /// <summary>
@@ -10,6 +11,21 @@ namespace Moonwake.Engine;
 public sealed class AudioSystem : IDisposable
 {
     private const double EndTolerance = 1e-6;
+
+    /// <summary>What one wall between the listener and a source leaves of its gain (about -8 dB).</summary>
+    public const float WallGain = 0.4f;
+
+    /// <summary>What one wall leaves of a source's brightness: the muffle is 1 - this to the power of the walls.</summary>
+    public const float WallClarity = 0.35f;
+
+    /// <summary>Hits along the line closer together than this are one wall (two rooms' halves of a shared wall).</summary>
+    public const float WallDepth = 0.35f;
+
+    /// <summary>How fast the counted walls ease to a new count, per second.</summary>
+    private const float WallEase = 12f;
+
+    private const int MaxWalls = 6;
+    private readonly RaycastHit[] wallHits = new RaycastHit[MaxWalls * 2];
 
     private readonly World world;
     private readonly List<AudioSource> playing = new(64);
@@ -110,7 +126,7 @@ public sealed class AudioSystem : IDisposable
     {
         var mix = MixFor(s, in v, SpatialFor(s));
         v.backendLoops = loop;
-        v.handle = backend.Start(v.clip!, v.position, loop, in mix);
+        v.handle = backend.Start(v.clip!, v.position, loop, in mix, muffled: s.occlusionMask.value != 0);
         v.sent = mix;
     }
 
@@ -141,6 +157,7 @@ public sealed class AudioSystem : IDisposable
         playing.RemoveAt(last);
         s.activeIndex = -1;
         s.paused = false;
+        s.walls = -1f;
     }
 
     // ---------- components ----------
@@ -180,7 +197,7 @@ public sealed class AudioSystem : IDisposable
             var rate = Math.Max(0f, s.pitch);
             var held = globalHold || s.paused || rate <= 0f;
             var step = held ? 0 : dt * rate;
-            var spatial = SpatialFor(s);
+            var spatial = SpatialFor(s, ease: (float)clock.unscaledDeltaTime);
 
             if (s.main.active && Advance(ref s.main, step, frame, s.loop))
                 ReleaseVoice(ref s.main);
@@ -239,7 +256,7 @@ public sealed class AudioSystem : IDisposable
     private void Send(AudioSource s, ref AudioVoice v, in Spatial spatial, bool held, float scale)
     {
         if (v.handle < 0) return;
-        var mix = new VoiceMix(VolumeFor(s, in v, spatial), spatial.Pan, Math.Max(0f, s.pitch) * scale, held);
+        var mix = new VoiceMix(VolumeFor(s, in v, spatial), spatial.Pan, Math.Max(0f, s.pitch) * scale, held, spatial.Muffle);
         if (mix == v.sent) return;
         v.sent = mix;
         backend.Apply(v.handle, in mix);
@@ -249,28 +266,60 @@ public sealed class AudioSystem : IDisposable
     {
         var scale = world.Time.timeScale;
         var held = pause || s.paused || scale <= 0f || s.pitch <= 0f;
-        return new VoiceMix(VolumeFor(s, in v, spatial), spatial.Pan, Math.Max(0f, s.pitch) * scale, held);
+        return new VoiceMix(VolumeFor(s, in v, spatial), spatial.Pan, Math.Max(0f, s.pitch) * scale, held, spatial.Muffle);
     }
 
     private float VolumeFor(AudioSource s, in AudioVoice v, in Spatial spatial) =>
         s.mute ? 0f : Math.Clamp(s.volume * v.volumeScale * volumeValue * Mixer.Gain(s.channel) * spatial.Gain, 0f, 1f);
 
-    private readonly record struct Spatial(float Gain, float Pan);
+    private readonly record struct Spatial(float Gain, float Pan, float Muffle = 0f);
 
-    private Spatial SpatialFor(AudioSource s)
+    /// <param name="ease">seconds to ease the wall count over; 0 (a voice starting) takes the count as it is</param>
+    private Spatial SpatialFor(AudioSource s, float ease = 0f)
     {
         var blend = s.spatialBlend;
         var l = listener;
         if (blend <= 0f || l is null || !Object.IsAlive(l)) return new Spatial(1f, 0f);
         var lt = l.transform;
-        var offset = s.transform.position - lt.position;
+        var from = lt.position;
+        var offset = s.transform.position - from;
         var distance = offset.Length();
         // A position gone to NaN or infinity must not reach the device's mixer: play such a source flat.
         if (!float.IsFinite(distance)) return new Spatial(1f, 0f);
         // The near distance may have been set past the far one; the fade never rises above full volume.
         var gain = distance <= s.minDistance ? 1f : Math.Min(1f, s.minDistance / Math.Min(distance, s.maxDistance));
         var pan = distance > 1e-4f ? Math.Clamp(Vector3.Dot(offset / distance, lt.right), -1f, 1f) : 0f;
-        return new Spatial(1f + (gain - 1f) * blend, pan * blend);
+        var muffle = 0f;
+        if (s.occlusionMask.value != 0)
+        {
+            var counted = WallsBetween(from, offset, distance, s.occlusionMask.value);
+            if (s.walls < 0f) s.walls = counted;
+            else if (ease > 0f)
+            {
+                s.walls += (counted - s.walls) * Math.Clamp(ease * WallEase, 0f, 1f);
+                // Eased the last step of the way, so a settled source sends nothing new frame after frame.
+                if (MathF.Abs(counted - s.walls) < 0.01f) s.walls = counted;
+            }
+            gain *= MathF.Pow(WallGain, s.walls);
+            muffle = 1f - MathF.Pow(WallClarity, s.walls);
+        }
+        return new Spatial(1f + (gain - 1f) * blend, pan * blend, muffle * blend);
+    }
+
+    // The walls on the line from the listener to the source, short of the source itself (it may stand in a wall's
+    // collider, as a doll in a wardrobe does).
+    private int WallsBetween(Vector3 from, Vector3 offset, float distance, int mask)
+    {
+        if (distance < 0.05f) return 0;
+        var n = world.Physics.RaycastNonAlloc(new Ray(from, offset / distance), wallHits, distance - 0.05f, mask);
+        var walls = 0;
+        var last = float.NegativeInfinity;
+        for (var i = 0; i < n; i++)
+        {
+            if (wallHits[i].distance - last > WallDepth) walls++;
+            last = wallHits[i].distance;
+        }
+        return Math.Min(walls, MaxWalls);
     }
 
     public void Dispose()

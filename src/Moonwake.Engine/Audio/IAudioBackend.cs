@@ -12,8 +12,12 @@ public interface IAudioBackend : IDisposable
 
     string Name { get; }
 
-    /// <summary>Starts <paramref name="clip"/> at <paramref name="position"/> seconds; a handle, or -1 when not heard.</summary>
-    int Start(AudioClip clip, double position, bool loop, in VoiceMix mix);
+    /// <summary>
+    /// Starts <paramref name="clip"/> at <paramref name="position"/> seconds; a handle, or -1 when not heard.
+    /// <paramref name="muffled"/>: the voice's <see cref="VoiceMix.Muffle"/> may rise above 0 while it plays (its
+    /// source is heard through walls), so the back end must be able to darken its tone at any moment.
+    /// </summary>
+    int Start(AudioClip clip, double position, bool loop, in VoiceMix mix, bool muffled = false);
 
     void Apply(int voice, in VoiceMix mix);
 

@@ -5,7 +5,7 @@ public sealed class NullAudioBackend : IAudioBackend
 {
     public bool IsDevice => false;
     public string Name => "silent";
-    public int Start(AudioClip clip, double position, bool loop, in VoiceMix mix) => -1;
+    public int Start(AudioClip clip, double position, bool loop, in VoiceMix mix, bool muffled = false) => -1;
     public void Apply(int voice, in VoiceMix mix) { }
     public void Seek(int voice, double position) { }
     public void Stop(int voice) { }

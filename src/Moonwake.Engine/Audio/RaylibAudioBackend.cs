@@ -6,8 +6,9 @@ namespace Moonwake.Engine;
 /// Makes voices heard through Raylib's audio device. Short clips that start at their beginning and do not loop play
 /// as Raylib sounds, with one alias per overlapping copy (made only from a valid sound: an alias of an invalid sound
 /// crashes Raylib). Long clips, loops and voices that start or jump past their beginning are streamed from the
-/// clip's samples, a sub-buffer at a time, so position and looping follow the audio system exactly. Pitch, pan and
-/// volume come from the audio system; this class keeps no play state of its own beyond what Raylib needs.
+/// clip's samples, a sub-buffer at a time, so position and looping follow the audio system exactly; so are voices
+/// heard through walls, whose samples pass a <see cref="MuffleFilter"/> as they are fed. Pitch, pan, volume and
+/// muffle come from the audio system; this class keeps no play state of its own beyond what Raylib needs.
 /// The device is shared by every World of the process and closed when the last back end lets go of it.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
@@ -60,6 +61,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         public long cursor;
         public bool loop;
         public bool held;
+        public float muffle;
+        public MuffleFilter filter = null!;
     }
 
     internal RaylibAudioBackend(bool ownsDevice) => this.ownsDevice = ownsDevice;
@@ -98,11 +101,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     // ---------- voices ----------
 
-    public int Start(AudioClip clip, double position, bool loop, in VoiceMix mix)
+    public int Start(AudioClip clip, double position, bool loop, in VoiceMix mix, bool muffled = false)
     {
         if (disposed) return -1;
         var slot = new Slot { clip = clip, loop = loop, mix = mix };
-        var useStream = loop || clip.LengthSeconds > StreamLongerThan || position >= SoundStartsBefore;
+        var useStream = muffled || loop || clip.LengthSeconds > StreamLongerThan || position >= SoundStartsBefore;
         if (useStream ? !StartStream(ref slot, position) : !StartSound(ref slot)) return -1;
         int id;
         if (freeSlots.Count > 0) { id = freeSlots.Pop(); slots[id] = slot; }
@@ -170,12 +173,18 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
                 Raylib.UnloadAudioStream(stream);
                 return false;
             }
-            player = new StreamPlayer { stream = stream, rate = clip.frequency, channels = clip.channels, scratch = new float[SubBufferFrames * clip.channels] };
+            player = new StreamPlayer
+            {
+                stream = stream, rate = clip.frequency, channels = clip.channels, scratch = new float[SubBufferFrames * clip.channels],
+                filter = new MuffleFilter(clip.channels),
+            };
             streams.Add(player);
         }
         player.busy = true;
         player.clip = clip;
         player.loop = slot.loop;
+        player.muffle = slot.mix.Muffle;
+        player.filter.Reset();
         slot.kind = Kind.Stream;
         slot.stream = player;
         SendStream(player, slot.mix, force: true);
@@ -219,6 +228,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
                 written += n;
                 p.cursor += n;
             }
+            p.filter.Process(p.scratch, SubBufferFrames, p.rate, p.muffle);
             fixed (float* data = p.scratch) Raylib.UpdateAudioStream(p.stream, data, SubBufferFrames);
         }
     }
@@ -269,6 +279,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private static void SendStream(StreamPlayer p, in VoiceMix mix, bool force, in VoiceMix was = default)
     {
+        // Heard from the next sub-buffer fed on: a tenth of a second or so, as the walls' own easing is.
+        p.muffle = mix.Muffle;
         if (force || mix.Volume != was.Volume) Raylib.SetAudioStreamVolume(p.stream, mix.Volume);
         if (force || mix.Pan != was.Pan) Raylib.SetAudioStreamPan(p.stream, RaylibPan(mix.Pan));
         if (mix.Pitch > 0f && (force || mix.Pitch != was.Pitch)) Raylib.SetAudioStreamPitch(p.stream, mix.Pitch);

@@ -37,6 +37,9 @@ public sealed class InputRecorder : IInputDevice
     /// <summary>The device being recorded.</summary>
     public IInputDevice Inner { get; }
 
+    /// <summary>Passed on: a rumble is output, not input, so it is not recorded.</summary>
+    public void Rumble(float lowMotor, float highMotor, float seconds) => Inner.Rumble(lowMotor, highMotor, seconds);
+
     public int FrameCount { get; private set; }
 
     public void Poll(InputState state, int screenWidth, int screenHeight)

@@ -55,6 +55,16 @@ public sealed class InputSystem
     /// </summary>
     public float gamepadLookPixelsPerFrame { get; set; } = 20f;
 
+    /// <summary>
+    /// Rumbles the gamepad (see <see cref="IInputDevice.Rumble"/>) while one is connected; motor strengths are
+    /// clamped to 0..1 and the length to 0..5 s, so a wrong value never leaves a pad shaking.
+    /// </summary>
+    public void Rumble(float lowMotor, float highMotor, float seconds)
+    {
+        if (!current.gamepadConnected || !float.IsFinite(lowMotor + highMotor + seconds)) return;
+        device.Rumble(Math.Clamp(lowMotor, 0f, 1f), Math.Clamp(highMotor, 0f, 1f), Math.Clamp(seconds, 0f, 5f));
+    }
+
     /// <summary>Reads the devices for this frame (step 2).</summary>
     internal void Poll()
     {

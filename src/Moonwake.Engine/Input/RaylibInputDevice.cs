@@ -32,6 +32,13 @@ public sealed class RaylibInputDevice : IInputDevice
     private bool captured;
     private int dropDeltaFrames;
 
+    /// <summary>
+    /// Dropped: raylib 5.5's desktop back end on GLFW, the one Raylib-cs 7.0.2 ships for every platform, has no
+    /// gamepad motors (its SetGamepadVibration only logs that it is not available, on every call). This is the one
+    /// place to send it from once the native library is built on a back end that has them (SDL).
+    /// </summary>
+    public void Rumble(float lowMotor, float highMotor, float seconds) { }
+
     public void Poll(InputState state, int screenWidth, int screenHeight)
     {
         state.focused = RL.IsWindowFocused();

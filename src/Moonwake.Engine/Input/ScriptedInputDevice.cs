@@ -31,6 +31,11 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     public bool gamepadConnected { get; set; }
 
+    /// <summary>Every rumble asked of the scripted pad, in order: what a test checks instead of a shaking hand.</summary>
+    public List<(float low, float high, float seconds)> Rumbles { get; } = new();
+
+    public void Rumble(float lowMotor, float highMotor, float seconds) => Rumbles.Add((lowMotor, highMotor, seconds));
+
     /// <summary>Changes still waiting for their frame.</summary>
     public int pendingCount => ops.Count;
 

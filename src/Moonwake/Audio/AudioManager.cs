@@ -86,6 +86,7 @@ public class AudioManager : Behaviour
         for (var i = 3; i <= 5; i++)
             if (isSoundPlaying(sounds[i].name)) return;
         Play(sounds[a].name, false);
+        Moonwake.Player.Rumble.Play(Moonwake.Player.Rumble.JumpScare);
         // Player settings: reduced scares leave out the stinger on top.
         if (ScareComfort.Reduced) return;
         Play("JumpScareSound4", false);

@@ -24,7 +24,6 @@ internal sealed class NightBrain
     private int task = -1;
     // What the player sees in the hand: set when a pick took (the item left the view for the hand).
     private bool holding;
-    private bool doorStepDone;
     private readonly Func<float> gameTime;
     private readonly ChildSearch child;
     private readonly string[] objectives;
@@ -60,7 +59,7 @@ internal sealed class NightBrain
 
     // The task is still current: its objective shows, or the hand-over line that replaced it.
     private bool StillOn(int t) => eyes.Objective is { } o
-        && (o == objectives[t] || Array.IndexOf(objectives, o) < 0 || (t == 2 && doorStepDone && o == objectives[1]));
+        && (o == objectives[t] || Array.IndexOf(objectives, o) < 0);
 
     private string Label(int t) => $"task {t} '{objectives[t]}'";
 
@@ -70,7 +69,6 @@ internal sealed class NightBrain
         {
             if (!eyes.InNight || eyes.Objective is not { } text) { hands.Still(); yield return null; continue; }
             var t = Array.IndexOf(objectives, text);
-            if (t == 1 && doorStepDone) t = 2;
             if (t < 0 && task < 0) { yield return null; continue; }
             if (t >= 0 && t != task)
             {
@@ -113,13 +111,9 @@ internal sealed class NightBrain
         hands.Still();
         if (!walker.Arrived) yield break;
         for (var t = clock.Start(10f); !t.Over && eyes.Objective == objectives[1];) yield return null;
-        // The door step hides the objective while its scene plays.
+        // The door step hides the objective while its scene plays, then names the ball under the same countdown.
         for (var t = clock.Start(10f); !t.Over && eyes.Objective is null;) yield return null;
-        if (eyes.Objective != objectives[1]) yield break;
-        // The step moved the night on to the ball while the objective line still reads the same: the ball rolls
-        // out at the door, under the same countdown.
-        doorStepDone = true;
-        say($"{Label(1)}: the start door is open");
+        if (eyes.Objective == objectives[2]) say($"{Label(1)}: the start door is open");
     }
 
     // Find the task's item where it waits and take it.

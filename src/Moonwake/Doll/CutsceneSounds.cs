@@ -3,7 +3,10 @@ using Moonwake.Audio;
 
 namespace Moonwake.Doll;
 
-/// <summary>The cut-scenes' own sounds, synthesised once a run and shared: a low roar, rattling chains, a child's laugh and a music box.</summary>
+/// <summary>
+/// The doll's and the cut-scenes' own sounds, synthesised once a run and shared: a low roar, rattling chains, a child's
+/// laugh and a music box; her giggle and the patter of her small feet.
+/// </summary>
 internal static class CutsceneSounds
 {
     private const int Rate = SoundSynth.SampleRate;
@@ -45,6 +48,29 @@ internal static class CutsceneSounds
         return (voice * 0.35f + (rng.NextSingle() * 2f - 1f) * 0.12f) * env * 0.7f;
     }));
 
+    /// <summary>Three quick, high "hee"s behind a hand: close, and not friendly.</summary>
+    public static readonly Asset<AudioClip> Giggle = Sound("DollGiggle", () => Render(1.2f, (t, rng) =>
+    {
+        var i = (int)(t / 0.19f);
+        var local = t - i * 0.19f;
+        if (i > 3 || local > 0.13f) return 0f;
+        var env = MathF.Sin(MathF.PI * local / 0.13f) * (1f - i * 0.18f);
+        var f0 = 690f + i * 35f + 55f * MathF.Sin(local * 55f);
+        var voice = MathF.Sin(MathF.Tau * f0 * t) + 0.4f * MathF.Sin(MathF.Tau * f0 * 2f * t) + 0.2f * MathF.Sin(MathF.Tau * f0 * 3.01f * t);
+        return (voice * 0.3f + (rng.NextSingle() * 2f - 1f) * 0.22f) * env * 0.75f;
+    }));
+
+    /// <summary>Six small bare feet running on boards, quicker and lighter than a grown-up's walk.</summary>
+    public static readonly Asset<AudioClip> Patter = Sound("DollPatter", () => Render(1.4f, (t, rng) =>
+    {
+        var i = (int)(t / 0.2f);
+        var local = t - i * 0.2f - 0.02f * ArtNoise.Rand(i, 0, 5);
+        if (i > 5 || local < 0f) return 0f;
+        var thud = MathF.Sin(MathF.Tau * (140f + 20f * ArtNoise.Rand(i, 1, 5)) * local) * MathF.Exp(-local / 0.018f);
+        var tap = (rng.NextSingle() * 2f - 1f) * MathF.Exp(-local / 0.006f);
+        return (thud * 0.7f + tap * 0.35f) * (0.65f + 0.35f * ArtNoise.Rand(i, 2, 5));
+    }, lowpass: 0.2f));
+
     public static readonly Asset<AudioClip> MusicBox = Sound("MusicBox", () =>
     {
         // A slow lullaby on tines: each note a bright sine pair that rings and fades.
@@ -77,7 +103,7 @@ internal static class CutsceneSounds
     }
 
     /// <summary>Every sound of the cut-scenes, in the order the night's build asks for them.</summary>
-    public static IEnumerable<GeneratedAsset> All => [Roar, Chains, Laugh, MusicBox];
+    public static IEnumerable<GeneratedAsset> All => [Roar, Chains, Laugh, MusicBox, Giggle, Patter];
 
     private static Asset<AudioClip> Sound(string name, Func<float[]> make) => new(name, AssetKind.Sound, () => AudioClip.Create(name, make(), 1, Rate));
 

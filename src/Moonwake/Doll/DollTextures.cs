@@ -4,8 +4,9 @@ namespace Moonwake.Doll;
 
 /// <summary>
 /// The doll's generated art. The face is painted for the head sphere's mapping (the face looks along +z, which
-/// is a quarter of the way round the texture): level 0 clean porcelain, level 1 cracked, level 2 cracked with
-/// black, bleeding eyes. Also her dress fabric, lace, hair and the soft dots used by her aura and the ash.
+/// is a quarter of the way round the texture): level 0 cold pale porcelain with a hairline crack, sunken shadows for
+/// cheeks, a flat grey mouth and glassy eyes that look just past whoever faces her; level 1 cracked, level 2 cracked
+/// with black, bleeding eyes. Also her dress fabric, lace, hair and the soft dots used by her aura and the ash.
 /// </summary>
 internal static class DollTextures
 {
@@ -24,6 +25,8 @@ internal static class DollTextures
     private static readonly Color Blood = new(0.42f, 0.02f, 0.03f);
 
     // Laid out once, before any face is painted: faces are painted on several threads at once.
+    private static readonly List<(Vector2 a, Vector2 b, float w)> cracks0 =
+        [.. DollNoise.Crack(new Vector2(Cx + 34, 62), 1.95f, 6, 5f, 17), .. DollNoise.Crack(new Vector2(Cx - 52, 176), -0.9f, 3, 4f, 19)];
     private static readonly List<(Vector2 a, Vector2 b, float w)> cracks1 =
         [.. DollNoise.Crack(new Vector2(Cx - 40, 70), 1.25f, 14, 7f, 11), .. DollNoise.Crack(new Vector2(Cx + 48, 150), 2.2f, 9, 6f, 23)];
     private static readonly List<(Vector2 a, Vector2 b, float w)> cracks2 =
@@ -36,7 +39,7 @@ internal static class DollTextures
     /// <summary>Paints the face of <paramref name="level"/> afresh; the game takes its faces from <see cref="Faces"/>.</summary>
     public static Texture2D Face(int level)
     {
-        var cracks = level switch { 0 => null, 1 => cracks1, _ => cracks2 };
+        var cracks = level switch { 0 => cracks0, 1 => cracks1, _ => cracks2 };
         return DollNoise.Make("DollFace" + level, FaceWidth, FaceHeight, (x, y) => FacePixel(x + 0.5f, y + 0.5f, level, cracks));
     }
 
@@ -44,19 +47,31 @@ internal static class DollTextures
     {
         var p = new Vector2(x, y);
         var u = x / FaceWidth; var v = y / FaceHeight;
-        // Glazed porcelain: a faint mottle, greyer and dirtier as the child wakes.
+        // Glazed porcelain: a faint mottle, greyer and dirtier as the child wakes; cold and bloodless from the first.
         var mottle = ArtNoise.Fbm(u, v, 16, 4, 3);
-        var c = Color.Lerp(Porcelain, new Color(0.80f, 0.76f, 0.72f), mottle * (0.35f + 0.25f * level));
+        var c = level == 0
+            ? Color.Lerp(new Color(0.90f, 0.90f, 0.89f), new Color(0.72f, 0.73f, 0.76f), mottle * 0.5f)
+            : Color.Lerp(Porcelain, new Color(0.80f, 0.76f, 0.72f), mottle * (0.35f + 0.25f * level));
         if (level == 2) c = Color.Lerp(c, new Color(0.74f, 0.72f, 0.74f), 0.35f);
 
-        // Rosy cheeks (fading with the level), a tiny nose shadow.
         foreach (var sx in new[] { -1f, 1f })
         {
+            if (level == 0)
+            {
+                // No blush: grey hollows under the eyes and under the cheekbones, as on an old, unloved doll.
+                var under = new Vector2((x - (Cx + sx * EyeDx)) / 17f, (y - (EyeY + 14f)) / 7f).Length();
+                c = Color.Lerp(c, new Color(0.58f, 0.58f, 0.63f), (1f - DollNoise.Smooth(0.2f, 1f, under)) * 0.45f);
+                var hollow = new Vector2((x - (Cx + sx * 46f)) / 14f, (y - 176f) / 20f).Length();
+                c = Color.Lerp(c, new Color(0.66f, 0.66f, 0.70f), (1f - DollNoise.Smooth(0.2f, 1f, hollow)) * 0.3f);
+                continue;
+            }
+            // Rosy cheeks (fading with the level).
             var d = Vector2.Distance(p, new Vector2(Cx + sx * 44f, 168f)) / 24f;
             c = Color.Lerp(c, Blush, (1f - DollNoise.Smooth(0f, 1f, d)) * (level == 2 ? 0.15f : 0.45f));
         }
+        // A tiny nose shadow.
         var nose = new Vector2((x - Cx) / 6f, (y - 158f) / 4f).Length();
-        c = Color.Lerp(c, new Color(0.80f, 0.62f, 0.58f), (1f - DollNoise.Smooth(0.6f, 1.2f, nose)) * 0.5f);
+        c = Color.Lerp(c, level == 0 ? new Color(0.66f, 0.64f, 0.66f) : new Color(0.80f, 0.62f, 0.58f), (1f - DollNoise.Smooth(0.6f, 1.2f, nose)) * 0.5f);
 
         // Thin painted brows, arched high and a little sad.
         foreach (var sx in new[] { -1f, 1f })
@@ -70,6 +85,18 @@ internal static class DollTextures
             }
         }
 
+        if (level == 0)
+        {
+            // A thin, flat mouth turned down at its corners, its paint gone grey.
+            var t = (x - Cx) / 12f;
+            if (MathF.Abs(t) < 1f)
+            {
+                var line = MouthY + 1f + 2.2f * t * t;
+                var w = 1.5f * (1f - 0.5f * t * t);
+                c = Color.Lerp(c, new Color(0.36f, 0.28f, 0.31f), 1f - DollNoise.Smooth(w * 0.4f, w, MathF.Abs(y - line)));
+            }
+        }
+        else
         // A small bow-shaped mouth.
         {
             var t = (x - Cx) / 11f;
@@ -115,7 +142,27 @@ internal static class DollTextures
                 c = Color.Lerp(c, Ink, (1f - DollNoise.Smooth(0.15f, 0.35f, phase)) * 0.9f);
             }
         }
+        // Level 0: the glass sits in a grey, sunken socket.
+        if (level == 0 && r >= 1f && r < 1.7f) c = Color.Lerp(c, new Color(0.46f, 0.46f, 0.52f), (1f - DollNoise.Smooth(1f, 1.7f, r)) * 0.55f);
         if (r >= 1f) return c;
+
+        if (level == 0)
+        {
+            // Glass: a grey-blue ball, darker under the lid, a pale iris with a pinprick pupil set a little off, so
+            // she looks just past whoever faces her, and a long cold reflection across it.
+            c = Color.Lerp(new Color(0.80f, 0.83f, 0.86f), new Color(0.36f, 0.38f, 0.44f), DollNoise.Smooth(0.45f, 1f, r) * 0.8f + (q.Y < -4f ? 0.2f : 0f));
+            var look = centre + new Vector2(2.5f * side + 1.5f, -1f);
+            var ir = Vector2.Distance(p, look);
+            if (ir < 9f)
+            {
+                var rays = 0.5f + 0.5f * MathF.Sin(MathF.Atan2(p.Y - look.Y, p.X - look.X) * 22f);
+                c = Color.Lerp(new Color(0.58f, 0.64f, 0.70f) * (0.9f + 0.2f * rays), new Color(0.16f, 0.18f, 0.22f), DollNoise.Smooth(6.5f, 9f, ir));
+                if (ir < 2.4f) c = Ink;
+            }
+            var streak = new Vector2((q.X + 5f + q.Y * 0.5f) / 1.6f, (q.Y + 4f) / 5f).Length();
+            if (streak < 1f) c = Color.Lerp(c, new Color(0.97f, 0.98f, 1f), (1f - streak) * 0.85f);
+            return c;
+        }
 
         if (level < 2)
         {

@@ -14,6 +14,7 @@ internal static class HouseBuilder
     {
         var layout = plan.Layout;
         var pal = new HousePalette(layout);
+        World.Current.Physics.SetLayerName(HouseLayers.Walls, HouseLayers.WallsName);
         var root = new GameObject("House");
         var start = Point(root.transform, "Start Spot", layout.start!);
         var doll = Point(root.transform, "Doll Spot", layout.doll!);
@@ -80,7 +81,7 @@ internal static class HouseBuilder
             var go = new GameObject(entry.name ?? kind.Name, zones[room]);
             go.transform.localPosition = new Vector3(entry.at[0], entry.y, entry.at[1]);
             go.transform.localEulerAngles = new Vector3(0f, entry.yaw, 0f);
-            var ctx = new FurnitureContext(go.transform, pal, pal[entry.material ?? kind.Material], entry.fixtures, f => house.Fixtures[f.name] = f);
+            var ctx = new FurnitureContext(go.transform, pal, pal[entry.material ?? kind.Material], entry.fixtures, f => house.Fixtures[f.name] = f, pal[room.Entry.walls]);
             kind.Build(ctx);
             ctx.Finish();
             if (ctx.Screen is { } screen) house.Televisions[go.name] = new BuiltTelevision(go.transform, screen);
@@ -149,6 +150,8 @@ internal static class HouseBuilder
             pal[door.mainDoor ? "FrontDoor" : "Door"], pal["Trim"], door.leaves == 2, door.locked, door.mainDoor);
         parts.root.name = o.Name;
         foreach (var panel in parts.panels) panel.isOccluder = true;
+        // A shut room door muffles what is behind it; open, its leaf's collider is off and lets the sound through.
+        foreach (var leaf in parts.leaves) leaf.layer = HouseLayers.Walls;
         if (door.open) parts.root.AddComponent<DoorStartsOpen>();
         var f = parts.root.AddComponent<HouseFixture>();
         f.kind = door.leaves == 2 ? FixtureKind.DoubleDoor : FixtureKind.Door;

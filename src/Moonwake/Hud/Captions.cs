@@ -4,7 +4,7 @@ using Moonwake.Settings;
 namespace Moonwake.Hud;
 
 /// <summary>
-/// Captions for the sounds a player must not miss (doors, drawers, screams, scares and the doll's laugh and roar), shown in the subtitle
+/// Captions for the sounds a player must not miss (doors, drawers, screams, scares, the doll's laugh, roar, giggle and steps), shown in the subtitle
 /// bar while the captions setting is on. A spoken subtitle on show is never replaced by a caption.
 /// </summary>
 public static class Captions
@@ -25,6 +25,8 @@ public static class Captions
         [SoundBank.PowerRoarName] = "[A low roar]",
         ["DollRoar"] = "[A low roar]",
         ["DollLaugh"] = "[A child laughs]",
+        ["DollGiggle"] = "[A child giggles]",
+        ["DollPatter"] = "[Small footsteps run]",
         ["Chains"] = "[Chains rattle]",
     };
 

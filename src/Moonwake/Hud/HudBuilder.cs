@@ -68,9 +68,11 @@ public static class HudBuilder
 
         var stick = BuildStick(root.transform);
 
-        var open = KeyButton("Open", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 150f), ActionButtonSize, "Open", ActionKey, 40f);
-        var pick = KeyButton("Pick", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 280f), ActionButtonSize, "Pick up", ActionKey, 40f);
-        var place = KeyButton("Place", root.transform, new Vector2(1f, 0f), new Vector2(-210f, 280f), ActionButtonSize, "Place", ActionKey, 40f);
+        // Wide enough for the longest of what they say ("Pick up the scissors"), their right edge where it always was.
+        var actionX = -70f - ActionButtonSize.X / 2f;
+        var open = KeyButton("Open", root.transform, new Vector2(1f, 0f), new Vector2(actionX, 150f), ActionButtonSize, PromptWords.Open, ActionKey, 40f);
+        var pick = KeyButton("Pick", root.transform, new Vector2(1f, 0f), new Vector2(actionX, 280f), ActionButtonSize, "Pick up", ActionKey, 40f);
+        var place = KeyButton("Place", root.transform, new Vector2(1f, 0f), new Vector2(actionX, 280f), ActionButtonSize, "Give", ActionKey, 40f);
         foreach (var b in new[] { open, pick, place }) b.gameObject.SetActive(false);
 
         var dot = Element("Cross-hair", root.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(DotSize, DotSize));
@@ -79,6 +81,9 @@ public static class HudBuilder
         crossHair.color = Color.white;
         crossHair.raycastTarget = false;
 
+        var guide = FirstNightGuide.Build(root.transform);
+        var searchHint = BuildSearchHint(root.transform);
+
         var hint = Label("Hint", root.transform, "", 28f, TextAnchor.MiddleCenter, HudKitArt.DimInk);
         Place((RectTransform)hint.transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-400f, 40f), new Vector2(400f, 90f));
         hint.gameObject.SetActive(false);
@@ -86,6 +91,9 @@ public static class HudBuilder
         ui.ItemPick = pick;
         ui.ItemPlace = place;
         ui.OpenDoors = open;
+        ui.ItemPickLabel = pick.transform.Find("Pick Text")?.GetComponent<Text>();
+        ui.ItemPlaceLabel = place.transform.Find("Place Text")?.GetComponent<Text>();
+        ui.OpenDoorsLabel = open.transform.Find("Open Text")?.GetComponent<Text>();
         ui.PlayerUi = root;
         ui.ItemToolTip = tooltipText;
         ui.Hint = hint.gameObject;
@@ -118,7 +126,8 @@ public static class HudBuilder
         return new GameplayHud
         {
             root = root, canvas = canvas, hud = hud, uiManager = ui, crossHair = crossHair, stick = stick, look = look,
-            pause = pause, flashlight = lamp, countdown = countdown,
+            pause = pause, flashlight = lamp, countdown = countdown, guide = guide,
+            searchHint = searchHint,
         };
     }
 
@@ -183,6 +192,20 @@ public static class HudBuilder
         return display;
     }
 
+    // Under the countdown, where a player's eye goes for what to do next.
+    private static SearchHint BuildSearchHint(Transform parent)
+    {
+        var panel = Panel("Search Hint", parent, new Vector2(0.5f, 1f), new Vector2(0f, -236f), SearchHintSize, TooltipRadius);
+        panel.raycastTarget = false;
+        Label("Search Hint Text", panel.transform, SearchHint.Words, 32f, TextAnchor.MiddleCenter, HudKitArt.Ink);
+        var hint = panel.gameObject.AddComponent<SearchHint>();
+        hint.group = panel.gameObject.AddComponent<CanvasGroup>();
+        hint.group.alpha = 0f;
+        hint.group.blocksRaycasts = false;
+        hint.group.interactable = false;
+        return hint;
+    }
+
     private static OnScreenStick BuildStick(Transform parent)
     {
         const int size = StickSize, knob = KnobSize;
@@ -239,9 +262,10 @@ public static class HudBuilder
     // The widgets' sizes and corners, named once for the build and for the list of their art.
     private static readonly Vector2 NightPanelSize = new(220f, 72f);
     private static readonly Vector2 CornerButtonSize = new(212f, 72f);
-    private static readonly Vector2 ActionButtonSize = new(280f, 100f);
+    private static readonly Vector2 ActionButtonSize = new(540f, 100f);
     private static readonly Vector2 TooltipSize = new(1080f, 88f);
     private static readonly Vector2 CountdownSize = new(420f, 56f);
+    private static readonly Vector2 SearchHintSize = new(1080f, 64f);
     private static readonly Color KeyBoxFill = new(0.87f, 0.84f, 0.77f, 0.10f);
     private const float NightPanelRadius = 16f, KeyButtonRadius = 18f, KeyBoxRadius = 10f, TooltipRadius = 20f, CountdownRadius = 16f;
     private const int StickSize = 260, KnobSize = 112, DotSize = 18;
@@ -266,6 +290,7 @@ public static class HudBuilder
         yield return PanelArt(TooltipSize, TooltipRadius);
         yield return CountdownDisplay.ReadOuts;
         yield return PanelArt(CountdownSize, CountdownRadius);
+        yield return PanelArt(SearchHintSize, TooltipRadius);
         yield return PanelArt(NightPanelSize, NightPanelRadius);
         foreach (var (size, key) in new[] { (CornerButtonSize, PauseKey), (CornerButtonSize, LampKey), (ActionButtonSize, ActionKey) })
         {
@@ -275,5 +300,6 @@ public static class HudBuilder
         yield return RingArt;
         yield return KnobArt;
         yield return DotArt;
+        foreach (var piece in FirstNightGuide.Art()) yield return piece;
     }
 }

@@ -14,6 +14,11 @@ public class UiManager : Behaviour
     public Button? ItemPick;
     public Button? ItemPlace;
     public Button? OpenDoors;
+
+    /// <summary>The three buttons' words, which the scanner sets to what a press will do (<see cref="PromptWords"/>).</summary>
+    public Text? ItemPickLabel;
+    public Text? ItemPlaceLabel;
+    public Text? OpenDoorsLabel;
     public GameObject? PlayerUi;
 
     /// <summary>The objective line; carries an <see cref="ITweenMagic"/> that slides and grows it in.</summary>

@@ -71,14 +71,12 @@ public static class MainGameScene
         var rig = PlayerRigBuilder.Build(new Vector3(start.position.X, 0.02f, start.position.Z), start.eulerAngles.Y);
         var hud = HudBuilder.Build(rig);
 
-        // The controller is wired before it wakes: its task list, the task voice, the player, the HUD, the door step's door.
+        // The controller is wired before it wakes: its task list, the player, the HUD, the door step's door (the task
+        // voice is the doll's own, given with her).
         var night = new GameObject("Night");
         night.SetActive(false);
-        var voice = night.AddComponent<AudioSource>();
-        voice.playOnAwake = false;
         var tasks = night.AddComponent<TaskManager>();
         tasks.tasks = taskPlan.CreateTasks();
-        tasks.audioSource = voice;
         var gm = night.AddComponent<GameManager>();
         gm.Player = rig.root;
         gm.uiManager = hud.uiManager;

@@ -7,7 +7,8 @@ namespace Moonwake.Night;
 /// <summary>
 /// The night's opening: a quarter of a second after the scene starts it either keeps the house locked for the
 /// tutorial (the doll and the ball hidden) or, with the tutorial done, puts the player at the start spot and lets
-/// the night begin. Its door step (<see cref="StartDoorTask"/>) completes the tutorial. Leaving the scene with the
+/// the night begin. Its door step (<see cref="StartDoorTask"/>) completes the tutorial and names the next task in the
+/// tooltip at once (the countdown that runs goes on). Leaving the scene with the
 /// tutorial unfinished sends the game back to task 0.
 /// </summary>
 public class StartCinematic : Behaviour
@@ -72,6 +73,8 @@ public class StartCinematic : Behaviour
         GAHandler.LogDesignEvent("Gameplay:Night" + night + ":Task" + task + ":Complete");
         GAHandler.LogProgressionEvent(ProgressionStatus.Complete, Utilities.World, Utilities.Point, Utilities.Phase + task, 0);
         PreferenceHandler.TaskNumber++;
+        // The tooltip is hidden while the scene plays; when it comes back it names the ball, not the door.
+        if (IsAlive(TaskManager.Instance)) TaskManager.Instance.NameCurrentTask();
         yield return new WaitForSeconds(0.2f);
 
         if (transform.childCount > DoorStepChild) transform.GetChild(DoorStepChild).gameObject.SetActive(true);

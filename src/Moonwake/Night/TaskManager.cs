@@ -122,6 +122,39 @@ public class TaskManager : Behaviour
 
     public float ReturnRemainingTime() => timeRemaining;
 
+    /// <summary>
+    /// The current task's item went into the hand: her line asking for it stops there (with its subtitle), and the
+    /// voice routine asks no more while it is held.
+    /// </summary>
+    public void ItemTaken(Items kind)
+    {
+        if ((int)kind != PreferenceHandler.TaskNumber || !IsAlive(audioSource) || !audioSource.isPlaying) return;
+        audioSource.Stop();
+        if (SubtitleBar.Current is { } bar && !bar.ShowingCaption) bar.Hide();
+    }
+
+    /// <summary>Whether the current task's item is in the player's hand: the player is then looking for her.</summary>
+    public bool IsCurrentItemHeld => CurrentItemHeld();
+
+    // Her lines all ask for the task's item; once it is in hand there is nothing left to ask for.
+    private bool CurrentItemHeld()
+    {
+        var number = PreferenceHandler.TaskNumber;
+        return number >= 0 && number < tasks.Count && tasks[number].Collector is ItemCollector item && IsAlive(item) && item.Picked;
+    }
+
+    /// <summary>
+    /// Writes the objective of the stored task into the tooltip without its slide: the door step moves the night on
+    /// to the ball under the countdown that runs, and the line must name the new task from that frame on.
+    /// </summary>
+    public void NameCurrentTask()
+    {
+        var number = PreferenceHandler.TaskNumber;
+        if (number < 0 || number >= tasks.Count) return;
+        var ui = IsAlive(GameManager.Instance) ? GameManager.Instance.uiManager : null;
+        if (IsAlive(ui) && IsAlive(ui.ItemToolTip)) ui.ItemToolTip.text = tasks[number].taskDesc;
+    }
+
     /// <summary>The length of the countdown that runs (or ran last), in seconds.</summary>
     public float CurrentLength { get; private set; }
 
@@ -215,7 +248,7 @@ public class TaskManager : Behaviour
 
             if (IsAlive(audioSource) && audioSource.isPlaying) audioSource.Stop();
             Log.Debug("tesk numbe ris " + Utilities.Decimal(PreferenceHandler.TaskNumber));
-            if (PreferenceHandler.isTutorialCompleted) Speak(PreferenceHandler.TaskNumber, CurrentAiLevel());
+            if (PreferenceHandler.isTutorialCompleted && !CurrentItemHeld()) Speak(PreferenceHandler.TaskNumber, CurrentAiLevel());
             yield return OneSecond;
         }
         if (IsAlive(audioSource) && audioSource.isPlaying) audioSource.Stop();

@@ -69,6 +69,7 @@ public class PlayerInteractionWithItems : Behaviour
             if (PreferenceHandler.isTutorialCompleted) viewDistance = PlayViewDistance;
             CheckWithRaycast();
             CheckDoorWithRaycast();
+            LabelPrompts();
             if (wait is null || wait.seconds != CheckingRoutineWait) wait = new WaitForSeconds(CheckingRoutineWait);
             yield return wait;
         }
@@ -157,6 +158,33 @@ public class PlayerInteractionWithItems : Behaviour
             CrossHair(true);
             Show(ui?.OpenDoors, true);
         }
+    }
+
+    /// <summary>
+    /// Words each offered button with what a press will do there: the item by name, the door or drawer's next move
+    /// ("Locked" for a door that will only rattle), switching off the TV or handing over to the child.
+    /// </summary>
+    internal void LabelPrompts()
+    {
+        var ui = Ui();
+        if (ui is null) return;
+        if (Offered(ui.ItemPick) && IsAlive(itemCollector)) Say(ui.ItemPickLabel, PromptWords.Pick(itemCollector.items));
+        if (Offered(ui.ItemPlace) && IsAlive(itemPlacer))
+            Say(ui.ItemPlaceLabel, PromptWords.Give(items, itemPlacer.GetComponentInParent<TvScreen>() is not null));
+        if (ui.OpenDoors is { } openButton && Offered(openButton) && BoundTo(openButton) is { } open)
+        {
+            if (open == doorHandler && IsAlive(DoorInteraction)) Say(ui.OpenDoorsLabel, PromptWords.Door(DoorInteraction));
+            else if (open == drawerHandler && IsAlive(DrawyerInteraction)) Say(ui.OpenDoorsLabel, PromptWords.Drawer(DrawyerInteraction));
+        }
+    }
+
+    private static bool Offered(Button? b) => IsAlive(b) && b.gameObject.activeSelf;
+
+    private Action? BoundTo(Button button) => bound.TryGetValue(button, out var mine) && mine.Count > 0 ? mine[^1] : null;
+
+    private static void Say(Text? label, string words)
+    {
+        if (IsAlive(label) && !ReferenceEquals(label.text, words)) label.text = words;
     }
 
     public void ItemInHand()

@@ -63,6 +63,7 @@ public static class SettingsCatalog
     // Comfort
     public static readonly SettingDefinition ScareIntensity = Def("comfort", "scareIntensity", "Comfort.ScareIntensity", "Jump-scares", SettingKind.Choice, 0f, choices: ScareIntensities);
     public static readonly SettingDefinition ShapedCrossHair = Def("comfort", "shapedCrossHair", "Comfort.ShapedCrossHair", "Cross-hair shape shows use", SettingKind.Bool, 1f);
+    public static readonly SettingDefinition Rumble = Def("comfort", "rumble", "Comfort.Rumble", "Gamepad rumble", SettingKind.Bool, 1f);
 
     public static readonly SettingDefinition[] All =
     {
@@ -70,7 +71,7 @@ public static class SettingsCatalog
         Brightness, WindowMode, VSync, FrameRateCap, RenderScale, FrameTime,
         MasterVolume, MusicVolume, EffectsVolume, VoiceVolume,
         Subtitles, SubtitleSize, Captions,
-        ScareIntensity, ShapedCrossHair,
+        ScareIntensity, ShapedCrossHair, Rumble,
     };
 
     public static SettingDefinition? Find(string group, string name)

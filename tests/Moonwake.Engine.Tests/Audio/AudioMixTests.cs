@@ -225,7 +225,7 @@ public class AudioMixTests
         public int Applies;
         public bool IsDevice => true;
         public string Name => "counting";
-        public int Start(AudioClip clip, double position, bool loop, in VoiceMix mix) => 0;
+        public int Start(AudioClip clip, double position, bool loop, in VoiceMix mix, bool muffled = false) => 0;
         public void Apply(int voice, in VoiceMix mix) => Applies++;
         public void Seek(int voice, double position) { }
         public void Stop(int voice) { }

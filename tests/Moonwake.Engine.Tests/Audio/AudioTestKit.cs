@@ -59,7 +59,7 @@ internal sealed class RecordingBackend : IAudioBackend
 
     public IEnumerable<Voice> Live => Voices.Where(v => !v.Stopped);
 
-    public int Start(AudioClip clip, double position, bool loop, in VoiceMix mix)
+    public int Start(AudioClip clip, double position, bool loop, in VoiceMix mix, bool muffled = false)
     {
         Voices.Add(new Voice { Clip = clip, StartedAt = position, Loop = loop, Mix = mix });
         return Voices.Count - 1;

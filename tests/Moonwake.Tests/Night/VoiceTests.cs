@@ -33,4 +33,28 @@ public sealed class VoiceTests : GameTest
         Assert.Equal(lines == 1, voice.isPlaying);
         Assert.Equal(lines == 1 ? new[] { clips[1] } : Array.Empty<AudioClip>(), subtitles);
     }
+
+    [Fact]
+    public void Her_line_asking_for_the_item_stops_once_it_is_in_hand_and_is_not_asked_again()
+    {
+        PreferenceHandler.isTutorialCompleted = true;
+        PreferenceHandler.TaskNumber = 3;
+        var night = SmallNight.Load(World);
+        var voice = night.tasks.audioSource!;
+        var ask = night.tasks.tasks[3].TaskClipsSound[0];
+        var spoken = 0;
+        Subtitles.ShowFor = _ => spoken++;
+        Run(0.3f);
+        for (var i = 0; i < 60 * 60 && !voice.isPlaying; i++) Frame();
+        Assert.True(voice.isPlaying);
+        Assert.Equal(1, spoken);
+
+        night.tasks.tasks[3].Collector!.onItemPick();
+        Frame();
+        Assert.False(voice.isPlaying);
+        // Held, the bottle is asked for no more however long the player searches for her.
+        Run(3f * (8f * ask.length + 2f));
+        Assert.False(voice.isPlaying);
+        Assert.Equal(1, spoken);
+    }
 }

@@ -32,6 +32,7 @@ public sealed class SettingsCatalogTests : GameTest
         { "captions", 0f, 0f, 1f, new[] { 5f } },
         { "scareIntensity", 0f, 0f, 1f, new[] { 2f } },
         { "shapedCrossHair", 1f, 0f, 1f, new[] { -2f } },
+        { "rumble", 1f, 0f, 1f, new[] { 2f } },
     };
 
     [Theory]

@@ -19,7 +19,7 @@ public sealed class SettingsEffectTests : GameTest
         public readonly List<(AudioClip clip, VoiceMix mix)> voices = new();
         public bool IsDevice => true;
         public string Name => "recorder";
-        public int Start(AudioClip clip, double position, bool loop, in VoiceMix mix) { voices.Add((clip, mix)); return voices.Count - 1; }
+        public int Start(AudioClip clip, double position, bool loop, in VoiceMix mix, bool muffled = false) { voices.Add((clip, mix)); return voices.Count - 1; }
         public void Apply(int voice, in VoiceMix mix) => voices[voice] = (voices[voice].clip, mix);
         public void Seek(int voice, double position) { }
         public void Stop(int voice) { }
@@ -317,6 +317,9 @@ public sealed class SettingsEffectTests : GameTest
     public void Reduced_scares_leave_out_the_stinger_and_every_flash()
     {
         Build();
+        // Out on the porch, away from every lamp: a lamp stuttering near her would use up the second's flashes.
+        room.doll.root.transform.position = new Vector3(9.5f, 0f, -2f);
+        Host.RunFrames(70);
         sounds.audio.JumpscareSound();
         Frame();
         Assert.True(sounds.audio.isSoundPlaying("JumpScareSound4"));
