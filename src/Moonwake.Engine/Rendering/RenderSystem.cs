@@ -34,6 +34,8 @@ public sealed class RenderSystem : IDisposable
     private bool uploadsPending;
     // Where the uploads left off: the batches first, then the renderers not batched.
     private int uploadCursor;
+    // Where the covered view's first drawing left off, in the same order; past the end once done.
+    private int firstDrawCursor = int.MaxValue;
     // True while visibility callbacks run inside the walk of the renderer list, which must not shift under it.
     private bool walkingRenderers;
     private IRenderBackend backend = new NullRenderBackend();
@@ -223,7 +225,13 @@ public sealed class RenderSystem : IDisposable
         CompactRenderers();
         if (staticDirty) RebuildStaticBatches();
         if (uploadsPending) PrepareSome(UploadBudgetMs);
-        if (ViewCovered) return;
+        if (ViewCovered)
+        {
+            if (!uploadsPending && firstDrawCursor < batches.Count + renderers.Count) DrawFirstUnderCover(camera, UploadBudgetMs);
+            return;
+        }
+        // Drawn in the open, the first view makes what the driver needs as it goes.
+        firstDrawCursor = int.MaxValue;
 
         backend.BeginView(Settings.ClearColor, Settings.renderScale);
         DrawScene(camera, overlay: false);
@@ -328,13 +336,42 @@ public sealed class RenderSystem : IDisposable
     /// </summary>
     public bool ViewCovered { get; set; }
 
-    /// <summary>Whether meshes and textures of the scene wait to be uploaded (they go a budget a frame).</summary>
-    public bool UploadsWaiting => uploadsPending && backend.Draws;
+    /// <summary>Whether meshes and textures of the scene wait to be uploaded or, under a cover, drawn a first time (both go a budget a frame).</summary>
+    public bool UploadsWaiting => backend.Draws && (uploadsPending || (ViewCovered && firstDrawCursor < batches.Count + renderers.Count));
 
     private void UploadsAfresh()
     {
         uploadsPending = true;
         uploadCursor = 0;
+        firstDrawCursor = 0;
+    }
+
+    // A driver makes its own form of a shader for each way it is drawn (a software rasteriser compiles one in tens of
+    // milliseconds at the draw that first needs it): the scene's first view took some 65 ms more than any after it.
+    // Under the cover each mesh is drawn once, a budget a frame, so those are made before the view is seen; what is
+    // drawn goes under the cover's picture.
+    private void DrawFirstUnderCover(Camera camera, double budgetMs)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var until = budgetMs > 0 ? start + (long)(budgetMs * System.Diagnostics.Stopwatch.Frequency / 1000.0) : long.MaxValue;
+        backend.BeginView(Settings.ClearColor, Settings.renderScale);
+        ChooseLights(camera.transform.position);
+        backend.BeginScene(new RenderView(camera.worldToCameraMatrix, camera.projectionMatrix, camera.transform.position), frameLights, Settings);
+        var total = batches.Count + renderers.Count;
+        while (firstDrawCursor < total)
+        {
+            var i = firstDrawCursor++;
+            if (i < batches.Count) backend.DrawMesh(batches[i].Mesh, batches[i].Material, Matrix4x4.Identity, DrawStyle.Opaque);
+            else
+            {
+                var r = renderers[i - batches.Count];
+                if (!r.registered || r.batched || r.DrawMesh is not { vertexCount: > 0 } || r.DrawMaterial is null) continue;
+                DrawOne(r);
+            }
+            if (System.Diagnostics.Stopwatch.GetTimestamp() >= until) break;
+        }
+        backend.EndScene();
+        backend.EndView();
     }
 
     private void PrepareSome(double budgetMs)

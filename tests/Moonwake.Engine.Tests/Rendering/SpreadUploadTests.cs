@@ -27,7 +27,7 @@ public class SpreadUploadTests
     }
 
     [Fact]
-    public void A_scene_built_under_a_cover_is_uploaded_a_budget_a_frame_and_drawn_once_uncovered()
+    public void A_scene_built_under_a_cover_is_uploaded_a_budget_a_frame_drawn_once_under_it_and_shown_once_uncovered()
     {
         using var host = TestWorld.Create();
         var backend = new SlowUploads();
@@ -49,19 +49,23 @@ public class SpreadUploadTests
         host.World.Scenes.LoadSceneNow(0);
         Assert.Empty(backend.Uploaded);
 
-        // A millisecond an upload, two and a half a frame: a few a frame, never the whole scene in one.
+        // A millisecond an upload, two and a half a frame: a few a frame, never the whole scene in one. Under the
+        // cover nothing is drawn before all is uploaded; then each mesh is drawn once, out of sight, before play.
         var frames = 0;
         var mostInAFrame = 0;
+        var drawnUnderCover = new HashSet<Mesh>();
         while (rendering.UploadsWaiting && frames < 100)
         {
             var before = backend.Uploaded.Count;
             host.Step();
             frames++;
             mostInAFrame = Math.Max(mostInAFrame, backend.Uploaded.Count - before);
-            Assert.Empty(backend.Drawn);
+            if (backend.Drawn.Count > 0) Assert.Equal(12, backend.Uploaded.Count);
+            drawnUnderCover.UnionWith(backend.Drawn);
         }
         Assert.Equal(12, backend.Uploaded.Count);
         Assert.InRange(mostInAFrame, 1, 6);
+        Assert.Equal(12, drawnUnderCover.Count);
 
         rendering.ViewCovered = false;
         host.Step();
