@@ -431,16 +431,56 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     private static RlTexture LoadTexture(byte* data, int w, int h, TextureWrapMode wrap, bool smooth)
     {
-        var image = new RlImage { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var tex = Raylib.LoadTextureFromImage(image);
+        RlTexture tex;
         if (smooth && w > 1 && h > 1)
         {
-            Raylib.GenTextureMipmaps(ref tex);
+            // The chain of smaller levels is made here, a box filter of each level, and uploaded with the picture:
+            // a software rasteriser made it for 10 - 45 ms a texture, all inside the frame that uploaded it.
+            var chain = MipChain(new ReadOnlySpan<byte>(data, w * h * 4), w, h, out var levels);
+            fixed (byte* c = chain)
+            {
+                var image = new RlImage { Data = c, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tex = Raylib.LoadTextureFromImage(image);
+            }
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         }
-        else Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        else
+        {
+            var image = new RlImage { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        }
         Raylib.SetTextureWrap(tex, wrap == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;
+    }
+
+    /// <summary>The picture followed by each smaller level down to 1 x 1, each texel the mean of the 2 x 2 above it.</summary>
+    internal static byte[] MipChain(ReadOnlySpan<byte> top, int w, int h, out int levels)
+    {
+        levels = 1;
+        long total = (long)w * h * 4;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh * 4;
+        }
+        var chain = new byte[total];
+        top[..(w * h * 4)].CopyTo(chain);
+        int at = 0, pw = w, ph = h;
+        while (pw > 1 || ph > 1)
+        {
+            int nw = Math.Max(1, pw / 2), nh = Math.Max(1, ph / 2), next = at + pw * ph * 4;
+            for (var y = 0; y < nh; y++)
+                for (var x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, pw - 1), x1 = Math.Min(2 * x + 1, pw - 1), y0 = Math.Min(2 * y, ph - 1), y1 = Math.Min(2 * y + 1, ph - 1);
+                    for (var c = 0; c < 4; c++)
+                        chain[next + (y * nw + x) * 4 + c] = (byte)((chain[at + (y0 * pw + x0) * 4 + c] + chain[at + (y0 * pw + x1) * 4 + c]
+                            + chain[at + (y1 * pw + x0) * 4 + c] + chain[at + (y1 * pw + x1) * 4 + c] + 2) / 4);
+                }
+            at = next; pw = nw; ph = nh;
+        }
+        return chain;
     }
 
     private static byte ToByte(float v) => Engine.Texture2D.ToByte(v);

@@ -41,4 +41,18 @@ public class TexturePixelsTests
         painted.Uploaded();
         Assert.Equal((true, true, (byte)7), (plain.HoldsPixels, painted.HoldsPixels, painted.Rgba[0]));
     }
+
+    [Fact]
+    public void A_smooth_textures_smaller_levels_are_the_mean_of_each_two_by_two_down_to_one_texel()
+    {
+        // 4 x 2, one channel shown (all four alike): 0 40 | 80 120 over 4 8 | 12 16.
+        byte[] grey = [0, 40, 80, 120, 4, 8, 12, 16];
+        var px = grey.SelectMany(v => new[] { v, v, v, v }).ToArray();
+        var chain = RaylibRenderBackend.MipChain(px, 4, 2, out var levels);
+        Assert.Equal(3, levels);
+        Assert.Equal((4 * 2 + 2 * 1 + 1) * 4, chain.Length);
+        Assert.Equal(px, chain[..32]);
+        // (0 + 40 + 4 + 8) / 4 = 13, (80 + 120 + 12 + 16) / 4 = 57, then the 2 x 1 level's mean, rounded: 35.
+        Assert.Equal(new byte[] { 13, 57, 35 }, new[] { chain[32], chain[36], chain[40] });
+    }
 }
