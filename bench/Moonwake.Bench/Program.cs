@@ -7,6 +7,7 @@ namespace Moonwake.Bench;
 ///   dotnet run -c Release --project bench/Moonwake.Bench -- --filter '*FrameBench*'
 /// Harnesses that need a window take a verb as their first argument (see each harness's comment):
 ///   frametime   a scene's frame time in a window against three baselines (FrameTimeHarness)
+///   nightframes the night's window frame time of two builds side by side, as a ratio (NightFramesHarness)
 ///   soundtimes  how long each synthesised sound and the start-up sound preparation take (SoundTimesHarness)
 ///   startup     process start to an interactive main menu, in a window or --headless (MenuHarness)
 ///   menuframes  frame time and allocation of the menus and popups in a 1280 x 720 window (MenuHarness)
@@ -18,6 +19,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "frametime") return FrameTimeHarness.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "nightframes") return NightFramesHarness.Run(args[1..]);
         if (args.Length > 0 && args[0] == "soundtimes") return SoundTimesHarness.Run(args[1..]);
         if (args.Length > 0 && args[0] == "startup") return MenuHarness.Startup(args[1..]);
         if (args.Length > 0 && args[0] == "menuframes") return MenuHarness.MenuFrames(args[1..]);
