@@ -212,8 +212,8 @@ wait_for menu 60 "1280x720+0+0" "New night"
 # --- PLAY: the night opens on the first night's guide and the first task.
 key Return
 wait_for night 90 "$objective_box" "Find the remote and switch off the TV"
-grep -qF "Tonight, you are the sitter" <<<"$(read_box "440x60+48+180")" && pass "$step the first night's guide is up" \
-  || give_up "the first night's guide is not up"
+# The guide's panel reads once the loading screen has faded from over the night.
+wait_for guide 20 "440x60+48+180" "Tonight, you are the sitter"
 
 # --- Captions for sounds on, from the pause menu (the night waits meanwhile): More settings, Text.
 key Escape
