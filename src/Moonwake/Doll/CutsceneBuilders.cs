@@ -8,7 +8,8 @@ namespace Moonwake.Doll;
 /// authored shots, lights and sound, built inactive at the position given:
 /// <see cref="KidPower"/> (3 s), <see cref="FailEndCinematic"/> (11 s, a template the gameplay controller copies),
 /// <see cref="WinCinematic"/> (16 s), <see cref="MainDoorCutScene"/> (6 s) and the opening's <see cref="DoorStep"/> (6 s).
-/// Put the stages where the house's walls cannot be seen from them (below the floor, for instance).
+/// Her power display and the lost night are staged where the player stands when they show (<see cref="StageInRoom"/>);
+/// built where the house's walls cannot be seen from them (below the floor), they play there without a player.
 /// </summary>
 public static class CutsceneBuilders
 {
@@ -26,7 +27,7 @@ public static class CutsceneBuilders
         var root = Root("KidPower", position);
         root.AddComponent<HudOffWhileShown>();
         root.AddComponent<KidPowerFace>();
-        Floor(root.transform, new Color(0.03f, 0.01f, 0.015f));
+        var floor = Floor(root.transform, new Color(0.03f, 0.01f, 0.015f));
         var rig = DollModel.Create(root.transform, face ?? DollModel.FaceMaterial(DollTextures.Faces()));
         StaticPose(rig, headDown: true);
         CinematicTrack.Add(rig.Body.gameObject, [0f, 1.6f], [new Vector3(0f, -0.9f, 0f), Vector3.Zero], null, EaseType.easeOutCubic);
@@ -45,6 +46,16 @@ public static class CutsceneBuilders
         track.shake = 0.015f;
         track.shakeUntil = KidPowerLength;
         Cue(root, CutsceneSounds.Roar.Get(), 0f, 1f);
+        // In the room where the player stands: the camera starts where the player's eyes were.
+        var stage = root.AddComponent<StageInRoom>();
+        stage.ahead = 2.7f;
+        stage.facePlayer = true;
+        stage.needs = 2.4f;
+        stage.stageFloor = floor;
+        stage.fromEye = track;
+        // Her head as she stands risen.
+        stage.eyeLookAt = new Vector3(0f, 1.05f, 0f);
+        root.AddComponent<RumbleOnShow>().pattern = Moonwake.Player.Rumble.Power;
         return root;
     }
 
@@ -56,7 +67,7 @@ public static class CutsceneBuilders
     {
         var root = Root("FailEndCinematic", position);
         root.AddComponent<HudOffWhileShown>();
-        Floor(root.transform, new Color(0.04f, 0.035f, 0.035f));
+        var floor = Floor(root.transform, new Color(0.04f, 0.035f, 0.035f));
         var doll = new GameObject("Doll", root.transform);
         doll.transform.localScale = new Vector3(0.8f, 0.8f, 0.8f);
         var rig = DollModel.Create(doll.transform, face ?? DollModel.FaceMaterial(DollTextures.Faces()));
@@ -64,7 +75,7 @@ public static class CutsceneBuilders
         rig.ShoulderL.localEulerAngles = new Vector3(-75f, 0f, -8f);
         rig.ShoulderR.localEulerAngles = new Vector3(-75f, 0f, 8f);
         // She ends with her face level with the view and filling half of it, her hands reaching past its edges.
-        CinematicTrack.Add(doll, [0f, 1.4f, 1.95f, FailLength], [new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, 5.6f), new Vector3(0f, 0.1f, 0.35f), new Vector3(0f, 0.1f, 0.35f)], [new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f)], EaseType.easeInExpo);
+        var rush = CinematicTrack.Add(doll, [0f, 1.4f, 1.95f, FailLength], [new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, 5.6f), new Vector3(0f, 0.1f, 0.35f), new Vector3(0f, 0.1f, 0.35f)], [new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f), new Vector3(0f, 180f, 0f)], EaseType.easeInExpo);
         Lamp(root.transform, new Vector3(0f, 2.4f, 3f), new Color(0.6f, 0.65f, 0.9f), 1.2f, 6f);
         var flicker = Lamp(root.transform, new Vector3(0f, 1.6f, 1f), new Color(1f, 0.8f, 0.6f), 1.4f, 4f);
         flicker.gameObject.AddComponent<LightFlicker>().baseIntensity = 1.4f;
@@ -78,10 +89,19 @@ public static class CutsceneBuilders
         Cue(root, SoundBank.Clip("JumpScareSound2"), 1.7f, 1f);
         Cue(root, SoundBank.Clip(SoundBank.HouseGroan), 0f, 0.7f);
 
-        // Her face holds for half a second before the red floods in.
+        // In the room where the player stands, the camera where the player's eyes were, she coming from across it.
+        var stage = root.AddComponent<StageInRoom>();
+        stage.needs = 4f;
+        stage.rush = rush;
+        stage.stageFloor = floor;
+        var shake = new GameObject("Rush Rumble", root.transform);
+        shake.AddComponent<RumbleOnShow>().pattern = Moonwake.Player.Rumble.Rush;
+        Later(root, shake, 1.5f);
+
+        // Her face holds for half a second, then the screen goes red over her (she still shows through) and black.
         var canvas = Overlay(root.transform, "Fail Screen");
         var fade = FullScreen(canvas.transform, "Fade", Color.clear);
-        Fade(fade, [0f, 2.45f, 2.85f, 4.6f, 5.6f], [Color.clear, Color.clear, new Color(0.55f, 0f, 0f, 0.88f), new Color(0.3f, 0f, 0f, 0.95f), Color.black]);
+        Fade(fade, [0f, 2.45f, 2.85f, 4.6f, 5.6f], [Color.clear, Color.clear, new Color(0.55f, 0f, 0f, 0.42f), new Color(0.3f, 0f, 0f, 0.75f), Color.black]);
         var line = Line(canvas.transform, "She wanted you to stay.", new Color(0.75f, 0.05f, 0.05f));
         Later(root, line.gameObject, 6f);
         return root;
@@ -231,13 +251,14 @@ public static class CutsceneBuilders
         rig.ShoulderR.localEulerAngles = new Vector3(-5f, 0f, -8f);
     }
 
-    private static void Floor(Transform root, Color color)
+    private static GameObject Floor(Transform root, Color color)
     {
         var go = new GameObject("Floor", root);
         go.transform.localPosition = new Vector3(0f, -0.01f, 0f);
         // Wide enough that its rim stays beyond the stage's lamps and in the fog.
         go.AddComponent<MeshFilter>().sharedMesh = Mesh.CreateCylinder(12f, 0.02f, 48);
         go.AddComponent<MeshRenderer>().sharedMaterial = new Material("Stage Floor") { color = color };
+        return go;
     }
 
     private static void Block(Transform parent, Vector3 centre, Vector3 size, Material mat)

@@ -7,9 +7,10 @@ namespace Moonwake.Doll;
 /// <summary>
 /// What lets a player find the doll without a marker. Her sounds come from where she is, muffled through walls and
 /// shut doors: each time she moves, the patter of small feet where she went and a giggle after it; while the
-/// player carries what she asked for (searching for her), a giggle every <see cref="callEvery"/> seconds. Lamps
-/// near her stutter (<see cref="HauntedLamp"/>). Her footsteps near the player rumble a gamepad. Nothing here
-/// draws on the night's random source, so the night plays out the same with or without her presence.
+/// player carries what she asked for (searching for her), a giggle <see cref="FirstCall"/> seconds after it comes
+/// into the hand and every <see cref="callEvery"/> seconds after. Lamps near her stutter (<see cref="HauntedLamp"/>).
+/// Her footsteps near the player rumble a gamepad. Nothing here draws on the night's random source, so the night
+/// plays out the same with or without her presence.
 /// </summary>
 public sealed class DollPresence : Behaviour
 {
@@ -20,6 +21,9 @@ public sealed class DollPresence : Behaviour
     /// <summary>A move of more than this (her hide) is heard.</summary>
     public const float MoveHeard = 0.5f;
 
+    /// <summary>How soon after her item comes into the hand she is first heard: the player learns what to follow.</summary>
+    public const float FirstCall = 2.5f;
+
     /// <summary>Within this of the player her steps rumble a gamepad.</summary>
     public const float RumbleReach = 5f;
 
@@ -28,6 +32,7 @@ public sealed class DollPresence : Behaviour
     private float giggleAt = -1f;
     private float stepsUntil = -1f;
     private float clock;
+    private bool searched;
 
     /// <summary>How many times she has been heard moving (tests).</summary>
     public int MovesHeard { get; private set; }
@@ -58,7 +63,9 @@ public sealed class DollPresence : Behaviour
         }
 
         // Carrying her item, the player is looking for her: she lets herself be heard now and then.
-        var searched = IsAlive(TaskManager.Instance) && TaskManager.Instance.IsCurrentItemHeld;
+        var was = searched;
+        searched = IsAlive(TaskManager.Instance) && TaskManager.Instance.IsCurrentItemHeld;
+        if (searched && !was) sinceCall = callEvery - FirstCall;
         sinceCall = searched ? sinceCall + dt : 0f;
         if (sinceCall >= callEvery)
         {

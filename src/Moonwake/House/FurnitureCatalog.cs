@@ -121,12 +121,15 @@ internal static class FurnitureCatalog
     {
         c.Block("Stand", V3(0, 0.25f, 0), V3(1.0f, 0.5f, 0.45f));
         c.Part("Tv Body", V3(0, 0.76f, -0.03f), V3(0.72f, 0.52f, 0.38f), c.M("Metal"));
-        var screen = c.Part("Screen", V3(0, 0.77f, 0.165f), V3(0.6f, 0.42f, 0.02f), c.M("Screen"), isStatic: false)!;
+        // The tube to the left, the knobs in a strip of their own to its right, clear of the picture.
+        var screen = c.Part("Screen", V3(-0.05f, 0.77f, 0.165f), V3(0.54f, 0.42f, 0.02f), c.M("Screen"), isStatic: false)!;
         screen.name = c.Name + " Screen";
         c.TelevisionScreen(screen);
         c.Part("Antenna", V3(-0.08f, 1.14f, -0.05f), V3(0.01f, 0.3f, 0.01f), c.M("Chrome"));
         c.Part("Antenna", V3(0.08f, 1.14f, -0.05f), V3(0.01f, 0.3f, 0.01f), c.M("Chrome"));
-        c.Part("Knob", V3(0.24f, 0.6f, 0.18f), V3(0.05f, 0.05f, 0.02f), c.M("Chrome"));
+        c.Part("Knob", V3(0.285f, 0.86f, 0.18f), V3(0.045f, 0.045f, 0.02f), c.M("Chrome"));
+        c.Part("Knob", V3(0.285f, 0.74f, 0.18f), V3(0.045f, 0.045f, 0.02f), c.M("Chrome"));
+        c.Part("Speaker Grille", V3(0.285f, 0.6f, 0.175f), V3(0.07f, 0.12f, 0.01f), c.M("Screen"));
         c.Solid(V3(0, 0.76f, -0.03f), V3(0.72f, 0.52f, 0.38f));
     }
 
@@ -157,7 +160,13 @@ internal static class FurnitureCatalog
     private static void Mirror(FurnitureContext c)
     {
         c.Part("Mirror Frame", V3(0, 1.5f, 0.015f), V3(0.62f, 0.92f, 0.03f));
-        c.Part("Mirror Glass", V3(0, 1.5f, 0.032f), V3(0.52f, 0.82f, 0.006f), c.M("Mirror"));
+        var glass = c.Part("Mirror Glass", V3(0, 1.5f, 0.032f), V3(0.52f, 0.82f, 0.006f), c.M("Mirror"), isStatic: false)!;
+        // The whole reflection on the face, not the material's repeats a metre.
+        glass.GetComponent<MeshFilter>()!.sharedMesh = Mesh.CreateBox(0.52f, 0.82f, 0.006f);
+        var mirror = glass.AddComponent<MirrorGlass>();
+        mirror.glass = glass.GetComponent<MeshRenderer>();
+        // A tiled room shows tiles behind the one looking, a papered one its paper.
+        mirror.tiled = c.RoomWalls?.mainTexture is { name: "Tiles" };
     }
 
     private static void WallClock(FurnitureContext c)

@@ -12,9 +12,10 @@ internal sealed class FurnitureContext
     private readonly string[] fixtureNames;
     private readonly Action<HouseFixture> made;
 
-    public FurnitureContext(Transform root, HousePalette pal, Material main, string[] fixtureNames, Action<HouseFixture> made)
+    public FurnitureContext(Transform root, HousePalette pal, Material main, string[] fixtureNames, Action<HouseFixture> made, Material? roomWalls = null)
     {
         Root = root;
+        RoomWalls = roomWalls;
         this.pal = pal;
         Main = main;
         this.fixtureNames = fixtureNames;
@@ -25,6 +26,9 @@ internal sealed class FurnitureContext
     /// <summary>The piece's main material (the kind's own, or the layout's override).</summary>
     public Material Main { get; }
     public string Name => Root.gameObject.name;
+
+    /// <summary>The material of the walls of the room the piece stands in (what a mirror in it reflects).</summary>
+    public Material? RoomWalls { get; }
 
     public Material M(string name) => pal[name];
 

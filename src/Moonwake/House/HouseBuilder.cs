@@ -81,7 +81,7 @@ internal static class HouseBuilder
             var go = new GameObject(entry.name ?? kind.Name, zones[room]);
             go.transform.localPosition = new Vector3(entry.at[0], entry.y, entry.at[1]);
             go.transform.localEulerAngles = new Vector3(0f, entry.yaw, 0f);
-            var ctx = new FurnitureContext(go.transform, pal, pal[entry.material ?? kind.Material], entry.fixtures, f => house.Fixtures[f.name] = f);
+            var ctx = new FurnitureContext(go.transform, pal, pal[entry.material ?? kind.Material], entry.fixtures, f => house.Fixtures[f.name] = f, pal[room.Entry.walls]);
             kind.Build(ctx);
             ctx.Finish();
             if (ctx.Screen is { } screen) house.Televisions[go.name] = new BuiltTelevision(go.transform, screen);

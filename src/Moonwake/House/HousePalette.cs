@@ -29,5 +29,17 @@ internal sealed class HousePalette
 
     public bool Has(string name) => byName.ContainsKey(name);
 
+    private readonly Dictionary<string, Material> own = new();
+
+    /// <summary>
+    /// A material the build makes for itself rather than reads from the layout (the night beyond the windows), made by
+    /// <paramref name="make"/> once per build, so every part drawn with it merges into the same meshes.
+    /// </summary>
+    public Material Own(string name, Func<Material> make)
+    {
+        if (!own.TryGetValue(name, out var m)) own[name] = m = make();
+        return m;
+    }
+
     public float Tile(Material m) => tile.TryGetValue(m, out var t) ? t : 1f;
 }

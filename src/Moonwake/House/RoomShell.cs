@@ -23,11 +23,11 @@ internal static class RoomShell
         var floor = pal[e.floor];
         // Drawn per room; walked on as one slab under the whole house (see HouseBuilder), so no seam between two
         // rooms' floors can catch the mover's foot.
-        HouseParts.Box(zone, "Floor", new Vector3(mid.X, -0.05f, mid.Y), new Vector3(size.X, 0.1f, size.Y), floor, pal.Tile(floor), solid: false);
+        HouseParts.Box(zone, "Floor", new Vector3(mid.X, -0.05f, mid.Y), new Vector3(size.X, 0.1f, size.Y), floor, pal.Tile(floor), solid: false, houseAligned: true);
         if (!string.IsNullOrEmpty(e.ceiling))
         {
             var ceiling = pal[e.ceiling];
-            HouseParts.Box(zone, "Ceiling", new Vector3(mid.X, h + 0.05f, mid.Y), new Vector3(size.X, 0.1f, size.Y), ceiling, pal.Tile(ceiling), solid: false);
+            HouseParts.Box(zone, "Ceiling", new Vector3(mid.X, h + 0.05f, mid.Y), new Vector3(size.X, 0.1f, size.Y), ceiling, pal.Tile(ceiling), solid: false, houseAligned: true);
         }
         var trims = new PartMerger();
         foreach (var side in Enum.GetValues<WallSide>()) BuildSide(plan, built, side, pal, trims);
@@ -104,7 +104,7 @@ internal static class RoomShell
             void Piece(WallPieceKind kind, float p, float q, float y0, float y1)
             {
                 if (q - p < 0.005f || y1 - y0 < 0.005f) return;
-                var piece = HouseParts.Box(zone, $"{label} {kind}", At((p + q) / 2f, (y0 + y1) / 2f, acrossMid), Size(q - p, y1 - y0, thickness), mat, pal.Tile(mat), occluder: true);
+                var piece = HouseParts.Box(zone, $"{label} {kind}", At((p + q) / 2f, (y0 + y1) / 2f, acrossMid), Size(q - p, y1 - y0, thickness), mat, pal.Tile(mat), occluder: true, houseAligned: true);
                 piece.layer = HouseLayers.Walls;
                 built.Add(new WallPiece(piece, side, kind, inner));
                 if (!inner) return;
@@ -141,7 +141,9 @@ internal static class RoomShell
         foreach (var o in openings)
         {
             Casing(o, At, Size, sign * (ht + CasingDepth / 2f), pal, trims);
-            if (o.IsWindow && o.First == room) built.Add(new WallPiece(WindowPane(zone, o, At, Size, pal, label, trims), side, WallPieceKind.WindowGlass, true));
+            if (!o.IsWindow || o.First != room) continue;
+            built.Add(new WallPiece(WindowPane(zone, o, At, Size, pal, label, trims), side, WallPieceKind.WindowGlass, true));
+            if (o.Second is null) WindowBackdrop.Build(zone, At(o.Along, 0f, 0f), -n, $"{label} Window", pal);
         }
     }
 
@@ -170,6 +172,8 @@ internal static class RoomShell
         var w = o.Entry.width; var hgt = o.Top - o.Bottom; var midY = (o.Top + o.Bottom) / 2f;
         var pane = HouseParts.Box(zone, $"{label} Window Glass", at(o.Along, midY, 0f), size(w, hgt, 0.02f), glass, 0f, occluder: true);
         pane.layer = HouseLayers.Walls;
+        // Clear glass: the night beyond it shows (see WindowBackdrop); the pane still stops the player and muffles sound.
+        if (o.Second is null) pane.GetComponent<MeshRenderer>()!.enabled = false;
         trims.Add(Mesh.CreateBox(size(0.04f, hgt, 0.05f), pal.Tile(trim)), trim, at(o.Along, midY, 0f));
         trims.Add(Mesh.CreateBox(size(w, 0.04f, 0.05f), pal.Tile(trim)), trim, at(o.Along, midY + hgt * 0.1f, 0f));
         return pane;

@@ -1,37 +1,35 @@
 using Moonwake.Art;
-using Moonwake.Doll;
 
 namespace Moonwake.House;
 
-/// <summary>An old set's snow: cycles a few noise frames on the screen's material and makes its light stutter.</summary>
-public sealed class TvStatic : Behaviour
+/// <summary>
+/// An old set tuned to nothing: a few frames of snow with torn lines, a rolling bright band and the dark corners of a
+/// curved tube, made once and cycled on the screen while the set is on.
+/// </summary>
+internal static class TvStatic
 {
-    public Material? screen;
-    public Light? glow;
-    public float frameTime = 0.06f;
+    public const int FrameCount = 6;
+    private const int Width = 128, Height = 96;
 
-    private static Texture2D[]? frames;
-    private float clock;
-    private int index;
+    /// <summary>The frames, in the order they play, for the game's list of generated assets.</summary>
+    public static IReadOnlyList<Asset<Texture2D>> Frames { get; } =
+        Enumerable.Range(0, FrameCount).Select(i => new Asset<Texture2D>("tv static " + i, AssetKind.Texture, () => Frame(i))).ToArray();
 
-    protected override void Awake() => frames ??= Enumerable.Range(0, 4).Select(Frame).ToArray();
+    private static Texture2D Frame(int seed) =>
+        new("Static" + seed, Width, Height, ArtPixels.Paint(Width, Height, (x, y) => Pixel(x, y, seed))) { smooth = false, wrapMode = TextureWrapMode.Clamp };
 
-    protected override void Update()
+    private static Color Pixel(int x, int y, int seed)
     {
-        clock += Time.deltaTime;
-        if (clock < frameTime || frames is null) return;
-        clock = 0f;
-        index = (index + 1) % frames.Length;
-        if (screen is not null) screen.mainTexture = frames[index];
-        if (IsAlive(glow)) glow.intensity = 0.7f + 0.35f * ArtNoise.Rand(index, (int)(Time.time * 10f), 4);
+        // A torn line slides its snow sideways; the band rolls down a little further each frame.
+        var tear = ArtNoise.Rand(y / 3, seed, 91) < 0.12f ? (int)(ArtNoise.Rand(y, seed, 17) * 24f) : 0;
+        var snow = ArtNoise.Rand((x + tear) / 2, y, seed * 31 + 7);
+        var fine = ArtNoise.Rand(x, y, seed * 13 + 3);
+        var band = (y - seed * (Height / FrameCount) + Height) % Height / (float)Height;
+        var bandGlow = MathF.Max(0f, 1f - MathF.Abs(band - 0.5f) * 9f) * 0.35f;
+        var scan = y % 2 == 0 ? 1f : 0.78f;
+        var u = (x + 0.5f) / Width * 2f - 1f; var v = (y + 0.5f) / Height * 2f - 1f;
+        var tube = Math.Clamp(1.25f - 0.55f * (u * u * u * u + v * v * v * v) - 0.25f * (u * u + v * v), 0f, 1f);
+        var g = Math.Clamp((0.18f + 0.55f * snow + 0.22f * fine + bandGlow) * scan * tube, 0f, 1f);
+        return new Color(g * 0.86f, g * 0.92f, g);
     }
-
-    /// <summary>A frame of snow with a rolling band.</summary>
-    private static Texture2D Frame(int seed) => DollNoise.Make("Static" + seed, 64, 48, (x, y) =>
-    {
-        var v = ArtNoise.Rand(x, y, seed * 31 + 7);
-        var band = MathF.Abs(((y + seed * 12) % 48) / 48f - 0.5f) < 0.06f ? 0.25f : 0f;
-        var g = 0.25f + 0.6f * v + band;
-        return new Color(g * 0.85f, g * 0.9f, g);
-    }, smooth: false);
 }

@@ -22,4 +22,7 @@ public sealed class GameplayHud
 
     /// <summary>The first night's controls and task loop (off once the tutorial is done).</summary>
     public required FirstNightGuide guide;
+
+    /// <summary>The first night's line on how she is found, shown at the first search.</summary>
+    public required SearchHint searchHint;
 }

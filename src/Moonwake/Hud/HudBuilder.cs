@@ -82,6 +82,7 @@ public static class HudBuilder
         crossHair.raycastTarget = false;
 
         var guide = FirstNightGuide.Build(root.transform);
+        var searchHint = BuildSearchHint(root.transform);
 
         var hint = Label("Hint", root.transform, "", 28f, TextAnchor.MiddleCenter, HudKitArt.DimInk);
         Place((RectTransform)hint.transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-400f, 40f), new Vector2(400f, 90f));
@@ -126,6 +127,7 @@ public static class HudBuilder
         {
             root = root, canvas = canvas, hud = hud, uiManager = ui, crossHair = crossHair, stick = stick, look = look,
             pause = pause, flashlight = lamp, countdown = countdown, guide = guide,
+            searchHint = searchHint,
         };
     }
 
@@ -190,6 +192,20 @@ public static class HudBuilder
         return display;
     }
 
+    // Under the countdown, where a player's eye goes for what to do next.
+    private static SearchHint BuildSearchHint(Transform parent)
+    {
+        var panel = Panel("Search Hint", parent, new Vector2(0.5f, 1f), new Vector2(0f, -236f), SearchHintSize, TooltipRadius);
+        panel.raycastTarget = false;
+        Label("Search Hint Text", panel.transform, SearchHint.Words, 32f, TextAnchor.MiddleCenter, HudKitArt.Ink);
+        var hint = panel.gameObject.AddComponent<SearchHint>();
+        hint.group = panel.gameObject.AddComponent<CanvasGroup>();
+        hint.group.alpha = 0f;
+        hint.group.blocksRaycasts = false;
+        hint.group.interactable = false;
+        return hint;
+    }
+
     private static OnScreenStick BuildStick(Transform parent)
     {
         const int size = StickSize, knob = KnobSize;
@@ -249,6 +265,7 @@ public static class HudBuilder
     private static readonly Vector2 ActionButtonSize = new(540f, 100f);
     private static readonly Vector2 TooltipSize = new(1080f, 88f);
     private static readonly Vector2 CountdownSize = new(420f, 56f);
+    private static readonly Vector2 SearchHintSize = new(1080f, 64f);
     private static readonly Color KeyBoxFill = new(0.87f, 0.84f, 0.77f, 0.10f);
     private const float NightPanelRadius = 16f, KeyButtonRadius = 18f, KeyBoxRadius = 10f, TooltipRadius = 20f, CountdownRadius = 16f;
     private const int StickSize = 260, KnobSize = 112, DotSize = 18;
@@ -273,6 +290,7 @@ public static class HudBuilder
         yield return PanelArt(TooltipSize, TooltipRadius);
         yield return CountdownDisplay.ReadOuts;
         yield return PanelArt(CountdownSize, CountdownRadius);
+        yield return PanelArt(SearchHintSize, TooltipRadius);
         yield return PanelArt(NightPanelSize, NightPanelRadius);
         foreach (var (size, key) in new[] { (CornerButtonSize, PauseKey), (CornerButtonSize, LampKey), (ActionButtonSize, ActionKey) })
         {

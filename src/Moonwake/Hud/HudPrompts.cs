@@ -1,3 +1,5 @@
+using Moonwake.Night;
+using Moonwake.Player;
 using Moonwake.Settings;
 
 namespace Moonwake.Hud;
@@ -7,6 +9,8 @@ namespace Moonwake.Hud;
 /// the big action buttons show where a thumb reaches them. With the keyboard and mouse or a gamepad the stick is
 /// hidden (it still walks by the keys) and the action buttons become small key prompts under the cross-hair,
 /// naming the key or button bound to the action on the device used last; pause and the lamp show their keys too.
+/// Of the key prompts only the one the use key would press shows: a button left on from an earlier view (the door
+/// looked at before the item) stays for touch but would name something the key does not do.
 /// The cross-hair also changes shape, not only colour, while something in view can be used.
 /// </summary>
 public sealed class HudPrompts : Behaviour
@@ -22,6 +26,8 @@ public sealed class HudPrompts : Behaviour
     public const float PromptScale = 0.72f;
 
     private CanvasGroup? stickGroup;
+    private CanvasGroup[] actionGroups = Array.Empty<CanvasGroup>();
+    private InteractionKeys? keys;
     private (Vector2 min, Vector2 max, Vector2 pos, Vector3 scale)[] home = Array.Empty<(Vector2, Vector2, Vector2, Vector3)>();
     private InputDevice? shown;
     private KeyCode shownUse, shownPause, shownLamp;
@@ -35,6 +41,7 @@ public sealed class HudPrompts : Behaviour
     {
         if (IsAlive(stick)) stickGroup = stick.gameObject.GetComponent<CanvasGroup>() ?? stick.gameObject.AddComponent<CanvasGroup>();
         home = new (Vector2, Vector2, Vector2, Vector3)[actions.Length];
+        actionGroups = actions.Select(a => a.gameObject.GetComponent<CanvasGroup>() ?? a.gameObject.AddComponent<CanvasGroup>()).ToArray();
         for (var i = 0; i < actions.Length; i++)
         {
             var rt = (RectTransform)actions[i].transform;
@@ -63,21 +70,35 @@ public sealed class HudPrompts : Behaviour
             Layout(device, use, pauseKey, lampKey);
         }
         if (device != InputDevice.Touch) StackPrompts();
+        else foreach (var g in actionGroups) g.alpha = 1f;
         ShapeCrossHair(s.Comfort.ShapedCrossHair);
     }
 
     // The prompts on show stand one under the other below the cross-hair, in the order the HUD lists them.
     private void StackPrompts()
     {
+        var pressable = Keys()?.Pressable();
         var n = 0;
-        foreach (var a in actions)
+        for (var i = 0; i < actions.Length; i++)
         {
+            var a = actions[i];
             if (!IsAlive(a) || !a.gameObject.activeSelf) continue;
+            var shows = pressable is null || ReferenceEquals(a, pressable);
+            actionGroups[i].alpha = shows ? 1f : 0f;
+            if (!shows) continue;
             var rt = (RectTransform)a.transform;
             var at = PromptPosition - new Vector2(0f, n * (rt.sizeDelta.Y * PromptScale + 12f));
             if (rt.anchoredPosition != at) rt.anchoredPosition = at;
             n++;
         }
+    }
+
+    private InteractionKeys? Keys()
+    {
+        if (IsAlive(keys)) return keys;
+        var gm = GameManager.Instance;
+        keys = IsAlive(gm) && IsAlive(gm.Player) ? gm.Player.GetComponent<InteractionKeys>() : null;
+        return keys;
     }
 
     private static KeyCode KeyFor(PlayerSettings s, string action, InputDevice device) =>

@@ -38,8 +38,8 @@ internal static class AssetCatalog
     /// </summary>
     public static IReadOnlyList<GeneratedAsset> All { get; } = WarmUp.Concat(Later()).Distinct().ToArray();
 
-    /// <summary>The night's part of the list: the house's textures, the doll's, the props' and the walls' art, the cut-scenes' sounds.</summary>
-    public static IEnumerable<GeneratedAsset> Night => [.. HouseTextures.All, .. NightArt.Pieces, .. CutsceneSounds.All, .. HouseNight.WallArt()];
+    /// <summary>The night's part of the list: the house's textures and its props' (the television's snow, the night outside the windows, the mirror), the doll's, the props' and the walls' art, the cut-scenes' sounds.</summary>
+    public static IEnumerable<GeneratedAsset> Night => [.. HouseTextures.All, .. PropArt.All, .. NightArt.Pieces, .. CutsceneSounds.All, .. HouseNight.WallArt()];
 
     // Registered as the game's code loads, so nothing (the game, a test, a tool) can ask for an asset before the
     // list exists; the list is only handles and makers, nothing is made here.

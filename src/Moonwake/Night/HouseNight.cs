@@ -106,10 +106,13 @@ internal static class HouseNight
         spotGo.SetActive(false);
         spotGo.transform.localPosition = new Vector3(0f, 0.75f, 0f);
         spotGo.AddComponent<BoxCollider>().size = new Vector3(1.0f, 1.1f, 0.5f);
+        // The slide ends at the spot's own offset in the rest's space: so the remote comes to lie on the set's top,
+        // beside the aerials, turned a little.
         var hand = new GameObject("Remote Rest", tv).transform;
-        hand.localPosition = new Vector3(0.32f, 0.52f, 0.12f);
+        hand.localPosition = new Vector3(0.2f, 1.02f, 0.04f) - spotGo.transform.localPosition;
         var spot = spotGo.AddComponent<ItemPlacer>();
         spot.hand = hand;
+        spot.PickRotation = new Vector3(0f, 18f, 0f);
         spot.PlacementTime = 1.5f;
         spot.OnitemPlacementDone.AddListener(() => { set.SwitchOff(); spotGo.SetActive(false); });
         var current = PreferenceHandler.TaskNumber == taskNumber;

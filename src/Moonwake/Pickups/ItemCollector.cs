@@ -22,6 +22,8 @@ public class ItemCollector : Item
     public float PickTime = 0.5f;
 
     private bool isPicked;
+    private int worldLayer;
+    private Quaternion turnFrom = Quaternion.Identity, turnTo = Quaternion.Identity;
 
     /// <summary>Whether the item has gone to the hand (it stays picked once placed).</summary>
     public bool Picked => isPicked;
@@ -29,6 +31,7 @@ public class ItemCollector : Item
     public override void onItemPick()
     {
         if (isPicked || !isActiveAndEnabled) return;
+        worldLayer = gameObject.layer;
         gameObject.layer = HeldLayer;
         ToggleColliderAndRigidBody(true);
         var view = IsAlive(InteractionView) ? InteractionView : null;
@@ -67,6 +70,23 @@ public class ItemCollector : Item
     public void ScaleObject(Vector3 scale) => transform.localScale = scale;
 
     public void OntweenComplete() => transform.localEulerAngles = PickRotation;
+
+    /// <summary>
+    /// Out of the hand onto a spot: ready to turn from the pose it had in the hand to <paramref name="restEuler"/> in
+    /// its new parent. Until it lies there it stays drawn over the world, so its straight slide never shows it
+    /// passing through what stands between (the set's screen, her arm).
+    /// </summary>
+    public void PutDown(Vector3 restEuler)
+    {
+        turnFrom = transform.localRotation;
+        turnTo = EulerAngles.ToQuaternion(restEuler);
+    }
+
+    /// <summary>Lying where it was put: back among the world's layers, drawn where it is (and hidden by what is in front of it).</summary>
+    public void Settle() => gameObject.layer = worldLayer;
+
+    /// <summary>A share <paramref name="t"/> (0 to 1) of the turn from the hand's pose to the rest <see cref="PutDown"/> set.</summary>
+    public void TurnObject(float t) => transform.localRotation = Quaternion.Slerp(turnFrom, turnTo, t);
 
     private void MoveItem()
     {

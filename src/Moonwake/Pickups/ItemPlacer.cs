@@ -78,6 +78,7 @@ public class ItemPlacer : Behaviour
         DeActivationObjects();
         Invoke(nameof(CallForPlacementEvent), PlacementTime);
         ItemCollector.transform.SetParent(hand, worldPositionStays: true);
+        ItemCollector.PutDown(PickRotation);
         if (IsAlive(AudioManager.instance)) AudioManager.instance.Play("itemPlace", false);
         MoveItem();
         var gm = GameManager.Instance;
@@ -138,7 +139,9 @@ public class ItemPlacer : Behaviour
         }
 
         Invoke(nameof(turnOffItem), 0.25f);
-        if (IsAlive(ItemCollector)) ItemCollector.transform.localEulerAngles = PickRotation;
+        if (!IsAlive(ItemCollector)) return;
+        ItemCollector.transform.localEulerAngles = PickRotation;
+        ItemCollector.Settle();
     }
 
     /// <summary>Puts the spot on layer 1, out of the scanner's reach; scenes wire it to their event lists.</summary>
@@ -166,5 +169,8 @@ public class ItemPlacer : Behaviour
             .EaseType(EaseType.linear).OnComplete(nameof(OntweenComplete)).OnCompleteTarget(gameObject));
         Tween.ValueTo(item, new TweenArgs()
             .From(transform.localScale).To(PickScale).OnUpdate("ScaleObject").Time(PickTime).EaseType(EaseType.linear));
+        // It settles into the spot's pose on the way, rather than keeping the hand's tilt until the slide ends.
+        Tween.ValueTo(item, new TweenArgs()
+            .From(0f).To(1f).OnUpdate(nameof(Pickups.ItemCollector.TurnObject)).Time(PickTime).EaseType(EaseType.linear));
     }
 }

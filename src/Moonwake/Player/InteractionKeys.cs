@@ -39,6 +39,13 @@ public class InteractionKeys : Behaviour
         Choose(ui)?.onClick.Invoke();
     }
 
+    /// <summary>The button a press of the use key would press now; null when none is offered.</summary>
+    public Button? Pressable()
+    {
+        var ui = IsAlive(GameManager.Instance) ? GameManager.Instance.uiManager : null;
+        return IsAlive(ui) ? Choose(ui) : null;
+    }
+
     /// <summary>The offered button that belongs to what is in view; with none of them, the first shown.</summary>
     private Button? Choose(UiManager ui)
     {
@@ -62,7 +69,8 @@ public class InteractionKeys : Behaviour
     {
         foreach (var b in new[] { ui.ItemPick, ui.ItemPlace, ui.OpenDoors })
         {
-            if (!IsAlive(b) || b.GetComponentsInChildren<Text>(includeInactive: true).Any(t => t.text == keyLabel)) continue;
+            // The HUD's own key box may already name another device's button (a gamepad's "A"): it is the key cap.
+            if (!IsAlive(b) || b.transform.Find("KeyHint") is not null || b.GetComponentsInChildren<Text>(includeInactive: true).Any(t => t.text == keyLabel)) continue;
             var go = new GameObject("KeyHint", b.transform);
             var rt = go.AddComponent<RectTransform>();
             rt.anchorMin = rt.anchorMax = new Vector2(1f, 0f);

@@ -7,7 +7,8 @@ namespace Moonwake.Tests.Doll;
 /// <summary>
 /// The doll a player can find by ear and eye in the small night: her lines, steps and giggles come from where she
 /// stands and are muffled by a shut door between, her move is heard (and felt on a gamepad near her), and the lamps
-/// near her stutter while the others keep their light.
+/// near her stutter while the others keep their light; in the game's house, at each place she hides, a lamp of her
+/// own room and none of another.
 /// </summary>
 public sealed class DollPresenceTests : GameTest
 {
@@ -101,6 +102,12 @@ public sealed class DollPresenceTests : GameTest
         Assert.Contains(MathF.Round(lamps["Nursery Lamp"].baseIntensity * LightFlicker.DimShare, 3), seen);
         Assert.InRange(hallLamp.intensity, 0.6f * lamps["Hall Lamp"].baseIntensity, 1.1f * lamps["Hall Lamp"].baseIntensity);
 
+        // Behind the bedroom wall, as near the nursery's lamp: its light does not fall on her, so it keeps it.
+        n.doll.root.transform.position = new Vector3(-4.5f, 0f, 4.25f);
+        Frame();
+        Frame();
+        Assert.False(lamps["Nursery Lamp"].Near, "a lamp behind a wall from her stutters");
+
         // She leaves: the lamp has its light back.
         n.doll.root.transform.position = new Vector3(5.5f, 0f, -2f);
         Frame();
@@ -110,14 +117,43 @@ public sealed class DollPresenceTests : GameTest
     }
 
     [Fact]
-    public void Carrying_her_item_the_player_hears_her_call_now_and_then_and_not_before()
+    public void Carrying_her_item_the_player_hears_her_call_soon_then_now_and_then_and_not_before()
     {
         Night();
         var giggle = Presence.giggle!;
+        int Calls() => sound.voices.Count(v => v.clip == giggle.clip);
         Run(Presence.callEvery + 0.5f);
-        Assert.DoesNotContain(sound.voices, v => v.clip == giggle.clip);
+        Assert.Equal(0, Calls());
         n.tasks.tasks[3].Collector!.onItemPick();
-        Run(Presence.callEvery + 0.5f);
-        Assert.Contains(sound.voices, v => v.clip == giggle.clip);
+        // The first call comes soon after the pick, so a newcomer learns what to follow; then one every few seconds.
+        Run(DollPresence.FirstCall - 0.3f);
+        Assert.Equal(0, Calls());
+        Run(0.6f);
+        Assert.Equal(1, Calls());
+        Run(Presence.callEvery);
+        Assert.Equal(2, Calls());
+    }
+
+    [Fact]
+    public void In_the_house_a_lamp_of_her_room_stutters_at_every_place_she_hides()
+    {
+        PreferenceHandler.isTutorialCompleted = true;
+        PreferenceHandler.TaskNumber = 3;
+        Moonwake.Launch.SceneCatalog.Register(World);
+        World.Scenes.LoadSceneNow(World.Scenes.IndexOf(Moonwake.Launch.SceneCatalog.MainGame));
+        var house = MainGameScene.Last!;
+        Run(0.5f);
+        var lamps = house.house.Lights.ToDictionary(l => l.Key, l => l.Value.GetComponent<HauntedLamp>()!);
+        string room(Vector3 p) => house.house.Plan.Rooms.First(r => r.Contains(p.X, p.Z)).Name;
+        Assert.NotEmpty(house.house.SpawnPoints);
+        foreach (var spawn in house.house.SpawnPoints)
+        {
+            house.doll.root.transform.localPosition = spawn.localPosition;
+            Frame();
+            var hers = room(spawn.position);
+            var near = lamps.Where(l => l.Value.Near).Select(l => (l.Key, room: room(l.Value.transform.position))).ToArray();
+            Assert.True(near.Length > 0, $"no lamp stutters with her at {spawn.name}");
+            Assert.All(near, l => Assert.True(l.room == hers, $"at {spawn.name} ({hers}) the {l.Key} of the {l.room} stutters"));
+        }
     }
 }

@@ -107,4 +107,41 @@ public sealed class PromptTests : GameTest
         Assert.True(SmallNight.Shown(button), $"{what}: the {button.name} prompt shows");
         Assert.Equal(words, label.text);
     }
+
+    [Fact]
+    public void A_prompt_left_on_from_an_earlier_view_does_not_show_beside_the_one_the_key_presses()
+    {
+        Night(3);
+        var ui = n.hud.uiManager;
+        LookAt(3.5f, 2.6f, new Vector3(3.5f, 1.4f, 4f));
+        Run(0.3f);
+        Assert.True(SmallNight.Shown(ui.OpenDoors));
+        Assert.Equal(PromptWords.Locked, ui.OpenDoorsLabel!.text);
+
+        // Straight from the locked door to the bottle: the scanner leaves the door's button on, as it does.
+        var bottle = n.tasks.tasks[3].Collector!;
+        bottle.transform.position = new Vector3(-5f, 0.8f, 0f);
+        LookAt(-5f, -1.2f, Centre(bottle.gameObject));
+        Run(0.3f);
+        Assert.True(SmallNight.Shown(ui.ItemPick));
+        Assert.True(SmallNight.Shown(ui.OpenDoors));
+        // Only what the key presses is prompted; on touch both buttons stand as the scanner left them.
+        Assert.Equal(1f, ui.ItemPick!.GetComponent<CanvasGroup>()!.alpha);
+        Assert.Equal(0f, ui.OpenDoors!.GetComponent<CanvasGroup>()!.alpha);
+        LastInputDevice.Current = InputDevice.Touch;
+        Run(0.1f);
+        Assert.Equal(1f, ui.OpenDoors!.GetComponent<CanvasGroup>()!.alpha);
+    }
+
+    [Fact]
+    public void A_night_begun_on_a_gamepad_gives_each_prompt_one_key_cap()
+    {
+        LastInputDevice.Current = InputDevice.Gamepad;
+        Night(3);
+        foreach (var b in new[] { n.hud.uiManager.ItemPick!, n.hud.uiManager.ItemPlace!, n.hud.uiManager.OpenDoors! })
+        {
+            var caps = Enumerable.Range(0, b.transform.childCount).Count(i => b.transform.GetChild(i).name == "KeyHint");
+            Assert.True(caps == 1, $"{b.name} has {caps} key caps");
+        }
+    }
 }

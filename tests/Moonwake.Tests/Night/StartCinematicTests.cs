@@ -135,4 +135,31 @@ public sealed class StartCinematicTests : GameTest
         Assert.True(tip.gameObject.activeInHierarchy);
         Assert.Equal(night.taskPlan[2].Objective, tip.text);
     }
+
+    [Fact]
+    public void Already_at_the_start_door_when_the_television_goes_off_the_door_step_starts_there()
+    {
+        var opening = Opening(tutorialDone: false, task: 0);
+        Run(0.3f);
+        // Tried the locked door first, then switched the television off from there (the tutorial's long reach).
+        var step = door.transform.position - door.transform.forward * 0.9f;
+        var body = night.rig.body;
+        body.Move(new Vector3(step.X, 0f, step.Z) - new Vector3(body.transform.position.X, 0f, body.transform.position.Z));
+        Run(0.5f);
+        Assert.Equal(0, PreferenceHandler.TaskNumber);
+        var tv = night.tasks.tasks[0];
+        tv.Collector!.onItemPick();
+        var tvSpot = Object.FindObjectsOfType<Moonwake.Pickups.ItemPlacer>().First(p => p.isActiveAndEnabled && p.CheckDepenDancy(Moonwake.Pickups.Items.IntroTVRemote));
+        // The tutorial's spot takes its presses one by one, as the player's taps come.
+        Assert.True(RunUntil(() => { tvSpot.PlaceItem(); return PreferenceHandler.TaskNumber >= 1; }, 8f), "the television never went off");
+        Assert.True(RunUntil(() => PreferenceHandler.TaskNumber == 2, 5f), "the door step never started with the player at the door");
+        Run(0.3f);
+        Assert.True(opening.transform.GetChild(StartCinematic.DoorStepChild).gameObject.activeSelf);
+    }
+
+    private bool RunUntil(Func<bool> condition, float seconds)
+    {
+        for (var i = 0; i < seconds * 60f && !condition(); i++) Frame();
+        return condition();
+    }
 }

@@ -120,6 +120,39 @@ public sealed class PickAndPlaceTests : GameTest
         ItemPlacer.ResetAi -= listener;
     }
 
+    // Put down on the set, the remote turns from the hand's tilt to lying flat on its top as it slides, not when the
+    // slide ends; once it lies there it is drawn as part of the room again.
+    [Fact]
+    public void The_remote_put_back_turns_on_its_way_and_comes_to_lie_on_top_of_the_set()
+    {
+        Night(0, tutorialDone: false);
+        var item = Item(Items.IntroTVRemote);
+        var tv = night.house.Television(night.taskPlan[0].SpotName!).Root;
+        var spot = tv.GetComponentInChildren<ItemPlacer>()!;
+        Frame();
+        item.onItemPick();
+        Run(1.5f);
+
+        spot.PlaceItem();
+        var pose = new GameObject("Rest Pose", spot.hand!).transform;
+        pose.localEulerAngles = spot.PickRotation;
+        var rest = pose.rotation;
+        float Off() => 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(item.transform.rotation, rest)))) * 180f / MathF.PI;
+        var before = Off();
+        Assert.True(before > 20f, $"the hand holds it tilted, {before:0} degrees from its rest");
+        for (var t = 0f; t < spot.PickTime * 0.5f; t += 1f / 60f) Frame();
+        Assert.InRange(Off(), before * 0.3f, before * 0.7f);
+        Assert.Equal(ItemCollector.HeldLayer, item.gameObject.layer);
+        Run(spot.PickTime * 0.5f + 0.05f);
+
+        Assert.True(Off() < 0.5f, $"it lies as the spot poses it, {Off():0.0} degrees off");
+        Assert.True(Vector3.Dot(item.transform.up, Vector3.UnitY) > 0.99f, "flat on its back");
+        var onTop = item.transform.position - tv.position;
+        Assert.InRange(onTop.Y, 1.0f, 1.04f);
+        Assert.True(new Vector2(onTop.X, onTop.Z).Length() < 0.35f, $"on the set, not beside it: {onTop}");
+        Assert.Equal(0, item.gameObject.layer);
+    }
+
     [Fact]
     public void During_the_tutorial_only_the_tap_that_reaches_the_count_places()
     {

@@ -294,6 +294,9 @@ public sealed class SettingsEffectTests : GameTest
     public void Reduced_scares_leave_out_the_stinger_and_every_flash()
     {
         Build();
+        // Out on the porch, away from every lamp: a lamp stuttering near her would use up the second's flashes.
+        room.doll.root.transform.position = new Vector3(9.5f, 0f, -2f);
+        Host.RunFrames(70);
         sounds.audio.JumpscareSound();
         Frame();
         Assert.True(sounds.audio.isSoundPlaying("JumpScareSound4"));
