@@ -276,17 +276,23 @@ else
   pass "$step heard her $angle degrees to the $([ "${angle#-}" = "$angle" ] && echo right || echo left) for $lasted s"
   look "$angle" 0
 fi
-# She is child-sized, and near she is far below the eye line: the eye goes down to her, lower twice at each step,
+# She is child-sized, and near she is far below the eye line: the eye goes down to her, lower twice at each look,
 # and the feet go a step at a time until she can take the ball.
+# At each step the eye goes ahead, to the left and to the right of where she was heard.
 look 0 25
 found=""
-for _ in 1 2 3 4; do
-  for tilt in 0 15 15; do
-    look 0 "$tilt"
-    shows "$prompt_box" "Give the ball" && { found=1; break; }
+for _ in 1 2 3; do
+  for turn in 0 -15 30; do
+    look "$turn" 0
+    for tilt in 0 15 15; do
+      look 0 "$tilt"
+      shows "$prompt_box" "Give the ball" && { found=1; break; }
+    done
+    [ -n "$found" ] && break
+    look 0 -30
   done
   [ -n "$found" ] && break
-  look 0 -30
+  look -15 0
   hold w 0.2
 done
 aim_at "Give the ball" child
