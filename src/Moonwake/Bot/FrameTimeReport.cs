@@ -127,7 +127,7 @@ public sealed class FrameTimeReport
         }
     }
 
-    /// <summary>Writes the night's frames, "milliseconds scale" a line, for the bench's nightframes; null when written, else why not.</summary>
+    /// <summary>Writes the night's frames, "milliseconds scale" a line, for the bench's botgame; null when written, else why not.</summary>
     public string? SaveNightFrames(string file)
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;

@@ -13,25 +13,11 @@ namespace Moonwake.Tests.Doll;
 public sealed class DollPresenceTests : GameTest
 {
     private MainGameScene.Parts n = null!;
-    private Recorder sound = null!;
-
-    private sealed class Recorder : IAudioBackend
-    {
-        public readonly List<(AudioClip clip, VoiceMix mix)> voices = new();
-        public bool IsDevice => true;
-        public string Name => "recorder";
-        public int Start(AudioClip clip, double position, bool loop, in VoiceMix mix, bool muffled = false) { voices.Add((clip, mix)); return voices.Count - 1; }
-        public void Apply(int voice, in VoiceMix mix) => voices[voice] = (voices[voice].clip, mix);
-        public void Seek(int voice, double position) { }
-        public void Stop(int voice) { }
-        public void Update() { }
-        public void Dispose() { }
-        public VoiceMix Last(AudioClip clip) => voices.Last(v => v.clip == clip).mix;
-    }
+    private RecordingAudioBackend sound = null!;
 
     private void Night()
     {
-        sound = new Recorder();
+        sound = new RecordingAudioBackend();
         World.Audio.UseBackend(sound);
         PreferenceHandler.isTutorialCompleted = true;
         PreferenceHandler.TaskNumber = 3;

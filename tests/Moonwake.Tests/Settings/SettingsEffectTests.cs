@@ -12,27 +12,13 @@ public sealed class SettingsEffectTests : GameTest
 {
     private MainGameScene.Parts room = null!;
     private RecordedSounds sounds = null!;
-    private Recorder sound = null!;
-
-    private sealed class Recorder : IAudioBackend
-    {
-        public readonly List<(AudioClip clip, VoiceMix mix)> voices = new();
-        public bool IsDevice => true;
-        public string Name => "recorder";
-        public int Start(AudioClip clip, double position, bool loop, in VoiceMix mix, bool muffled = false) { voices.Add((clip, mix)); return voices.Count - 1; }
-        public void Apply(int voice, in VoiceMix mix) => voices[voice] = (voices[voice].clip, mix);
-        public void Seek(int voice, double position) { }
-        public void Stop(int voice) { }
-        public void Update() { }
-        public void Dispose() { }
-        public float Heard(AudioClip clip) => voices.Last(v => v.clip == clip).mix.Volume;
-    }
+    private RecordingAudioBackend sound = null!;
 
     private PlayerSettings Settings => PlayerSettings.Current;
 
     private void Build()
     {
-        sound = new Recorder();
+        sound = new RecordingAudioBackend();
         World.Audio.UseBackend(sound);
         PreferenceHandler.TaskNumber = 2;
         sounds = RecordedSounds.Build(World);

@@ -5,14 +5,14 @@ using System.Text.RegularExpressions;
 namespace Moonwake.Bench;
 
 /// <summary>
-/// nightframes: the bot's whole game in a 1280 x 720 window, once with the 3D resolution on auto (the default) and
+/// botgame: the bot's whole game in a 1280 x 720 window, once with the 3D resolution on auto (the default) and
 /// once held at full scale (or at the scales asked for), for each rasteriser thread count asked for, alternated in
 /// one run: each round plays every variant in a fresh process and a fresh data folder, their order turning every
 /// round, so what else the machine does lands on all alike. For each variant it pools the night's frames of every
 /// round (what the game saves in night-frames.txt) and prints their median, 99th percentile, the share over
 /// 16.7 ms and the time drawn below full scale, then each 99th percentile as a share of the first variant's. Run
 /// under a display:
-///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Moonwake.Bench -- nightframes
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Moonwake.Bench -- botgame
 /// Options: --rounds N (default 2), --seed N (default 11), --threads LIST (default "default,8": "default" leaves
 /// the rasteriser's own count, a number sets LP_NUM_THREADS), --until N (the bot stops after task N: shorter
 /// runs), --scales LIST (default "auto,1": "auto" or a fixed scale given as --render-scale), --game PATH (a
@@ -23,7 +23,7 @@ namespace Moonwake.Bench;
 /// (on a night's load in the builds before the load was spread) and, where the build reports it, the worst frame of
 /// a night's load (the loading screen and the night's first second).
 /// </summary>
-internal static partial class NightFramesHarness
+internal static partial class BotGameHarness
 {
     private const double Budget = 1000.0 / 60.0;
 
@@ -72,7 +72,7 @@ internal static partial class NightFramesHarness
         var scales = new[] { "auto", "1" };
         for (var i = 0; i < args.Length; i++)
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"nightframes: {args[i]} needs a value");
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"botgame: {args[i]} needs a value");
             switch (args[i])
             {
                 case "--rounds": rounds = int.Parse(Next(), CultureInfo.InvariantCulture); break;
@@ -82,15 +82,15 @@ internal static partial class NightFramesHarness
                 case "--scales": scales = Next().Split(','); break;
                 case "--game": game = Path.GetFullPath(Next()); break;
                 case "--games": games = Next().Split(',').Select(Path.GetFullPath).ToArray(); break;
-                default: Console.Error.WriteLine($"nightframes: unknown option '{args[i]}'"); return 2;
+                default: Console.Error.WriteLine($"botgame: unknown option '{args[i]}'"); return 2;
             }
         }
-        if (Environment.GetEnvironmentVariable("DISPLAY") is null) { Console.Error.WriteLine("nightframes: needs a display (run under xvfb-run)"); return 1; }
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null) { Console.Error.WriteLine("botgame: needs a display (run under xvfb-run)"); return 1; }
         games ??= [game ?? Path.Combine(AppContext.BaseDirectory, "Moonwake.dll")];
         foreach (var g in games)
-            if (!File.Exists(g)) { Console.Error.WriteLine($"nightframes: no game at {g}"); return 1; }
+            if (!File.Exists(g)) { Console.Error.WriteLine($"botgame: no game at {g}"); return 1; }
         for (var b = 0; b < games.Length; b++)
-            Console.WriteLine($"nightframes: {(games.Length > 1 ? $"build {b + 1} " : "")}{games[b]}, seed {seed}{(until is { } u ? $" until task {u}" : "")}, {rounds} round(s)");
+            Console.WriteLine($"botgame: {(games.Length > 1 ? $"build {b + 1} " : "")}{games[b]}, seed {seed}{(until is { } u ? $" until task {u}" : "")}, {rounds} round(s)");
 
         var variants = threads.SelectMany(t => games.SelectMany((g, b) => scales.Select(s => new Variant(g, games.Length > 1 ? b + 1 : 0, t, s)))).ToList();
         for (var r = 0; r < rounds; r++)
@@ -147,7 +147,7 @@ internal static partial class NightFramesHarness
 
     private static bool Play(string game, Variant v, int seed, int? until, int round)
     {
-        var data = Directory.CreateTempSubdirectory("moonwake-nightframes-");
+        var data = Directory.CreateTempSubdirectory("moonwake-botgame-");
         try
         {
             var viaHost = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
