@@ -12,7 +12,8 @@ public sealed class EventList
 {
     private readonly List<Entry> entries = new();
 
-    private sealed record Entry(Action? Action, Object? Target, string? Method, Action<Object>? Call);
+    // A value, not an object: adding a listener (a scanner rebinding its button) makes no garbage.
+    private readonly record struct Entry(Action? Action, Object? Target, string? Method, Action<Object>? Call);
 
     public int Count => entries.Count;
 
@@ -45,8 +46,9 @@ public sealed class EventList
 
     public void Invoke()
     {
-        // A listener may change the list while it runs; walk a snapshot.
-        foreach (var e in entries.ToArray())
+        // A listener may change the list while it runs; walk a snapshot (a pooled one: a click makes no garbage).
+        using var calls = new Snapshot<Entry>(entries);
+        foreach (var e in calls.Items)
         {
             if (e.Action is not null) { e.Action(); continue; }
             if (Object.IsAlive(e.Target)) e.Call!(e.Target);

@@ -1,7 +1,7 @@
 namespace Moonwake.Engine;
 
 /// <summary>A pooled copy of a list, for walking it while callbacks change the original; dispose to return the buffer.</summary>
-internal readonly struct Snapshot<T> : IDisposable where T : class
+internal readonly struct Snapshot<T> : IDisposable
 {
     private readonly T[] buffer;
     private readonly int count;

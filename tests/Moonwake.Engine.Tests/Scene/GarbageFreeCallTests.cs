@@ -1,0 +1,33 @@
+namespace Moonwake.Engine.Tests.Scene;
+
+/// <summary>What the frame reuses instead of allocating (event walks, shared waits, debug lines) behaves as before.</summary>
+public class GarbageFreeCallTests
+{
+    [Fact]
+    public void An_event_list_walks_the_listeners_it_had_when_invoked_even_when_a_listener_invokes_another_list()
+    {
+        using var host = TestWorld.Create();
+        var order = new List<string>();
+        var inner = new EventList();
+        inner.AddListener(() => order.Add("inner"));
+        var outer = new EventList();
+        Action second = () => order.Add("second");
+        outer.AddListener(() =>
+        {
+            order.Add("first");
+            // Both walks hold a pooled buffer at once; neither may see the other's calls.
+            inner.Invoke();
+            outer.RemoveListener(second);
+            outer.AddListener(() => order.Add("added"));
+        });
+        outer.AddListener(second);
+        outer.AddListener(() => order.Add("third"));
+
+        outer.Invoke();
+        Assert.Equal(new[] { "first", "inner", "second", "third" }, order);
+
+        order.Clear();
+        outer.Invoke();
+        Assert.Equal(new[] { "first", "inner", "third", "added" }, order);
+    }
+}
