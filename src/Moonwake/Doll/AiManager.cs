@@ -184,11 +184,11 @@ public class AiManager : Behaviour
         time = seconds;
         while (time > 0f)
         {
-            yield return new WaitForSeconds(0.7f);
+            yield return WaitForSeconds.Of(0.7f);
             time -= 1f;
         }
         if (IsAlive(AudioManager.instance)) AudioManager.instance.Play("playerHide", false);
-        yield return new WaitForSeconds(0.3f);
+        yield return WaitForSeconds.Of(0.3f);
 
         var gm = GameManager.Instance;
         if (RandomSpawnPoints.Length > 0 && IsAlive(gm) && IsAlive(gm.EnemyNany))
@@ -201,7 +201,7 @@ public class AiManager : Behaviour
         {
             foreach (var p in aiParticlesEffects) SetActive(p, false);
             var index = RandomSource.Range(0, aiParticlesEffects.Count);
-            Log.Debug(index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Debug($"{index}");
             SetActive(aiParticlesEffects[index], true);
         }
     }

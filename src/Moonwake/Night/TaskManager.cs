@@ -244,10 +244,10 @@ public class TaskManager : Behaviour
                 continue;
             }
 
-            yield return new WaitForSeconds(8f * clips[0].length);
+            yield return WaitForSeconds.Of(8f * clips[0].length);
 
             if (IsAlive(audioSource) && audioSource.isPlaying) audioSource.Stop();
-            Log.Debug("tesk numbe ris " + Utilities.Decimal(PreferenceHandler.TaskNumber));
+            Log.Debug($"tesk numbe ris {PreferenceHandler.TaskNumber}");
             if (PreferenceHandler.isTutorialCompleted && !CurrentItemHeld()) Speak(PreferenceHandler.TaskNumber, CurrentAiLevel());
             yield return OneSecond;
         }

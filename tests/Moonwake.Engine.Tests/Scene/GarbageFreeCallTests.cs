@@ -30,4 +30,25 @@ public class GarbageFreeCallTests
         outer.Invoke();
         Assert.Equal(new[] { "first", "inner", "third", "added" }, order);
     }
+
+    private sealed class Counted
+    {
+        public int formatted;
+        public override string ToString() { formatted++; return "counted"; }
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Debug, true)]
+    [InlineData(LogLevel.Info, false)]
+    public void A_debug_line_formats_its_values_only_when_debug_lines_are_written(LogLevel minimum, bool written)
+    {
+        var log = new Logger(minimum, console: false);
+        using var host = new HeadlessHost(new WorldOptions { Seed = 1, RethrowCallbackErrors = true, Log = log });
+        host.World.MakeCurrent();
+        var value = new Counted();
+        Log.Debug($"value {value} at {1.5f}");
+        Assert.Equal(written ? 1 : 0, value.formatted);
+        if (written) Assert.Contains("DEBUG value counted at 1.5", log.Recent());
+        else Assert.Empty(log.Recent());
+    }
 }
