@@ -19,7 +19,7 @@ public sealed class CinematicCue : Behaviour
 
     private IEnumerator Play()
     {
-        if (delay > 0f) yield return new WaitForSeconds(delay);
+        if (delay > 0f) yield return WaitForSeconds.Of(delay);
         if (IsAlive(sound))
         {
             // Player settings: with reduced scares a scream plays softer, once.

@@ -38,7 +38,7 @@ public class LoadingPopup : PopupBase
     private System.Collections.IEnumerator LoadingScene()
     {
         SetFiller(0f);
-        yield return new WaitForSeconds(2f);
+        yield return WaitForSeconds.Of(2f);
         var path = Utilities.nextSceneToLoadPath;
         var op = GameStateManager.Instance?.LoadSceneAsync(path);
         while (fillAmount < 0.9f)
@@ -48,7 +48,7 @@ public class LoadingPopup : PopupBase
             SetFiller(fillAmount);
             if (op is { isDone: true } && fillerSpeed < 2f) fillerSpeed = 1f;
         }
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
         for (var waited = 0f; world.Rendering.UploadsWaiting && waited < UploadWaitSeconds; waited += Time.unscaledDeltaTime)
             yield return WaitForEndOfFrame.Instance;
         var s = Utilities.nextSceneToLoadPath == Utilities.GAMEPLAY_SCENE_PATH ? GameState.GAMEPLAY : GameState.MAINMENU;
@@ -61,7 +61,7 @@ public class LoadingPopup : PopupBase
         SetFiller(1f);
         world.Rendering.ViewCovered = false;
         if (fadeTween is not null) fadeTween.enabled = true;
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
         Destroy(gameObject);
     }
 

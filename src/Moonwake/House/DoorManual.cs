@@ -178,10 +178,10 @@ public class DoorManual : Behaviour
 
     private IEnumerator MainDoorCutScene()
     {
-        yield return new WaitForSeconds(CutSceneDelay);
+        yield return WaitForSeconds.Of(CutSceneDelay);
         var scene = IsAlive(GameManager.Instance) ? GameManager.Instance.mainDoorCutScene : null;
         if (IsAlive(scene)) scene.SetActive(true);
-        yield return new WaitForSeconds(CutSceneLength);
+        yield return WaitForSeconds.Of(CutSceneLength);
         scene = IsAlive(GameManager.Instance) ? GameManager.Instance.mainDoorCutScene : null;
         if (IsAlive(scene)) scene.SetActive(false);
         var tasks = TaskManager.Instance;

@@ -41,10 +41,10 @@ public class LoopPlayerExit : Behaviour
         var scene = IsAlive(GameManager.Instance) ? GameManager.Instance.mainDoorCutScene : null;
         if (IsAlive(scene)) scene.SetActive(true);
         onDoorTrigger.Invoke();
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Of(0.5f);
         PutBack();
-        yield return new WaitForSeconds(3f);
-        yield return new WaitForSeconds(3f);
+        yield return WaitForSeconds.Of(3f);
+        yield return WaitForSeconds.Of(3f);
         PutBack();
         scene = IsAlive(GameManager.Instance) ? GameManager.Instance.mainDoorCutScene : null;
         if (IsAlive(scene)) scene.SetActive(false);

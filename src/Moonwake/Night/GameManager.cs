@@ -113,8 +113,8 @@ public class GameManager : Behaviour
 
     private System.Collections.IEnumerator LoadGamePlay(float delay, int SceneIndex)
     {
-        yield return new WaitForSeconds(delay);
-        yield return new WaitForSeconds(1f);
+        yield return WaitForSeconds.Of(delay);
+        yield return WaitForSeconds.Of(1f);
         SceneManager.LoadScene(SceneIndex);
     }
 

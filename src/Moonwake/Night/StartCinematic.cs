@@ -34,7 +34,7 @@ public class StartCinematic : Behaviour
     private IEnumerator Opening()
     {
         if (!IsAlive(Instance)) Instance = this;
-        yield return new WaitForSeconds(0.25f);
+        yield return WaitForSeconds.Of(0.25f);
         CheckTutorial();
     }
 
@@ -75,11 +75,11 @@ public class StartCinematic : Behaviour
         PreferenceHandler.TaskNumber++;
         // The tooltip is hidden while the scene plays; when it comes back it names the ball, not the door.
         if (IsAlive(TaskManager.Instance)) TaskManager.Instance.NameCurrentTask();
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.Of(0.2f);
 
         if (transform.childCount > DoorStepChild) transform.GetChild(DoorStepChild).gameObject.SetActive(true);
         if (IsAlive(gm)) PlacePlayer(gm);
-        yield return new WaitForSeconds(6f);
+        yield return WaitForSeconds.Of(6f);
 
         SetLocked(gm, false);
         if (IsAlive(gm))
@@ -87,7 +87,7 @@ public class StartCinematic : Behaviour
             SetActive(gm.ball, true);
             SetActive(gm.EnemyNany, true);
         }
-        yield return new WaitForSeconds(0.2f);
+        yield return WaitForSeconds.Of(0.2f);
 
         if (IsAlive(tip))
         {

@@ -88,7 +88,7 @@ public class ItemPlacer : Behaviour
     /// <summary>Waits three seconds; the scanner starts it on a spot that does not accept the held item.</summary>
     public IEnumerator ShowToolTip()
     {
-        yield return new WaitForSeconds(3f);
+        yield return WaitForSeconds.Of(3f);
     }
 
     public void ActivationObjects()
@@ -103,7 +103,7 @@ public class ItemPlacer : Behaviour
 
     public IEnumerator ObjectManipulation(GameObject obj, float time, bool enableStatus)
     {
-        yield return new WaitForSeconds(time);
+        yield return WaitForSeconds.Of(time);
         if (IsAlive(obj)) obj.SetActive(enableStatus);
     }
 

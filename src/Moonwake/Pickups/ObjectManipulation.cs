@@ -15,7 +15,7 @@ public static class ObjectManipulation
     /// </summary>
     public static IEnumerator Toggle(GameObject? obj, float time, bool enableStatus, bool skipDead)
     {
-        if (time > 0f) yield return new WaitForSeconds(time);
+        if (time > 0f) yield return WaitForSeconds.Of(time);
         else yield return null;
         if (Object.IsAlive(obj)) { obj.SetActive(enableStatus); yield break; }
         if (!skipDead) World.Current.Log.Warning($"timed toggle: its target no longer exists (to {(enableStatus ? "on" : "off")} after {time} s)");

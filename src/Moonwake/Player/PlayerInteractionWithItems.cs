@@ -62,16 +62,14 @@ public class PlayerInteractionWithItems : Behaviour
 
     private IEnumerator Scanning()
     {
-        // One wait object for as long as the interval stays: ten scans a second make no garbage.
-        WaitForSeconds? wait = null;
         while (true)
         {
             if (PreferenceHandler.isTutorialCompleted) viewDistance = PlayViewDistance;
             CheckWithRaycast();
             CheckDoorWithRaycast();
             LabelPrompts();
-            if (wait is null || wait.seconds != CheckingRoutineWait) wait = new WaitForSeconds(CheckingRoutineWait);
-            yield return wait;
+            // A shared wait: ten scans a second make no garbage.
+            yield return WaitForSeconds.Of(CheckingRoutineWait);
         }
     }
 

@@ -31,6 +31,33 @@ public class GarbageFreeCallTests
         Assert.Equal(new[] { "first", "inner", "third", "added" }, order);
     }
 
+    private sealed class Sleeper : Behaviour
+    {
+        public readonly List<(string who, int frame)> woke = new();
+        public System.Collections.IEnumerator Sleep(string who, float seconds)
+        {
+            yield return WaitForSeconds.Of(seconds);
+            woke.Add((who, Time.frameCount));
+            yield return WaitForSeconds.Of(seconds);
+            woke.Add((who, Time.frameCount));
+        }
+    }
+
+    [Fact]
+    public void Routines_sharing_one_wait_each_wake_after_their_own_wait()
+    {
+        using var host = TestWorld.Create();
+        host.FixedStep = 0.1f;
+        Assert.Same(WaitForSeconds.Of(0.3f), WaitForSeconds.Of(0.3f));
+        Assert.Equal(0.2f, WaitForSeconds.Of(0.2f).seconds);
+        var s = new GameObject("s").AddComponent<Sleeper>();
+        s.StartCoroutine(s.Sleep("early", 0.3f));
+        host.RunFrames(2);
+        s.StartCoroutine(s.Sleep("late", 0.3f));
+        host.RunFrames(8);
+        Assert.Equal(new[] { ("early", 3), ("late", 5), ("early", 6), ("late", 8) }, s.woke);
+    }
+
     private sealed class Counted
     {
         public int formatted;
