@@ -2,9 +2,10 @@ namespace Moonwake.Engine;
 
 /// <summary>
 /// The named arguments of one tween, set fluently (<c>new TweenArgs().Position(p).Time(1).IsLocal(true)</c>).
-/// A tween copies what it needs when it is started, so one instance may be changed and used again.
+/// A value, so starting a tween makes no garbage: each setter changes the variable it is called on and returns the
+/// changed copy, and a tween copies what it needs when it is started.
 /// </summary>
-public sealed class TweenArgs
+public struct TweenArgs
 {
     internal Vector3? position;
     internal Vector3? rotation;
@@ -22,6 +23,9 @@ public sealed class TweenArgs
     internal TweenValueKind toKind;
     internal Vector3 from;
     internal Vector3 to;
+
+    /// <summary>The defaults: "time" 1, easeOutExpo, no loop, world space, no delay and no callbacks.</summary>
+    public TweenArgs() { }
 
     /// <summary>"position": where a move tween ends (local or world, see <see cref="IsLocal"/>).</summary>
     public TweenArgs Position(Vector3 target) { position = target; return this; }

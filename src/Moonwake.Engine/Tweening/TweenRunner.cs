@@ -74,10 +74,9 @@ public sealed class TweenRunner
         }
     }
 
-    internal void Start(Kind kind, GameObject target, TweenArgs args)
+    internal void Start(Kind kind, GameObject target, in TweenArgs args)
     {
         ArgumentNullException.ThrowIfNull(target);
-        ArgumentNullException.ThrowIfNull(args);
         switch (kind)
         {
             case Kind.Move when args.position is null:

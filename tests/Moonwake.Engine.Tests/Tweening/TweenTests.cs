@@ -42,6 +42,29 @@ public sealed class TweenTests
         return (go, go.AddComponent<Recorder>());
     }
 
+    // Kept as a door keeps its swing's: each use gives only what it sets, never what an earlier use set.
+    private static readonly TweenArgs Kept = new TweenArgs().EaseType(EaseType.linear);
+
+    [Fact]
+    public void A_kept_set_of_arguments_starts_each_tween_with_only_what_that_use_set()
+    {
+        using var host = NewHost();
+        host.FixedStep = 0.1f;
+        var (first, firstRec) = NewObject("first");
+        var (second, secondRec) = NewObject("second");
+        Tween.MoveTo(first, Kept.Position(new Vector3(1f, 0f, 0f)).Time(0.5f).OnComplete("Done"));
+        Tween.MoveTo(second, Kept.Position(new Vector3(0f, 2f, 0f)));
+        host.RunFrames(5);
+        Assert.Equal(new Vector3(1f, 0f, 0f), first.transform.position);
+        Assert.Equal(new[] { "done" }, firstRec.Calls);
+        // The second keeps the kept set's linear ease and the default second, and calls nothing back.
+        Assert.Equal(1f, second.transform.position.Y, 3);
+        Assert.Equal(0f, second.transform.position.X);
+        host.RunFrames(5);
+        Assert.Equal(new Vector3(0f, 2f, 0f), second.transform.position);
+        Assert.Empty(secondRec.Calls);
+    }
+
     private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
     // Every kind runs a linear tween of 1 s whose progress from start (0) to end (1) can be read back.
