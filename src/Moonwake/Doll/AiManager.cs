@@ -19,10 +19,12 @@ public class AiManager : Behaviour
     private static readonly Vector3 LevelTwoScale = new(0.8f, 0.8f, 0.8f);
     private static readonly Vector3 CalmPowerScale = new(0.6f, 0.6f, 0.6f);
 
-    public List<DoorManual> RenderDoorsList = new();
-    public List<InteractableDrawer> RenderDrawyerList = new();
+    // Room for every door, drawer and crack of the house from the start: these fill and empty as things come into
+    // and out of view, and growing them then would be garbage in the middle of a night.
+    public List<DoorManual> RenderDoorsList = new(64);
+    public List<InteractableDrawer> RenderDrawyerList = new(64);
     public List<GameObject> wallParticlesList = new();
-    public List<SpriteRenderer> WallCracks = new();
+    public List<SpriteRenderer> WallCracks = new(256);
     public List<GameObject> aiParticlesEffects = new();
     public Transform[] RandomSpawnPoints = Array.Empty<Transform>();
     public float timeForChangingPos = 1f;

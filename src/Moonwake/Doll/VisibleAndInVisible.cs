@@ -18,6 +18,12 @@ public class VisibleAndInVisible : Behaviour
     // of view every few steps of a walk.
     private List<SpriteRenderer>? cracks;
 
+    // A wall gathers its cracks once at the start of the night, so its first report in view makes no garbage.
+    protected override void Start()
+    {
+        if (isWall) Cracks();
+    }
+
     protected override void OnBecameVisible()
     {
         var ai = AiManager.Instance;
