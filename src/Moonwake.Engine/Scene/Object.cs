@@ -84,6 +84,13 @@ public abstract class Object
     /// <summary>All active and enabled components of a kind in the loaded scenes, in creation order.</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => World.Current.FindObjectsOfType<T>(includeInactive);
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with what <see cref="FindObjectsOfType{T}(bool)"/> returns, making no array.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        World.Current.FindObjectsOfType(results, includeInactive);
+    }
+
     /// <summary>The first of <see cref="FindObjectsOfType{T}"/>, or null.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => World.Current.FindObjectOfType<T>(includeInactive);
 

@@ -249,23 +249,34 @@ public sealed class World : IDisposable
     internal T[] FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (var c in Lifecycle.AllComponents)
+        FindObjectsOfType(list, includeInactive);
+        return list.ToArray();
+    }
+
+    // By index: walking the components through their read-only interface would box an enumerator per search.
+    internal void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
+    {
+        results.Clear();
+        var all = Lifecycle.AllComponents;
+        for (var i = 0; i < all.Count; i++)
         {
+            var c = all[i];
             if (c.destroyed || c is not T t) continue;
             if (!includeInactive)
             {
                 if (!c.gameObject.activeInHierarchyFlag) continue;
                 if (c is Behaviour b && !b.enabled) continue;
             }
-            list.Add(t);
+            results.Add(t);
         }
-        return list.ToArray();
     }
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var c in Lifecycle.AllComponents)
+        var all = Lifecycle.AllComponents;
+        for (var i = 0; i < all.Count; i++)
         {
+            var c = all[i];
             if (c.destroyed || c is not T t) continue;
             if (!includeInactive && (!c.gameObject.activeInHierarchyFlag || (c is Behaviour b && !b.enabled))) continue;
             return t;

@@ -36,7 +36,8 @@ public class ItemPlacer : Behaviour
     public float PickTime = 1f;
 
     private int tempInteraction;
-    private ItemCollector[] ItemCollectors = Array.Empty<ItemCollector>();
+    // Filled afresh at each placement; one list for the spot, so a placement makes no array.
+    private readonly List<ItemCollector> ItemCollectors = new(16);
     private ItemCollector? ItemCollector;
     private bool placing;
 
@@ -62,7 +63,7 @@ public class ItemPlacer : Behaviour
         tempInteraction++;
         if (tempInteraction != noOfInteractions && !PreferenceHandler.isTutorialCompleted) return;
 
-        ItemCollectors = FindObjectsOfType<ItemCollector>();
+        FindObjectsOfType(ItemCollectors);
         foreach (var c in ItemCollectors)
             if (c.items == DependentItem) ItemCollector = c;
         if (!IsAlive(ItemCollector))

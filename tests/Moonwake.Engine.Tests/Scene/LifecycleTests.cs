@@ -111,6 +111,12 @@ public class LifecycleTests
         Assert.Equal(new[] { a }, root.GetComponentsInChildren<Counter>());
         Assert.Equal(new[] { a, b }, root.GetComponentsInChildren<Counter>(includeInactive: true));
         Assert.Equal(new[] { a }, Object.FindObjectsOfType<Counter>());
+        // The list form finds the same, in the same order, and forgets what the list held before.
+        var found = new List<Counter> { b, b };
+        Object.FindObjectsOfType(found);
+        Assert.Equal(new[] { a }, found);
+        Object.FindObjectsOfType(found, includeInactive: true);
+        Assert.Equal(new[] { a, b }, found);
         mid.SetActive(true);
         Assert.Equal(new[] { a, b }, Object.FindObjectsOfType<Counter>());
         Assert.Same(leaf, GameObject.Find("leaf"));
