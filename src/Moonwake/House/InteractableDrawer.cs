@@ -73,16 +73,20 @@ public class InteractableDrawer : Behaviour
         isDoorOpen = !isDoorOpen;
     }
 
+    // Static: a closure per pull would be garbage even with nothing to switch.
+    private static readonly Action<InteractableDrawer, GameObject, float, bool> Toggle =
+        static (drawer, o, t, on) => drawer.StartCoroutine(drawer.ObjectManipulation(o, t, on));
+
     public void ManipulationOnOpen()
     {
-        global::Moonwake.Pickups.ObjectManipulation.PairByFirstOccurrence(objectsToEnableOnOpen, timeForEnableObjectsOnOpen, (o, t) => StartCoroutine(ObjectManipulation(o, t, true)), name);
-        global::Moonwake.Pickups.ObjectManipulation.PairByFirstOccurrence(objectsToDisableOnOpen, timeForDisableObjectsOnOpen, (o, t) => StartCoroutine(ObjectManipulation(o, t, false)), name);
+        global::Moonwake.Pickups.ObjectManipulation.PairByFirstOccurrence(objectsToEnableOnOpen, timeForEnableObjectsOnOpen, this, true, Toggle, name);
+        global::Moonwake.Pickups.ObjectManipulation.PairByFirstOccurrence(objectsToDisableOnOpen, timeForDisableObjectsOnOpen, this, false, Toggle, name);
     }
 
     public void ManipulationOnClose()
     {
-        global::Moonwake.Pickups.ObjectManipulation.PairByFirstOccurrence(objectsToEnableOnClose, timeForEnableObjectsOnClose, (o, t) => StartCoroutine(ObjectManipulation(o, t, true)), name);
-        global::Moonwake.Pickups.ObjectManipulation.PairByFirstOccurrence(objectsToDisableOnClose, timeForDisableObjectsOnClose, (o, t) => StartCoroutine(ObjectManipulation(o, t, false)), name);
+        global::Moonwake.Pickups.ObjectManipulation.PairByFirstOccurrence(objectsToEnableOnClose, timeForEnableObjectsOnClose, this, true, Toggle, name);
+        global::Moonwake.Pickups.ObjectManipulation.PairByFirstOccurrence(objectsToDisableOnClose, timeForDisableObjectsOnClose, this, false, Toggle, name);
     }
 
     public virtual IEnumerator ObjectManipulation(GameObject obj, float time, bool enableStatus) =>

@@ -34,6 +34,10 @@ public class Item : Behaviour
     public IEnumerator ObjectManipulation(GameObject obj, float time, bool enableStatus) =>
         global::Moonwake.Pickups.ObjectManipulation.Toggle(obj, time, enableStatus, skipDead: true);
 
+    // Static: a closure per pick or drop would be garbage even with nothing to switch.
+    private static readonly Action<Item, GameObject, float, bool> Toggle =
+        static (item, o, t, on) => item.StartCoroutine(item.ObjectManipulation(o, t, on));
+
     private void Start(GameObject[] objects, float[] delays, bool status) =>
-        global::Moonwake.Pickups.ObjectManipulation.PairByPosition(objects, delays, (o, t) => StartCoroutine(ObjectManipulation(o, t, status)), name);
+        global::Moonwake.Pickups.ObjectManipulation.PairByPosition(objects, delays, this, status, Toggle, name);
 }

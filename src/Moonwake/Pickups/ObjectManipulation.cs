@@ -25,13 +25,21 @@ public static class ObjectManipulation
     /// Pairs object i with delay i. A delay array shorter than the object array is a scene error: the objects
     /// without a delay are left alone and one line is logged.
     /// </summary>
-    public static void PairByPosition(IReadOnlyList<GameObject>? objects, IReadOnlyList<float>? delays, Action<GameObject, float> start, string owner)
+    public static void PairByPosition(IReadOnlyList<GameObject>? objects, IReadOnlyList<float>? delays, Action<GameObject, float> start, string owner) =>
+        PairByPosition(objects, delays, start, false, static (call, o, t, _) => call(o, t), owner);
+
+    /// <summary>
+    /// As <see cref="PairByPosition(IReadOnlyList{GameObject}?, IReadOnlyList{float}?, Action{GameObject, float}, string)"/>,
+    /// each toggle started as <paramref name="start"/>(<paramref name="self"/>, object, delay, <paramref name="on"/>):
+    /// with a static <paramref name="start"/> a pick or a drawer's pull makes no closure.
+    /// </summary>
+    public static void PairByPosition<TSelf>(IReadOnlyList<GameObject>? objects, IReadOnlyList<float>? delays, TSelf self, bool on, Action<TSelf, GameObject, float, bool> start, string owner)
     {
         if (objects is null) return;
         for (var i = 0; i < objects.Count; i++)
         {
             if (delays is null || i >= delays.Count) { Short(owner, objects.Count, delays?.Count ?? 0); return; }
-            start(objects[i], delays[i]);
+            start(self, objects[i], delays[i], on);
         }
     }
 
@@ -39,14 +47,18 @@ public static class ObjectManipulation
     /// Gives each object the delay at the position where that object first occurs in the list, so an object listed
     /// twice is toggled twice with its first delay. A short delay list is handled as in <see cref="PairByPosition"/>.
     /// </summary>
-    public static void PairByFirstOccurrence(IReadOnlyList<GameObject>? objects, IReadOnlyList<float>? delays, Action<GameObject, float> start, string owner)
+    public static void PairByFirstOccurrence(IReadOnlyList<GameObject>? objects, IReadOnlyList<float>? delays, Action<GameObject, float> start, string owner) =>
+        PairByFirstOccurrence(objects, delays, start, false, static (call, o, t, _) => call(o, t), owner);
+
+    /// <summary>As <see cref="PairByFirstOccurrence(IReadOnlyList{GameObject}?, IReadOnlyList{float}?, Action{GameObject, float}, string)"/>, started as the generic <see cref="PairByPosition{TSelf}"/> starts.</summary>
+    public static void PairByFirstOccurrence<TSelf>(IReadOnlyList<GameObject>? objects, IReadOnlyList<float>? delays, TSelf self, bool on, Action<TSelf, GameObject, float, bool> start, string owner)
     {
         if (objects is null) return;
         for (var i = 0; i < objects.Count; i++)
         {
             var first = FirstIndexOf(objects, objects[i], i);
             if (delays is null || first >= delays.Count) { Short(owner, objects.Count, delays?.Count ?? 0); return; }
-            start(objects[i], delays[first]);
+            start(self, objects[i], delays[first], on);
         }
     }
 
