@@ -51,9 +51,16 @@ public static class MainGameScene
     private static void Build(string layoutPath, string tasksPath)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        // Checked whole before a single object is made: the layout, then the tasks against it.
-        var plan = HouseLayoutLoader.Load(layoutPath);
-        var taskPlan = TaskTableLoader.Load(tasksPath, plan);
+        // Checked whole before a single object is made: the layout, then the tasks against it. The game reads them
+        // ahead on the thread pool; the next night's (a retry's) read starts as this one is taken.
+        HousePlan plan;
+        TaskPlan taskPlan;
+        if (NightPlanPreload.TryTake(layoutPath, tasksPath, out plan, out taskPlan)) NightPlanPreload.Start(layoutPath, tasksPath);
+        else
+        {
+            plan = HouseLayoutLoader.Load(layoutPath);
+            taskPlan = TaskTableLoader.Load(tasksPath, plan);
+        }
 
         RenderSettings.ambientLight = new Color(0.07f, 0.08f, 0.12f);
         RenderSettings.fog = true;
