@@ -35,6 +35,8 @@ public sealed class RenderSystem : IDisposable
     // A merge of the static geometry going a budget a frame under the cover; its batches join once it is whole.
     private StaticBatcher.Pending? pendingMerge;
     private readonly List<StaticBatch> mergedSoFar = new();
+    // Set by a scene built under the cover: its first frame runs every new behaviour's Start, so the merge waits a frame.
+    private bool mergeWaitsAFrame;
     // Where the uploads left off: the batches first, then the renderers not batched.
     private int uploadCursor;
     // Where the covered view's first drawing left off, in the same order; past the end once done.
@@ -229,8 +231,10 @@ public sealed class RenderSystem : IDisposable
         CompactRenderers();
         if (ViewCovered && (staticDirty || pendingMerge is not null))
         {
-            // The geometry is merged first, then uploaded, so no renderer about to be batched is uploaded on its own.
-            if (!MergeSome(UploadBudgetMs)) return;
+            // The geometry is merged first, then uploaded (from the next frame, the budget being spent), so no
+            // renderer about to be batched is uploaded on its own.
+            MergeSome(UploadBudgetMs);
+            return;
         }
         else if (staticDirty || pendingMerge is not null) RebuildStaticBatches();
         if (uploadsPending) PrepareSome(UploadBudgetMs);
@@ -502,29 +506,36 @@ public sealed class RenderSystem : IDisposable
         CompactRenderers();
         // A house's merge took 10 - 12 ms of the frame that built it; under the cover the next frames take it.
         if (staticDirty && !ViewCovered) RebuildStaticBatches();
+        mergeWaitsAFrame = staticDirty;
         // The uploads follow a budget a frame from the next frame on (Render3D), not all in the frame that built it.
     }
 
-    // Merges a budget's worth of static batches; true once the merge is whole and its batches are in. Anything that
-    // makes the static geometry dirty again while it goes starts it over.
-    private bool MergeSome(double budgetMs)
+    // Merges a budget's worth of static batches; once the merge is whole its batches are in and wait for upload.
+    // Anything that makes the static geometry dirty again while it goes starts it over.
+    private void MergeSome(double budgetMs)
     {
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var until = budgetMs > 0 ? start + (long)(budgetMs * System.Diagnostics.Stopwatch.Frequency / 1000.0) : long.MaxValue;
+        if (mergeWaitsAFrame)
+        {
+            mergeWaitsAFrame = false;
+            return;
+        }
         if (staticDirty || pendingMerge is null)
         {
             staticDirty = false;
             CompactRenderers();
             ReleaseStaticBatches();
+            // Grouping a house's renderers is a few milliseconds of its own: the batches begin in the next frame.
             pendingMerge = new StaticBatcher.Pending(renderers);
+            return;
         }
         while (pendingMerge.MergeNext(mergedSoFar))
-            if (System.Diagnostics.Stopwatch.GetTimestamp() >= until) return false;
+            if (System.Diagnostics.Stopwatch.GetTimestamp() >= until) return;
         pendingMerge = null;
         batches.AddRange(mergedSoFar);
         mergedSoFar.Clear();
         UploadsAfresh();
-        return true;
     }
 
     private void ReleaseStaticBatches()
@@ -541,6 +552,7 @@ public sealed class RenderSystem : IDisposable
     {
         staticDirty = false;
         pendingMerge = null;
+        mergeWaitsAFrame = false;
         CompactRenderers();
         ReleaseStaticBatches();
         StaticBatcher.Build(renderers, batches);
