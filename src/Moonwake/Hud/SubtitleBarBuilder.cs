@@ -7,8 +7,11 @@ namespace Moonwake.Hud;
 /// </summary>
 public static class SubtitleBarBuilder
 {
-    /// <summary>Height of the bar's bottom edge above the view's bottom, in reference pixels (1080 tall).</summary>
-    public const float BottomOffset = 250f;
+    /// <summary>
+    /// Height of the bar's bottom edge above the view's bottom, in reference pixels (1080 tall): low enough that two
+    /// lines at the largest text size stay under the use key's prompt, which stands 220 below the centre.
+    /// </summary>
+    public const float BottomOffset = 120f;
 
     public const float FontSize = 40f;
 

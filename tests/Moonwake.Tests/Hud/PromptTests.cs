@@ -4,6 +4,7 @@ using Moonwake.Hud;
 using Moonwake.Night;
 using Moonwake.Pickups;
 using Moonwake.Player;
+using Moonwake.Settings;
 
 namespace Moonwake.Tests.Hud;
 
@@ -106,6 +107,24 @@ public sealed class PromptTests : GameTest
         Run(0.3f);
         Assert.True(SmallNight.Shown(button), $"{what}: the {button.name} prompt shows");
         Assert.Equal(words, label.text);
+    }
+
+    [Fact]
+    public void Two_lines_of_subtitle_at_the_largest_size_stand_clear_of_the_prompt()
+    {
+        Night(3);
+        var bottle = n.tasks.tasks[3].Collector!;
+        bottle.transform.position = new Vector3(-5f, 0.8f, 0f);
+        LookAt(-5f, -1.2f, Centre(bottle.gameObject));
+        var bar = SubtitleBarBuilder.AddTo(n.hud.canvas);
+        PlayerSettings.Current.Set(SettingsCatalog.SubtitleSize, 2f);
+        bar.ShowLine("Where is my ball? Find it for me, I left it somewhere in the house and I want it now.", 3f);
+        Run(0.3f);
+        Assert.True(SmallNight.Shown(n.hud.uiManager.ItemPick));
+        var prompt = ((RectTransform)n.hud.uiManager.ItemPick!.transform).GetScreenRect();
+        var subtitle = bar.panel!.GetScreenRect();
+        Assert.True(subtitle.height > bar.label!.lineHeight * 1.5f, $"the line wraps onto two: {subtitle}");
+        Assert.True(subtitle.yMax < prompt.yMin, $"subtitle {subtitle} under the prompt {prompt}");
     }
 
     [Fact]
