@@ -32,6 +32,11 @@ public sealed class RenderSystem : IDisposable
     private bool renderersDirty;
     private bool staticDirty;
     private bool uploadsPending;
+    // A merge of the static geometry going a budget a frame under the cover; its batches join once it is whole.
+    private StaticBatcher.Pending? pendingMerge;
+    private readonly List<StaticBatch> mergedSoFar = new();
+    // Set by a scene built under the cover: its first frame runs every new behaviour's Start, so the merge waits a frame.
+    private bool mergeWaitsAFrame;
     // Where the uploads left off: the batches first, then the renderers not batched.
     private int uploadCursor;
     // Where the covered view's first drawing left off, in the same order; past the end once done.
@@ -129,7 +134,8 @@ public sealed class RenderSystem : IDisposable
         RenderersChanged();
         renderersDirty = true;
         r.visibilityUnknown = false;
-        if (r.batched) staticDirty = true;
+        // A static renderer gone while a merge goes may be in that merge's groups already.
+        if (r.batched || (r.isStatic && pendingMerge is not null)) staticDirty = true;
         if (r.visibleFlag)
         {
             r.visibleFlag = false;
@@ -223,7 +229,14 @@ public sealed class RenderSystem : IDisposable
         var camera = MainCamera;
         if (camera is null) return;
         CompactRenderers();
-        if (staticDirty) RebuildStaticBatches();
+        if (ViewCovered && (staticDirty || pendingMerge is not null))
+        {
+            // The geometry is merged first, then uploaded (from the next frame, the budget being spent), so no
+            // renderer about to be batched is uploaded on its own.
+            MergeSome(UploadBudgetMs);
+            return;
+        }
+        else if (staticDirty || pendingMerge is not null) RebuildStaticBatches();
         if (uploadsPending) PrepareSome(UploadBudgetMs);
         if (ViewCovered)
         {
@@ -337,7 +350,8 @@ public sealed class RenderSystem : IDisposable
     public bool ViewCovered { get; set; }
 
     /// <summary>Whether meshes and textures of the scene wait to be uploaded or, under a cover, drawn a first time (both go a budget a frame).</summary>
-    public bool UploadsWaiting => backend.Draws && (uploadsPending || (ViewCovered && firstDrawCursor < batches.Count + renderers.Count));
+    public bool UploadsWaiting => backend.Draws
+        && (uploadsPending || pendingMerge is not null || (ViewCovered && (staticDirty || firstDrawCursor < batches.Count + renderers.Count)));
 
     private void UploadsAfresh()
     {
@@ -483,33 +497,72 @@ public sealed class RenderSystem : IDisposable
     // ---------- static batches ----------
 
     /// <summary>
-    /// A scene has been built and woken: its static geometry is merged and what it draws uploaded now, as part of
-    /// the load, so the first frame drawn after it does not stall on them.
+    /// A scene has been built and woken: its static geometry is merged now, as part of the load, so the first frame
+    /// drawn after it does not stall on it; under a cover the merge goes a budget a frame from the next frame on.
     /// </summary>
     internal void SceneBuilt()
     {
         if (!backend.Draws) return;
         CompactRenderers();
-        if (staticDirty) RebuildStaticBatches();
+        // A house's merge took 10 - 12 ms of the frame that built it; under the cover the next frames take it.
+        if (staticDirty && !ViewCovered) RebuildStaticBatches();
+        mergeWaitsAFrame = staticDirty;
         // The uploads follow a budget a frame from the next frame on (Render3D), not all in the frame that built it.
+    }
+
+    // Merges a budget's worth of static batches; once the merge is whole its batches are in and wait for upload.
+    // Anything that makes the static geometry dirty again while it goes starts it over.
+    private void MergeSome(double budgetMs)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var until = budgetMs > 0 ? start + (long)(budgetMs * System.Diagnostics.Stopwatch.Frequency / 1000.0) : long.MaxValue;
+        if (mergeWaitsAFrame)
+        {
+            mergeWaitsAFrame = false;
+            return;
+        }
+        if (staticDirty || pendingMerge is null)
+        {
+            staticDirty = false;
+            CompactRenderers();
+            ReleaseStaticBatches();
+            // Grouping a house's renderers is a few milliseconds of its own: the batches begin in the next frame.
+            pendingMerge = new StaticBatcher.Pending(renderers);
+            return;
+        }
+        while (pendingMerge.MergeNext(mergedSoFar))
+            if (System.Diagnostics.Stopwatch.GetTimestamp() >= until) return;
+        pendingMerge = null;
+        batches.AddRange(mergedSoFar);
+        mergedSoFar.Clear();
+        UploadsAfresh();
+    }
+
+    private void ReleaseStaticBatches()
+    {
+        foreach (var b in batches) backend.ReleaseMesh(b.Mesh);
+        foreach (var b in mergedSoFar) backend.ReleaseMesh(b.Mesh);
+        batches.Clear();
+        mergedSoFar.Clear();
+        foreach (var r in renderers) r.batched = false;
     }
 
     /// <summary>Merges every enabled static mesh renderer per material now (also done on the first frame drawn).</summary>
     internal void RebuildStaticBatches()
     {
         staticDirty = false;
+        pendingMerge = null;
+        mergeWaitsAFrame = false;
         CompactRenderers();
-        foreach (var b in batches) backend.ReleaseMesh(b.Mesh);
-        batches.Clear();
-        foreach (var r in renderers) r.batched = false;
+        ReleaseStaticBatches();
         StaticBatcher.Build(renderers, batches);
         UploadsAfresh();
     }
 
     public void Dispose()
     {
-        foreach (var b in batches) backend.ReleaseMesh(b.Mesh);
-        batches.Clear();
+        ReleaseStaticBatches();
+        pendingMerge = null;
         backend.Dispose();
         backend = new NullRenderBackend();
     }
@@ -544,7 +597,7 @@ public sealed class RenderSystem : IDisposable
     {
         into.Clear();
         CompactRenderers();
-        if (staticDirty) RebuildStaticBatches();
+        if (staticDirty || pendingMerge is not null) RebuildStaticBatches();
         foreach (var b in batches) into.Add((b.Mesh, b.Material, Matrix4x4.Identity, DrawStyle.Opaque));
         foreach (var r in renderers)
         {
@@ -557,7 +610,7 @@ public sealed class RenderSystem : IDisposable
     internal void CollectDrawSources(List<StaticBatch> batchesOut, List<Renderer> renderersOut)
     {
         CompactRenderers();
-        if (staticDirty) RebuildStaticBatches();
+        if (staticDirty || pendingMerge is not null) RebuildStaticBatches();
         batchesOut.Clear();
         batchesOut.AddRange(batches);
         renderersOut.Clear();

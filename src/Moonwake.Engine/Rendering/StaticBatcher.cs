@@ -22,32 +22,53 @@ public static class StaticBatcher
 
     internal static void Build(List<Renderer> renderers, List<RenderSystem.StaticBatch> into)
     {
-        var groups = new Dictionary<(Material, RenderZone?, int, int), List<Renderer>>();
-        var order = new List<(Material, RenderZone?, int, int)>();
-        foreach (var r in renderers)
+        var merge = new Pending(renderers);
+        while (merge.MergeNext(into)) { }
+    }
+
+    /// <summary>
+    /// One merge of the static geometry, taken a chunk at a time: the renderers are grouped when it is made, and
+    /// each <see cref="MergeNext"/> bakes one batch, so a whole house can be merged over several frames.
+    /// </summary>
+    internal sealed class Pending
+    {
+        private readonly List<(Material mat, RenderZone? zone, List<Renderer> list)> groups = new();
+        private int group;
+        private int start;
+
+        public Pending(List<Renderer> renderers)
         {
-            if (!r.registered || !r.isStatic || r is not MeshRenderer || r.DrawMesh is not { vertexCount: > 0 } || r.DrawMaterial is not { } mat) continue;
-            var c = r.bounds.center;
-            var key = (mat, PortalCulling.ZoneOf(r), (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
-            if (!groups.TryGetValue(key, out var list)) { groups[key] = list = new List<Renderer>(); order.Add(key); }
-            list.Add(r);
-        }
-        foreach (var key in order)
-        {
-            var list = groups[key];
-            var mat = key.Item1;
-            var start = 0;
-            while (start < list.Count)
+            var byKey = new Dictionary<(Material, RenderZone?, int, int), List<Renderer>>();
+            foreach (var r in renderers)
             {
-                var verts = 0;
-                var end = start;
-                while (end < list.Count && verts + list[end].DrawMesh!.vertexCount <= Mesh.MaxVertices) verts += list[end++].DrawMesh!.vertexCount;
-                if (end == start) end = start + 1; // a single mesh at the limit still gets its own batch
-                var batch = Merge(mat, list, start, end);
-                batch.Zone = key.Item2;
-                into.Add(batch);
-                start = end;
+                if (!r.registered || !r.isStatic || r is not MeshRenderer || r.DrawMesh is not { vertexCount: > 0 } || r.DrawMaterial is not { } mat) continue;
+                var c = r.bounds.center;
+                var zone = PortalCulling.ZoneOf(r);
+                var key = (mat, zone, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
+                if (!byKey.TryGetValue(key, out var list))
+                {
+                    byKey[key] = list = new List<Renderer>();
+                    groups.Add((mat, zone, list));
+                }
+                list.Add(r);
             }
+        }
+
+        /// <summary>Bakes the next batch into <paramref name="into"/>; false once every group is merged.</summary>
+        public bool MergeNext(List<RenderSystem.StaticBatch> into)
+        {
+            if (group >= groups.Count) return false;
+            var (mat, zone, list) = groups[group];
+            var verts = 0;
+            var end = start;
+            while (end < list.Count && verts + list[end].DrawMesh!.vertexCount <= Mesh.MaxVertices) verts += list[end++].DrawMesh!.vertexCount;
+            if (end == start) end = start + 1; // a single mesh at the limit still gets its own batch
+            var batch = Merge(mat, list, start, end);
+            batch.Zone = zone;
+            into.Add(batch);
+            start = end;
+            if (start >= list.Count) { group++; start = 0; }
+            return true;
         }
     }
 

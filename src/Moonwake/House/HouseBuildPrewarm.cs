@@ -35,7 +35,7 @@ internal static class HouseBuildPrewarm
     {
         try
         {
-            return HeadlessHost.RunPrivately(_ =>
+            return HeadlessHost.RunPrivately(host =>
             {
                 var plan = HouseLayoutLoader.Load(layoutPath);
                 var house = HouseBuilder.Build(plan);
@@ -43,7 +43,13 @@ internal static class HouseBuildPrewarm
                 DollModel.Create(new GameObject("Doll").transform, DollModel.FaceMaterial(DollTextures.Faces()));
                 // And the task items, as the night builds them: the first build would otherwise pay for the item
                 // models' code and for reading the kinds' names, a few milliseconds.
-                HouseNight.BuildItems(house, TaskTableLoader.Load(TaskTableLoader.MainTablePath, plan), null, null);
+                var taskPlan = TaskTableLoader.Load(TaskTableLoader.MainTablePath, plan);
+                HouseNight.BuildItems(house, taskPlan, null, null);
+                // And the rest of the night (player, HUD, controller, the doll, the cutscenes), which the first
+                // build otherwise runs for the first time, unoptimised and compiled as it goes: some 10 ms of it.
+                // It is built held and never woken, so no behaviour's Awake sets the game's statics from this World.
+                _ = host.World.BuildBatch();
+                MainGameScene.Assemble(plan, taskPlan, System.Diagnostics.Stopwatch.StartNew(), out _, out _);
                 return true;
             });
         }

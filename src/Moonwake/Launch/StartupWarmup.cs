@@ -51,5 +51,6 @@ internal static class StartupWarmup
         GeneratedAssets.StartWarmUp(AssetCatalog.FirstPart);
         EngineWarmup.StartInBackground();
         HouseBuildPrewarm.Start(MainGameScene.LayoutPath);
+        NightPlanPreload.Start(MainGameScene.LayoutPath, MainGameScene.TasksPath);
     }
 }

@@ -51,9 +51,16 @@ public static class MainGameScene
     private static void Build(string layoutPath, string tasksPath)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        // Checked whole before a single object is made: the layout, then the tasks against it.
-        var plan = HouseLayoutLoader.Load(layoutPath);
-        var taskPlan = TaskTableLoader.Load(tasksPath, plan);
+        // Checked whole before a single object is made: the layout, then the tasks against it. The game reads them
+        // ahead on the thread pool; the next night's (a retry's) read starts as this one is taken.
+        HousePlan plan;
+        TaskPlan taskPlan;
+        if (NightPlanPreload.TryTake(layoutPath, tasksPath, out plan, out taskPlan)) NightPlanPreload.Start(layoutPath, tasksPath);
+        else
+        {
+            plan = HouseLayoutLoader.Load(layoutPath);
+            taskPlan = TaskTableLoader.Load(tasksPath, plan);
+        }
 
         RenderSettings.ambientLight = new Color(0.07f, 0.08f, 0.12f);
         RenderSettings.fog = true;
@@ -64,8 +71,22 @@ public static class MainGameScene
         if (!Object.IsAlive(GameStateManager.Instance)) new GameObject("GameStateManager").AddComponent<GameStateManager>();
 
         var tPlan = clock.Elapsed.TotalMilliseconds;
+        var parts = Assemble(plan, taskPlan, clock, out var tHouse, out var tRig);
+        HouseMilliseconds = tRig;
+
+        Last = parts;
+        BuildMilliseconds = clock.Elapsed.TotalMilliseconds;
+        World.Current.Log.Info($"house built in {BuildMilliseconds:0} ms ({tPlan:0} the layout, {tHouse - tPlan:0} the house, {tRig - tHouse:0} player and HUD, {BuildMilliseconds - tRig:0} the night's content)");
+    }
+
+    /// <summary>
+    /// Everything of the night made from its checked layout and tasks, into the current World; the clock's readings
+    /// after the house and after the player and HUD come back for the build's log line.
+    /// </summary>
+    internal static Parts Assemble(HousePlan plan, TaskPlan taskPlan, System.Diagnostics.Stopwatch clock, out double tHouse, out double tRig)
+    {
         var house = HouseBuilder.Build(plan);
-        var tHouse = clock.Elapsed.TotalMilliseconds;
+        tHouse = clock.Elapsed.TotalMilliseconds;
 
         var start = house.Start;
         var rig = PlayerRigBuilder.Build(new Vector3(start.position.X, 0.02f, start.position.Z), start.eulerAngles.Y);
@@ -84,9 +105,8 @@ public static class MainGameScene
         gm.startDoor = house.Fixture(taskPlan.DoorStep.SpotName!).door;
         night.SetActive(true);
 
-        var tRig = clock.Elapsed.TotalMilliseconds;
+        tRig = clock.Elapsed.TotalMilliseconds;
         var doll = HouseNight.Wire(house, taskPlan, rig, gm, tasks);
-        HouseMilliseconds = tRig;
 
         if (house.ExitLoop is { } loop)
         {
@@ -94,8 +114,6 @@ public static class MainGameScene
             exit.spwnLoopPoint = house.ExitLoopSpawn;
         }
 
-        Last = new Parts { house = house, taskPlan = taskPlan, rig = rig, hud = hud, gameManager = gm, tasks = tasks, doll = doll };
-        BuildMilliseconds = clock.Elapsed.TotalMilliseconds;
-        World.Current.Log.Info($"house built in {BuildMilliseconds:0} ms ({tPlan:0} the layout, {tHouse - tPlan:0} the house, {tRig - tHouse:0} player and HUD, {BuildMilliseconds - tRig:0} the night's content)");
+        return new Parts { house = house, taskPlan = taskPlan, rig = rig, hud = hud, gameManager = gm, tasks = tasks, doll = doll };
     }
 }

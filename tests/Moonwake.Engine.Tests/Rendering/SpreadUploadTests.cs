@@ -71,4 +71,59 @@ public class SpreadUploadTests
         host.Step();
         Assert.Equal(12, backend.Drawn.Count);
     }
+
+    [Fact]
+    public void Static_geometry_built_under_a_cover_is_merged_over_frames_before_any_upload_and_starts_over_when_it_changes()
+    {
+        using var host = TestWorld.Create();
+        var backend = new SlowUploads();
+        var rendering = host.World.Rendering;
+        rendering.UseBackend(backend);
+        var box = Mesh.CreateBox(new Vector3(0.5f, 0.5f, 0.5f));
+        var things = new List<GameObject>();
+        host.World.Scenes.Register("Scenes/Room", _ =>
+        {
+            new GameObject("cam") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            // Three materials far apart on the floor plan: six batches of two boxes each.
+            var materials = new[] { new Material(), new Material(), new Material() };
+            for (var i = 0; i < 12; i++)
+            {
+                var go = new GameObject("wall " + i);
+                go.transform.position = new Vector3(i / 6 * 20 + i % 2, 0, 8);
+                go.AddComponent<MeshFilter>().sharedMesh = box;
+                var r = go.AddComponent<MeshRenderer>();
+                r.sharedMaterial = materials[i / 2 % 3];
+                r.isStatic = true;
+                things.Add(go);
+            }
+        });
+        // No time at all a frame: one batch is merged each frame.
+        rendering.UploadBudgetMs = 1e-9;
+        rendering.ViewCovered = true;
+        host.World.Scenes.LoadSceneNow(0);
+
+        host.Step();
+        Assert.True(rendering.UploadsWaiting);
+        Assert.Empty(backend.Uploaded);
+        // A wall gone while the merge goes is not in what it makes.
+        Object.Destroy(things[0]);
+
+        var frames = 0;
+        while (rendering.UploadsWaiting && frames < 200)
+        {
+            host.Step();
+            frames++;
+            if (backend.Uploaded.Count == 0) continue;
+            Assert.All(backend.Uploaded, m => Assert.StartsWith("Static", m.name));
+        }
+        Assert.InRange(frames, 6, 199);
+        Assert.Equal(6, backend.Uploaded.Count);
+        Assert.Equal(11 * box.vertexCount, backend.Uploaded.Sum(m => m.vertexCount));
+
+        // Uncovered, what is in view is drawn from the batches alone.
+        rendering.ViewCovered = false;
+        host.Step();
+        Assert.NotEmpty(backend.Drawn);
+        Assert.All(backend.Drawn, m => Assert.Contains(m, backend.Uploaded));
+    }
 }
