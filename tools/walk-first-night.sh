@@ -57,7 +57,7 @@ give_up() {
 # Regions of the 1280 x 720 night view: the objective bar, the action prompt, the subtitle bar.
 objective_box="720x60+280+18"
 prompt_box="260x50+510+482"
-subtitle_box="1000x70+140+500"
+subtitle_box="1000x110+140+545"
 
 # Each key is held for a few frames: a press and release inside one frame would never be seen by the game.
 key() {
