@@ -165,7 +165,7 @@ internal static partial class BotGameHarness
             var reading = p.StandardOutput.ReadToEndAsync();
             long peak = 0, last = 0;
             while (!p.WaitForExit(100))
-                if (Rss(p.Id) is { } rss) { peak = Math.Max(peak, rss); last = rss; }
+                if (ProcessMemory.Resident(p.Id) is { } rss) { peak = Math.Max(peak, rss); last = rss; }
             p.WaitForExit();
             var output = reading.Result;
             _ = errors.Result;
@@ -205,19 +205,5 @@ internal static partial class BotGameHarness
             return true;
         }
         finally { data.Delete(recursive: true); }
-    }
-
-    /// <summary>The resident memory of process <paramref name="pid"/> in bytes, from /proc (Linux); null otherwise or once it has gone.</summary>
-    private static long? Rss(int pid)
-    {
-        try
-        {
-            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) * 1024;
-        }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-        return null;
     }
 }

@@ -105,7 +105,7 @@ internal static partial class SoakHarness
 
             var samples = new List<Sample>();
             while (!p.WaitForExit(everyMs))
-                if (Rss(p.Id) is { } rss) samples.Add(new Sample(clock.Elapsed.TotalSeconds, rss));
+                if (ProcessMemory.Resident(p.Id) is { } rss) samples.Add(new Sample(clock.Elapsed.TotalSeconds, rss));
             p.WaitForExit();
             if (p.ExitCode != 0 || samples.Count == 0)
             {
@@ -165,18 +165,5 @@ internal static partial class SoakHarness
         var my = points.Average(p => p.y);
         var sxx = points.Sum(p => (p.x - mx) * (p.x - mx));
         return sxx == 0 ? 0 : points.Sum(p => (p.x - mx) * (p.y - my)) / sxx;
-    }
-
-    /// <summary>The resident memory of process <paramref name="pid"/> in bytes, from /proc; null once it has gone.</summary>
-    private static long? Rss(int pid)
-    {
-        try
-        {
-            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) * 1024;
-        }
-        catch (IOException) { }
-        return null;
     }
 }
