@@ -28,6 +28,19 @@ public abstract class FrontEndTest : GameTest
         Frame();
     }
 
+    protected ScriptedInputDevice Keys => World.Input.Script;
+
+    /// <summary>Taps the key, two frames a tap: one for the press, one for what it opened to take focus.</summary>
+    protected void Press(KeyCode key, int times = 1)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            Keys.Tap(key);
+            Frame();
+            Frame();
+        }
+    }
+
     protected T Popup<T>() where T : PopupBase => Assert.IsType<T>(Menus.CurrentPopup);
 
     /// <summary>The button of that name on the topmost screen that has one.</summary>

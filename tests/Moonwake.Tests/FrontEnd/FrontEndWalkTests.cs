@@ -12,18 +12,6 @@ namespace Moonwake.Tests.FrontEnd;
 /// </summary>
 public sealed class FrontEndWalkTests : FrontEndTest
 {
-    private ScriptedInputDevice Keys => World.Input.Script;
-
-    private void Press(KeyCode key, int times = 1)
-    {
-        for (var i = 0; i < times; i++)
-        {
-            Keys.Tap(key);
-            Frame();
-            Frame();
-        }
-    }
-
     private void Settle(Func<bool> done, int frames = 1200) => Assert.True(Host.RunUntil(done, frames));
 
     private AudioSource Music => SoundsManager.Instance!.bgMusicAudioSource!;

@@ -8,18 +8,6 @@ namespace Moonwake.Tests.FrontEnd;
 /// <summary>A player on the keyboard: every popup opens with a control in focus, and the focus never goes missing.</summary>
 public sealed class KeyboardFocusTests : FrontEndTest
 {
-    private ScriptedInputDevice Keys => World.Input.Script;
-
-    private void Press(KeyCode key, int times = 1)
-    {
-        for (var i = 0; i < times; i++)
-        {
-            Keys.Tap(key);
-            Frame();
-            Frame();
-        }
-    }
-
     private string? Focused => World.UI.selected?.name;
 
     private void IntoNight()
